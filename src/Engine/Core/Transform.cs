@@ -1,0 +1,184 @@
+namespace Engine;
+
+/// <summary>Position, rotation and scale of an entity relative to its parent, and its place in the hierarchy.</summary>
+public sealed class Transform
+{
+    private readonly List<Transform> _children = new();
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+
+    internal Transform(Entity entity) => Entity = entity;
+
+    public Entity Entity { get; }
+    public Transform? Parent { get; private set; }
+    public int ChildCount => _children.Count;
+    public Transform GetChild(int index) => _children[index];
+    public IReadOnlyList<Transform> Children => _children;
+
+    public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
+    public Quaternion LocalRotation { get => _localRotation; set => _localRotation = Quaternion.Normalize(value); }
+    public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
+
+    public Vector3 LocalEulerAngles
+    {
+        get => Rotations.ToEuler(_localRotation);
+        set => _localRotation = Rotations.Euler(value);
+    }
+
+    public Vector3 Position
+    {
+        get
+        {
+            if (Parent == null) return _localPosition;
+            return Parent.TransformPoint(_localPosition);
+        }
+        set => _localPosition = Parent == null ? value : Parent.InverseTransformPoint(value);
+    }
+
+    public Quaternion Rotation
+    {
+        get => Parent == null ? _localRotation : Rotations.Mul(Parent.Rotation, _localRotation);
+        set => LocalRotation = Parent == null ? value : Rotations.Mul(Quaternion.Inverse(Parent.Rotation), value);
+    }
+
+    public Vector3 EulerAngles
+    {
+        get => Rotations.ToEuler(Rotation);
+        set => Rotation = Rotations.Euler(value);
+    }
+
+    /// <summary>The product of all scales up the hierarchy (exact without rotated non-uniform parents).</summary>
+    public Vector3 LossyScale => Parent == null ? _localScale : Parent.LossyScale * _localScale;
+
+    public Vector3 Forward
+    {
+        get => Rotations.Rotate(Rotation, Vector3.UnitZ);
+        set => Rotation = Rotations.LookRotation(value);
+    }
+
+    public Vector3 Up => Rotations.Rotate(Rotation, Vector3.UnitY);
+    public Vector3 Right => Rotations.Rotate(Rotation, Vector3.UnitX);
+
+    public Vector3 TransformPoint(Vector3 local) => Position + Rotations.Rotate(Rotation, local * LossyScale);
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        var s = LossyScale;
+        var p = Rotations.Rotate(Quaternion.Inverse(Rotation), world - Position);
+        return new Vector3(s.X != 0 ? p.X / s.X : 0, s.Y != 0 ? p.Y / s.Y : 0, s.Z != 0 ? p.Z / s.Z : 0);
+    }
+
+    public Vector3 TransformDirection(Vector3 local) => Rotations.Rotate(Rotation, local);
+    public Vector3 InverseTransformDirection(Vector3 world) => Rotations.Rotate(Quaternion.Inverse(Rotation), world);
+
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        Position = position;
+        Rotation = rotation;
+    }
+
+    public void Translate(Vector3 delta) => Position += delta;
+
+    public void Rotate(Vector3 eulerDegrees) => LocalRotation = Rotations.Mul(_localRotation, Rotations.Euler(eulerDegrees));
+
+    public void LookAt(Vector3 worldTarget) => LookAt(worldTarget, Vector3.UnitY);
+
+    public void LookAt(Vector3 worldTarget, Vector3 up)
+    {
+        var d = worldTarget - Position;
+        if (d.LengthSquared() > 1e-12f) Rotation = Rotations.LookRotation(d, up);
+    }
+
+    public int SiblingIndex => Parent?._children.IndexOf(this) ?? Entity.SceneInternal?.RootIndex(Entity) ?? -1;
+
+    public void SetSiblingIndex(int index)
+    {
+        if (Parent == null)
+        {
+            Entity.SceneInternal?.SetRootIndex(Entity, index);
+            return;
+        }
+        var list = Parent._children;
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+    }
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var t = this; t != null; t = t.Parent)
+            if (t == other) return true;
+        return false;
+    }
+
+    public Transform Root
+    {
+        get
+        {
+            var t = this;
+            while (t.Parent != null) t = t.Parent;
+            return t;
+        }
+    }
+
+    /// <summary>Finds a descendant by a slash-separated path of names ("a/b").</summary>
+    public Transform? Find(string path)
+    {
+        var t = this;
+        foreach (var part in path.Split('/'))
+        {
+            Transform? next = null;
+            foreach (var c in t._children)
+            {
+                if (c.Entity.Name == part)
+                {
+                    next = c;
+                    break;
+                }
+            }
+            if (next == null) return null;
+            t = next;
+        }
+        return t;
+    }
+
+    /// <summary>Moves under a new parent (null: the top level of the entity's scene).</summary>
+    public void SetParent(Transform? parent, bool worldPositionStays = true)
+    {
+        if (parent == Parent) return;
+        if (parent != null && parent.IsChildOf(this)) throw new InvalidOperationException("An entity cannot become a child of its own descendant.");
+        var pos = Position;
+        var rot = Rotation;
+        var scale = LossyScale;
+        var wasActive = Entity.ActiveInHierarchy;
+
+        if (Parent != null) Parent._children.Remove(this);
+        else Entity.SceneInternal?.RemoveRoot(Entity);
+
+        Parent = parent;
+        if (parent != null)
+        {
+            parent._children.Add(this);
+            if (parent.Entity.SceneInternal != Entity.SceneInternal) Entity.MoveToScene(parent.Entity.SceneInternal);
+        }
+        else Entity.SceneInternal?.AddRoot(Entity);
+
+        if (worldPositionStays)
+        {
+            Position = pos;
+            Rotation = rot;
+            var ps = parent?.LossyScale ?? Vector3.One;
+            _localScale = new Vector3(ps.X != 0 ? scale.X / ps.X : scale.X, ps.Y != 0 ? scale.Y / ps.Y : scale.Y, ps.Z != 0 ? scale.Z / ps.Z : scale.Z);
+        }
+        Entity.OnHierarchyActiveMaybeChanged(wasActive);
+    }
+
+    internal void DetachForDestroy()
+    {
+        if (Parent != null) Parent._children.Remove(this);
+        Parent = null;
+    }
+}

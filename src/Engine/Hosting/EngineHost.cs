@@ -1,0 +1,95 @@
+namespace Engine;
+
+/// <summary>
+/// Runs the engine: one call of <see cref="RunFrame"/> is one whole frame, ending with the frame's
+/// drawing handed to the renderer. A platform backend calls it in its loop; tests use
+/// <see cref="HeadlessHost"/>. Creating a host starts the engine afresh.
+/// </summary>
+public class EngineHost
+{
+    private static readonly Comparison<Renderer> RendererOrder = CompareRenderers;
+    private static readonly Comparison<ScreenDrawer> DrawerOrder = (a, b) => a.SortOrder.CompareTo(b.SortOrder);
+    private static readonly ITextMeasurer FallbackMeasurer = new FixedTextMeasurer();
+    private readonly List<Renderer> _renderers = new(512);
+    private readonly List<ScreenDrawer> _drawers = new(64);
+
+    public EngineHost(IRenderer renderer, IInputBackend input, IAudioBackend? audio = null)
+    {
+        Runtime.Reset();
+        Camera.ResetAll();
+        Renderer.ActiveList.Clear();
+        ScreenDrawer.ActiveList.Clear();
+        Collider.ActiveList.Clear();
+        UI.EventSystem.ResetAll();
+        RendererBackend = renderer;
+        InputBackend = input;
+        AudioOutput.Backend = audio ?? new NullAudioBackend();
+        MainThreadContext.Install();
+        Current = this;
+    }
+
+    public static EngineHost? Current { get; private set; }
+
+    /// <summary>How text will be measured when drawn (the backend's font, or an estimate headless).</summary>
+    public static ITextMeasurer TextMeasurer => Current?.RendererBackend.TextMeasurer ?? FallbackMeasurer;
+
+    public IRenderer RendererBackend { get; }
+    public IInputBackend InputBackend { get; }
+    public RenderFrame Frame { get; } = new();
+
+    /// <summary>Turns drawing off (simulation runs that only need the rules).</summary>
+    public bool DrawingEnabled { get; set; } = true;
+
+    public void SetScreenSize(int width, int height) => Screen.SetSize(width, height);
+
+    public void RunFrame(float realDeltaSeconds)
+    {
+        if (SynchronizationContext.Current != MainThreadContext.Instance) MainThreadContext.Install();
+        Runtime.RunFrame(realDeltaSeconds, InputBackend);
+        AudioOutput.Backend.Update();
+        if (!DrawingEnabled) return;
+        BuildFrame();
+        RendererBackend.Render(Frame);
+    }
+
+    private void BuildFrame()
+    {
+        var frame = Frame;
+        frame.Clear();
+        frame.ScreenWidth = Screen.Width;
+        frame.ScreenHeight = Screen.Height;
+        var cam = Camera.Main;
+        if (cam != null)
+        {
+            frame.WorldToClip = cam.WorldToClipMatrix;
+            frame.ClearColor = cam.BackgroundColor;
+            var camPos = cam.Transform.Position;
+            var fwd = cam.Transform.Forward;
+            _renderers.Clear();
+            _renderers.AddRange(Renderer.ActiveList);
+            for (var i = 0; i < _renderers.Count; i++)
+                _renderers[i].SortDepth = Vector3.Dot(_renderers[i].Transform.Position - camPos, fwd);
+            _renderers.Sort(RendererOrder);
+            for (var i = 0; i < _renderers.Count; i++) _renderers[i].Draw(frame.World);
+        }
+        _drawers.Clear();
+        _drawers.AddRange(ScreenDrawer.ActiveList);
+        _drawers.Sort(DrawerOrder);
+        for (var i = 0; i < _drawers.Count; i++) _drawers[i].DrawScreen(frame.Screen);
+    }
+
+    private static int CompareRenderers(Renderer a, Renderer b)
+    {
+        var c = a.SortingLayer.CompareTo(b.SortingLayer);
+        if (c != 0) return c;
+        c = a.SortingOrder.CompareTo(b.SortingOrder);
+        if (c != 0) return c;
+        return b.SortDepth.CompareTo(a.SortDepth); // farther first
+    }
+
+    /// <summary>The window gained (true) or lost (false) focus.</summary>
+    public void NotifyFocus(bool focused) => Application.NotifyFocus(focused);
+
+    /// <summary>The program is ending: listeners save what they must.</summary>
+    public void NotifyQuitting() => Application.NotifyQuitting();
+}

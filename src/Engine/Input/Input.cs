@@ -1,0 +1,70 @@
+namespace Engine;
+
+/// <summary>What the game reads of the player's mouse, fingers and keys in the current frame.</summary>
+public static class Input
+{
+    private static readonly InputState Current = new();
+    private static readonly InputState Previous = new();
+    private static readonly List<Touch> TouchList = new(8);
+
+    /// <summary>When true, the first mouse button is reported as finger 0 (desktop play).</summary>
+    public static bool SimulateTouchWithMouse { get; set; } = true;
+
+    internal static void BeginFrame(IInputBackend? backend)
+    {
+        Previous.CopyFrom(Current);
+        if (backend != null) backend.Poll(Current);
+        else
+        {
+            Current.TypedChars.Clear();
+            Current.WheelDelta = 0f;
+        }
+        BuildTouches();
+    }
+
+    internal static void Reset()
+    {
+        Current.CopyFrom(new InputState());
+        Previous.CopyFrom(new InputState());
+        TouchList.Clear();
+    }
+
+    private static void BuildTouches()
+    {
+        TouchList.Clear();
+        if (Current.Touches.Count > 0 || !SimulateTouchWithMouse)
+        {
+            TouchList.AddRange(Current.Touches);
+            return;
+        }
+        var down = Current.MouseButtons[0];
+        var wasDown = Previous.MouseButtons[0];
+        if (!down && !wasDown) return;
+        var delta = Current.MousePosition - Previous.MousePosition;
+        TouchPhase phase;
+        if (down && !wasDown) phase = TouchPhase.Began;
+        else if (!down) phase = TouchPhase.Ended;
+        else phase = delta.LengthSquared() > 0f ? TouchPhase.Moved : TouchPhase.Stationary;
+        TouchList.Add(new Touch(0, Current.MousePosition, phase == TouchPhase.Began ? Vector2.Zero : delta, phase));
+    }
+
+    /// <summary>Touch is reported: a real touch screen, or the mouse standing in for finger 0.</summary>
+    public static bool TouchSupported => Current.TouchSupported || SimulateTouchWithMouse;
+
+    public static int TouchCount => TouchList.Count;
+    public static Touch GetTouch(int index) => TouchList[index];
+
+    public static Vector2 MousePosition => Current.MousePosition;
+    public static float MouseScrollDelta => Current.WheelDelta;
+
+    public static bool GetMouseButton(int button) => (uint)button < 3 && Current.MouseButtons[button];
+    public static bool GetMouseButtonDown(int button) => (uint)button < 3 && Current.MouseButtons[button] && !Previous.MouseButtons[button];
+    public static bool GetMouseButtonUp(int button) => (uint)button < 3 && !Current.MouseButtons[button] && Previous.MouseButtons[button];
+
+    public static bool GetKey(KeyCode key) => Current.KeysDown.Contains(key);
+    public static bool GetKeyDown(KeyCode key) => Current.KeysDown.Contains(key) && !Previous.KeysDown.Contains(key);
+    public static bool GetKeyUp(KeyCode key) => !Current.KeysDown.Contains(key) && Previous.KeysDown.Contains(key);
+
+    /// <summary>Characters typed this frame.</summary>
+    public static IReadOnlyList<char> InputChars => Current.TypedChars;
+}

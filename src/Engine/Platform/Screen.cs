@@ -1,0 +1,23 @@
+namespace Engine;
+
+/// <summary>The game's viewport in pixels: the portrait area inside the window.</summary>
+public static class Screen
+{
+    public static int Width { get; internal set; } = 1080;
+    public static int Height { get; internal set; } = 1920;
+
+    /// <summary>The area free of notches and rounded corners; the whole viewport on desktop.</summary>
+    public static Rect SafeArea { get; set; } = new(0, 0, 1080, 1920);
+
+    public static bool FullScreen { get; set; }
+
+    public static float Aspect => Height > 0 ? (float)Width / Height : 1f;
+
+    /// <summary>Sets the viewport size; the safe area follows unless one was set explicitly.</summary>
+    public static void SetSize(int width, int height, bool resetSafeArea = true)
+    {
+        Width = Math.Max(1, width);
+        Height = Math.Max(1, height);
+        if (resetSafeArea) SafeArea = new Rect(0, 0, Width, Height);
+    }
+}

@@ -1,0 +1,84 @@
+namespace Engine;
+
+/// <summary>
+/// Draws into the world layer. Renderers draw in order of sorting layer, then sorting order, then
+/// farthest first.
+/// </summary>
+public abstract class Renderer : Component
+{
+    internal static readonly List<Renderer> ActiveList = new(512);
+
+    public int SortingLayer { get; set; }
+    public int SortingOrder { get; set; }
+
+    protected internal override void OnEnable() => ActiveList.Add(this);
+    protected internal override void OnDisable() => ActiveList.Remove(this);
+
+    /// <summary>Adds this renderer's triangles in world coordinates.</summary>
+    protected internal abstract void Draw(DrawList world);
+
+    internal float SortDepth;
+}
+
+/// <summary>Draws into the screen layer over the world, lowest <see cref="SortOrder"/> first.</summary>
+public abstract class ScreenDrawer : Component
+{
+    internal static readonly List<ScreenDrawer> ActiveList = new(64);
+
+    public int SortOrder { get; set; }
+
+    protected internal override void OnEnable() => ActiveList.Add(this);
+    protected internal override void OnDisable() => ActiveList.Remove(this);
+
+    /// <summary>Adds commands in screen pixels (origin bottom-left).</summary>
+    protected internal abstract void DrawScreen(DrawList screen);
+}
+
+/// <summary>A sprite as a quad in the entity's local x-y plane, centred on the sprite's pivot.</summary>
+public sealed class SpriteRenderer : Renderer
+{
+    public Sprite? Sprite { get; set; }
+    public Color Color { get; set; } = Color.White;
+    public bool FlipX { get; set; }
+    public bool FlipY { get; set; }
+
+    /// <summary>World size of the quad; the sprite's own size when not set.</summary>
+    public Vector2? Size { get; set; }
+
+    protected internal override void Draw(DrawList world)
+    {
+        var sprite = Sprite;
+        if (sprite == null || Color.A <= 0f) return;
+        var size = Size ?? sprite.WorldSize;
+        var x0 = -sprite.Pivot.X * size.X;
+        var y0 = -sprite.Pivot.Y * size.Y;
+        var x1 = x0 + size.X;
+        var y1 = y0 + size.Y;
+        var t = Transform;
+        var uvMin = sprite.UvMin;
+        var uvMax = sprite.UvMax;
+        if (FlipX) (uvMin.X, uvMax.X) = (uvMax.X, uvMin.X);
+        if (FlipY) (uvMin.Y, uvMax.Y) = (uvMax.Y, uvMin.Y);
+        world.Quad(sprite.Texture, t.TransformPoint(new Vector3(x0, y0, 0)), t.TransformPoint(new Vector3(x1, y0, 0)),
+            t.TransformPoint(new Vector3(x1, y1, 0)), t.TransformPoint(new Vector3(x0, y1, 0)), uvMin, uvMax, Color);
+    }
+}
+
+/// <summary>Text placed at a world point, drawn on the screen layer at a fixed pixel size.</summary>
+public sealed class WorldLabel : ScreenDrawer
+{
+    public string Text { get; set; } = "";
+    public float FontSize { get; set; } = 28f;
+    public Color Color { get; set; } = Color.White;
+    public Vector3 Offset { get; set; }
+
+    protected internal override void DrawScreen(DrawList screen)
+    {
+        var cam = Camera.Main;
+        if (cam == null || string.IsNullOrEmpty(Text)) return;
+        var p = cam.WorldToScreenPoint(Transform.Position + Offset);
+        if (p.Z <= 0f) return;
+        var size = EngineHost.TextMeasurer.Measure(Text, FontSize);
+        screen.Text(Text, new Vector2(p.X - size.X * 0.5f, p.Y + size.Y * 0.5f), FontSize, Color);
+    }
+}

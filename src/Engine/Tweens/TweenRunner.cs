@@ -1,0 +1,96 @@
+namespace Engine.Tweens;
+
+/// <summary>Advances every playing tween once per frame, by game or real time as each asks.</summary>
+public static class TweenRunner
+{
+    private static readonly List<Tween> Active = new(1024);
+    private static bool _updating;
+    private static readonly List<Tween> Added = new(64);
+
+    public static int ActiveCount => Active.Count + Added.Count;
+
+    internal static void Register(Tween t)
+    {
+        if (t.Registered) return;
+        t.Registered = true;
+        if (_updating) Added.Add(t);
+        else Active.Add(t);
+    }
+
+    internal static void Update()
+    {
+        _updating = true;
+        var dead = 0;
+        try
+        {
+            var scaled = Time.DeltaTime;
+            var unscaled = Time.UnscaledDeltaTime;
+            for (var i = 0; i < Active.Count; i++)
+            {
+                var t = Active[i];
+                if (!t.IsActive || t.Parent != null)
+                {
+                    dead++;
+                    continue;
+                }
+                try
+                {
+                    t.Advance(t.UnscaledTime ? unscaled : scaled);
+                }
+                catch (Exception e)
+                {
+                    Debug.LogException(e);
+                    t.Kill();
+                }
+                if (!t.IsActive) dead++;
+            }
+        }
+        finally
+        {
+            _updating = false;
+        }
+        if (dead > 0) Active.RemoveAll(static t => !t.IsActive || t.Parent != null);
+        if (Added.Count > 0)
+        {
+            Active.AddRange(Added);
+            Added.Clear();
+        }
+    }
+
+    /// <summary>Kills every tween whose target is <paramref name="target"/>; returns how many.</summary>
+    public static int Kill(object target, bool complete = false)
+    {
+        var n = 0;
+        n += KillIn(Active, target, complete);
+        n += KillIn(Added, target, complete);
+        return n;
+    }
+
+    private static int KillIn(List<Tween> list, object target, bool complete)
+    {
+        var n = 0;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var t = list[i];
+            if (t.IsActive && t.Parent == null && (Equals(t.Target, target) || Equals(t.Id, target)))
+            {
+                t.Kill(complete);
+                n++;
+            }
+        }
+        return n;
+    }
+
+    public static void KillAll(bool complete = false)
+    {
+        foreach (var t in Active.ToArray()) t.Kill(complete);
+        foreach (var t in Added.ToArray()) t.Kill(complete);
+    }
+
+    internal static void Reset()
+    {
+        Active.Clear();
+        Added.Clear();
+        _updating = false;
+    }
+}
