@@ -38,7 +38,8 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
 
     public void OnBeginDrag(PointerEventData eventData)
     {
-        if (Content == null || !Viewport.ScreenToLocal(eventData.Position, out _dragStartLocal)) return;
+        // From the press point, so the content stays under the finger rather than lagging by the drag threshold.
+        if (Content == null || !Viewport.ScreenToLocal(eventData.PressPosition, out _dragStartLocal)) return;
         _contentStart = Content.AnchoredPosition;
         _dragging = true;
     }
