@@ -15,13 +15,26 @@ public sealed class Canvas : ScreenDrawer, IPointerHitTester
 
     public RectTransform RectTransform => _rect is { IsDestroyed: false } r ? r : _rect = Entity.GetComponent<RectTransform>() ?? Entity.AddComponent<RectTransform>();
 
-    /// <summary>Reference units to screen pixels.</summary>
+    /// <summary>Reference units to screen pixels (a nested canvas uses its root canvas's scale).</summary>
     public float ScaleFactor
     {
         get
         {
-            var scaler = GetComponent<CanvasScaler>();
+            var root = RootCanvas;
+            var scaler = root.GetComponent<CanvasScaler>();
             return scaler is { Enabled: true } ? scaler.ComputeScale(Screen.Width, Screen.Height) : 1f;
+        }
+    }
+
+    /// <summary>The outermost canvas this one belongs to (itself when it is a root).</summary>
+    public Canvas RootCanvas
+    {
+        get
+        {
+            var root = this;
+            for (var t = Transform.Parent; t != null; t = t.Parent)
+                if (t.Entity.GetComponent<Canvas>() is { } c) root = c;
+            return root;
         }
     }
 
@@ -95,7 +108,9 @@ public sealed class Canvas : ScreenDrawer, IPointerHitTester
         if (!IsRootCanvas) return;
         UpdateLayout();
         var depth = 0;
-        DrawNode(Entity, ParentArea, AreaToScreen, 1f, ScaleFactor, screen, ref depth);
+        var alpha = AncestorGroups(out _);
+        if (alpha <= 0f) return;
+        DrawNode(Entity, ParentArea, AreaToScreen, alpha, ScaleFactor, screen, ref depth);
     }
 
     private static void DrawNode(Entity e, Rect parentRect, Matrix3x2 parentToScreen, float alpha, float scale, DrawList list, ref int depth)
@@ -152,7 +167,26 @@ public sealed class Canvas : ScreenDrawer, IPointerHitTester
         var depth = 0;
         _hasClip = false;
         _clip = default;
-        HitNode(Entity, ParentArea, AreaToScreen, screenPosition, true, results, ref depth, true);
+        AncestorGroups(out var blocks);
+        HitNode(Entity, ParentArea, AreaToScreen, screenPosition, blocks, results, ref depth, true);
+    }
+
+    /// <summary>Opacity and touch blocking of the enabled groups above this canvas (a manager entity's group, for example).</summary>
+    private float AncestorGroups(out bool blocks)
+    {
+        var alpha = 1f;
+        blocks = true;
+        for (var t = Transform.Parent; t != null; t = t.Parent)
+        {
+            var comps = t.Entity.Components;
+            for (var i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is not CanvasGroup { Enabled: true, IsDestroyed: false } g) continue;
+                alpha *= g.Alpha;
+                if (!g.BlocksRaycasts) blocks = false;
+            }
+        }
+        return alpha;
     }
 
     private void HitNode(Entity e, Rect parentRect, Matrix3x2 parentToScreen, Vector2 point, bool blocks,

@@ -15,7 +15,7 @@ public static class UIBuilder
     public static Canvas Canvas(string name, int sortOrder = 0, float matchWidthOrHeight = 0f, Transform? parent = null)
     {
         var e = new Entity(name, parent);
-        e.AddComponent<RectTransform>();
+        e.AddComponent<RectTransform>().Stretch();
         var scaler = e.AddComponent<CanvasScaler>();
         scaler.MatchWidthOrHeight = matchWidthOrHeight;
         var canvas = e.AddComponent<Canvas>();
