@@ -6,7 +6,8 @@ namespace Game.Core;
 
 /// <summary>
 /// One per scene, created after the scene's canvases: when it wakes it returns pooled copies,
-/// lets the UI manager drop the previous scene's canvases, and sets up this scene's.
+/// lets the UI manager drop the previous scene's canvases, and sets up this scene's. The scene's
+/// UI container is built inactive, so its canvases are adopted here and not earlier.
 /// </summary>
 public class SceneSetupper : Component
 {
