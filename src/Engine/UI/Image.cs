@@ -33,21 +33,21 @@ public sealed class Image : Graphic
         switch (FillMethod)
         {
             case FillMethod.Horizontal:
-            {
-                var fromRight = FillOrigin == 1;
-                var f0 = fromRight ? 1f - _fillAmount : 0f;
-                var f1 = fromRight ? 1f : _fillAmount;
-                AddPart(list, tex, rect, toScreen, uvMin, uvMax, color, new Vector2(f0, 0f), new Vector2(f1, 1f));
-                break;
-            }
+                {
+                    var fromRight = FillOrigin == 1;
+                    var f0 = fromRight ? 1f - _fillAmount : 0f;
+                    var f1 = fromRight ? 1f : _fillAmount;
+                    AddPart(list, tex, rect, toScreen, uvMin, uvMax, color, new Vector2(f0, 0f), new Vector2(f1, 1f));
+                    break;
+                }
             case FillMethod.Vertical:
-            {
-                var fromTop = FillOrigin == 1;
-                var f0 = fromTop ? 1f - _fillAmount : 0f;
-                var f1 = fromTop ? 1f : _fillAmount;
-                AddPart(list, tex, rect, toScreen, uvMin, uvMax, color, new Vector2(0f, f0), new Vector2(1f, f1));
-                break;
-            }
+                {
+                    var fromTop = FillOrigin == 1;
+                    var f0 = fromTop ? 1f - _fillAmount : 0f;
+                    var f1 = fromTop ? 1f : _fillAmount;
+                    AddPart(list, tex, rect, toScreen, uvMin, uvMax, color, new Vector2(0f, f0), new Vector2(1f, f1));
+                    break;
+                }
             default:
                 AddRadial(list, tex, rect, toScreen, uvMin, uvMax, color);
                 break;
