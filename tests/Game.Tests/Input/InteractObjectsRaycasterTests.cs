@@ -140,7 +140,8 @@ public class InteractObjectsRaycasterTests
         _host.MouseUp(Centre);
         _host.Step();
 
-        second.StopOnGameOver();
+        Game.Core.GlobalEventsManager.GameOver(new Game.Core.GameOverEvent { Win = true });
+        Assert.False(second.UseRaycaster);
         _host.Click(Centre);
         Assert.Equal(1, lever.Starts);
 

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Core;
 
 namespace Game.Battle.Interaction;
 
@@ -16,11 +17,34 @@ public sealed class InteractObjectsRaycaster : TouchRaycaster
     private bool _onDragEventSubscribed;
     private readonly Action _touchMoved;
     private readonly Action _clearCurrent;
+    private readonly Action<GameOverEvent> _gameOver;
+    private bool _gameOverSubscribed;
 
     public InteractObjectsRaycaster()
     {
         _touchMoved = OnTouchMoved;
         _clearCurrent = () => _currentInteraction = null;
+        _gameOver = _ => StopOnGameOver();
+    }
+
+    protected override void OnStart()
+    {
+        if (_gameOverSubscribed) return;
+        _gameOverSubscribed = true;
+        GlobalEventsManager.OnGameOver += _gameOver;
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        LeaveGameOver();
+    }
+
+    private void LeaveGameOver()
+    {
+        if (!_gameOverSubscribed) return;
+        _gameOverSubscribed = false;
+        GlobalEventsManager.OnGameOver -= _gameOver;
     }
 
     /// <summary>An interactable object was found under the touch.</summary>
@@ -43,7 +67,11 @@ public sealed class InteractObjectsRaycaster : TouchRaycaster
     public InteractObject? CurrentInteraction => _currentInteraction;
 
     /// <summary>The battle is over: no more interactions.</summary>
-    public void StopOnGameOver() => UnsubscribeTouchEvents();
+    public void StopOnGameOver()
+    {
+        LeaveGameOver();
+        UnsubscribeTouchEvents();
+    }
 
     public override void UnsubscribeTouchEvents()
     {
