@@ -38,7 +38,9 @@ public sealed unsafe class RaylibFont : ITextMeasurer, IDisposable
             var font = RL.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
             if (RL.IsFontValid(font) && font.Texture.Id != 0 && font.GlyphCount > 0)
             {
-                RL.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Bilinear);
+                // Bilinear within mip levels: without them, text far below the base size loses strokes.
+                RL.GenTextureMipmaps(ref font.Texture);
+                RL.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Trilinear);
                 return new RaylibFont(font, true, path);
             }
             Debug.LogWarning($"Could not load the font '{path}'; using the built-in font.");
@@ -58,7 +60,9 @@ public sealed unsafe class RaylibFont : ITextMeasurer, IDisposable
         AddRange(list, 0xA0, 0xFF);
         AddRange(list, 0x100, 0x17F);
         AddRange(list, 0x370, 0x3FF);
-        AddRange(list, 0x400, 0x4FF);
+        // Not the combining signs U+0488..U+0489: they are wider than a line and nobody types them.
+        AddRange(list, 0x400, 0x487);
+        AddRange(list, 0x48A, 0x4FF);
         AddRange(list, 0x2010, 0x2027);
         list.AddRange(new[] { 0x20AC, 0x2116, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2212, 0x221E, 0x25B2, 0x25BC, 0x2605, 0x2713 });
         return list.ToArray();

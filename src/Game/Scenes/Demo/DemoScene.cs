@@ -22,6 +22,8 @@ public static class DemoScene
 
     public static void Build(Scene scene)
     {
+        // The game runs at 120 frames a second where the machine allows.
+        Application.TargetFrameRate = 120;
         var camEntity = new Entity("Main Camera") { Tag = "MainCamera" };
         var cam = camEntity.AddComponent<Camera>();
         cam.FieldOfView = 55f;
@@ -42,7 +44,9 @@ public static class DemoScene
         var tapper = new Entity("Tap Marker").AddComponent<TapMarker>();
         tapper.Ring = ring;
 
-        new Entity("Overlay").AddComponent<DemoOverlay>();
+        var overlay = new Entity("Overlay");
+        overlay.AddComponent<DemoOverlay>();
+        overlay.AddComponent<AppEventsLog>();
     }
 
     private static void BuildGround()
