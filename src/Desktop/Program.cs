@@ -21,11 +21,21 @@ internal static class Program
             Console.WriteLine(DesktopOptions.Help);
             return 0;
         }
+        if (options.DataDir != null && !TryPrepareDataDir(options.DataDir, out var reason))
+        {
+            Console.Error.WriteLine($"cogfield: cannot use the data folder '{options.DataDir}': {reason}");
+            return 2;
+        }
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
             Console.Error.WriteLine($"cogfield: stopped by an unexpected error: {e.ExceptionObject}");
         try
         {
             return Run(options, sinceStart);
+        }
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine($"cogfield: {e.Message}");
+            return 1;
         }
         catch (Exception e)
         {
@@ -46,5 +56,21 @@ internal static class Program
         if (options.FixedStep)
             Console.WriteLine($"cogfield: {platform.Stats.Summary(skipFirst: Math.Min(10, platform.Stats.Count / 4))}; first frame after {platform.FirstFrameAfter?.TotalMilliseconds ?? 0:0} ms");
         return code;
+    }
+
+    // Checked before the window opens, so a mistyped folder is a clear message and not a crash later.
+    private static bool TryPrepareDataDir(string dir, out string reason)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetFullPath(dir));
+            reason = "";
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            reason = e.Message;
+            return false;
+        }
     }
 }

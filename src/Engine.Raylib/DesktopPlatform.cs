@@ -22,18 +22,23 @@ public sealed unsafe class DesktopPlatform : IDisposable
     public DesktopPlatform(int width = DefaultWidth, int height = DefaultHeight, Stopwatch? sinceStart = null)
     {
         _sinceStart = sinceStart ?? Stopwatch.StartNew();
+        if (X11Probe.Problem() is { } problem) throw new WindowUnavailableException($"could not open a window: {problem}.");
         RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         // No vsync: the frame rate is ours to set.
         RL.SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow);
         RL.InitWindow(width, height, WindowTitle);
-        if (!RL.IsWindowReady()) throw new InvalidOperationException("Could not open a window (is a display and OpenGL available?).");
+        if (!RL.IsWindowReady()) throw new WindowUnavailableException("could not open a window: no display, or no OpenGL 3.3 driver for it.");
         // Esc is the game's back and pause key; the close button still ends the loop.
         RL.SetExitKey(Raylib_cs.KeyboardKey.Null);
         RL.SetWindowMinSize(90, 160);
+        var windowMs = _sinceStart.Elapsed.TotalMilliseconds;
         Renderer = new RaylibRenderer();
+        var fontMs = _sinceStart.Elapsed.TotalMilliseconds;
         Input = new RaylibInput();
         Audio = new RaylibAudio();
-        if (Renderer.Font.Path != null) Debug.Log($"Font: {Renderer.Font.Path}");
+        var audioMs = _sinceStart.Elapsed.TotalMilliseconds;
+        Debug.Log(FormattableString.Invariant(
+            $"Window open after {windowMs:0} ms, font ({Renderer.Font.Path ?? "built-in"}) after {fontMs:0} ms, audio after {audioMs:0} ms."));
     }
 
     public RaylibRenderer Renderer { get; }
@@ -41,8 +46,8 @@ public sealed unsafe class DesktopPlatform : IDisposable
     public RaylibAudio Audio { get; }
 
     /// <summary>
-    /// Per-frame times of the last run in seconds, from BeginDrawing to the end of EndDrawing (the
-    /// swap included). Play also waits for the frame rate in there; measured runs set no rate.
+    /// Per-frame times of the last measured run (one with a frame count) in seconds, from BeginDrawing
+    /// to the end of EndDrawing, the swap included. Measured runs set no frame rate, so nothing waits.
     /// </summary>
     public FrameStats Stats { get; } = new();
 
@@ -102,7 +107,8 @@ public sealed unsafe class DesktopPlatform : IDisposable
             if (last && screenshotPath != null && !WriteScreenshot(screenshotPath)) exitCode = 3;
             RL.EndDrawing();
             work.Stop();
-            Stats.Add(work.Elapsed.TotalSeconds);
+            // Only measured runs keep every frame time; play would grow the list without end.
+            if (fixedStep) Stats.Add(work.Elapsed.TotalSeconds);
             if (FirstFrameAfter == null)
             {
                 FirstFrameAfter = _sinceStart.Elapsed;

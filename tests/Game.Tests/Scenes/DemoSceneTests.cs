@@ -104,6 +104,7 @@ public class DemoSceneTests
         var back = Camera.Main!.WorldToScreenPoint(tap.LastHit.Value);
         Assert.Equal(screenPoint.X, back.X, 1);
         Assert.Equal(screenPoint.Y, back.Y, 1);
+        Assert.Equal(1, Assert.IsType<NullAudioBackend>(AudioOutput.Backend).PlayCount);
         var ring = Entity.FindObjectOfType<GroundRing>(includeInactive: true)!;
         Assert.True(ring.Entity.ActiveInHierarchy);
         Assert.Equal(tap.LastHit.Value.X, ring.Transform.Position.X, 3);

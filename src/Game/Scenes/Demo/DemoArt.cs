@@ -113,4 +113,20 @@ public static class DemoArt
         tex.Apply();
         return tex;
     }
+
+    /// <summary>A short wooden click: a falling tone with a quick decay.</summary>
+    public static AudioClip Click(int sampleRate = 44100)
+    {
+        var n = sampleRate * 90 / 1000;
+        var samples = new float[n];
+        var phase = 0.0;
+        for (var i = 0; i < n; i++)
+        {
+            var t = (float)i / sampleRate;
+            var freq = 1400.0 - 6000.0 * t;
+            phase += 2.0 * Math.PI * freq / sampleRate;
+            samples[i] = (float)Math.Sin(phase) * MathF.Exp(-t * 45f) * 0.7f;
+        }
+        return new AudioClip("click", samples, sampleRate);
+    }
 }

@@ -11,6 +11,13 @@ public sealed class TapMarker : Component
     /// <summary>Where the last tap hit the ground, if any did.</summary>
     public Vector3? LastHit { get; private set; }
 
+    /// <summary>The voice of the last tap sound (0 when nothing plays, as without a device).</summary>
+    public int LastVoice { get; private set; }
+
+    private AudioClip? _click;
+
+    protected override void Awake() => _click = DemoArt.Click();
+
     protected override void Update()
     {
         var cam = Camera.Main;
@@ -28,6 +35,8 @@ public sealed class TapMarker : Component
             t.LocalScale = Vector3.One;
             Ring.Entity.SetActive(true);
             t.TweenPunchScale(new Vector3(0.6f), 0.5f, 6, 0.5f);
+            if (_click != null) LastVoice = AudioOutput.Backend.Play(_click, 0.8f, 1f, false);
+            if (LastVoice != 0) Debug.Log($"Demo: tap sound on voice {LastVoice}, playing: {AudioOutput.Backend.IsPlaying(LastVoice)}.");
         }
     }
 }
