@@ -11,6 +11,7 @@ public sealed class DemoOverlay : ScreenDrawer
 {
     public const string Title = "Cogfield";
     public const string Subtitle = "Zahnräder · Шестерни · Γρανάζια · Engrenages";
+    public const string Ticker = "Gears turn one tooth at a time · Łódź · Ærø · Ελλάδα · Київ";
 
     private static readonly Color TitleColor = new(0.98f, 0.86f, 0.45f);
     private static readonly Color TextColor = new(0.9f, 0.92f, 0.95f);
@@ -79,6 +80,17 @@ public sealed class DemoOverlay : ScreenDrawer
         var pulseCenter = new Vector3(w * 0.5f, 190f * u, 0f);
         screen.Circle(pulseCenter, 60f * u * _pulse.X, PulseColor.WithAlpha(0.85f), 48);
         screen.Circle(pulseCenter, 84f * u, PulseColor, 48, 76f * u);
+
+        // A ticker clipped to its panel: what scrolls out of the panel is cut at its edges.
+        var panel = new Rect(w * 0.5f, 290f * u, w * 0.46f, 56f * u);
+        screen.Rect(panel, new Color(0f, 0f, 0f, 0.55f));
+        screen.PushClip(panel);
+        var tickerSize = 30f * u;
+        var tickerBox = measure.Measure(Ticker, tickerSize);
+        var travel = panel.Width + tickerBox.X;
+        var x = panel.XMax - (Time.UnscaledTime * 120f * u) % travel;
+        screen.Text(Ticker, new Vector2(x, panel.YMax - (panel.Height - tickerBox.Y) * 0.5f), tickerSize, TextColor);
+        screen.PopClip();
 
         var mp = Input.MousePosition;
         var down = Input.GetMouseButton(0);
