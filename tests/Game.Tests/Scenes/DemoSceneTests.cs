@@ -37,7 +37,7 @@ public class DemoSceneTests
         var host = Boot(out var first);
         Assert.True(SceneManager.IsRegistered(first));
         Assert.Equal(first, SceneManager.ActiveScene.Name);
-        Assert.NotNull(Camera.Main);
+        Assert.NotNull(Engine.Camera.Main);
         Assert.True(Entity.FindObjectsOfType<GearSpinner>().Count >= 3);
         host.Step();
         Assert.Contains(host.Frame.Screen.Commands, c => c.Kind == DrawKind.Text && c.Text == DemoOverlay.Title);
@@ -101,7 +101,7 @@ public class DemoSceneTests
         host.Click(screenPoint);
         Assert.NotNull(tap.LastHit);
         Assert.Equal(0f, tap.LastHit!.Value.Y, 3);
-        var back = Camera.Main!.WorldToScreenPoint(tap.LastHit.Value);
+        var back = Engine.Camera.Main!.WorldToScreenPoint(tap.LastHit.Value);
         Assert.Equal(screenPoint.X, back.X, 1);
         Assert.Equal(screenPoint.Y, back.Y, 1);
         Assert.Equal(1, Assert.IsType<NullAudioBackend>(AudioOutput.Backend).PlayCount);
