@@ -248,6 +248,9 @@ internal sealed class SettingsValidator
             if (level.BossSpawnData.BossSettings == null) Fail(level.BossSpawnData, ".BossSettings", "the boss has no enemy settings");
             else ValidateEnemy(level.BossSpawnData.BossSettings);
             ValidateGains(level.BossSpawnData.GainCoefs);
+            // All weapons carry Army, so such a boss could never be killed and the level never won.
+            if (level.BossSpawnData is IgnoreDamageBossSpawnData { IgnoreDamageTag: CellTag.Army })
+                Fail(level.BossSpawnData, ".IgnoreDamageTag", "a boss that ignores Army takes no damage from any weapon, so the level could not be won");
         }
 
         ValidateRange(level, ".WinCardTypesAmountRange", level.WinCardTypesAmountRange);
