@@ -26,6 +26,9 @@ internal static class Program
             Console.Error.WriteLine($"cogfield: cannot use the data folder '{options.DataDir}': {reason}");
             return 2;
         }
+        if (options.ArtSheetPath != null) return WriteArtSheet(options.ArtSheetPath);
+        // Designer data is checked before any window opens: a data error is one clear message, never a half-started game.
+        if (!Game.Scenes.GameApp.LoadContent(Console.Error)) return 3;
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
             Console.Error.WriteLine($"cogfield: stopped by an unexpected error: {e.ExceptionObject}");
         try
@@ -56,6 +59,22 @@ internal static class Program
         if (options.FixedStep)
             Console.WriteLine($"cogfield: {platform.Stats.Summary(skipFirst: Math.Min(10, platform.Stats.Count / 4))}; first frame after {platform.FirstFrameAfter?.TotalMilliseconds ?? 0:0} ms");
         return code;
+    }
+
+    private static int WriteArtSheet(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Game.Presentation.Art.ArtSheet.Write(full);
+            Console.WriteLine($"cogfield: wrote the art sheet to {full}");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"cogfield: cannot write the art sheet to '{path}': {e.Message}");
+            return 2;
+        }
     }
 
     // Checked before the window opens, so a mistyped folder is a clear message and not a crash later.

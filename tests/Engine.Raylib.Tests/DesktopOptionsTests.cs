@@ -27,12 +27,14 @@ public class DesktopOptionsTests
         var shotOnly = DesktopOptions.Parse(new[] { "--screenshot", "a.png" }, out _)!;
         Assert.Equal(DesktopOptions.DefaultScreenshotFrames, shotOnly.Frames);
         Assert.True(DesktopOptions.Parse(new[] { "--help" }, out _)!.ShowHelp);
+        Assert.Equal("sheet.png", DesktopOptions.Parse(new[] { "--art-sheet", "sheet.png" }, out _)!.ArtSheetPath);
     }
 
     [Theory]
     [InlineData("unknown option '--fullscreen'", "--fullscreen")]
     [InlineData("unknown option 'extra'", "extra")]
     [InlineData("--data-dir needs a value", "--data-dir")]
+    [InlineData("--art-sheet needs a value", "--art-sheet")]
     [InlineData("--screenshot needs a value", "--screenshot", "--frames", "3")]
     [InlineData("--frames needs a whole number of at least 1, not '0'", "--frames", "0")]
     [InlineData("--frames needs a whole number of at least 1, not '-3'", "--frames", "-3")]
