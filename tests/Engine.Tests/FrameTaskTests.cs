@@ -136,4 +136,29 @@ public class FrameTaskTests
         Assert.True(flow.IsCompleted);
         await flow;
     }
+
+    private sealed class StartsInStart : Component
+    {
+        public readonly List<int> Frames = new();
+
+        protected override void Start() => StartTask(Record());
+
+        private IEnumerator Record()
+        {
+            Frames.Add(Time.FrameCount);
+            yield return null;
+            Frames.Add(Time.FrameCount);
+            yield return new WaitForSeconds(0f);
+            Frames.Add(Time.FrameCount);
+        }
+    }
+
+    [Fact]
+    public void A_task_started_during_a_frame_resumes_in_the_next_frame_not_the_same()
+    {
+        var host = new HeadlessHost();
+        var c = new Entity("c").AddComponent<StartsInStart>();
+        host.Steps(4);
+        Assert.Equal(new[] { 1, 2, 3 }, c.Frames);
+    }
 }

@@ -99,6 +99,7 @@ public static class Application
         Quitting = null;
         TargetFrameRate = 60;
         VSyncCount = 1;
+        _version = null;
     }
 }
 

@@ -16,6 +16,7 @@ public sealed class FrameTask : CustomYieldInstruction
     internal double Deadline;
     internal CustomYieldInstruction? Condition;
     internal FrameTask? Awaited;
+    internal int WaitSetInFrame;
 
     internal FrameTask(Component owner, IEnumerator routine)
     {
@@ -95,6 +96,7 @@ public sealed class FrameTask : CustomYieldInstruction
     {
         Condition = null;
         Awaited = null;
+        WaitSetInFrame = Time.FrameCount;
         switch (wait)
         {
             case null:
@@ -131,6 +133,8 @@ public sealed class FrameTask : CustomYieldInstruction
     /// <summary>Whether a per-frame wait has ended (fixed-step and end-of-frame waits are resumed elsewhere).</summary>
     internal bool FrameWaitOver()
     {
+        // A wait begun in this frame ends in a later one at the earliest: "next frame" means the next.
+        if (WaitSetInFrame >= Time.FrameCount) return false;
         switch (Kind)
         {
             case WaitKind.NextFrame: return true;
