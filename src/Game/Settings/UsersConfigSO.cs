@@ -1,0 +1,54 @@
+using Engine;
+using Game.Leagues;
+
+namespace Game.Settings;
+
+/// <summary>The authored simulated players of both rankings and their drift settings.</summary>
+public sealed class UsersConfigSO
+{
+    /// <summary>Players of a league besides the player.</summary>
+    public const int LeagueUsersCount = 29;
+
+    /// <summary>Highest <see cref="UserData.LeaderboardValue"/> first; at least 29.</summary>
+    public List<UserData> FakeUsers = new();
+
+    public List<Sprite> AvatarSprites = new();
+    public float GlobalLeaderboardScoreChangeTimeHours;
+
+    /// <summary>Inclusive range of one drift step's gain.</summary>
+    public Vector2Int GlobalLeaderboardScoreChangeValue;
+
+    public Sprite? GetAvatarSprite(int spriteIndex)
+    {
+        if (AvatarSprites.Count == 0) return null;
+        return spriteIndex >= 0 && spriteIndex < AvatarSprites.Count ? AvatarSprites[spriteIndex] : AvatarSprites[0];
+    }
+
+    public List<UserData> GetUsersStartDataCopy()
+    {
+        var copy = new List<UserData>(FakeUsers.Count);
+        foreach (var user in FakeUsers) copy.Add(user.Clone());
+        return copy;
+    }
+
+    /// <summary>29 players drawn by a shuffle of the authored ones, their league scores at 0.</summary>
+    public List<UserData> GetLeagueUsers()
+    {
+        var shuffled = new List<UserData>(FakeUsers);
+        for (var n = shuffled.Count; n > 1;)
+        {
+            var k = Rng.Range(0, n);
+            n--;
+            (shuffled[k], shuffled[n]) = (shuffled[n], shuffled[k]);
+        }
+        var count = Math.Min(LeagueUsersCount, shuffled.Count);
+        var users = new List<UserData>(count);
+        for (var i = 0; i < count; i++)
+        {
+            var user = shuffled[i].Clone();
+            user.LeagueValue = 0;
+            users.Add(user);
+        }
+        return users;
+    }
+}
