@@ -28,6 +28,19 @@ public sealed class Entity
         _activeInHierarchy = ComputeActive();
     }
 
+    /// <summary>
+    /// A new inactive entity: set its components' fields, then activate it, so they wake with
+    /// their settings in place (the way an authored scene object does).
+    /// </summary>
+    public static Entity CreateInactive(string name, Transform? parent = null) => new(name, parent, false);
+
+    /// <summary>Moves this top-level entity (and its children) into another loaded scene.</summary>
+    public void MoveTo(Scene scene)
+    {
+        if (Transform.Parent != null) Transform.SetParent(null);
+        MoveToScene(scene);
+    }
+
     public string Name { get; set; }
     public int InstanceId { get; }
     public Transform Transform { get; }

@@ -1,0 +1,6 @@
+namespace Game.Core;
+
+public sealed class GameOverEvent : EventData
+{
+    public bool Win;
+}

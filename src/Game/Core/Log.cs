@@ -1,0 +1,92 @@
+using Engine;
+
+namespace Game.Core;
+
+/// <summary>
+/// The game's categorised logger: a coloured tag per category, printed through its own logger so
+/// its lines survive switching the engine's default log output off.
+/// </summary>
+public class Log : Component, ILogHandler
+{
+    public const string WHITE_COLOR = "#ffffff";
+    public const string GRAY_COLOR = "#dedede";
+
+    private static Log? _instance;
+    private static Logger? _logger;
+    private static readonly string _system_color = "#73b2ff";
+    private static readonly string _debug_color = "#ffe51f";
+    private static readonly string _game_color = "#75ff78";
+    private static readonly string _error_color = "#ff0f37";
+
+    public static Logger? Logger => _logger;
+
+    public static Log Instance
+    {
+        get
+        {
+            if (_instance.IsAlive()) return _instance!;
+            var e = new Entity(typeof(Log).FullName!);
+            e.AddComponent<Log>();
+            return _instance!;
+        }
+    }
+
+    internal static bool HasInstance => _instance.IsAlive();
+
+    protected override void Awake()
+    {
+        if (_instance.IsAlive() && _instance != this)
+        {
+            Entity.Destroy();
+            return;
+        }
+        _instance = this;
+        _logger = new Logger(this);
+        Entity.DontDestroyOnLoad();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_instance != this) return;
+        _instance = null;
+        _logger = null;
+    }
+
+    public static void Push(string? text, CustomLogMessageType type, object? context = null)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        _ = Instance;
+        var tag = string.Format("<color={0}>[{1}]</color>", GetColorSystem(type), type);
+        var message = "<color=" + GetColorMessage(type) + ">" + text + "</color>";
+        _logger!.Log(GetLogType(type), tag, message, context);
+    }
+
+    public static void Push(string? text, object? context = null) => Push(text, CustomLogMessageType.Debug, context);
+
+    public static string GetColorSystem(CustomLogMessageType type) => type switch
+    {
+        CustomLogMessageType.System => _system_color,
+        CustomLogMessageType.Debug => _debug_color,
+        CustomLogMessageType.Game => _game_color,
+        CustomLogMessageType.Error => _error_color,
+        _ => WHITE_COLOR,
+    };
+
+    public static string GetColorMessage(CustomLogMessageType type) => type switch
+    {
+        CustomLogMessageType.System or CustomLogMessageType.Debug or CustomLogMessageType.Game or CustomLogMessageType.Error => GRAY_COLOR,
+        _ => WHITE_COLOR,
+    };
+
+    public static LogType GetLogType(CustomLogMessageType messageType) => messageType switch
+    {
+        CustomLogMessageType.System => LogType.Warning,
+        CustomLogMessageType.Error => LogType.Error,
+        _ => LogType.Log,
+    };
+
+    public virtual void LogFormat(LogType logType, object? context, string format, params object?[] args) =>
+        Debug.StandardHandler.LogFormat(logType, context, format, args);
+
+    public virtual void LogException(Exception exception, object? context) => Debug.DefaultLogger.LogException(exception, context);
+}

@@ -1,0 +1,6 @@
+namespace Game.Core;
+
+public sealed class TimeEvent : EventData
+{
+    public bool IsFreezed;
+}

@@ -1,0 +1,8 @@
+namespace Game.Settings;
+
+/// <summary>Raises a cell parameter of every cell.</summary>
+[Serializable]
+public sealed class AllCellsParameterAbility : Ability
+{
+    public CellParameter CellParameter;
+}

@@ -1,0 +1,26 @@
+using Engine;
+using Game.Core;
+
+namespace Game.Settings;
+
+/// <summary>One level: its clock, cash, field, waves, boss and rewards.</summary>
+public sealed class LevelSettingsSO : SettingsAsset
+{
+    public float LevelDuration;
+    public float StartCash;
+    public List<float> SummonPrices = new();
+    public Vector2Int StartFieldArea;
+    public Vector2 MaxFieldSize;
+    public CellType StartPresetCellType;
+    public List<float> AbilityLevelsExperience = new();
+    public AuthoredMap<EnemyParameter, float> LevelEnemiesGainCoefs = new();
+    public List<EnemiesSpawnData> EnemiesSpawnData = new();
+    public List<EnemiesSwarmData> EnemiesSwarmData = new();
+    public BossSpawnData? BossSpawnData;
+    public EnemiesSpawnData AfterBossEnemiesSpawnData = new();
+    public Vector2Int WinCardTypesAmountRange;
+    public Vector2Int WinCardsPerTypeAmountRange;
+    public AuthoredMap<Currencies, float> WinCurrencies = new();
+    public Vector2Int LoseCardTypesAmountRange;
+    public Vector2Int LoseCardsPerTypeAmountRange;
+}

@@ -1,0 +1,11 @@
+namespace Game.Settings;
+
+/// <summary>Lifts an interface object above the tutorial's mask for the length of a step.</summary>
+[Serializable]
+public sealed class UIObjectParentChangeInvokeData : ToolInvokeData
+{
+    public const int LastSiblingIndexPriority = 25;
+
+    public string TargetUIObjectId = "";
+    public bool FollowOldParentTransform;
+}

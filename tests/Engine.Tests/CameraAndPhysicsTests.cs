@@ -1,0 +1,98 @@
+using Engine;
+
+namespace Engine.Tests;
+
+public class CameraAndPhysicsTests
+{
+    private static Camera MakeCamera(bool ortho)
+    {
+        var cam = new Entity("cam").AddComponent<Camera>();
+        cam.Orthographic = ortho;
+        cam.FieldOfView = 50f;
+        cam.OrthographicSize = 6f;
+        cam.Transform.Position = new Vector3(0, 10, -6);
+        cam.Transform.LookAt(Vector3.Zero);
+        return cam;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void World_viewport_screen_conversions_round_trip(bool ortho)
+    {
+        _ = new HeadlessHost(1080, 1920);
+        var cam = MakeCamera(ortho);
+        var p = new Vector3(1.5f, 0f, 2f);
+        var vp = cam.WorldToViewportPoint(p);
+        var back = cam.ViewportToWorldPoint(vp);
+        Assert.True(Vector3.Distance(p, back) < 1e-3f, $"{back}");
+        var screen = cam.WorldToScreenPoint(p);
+        Assert.Equal(vp.X * 1080, screen.X, 2);
+        Assert.Equal(vp.Y * 1920, screen.Y, 2);
+        Assert.Equal(0.5f, cam.WorldToViewportPoint(Vector3.Zero).X, 4);
+        Assert.True(cam.WorldToViewportPoint(new Vector3(1, 0, 0)).X > 0.5f); // x right on screen
+        Assert.True(cam.WorldToViewportPoint(new Vector3(0, 0, 1)).Y > 0.5f); // farther is higher on screen
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_ray_through_the_viewport_lands_on_the_ground_where_the_point_is_seen(bool ortho)
+    {
+        _ = new HeadlessHost();
+        var cam = MakeCamera(ortho);
+        var ground = new Entity("ground").AddComponent<PlaneCollider>();
+        var target = new Vector3(-2f, 0f, 3f);
+        var vp = cam.WorldToViewportPoint(target);
+        Assert.True(Physics.Raycast(cam.ViewportPointToRay(vp), out var hit));
+        Assert.Same(ground, hit.Collider);
+        Assert.True(Vector3.Distance(target, hit.Point) < 1e-3f, $"{hit.Point}");
+    }
+
+    [Fact]
+    public void Clip_matrix_agrees_with_the_viewport_mapping()
+    {
+        _ = new HeadlessHost(1080, 1920);
+        var cam = MakeCamera(false);
+        var p = new Vector3(2f, 0.5f, 1f);
+        var clip = Vector4.Transform(new Vector4(p, 1f), cam.WorldToClipMatrix);
+        var vp = cam.WorldToViewportPoint(p);
+        Assert.Equal(vp.X, (clip.X / clip.W + 1f) * 0.5f, 4);
+        Assert.Equal(vp.Y, (clip.Y / clip.W + 1f) * 0.5f, 4);
+        Assert.InRange(clip.Z / clip.W, -1f, 1f);
+    }
+
+    [Fact]
+    public void Rays_hit_the_nearest_box_face_and_respect_layers()
+    {
+        _ = new HeadlessHost();
+        var near = new Entity("near").AddComponent<BoxCollider>();
+        near.Transform.Position = new Vector3(0, 0, 5);
+        var far = new Entity("far").AddComponent<BoxCollider>();
+        far.Transform.Position = new Vector3(0, 0, 10);
+        far.Transform.Rotation = Rotations.Euler(0, 45, 0);
+        var ray = new Ray(Vector3.Zero, Vector3.UnitZ);
+        Assert.True(Physics.Raycast(ray, out var hit));
+        Assert.Same(near, hit.Collider);
+        Assert.Equal(4.5f, hit.Distance, 4);
+        Assert.True(Vector3.Distance(-Vector3.UnitZ, hit.Normal) < 1e-4f);
+        near.Entity.Layer = 3;
+        Assert.True(Physics.Raycast(ray, out hit, layerMask: 1));
+        Assert.Same(far, hit.Collider);
+        Assert.False(Physics.Raycast(ray, 4f, 1 << 3));
+    }
+
+    [Fact]
+    public void Euler_and_look_rotation_follow_the_world_axes()
+    {
+        var yaw = Rotations.Euler(0, 90, 0);
+        Assert.True(Vector3.Distance(Vector3.UnitX, Rotations.Rotate(yaw, Vector3.UnitZ)) < 1e-5f);
+        var look = Rotations.LookRotation(new Vector3(0, -1, 1));
+        Assert.True(Vector3.Distance(Vector3.Normalize(new Vector3(0, -1, 1)), Rotations.Forward(look)) < 1e-5f);
+        Assert.True(Rotations.Up(look).Y > 0f);
+        var e = Rotations.ToEuler(Rotations.Euler(30, 40, 10));
+        Assert.Equal(30f, e.X, 2);
+        Assert.Equal(40f, e.Y, 2);
+        Assert.Equal(10f, e.Z, 2);
+    }
+}
