@@ -1,4 +1,5 @@
 using Engine;
+using Game.Core;
 using SaveRecord = Game.Save.SaveData;
 
 namespace Game.Save;
@@ -220,7 +221,7 @@ public sealed class SaveSystem : Component
             if (!written)
             {
                 File.Delete(temp);
-                Debug.LogError($"Could not write {path}; the previous file is kept.");
+                Log.Push($"Could not write {path}; the previous file is kept.", CustomLogMessageType.Error);
                 return false;
             }
             File.Move(temp, path, overwrite: true);
@@ -235,7 +236,7 @@ public sealed class SaveSystem : Component
             }
             catch (IOException) { }
             catch (UnauthorizedAccessException) { }
-            Debug.LogError($"Could not write {path}; the previous file is kept.");
+            Log.Push($"Could not write {path}; the previous file is kept.", CustomLogMessageType.Error);
             return false;
         }
     }
@@ -252,12 +253,12 @@ public sealed class SaveSystem : Component
             var kept = $"{path}.unreadable-{stamp}";
             for (var n = 2; File.Exists(kept); n++) kept = $"{path}.unreadable-{stamp}-{n}";
             File.Copy(path, kept);
-            Debug.LogError($"The save file could not be read; a new save is used. The unreadable file was kept at: {kept}");
+            Log.Push($"The save file could not be read; a new save is used. The unreadable file was kept at: {kept}", CustomLogMessageType.Error);
         }
         catch (Exception e)
         {
             Debug.LogException(e);
-            Debug.LogError($"The save file could not be read and could not be kept aside: {path}");
+            Log.Push($"The save file could not be read and could not be kept aside: {path}", CustomLogMessageType.Error);
         }
     }
 }

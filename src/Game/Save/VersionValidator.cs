@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Engine;
+using Game.Settings;
 
 namespace Game.Save;
 
@@ -72,7 +73,10 @@ public sealed class VersionValidator
         || Array.IndexOf(Path.GetInvalidFileNameChars(), c) >= 0;
 
     /// <summary>Adds owned cards to a deck that is not full, in the order of the collection.</summary>
-    public void CheckDeckCardsFilled(IReadOnlyCollection<CellType> nonGetCellTypes, int maxDeckCardsCount)
+    public void CheckDeckCardsFilled(GlobalCellsSettingsSO cellsSettings, int maxDeckCardsCount) =>
+        CheckDeckCardsFilled(cellsSettings.nonGetCellTypes, maxDeckCardsCount);
+
+    internal void CheckDeckCardsFilled(IReadOnlyCollection<CellType> nonGetCellTypes, int maxDeckCardsCount)
     {
         var cards = _curSave.Cards;
         var deck = _curSave.PlayerDeck;

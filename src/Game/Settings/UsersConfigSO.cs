@@ -4,7 +4,7 @@ using Game.Leagues;
 namespace Game.Settings;
 
 /// <summary>The authored simulated players of both rankings and their drift settings.</summary>
-public sealed class UsersConfigSO
+public sealed class UsersConfigSO : SettingsAsset
 {
     /// <summary>Players of a league besides the player.</summary>
     public const int LeagueUsersCount = 29;
@@ -12,15 +12,18 @@ public sealed class UsersConfigSO
     /// <summary>Highest <see cref="UserData.LeaderboardValue"/> first; at least 29.</summary>
     public List<UserData> FakeUsers = new();
 
-    public List<Sprite> AvatarSprites = new();
+    /// <summary>Names of the avatar pictures.</summary>
+    [SpriteRef]
+    public List<string> AvatarSprites = new();
     public float GlobalLeaderboardScoreChangeTimeHours;
 
     /// <summary>Inclusive range of one drift step's gain.</summary>
     public Vector2Int GlobalLeaderboardScoreChangeValue;
 
-    public Sprite? GetAvatarSprite(int spriteIndex)
+    /// <summary>The avatar at that index; the first one for an index beyond the list.</summary>
+    public string GetAvatarSprite(int spriteIndex)
     {
-        if (AvatarSprites.Count == 0) return null;
+        if (AvatarSprites.Count == 0) return string.Empty;
         return spriteIndex >= 0 && spriteIndex < AvatarSprites.Count ? AvatarSprites[spriteIndex] : AvatarSprites[0];
     }
 
