@@ -1,23 +1,15 @@
 namespace Engine.UI;
 
-/// <summary>One thing under the pointer; results are ordered topmost first.</summary>
-public readonly record struct RaycastResult(object? Target, int SortOrder, int Depth)
-{
-    public static readonly RaycastResult Empty = default;
-    public bool IsValid => Target != null;
-}
-
-/// <summary>Something that can say what of it lies under a screen point (a canvas, for example).</summary>
-public interface IPointerHitTester
-{
-    /// <summary>Adds every hit at <paramref name="screenPosition"/> (screen pixels, origin bottom-left).</summary>
-    void RaycastAll(Vector2 screenPosition, List<RaycastResult> results);
-}
-
 /// <summary>
-/// The pointer's router: asks every registered hit tester what lies under a screen point. The
-/// current event system is the most recently enabled one.
+/// The pointer's router: asks every registered hit tester what lies under a screen point and sends
+/// the topmost control its pointer events. A press goes to the first entity, from the hit upwards,
+/// that handles presses; a release over the same clickable entity clicks it; a move beyond
+/// <see cref="DragThreshold"/> drags the first draggable entity found under the press; the wheel
+/// scrolls the first scrollable entity under the mouse. Only the topmost hit receives anything, so a
+/// tap on a button never reaches what lies under it. The current event system is the most recently
+/// enabled one; the others stay idle.
 /// </summary>
+[ExecutionOrder(-1000)]
 public class EventSystem : Component
 {
     private static readonly List<EventSystem> ActiveSystems = new();
@@ -28,8 +20,25 @@ public class EventSystem : Component
     };
 
     private static readonly List<IPointerHitTester> HitTesters = new();
+    private static readonly List<RaycastResult> Scratch = new();
+
+    private readonly List<RaycastResult> _results = new(16);
+    private readonly PointerEventData _data = new();
+    private bool _pressed;
+    private Entity? _clickTarget;
+    private Entity? _dragTarget;
+    private Entity? _hovered;
 
     public static EventSystem? Current => ActiveSystems.Count > 0 ? ActiveSystems[^1] : null;
+
+    /// <summary>Pixels the pointer must move from the press before a drag begins.</summary>
+    public float DragThreshold { get; set; } = 10f;
+
+    /// <summary>The selected control (a focused text input, the last pressed button).</summary>
+    public Entity? CurrentSelected { get; private set; }
+
+    /// <summary>The data of the pointer as last routed.</summary>
+    public PointerEventData PointerData => _data;
 
     public static void RegisterHitTester(IPointerHitTester tester)
     {
@@ -39,7 +48,15 @@ public class EventSystem : Component
     public static void UnregisterHitTester(IPointerHitTester tester) => HitTesters.Remove(tester);
 
     protected internal override void OnEnable() => ActiveSystems.Add(this);
-    protected internal override void OnDisable() => ActiveSystems.Remove(this);
+
+    protected internal override void OnDisable()
+    {
+        ActiveSystems.Remove(this);
+        _pressed = false;
+        _clickTarget = _dragTarget = _hovered = null;
+        _data.PointerPress = null;
+        _data.Dragging = false;
+    }
 
     /// <summary>Clears <paramref name="results"/> and fills it with every hit, topmost first.</summary>
     public void RaycastAll(Vector2 screenPosition, List<RaycastResult> results)
@@ -61,7 +78,153 @@ public class EventSystem : Component
         return false;
     }
 
-    private static readonly List<RaycastResult> Scratch = new();
+    /// <summary>The topmost hit at a screen point, or <see cref="RaycastResult.Empty"/>.</summary>
+    public RaycastResult RaycastTop(Vector2 screenPosition)
+    {
+        RaycastAll(screenPosition, _results);
+        return _results.Count > 0 ? _results[0] : RaycastResult.Empty;
+    }
+
+    public void SetSelected(Entity? entity)
+    {
+        if (entity == CurrentSelected) return;
+        var old = CurrentSelected;
+        CurrentSelected = entity;
+        if (old.IsAlive()) Send<IDeselectHandler>(old!, static (h, _) => h.OnDeselect(), _data);
+        if (entity.IsAlive()) Send<ISelectHandler>(entity!, static (h, _) => h.OnSelect(), _data);
+    }
+
+    protected internal override void Update()
+    {
+        if (Current != this) return;
+        ProcessPointer();
+        ProcessWheel();
+    }
+
+    private void ProcessPointer()
+    {
+        var hasTouch = Input.TouchCount > 0;
+        var touch = hasTouch ? Input.GetTouch(0) : default;
+        var pos = hasTouch ? touch.Position : Input.MousePosition;
+        var hit = RaycastTop(pos);
+        var hitEntity = (hit.Target as Component)?.EntityRef;
+        _data.CurrentRaycast = hit;
+        _data.Delta = pos - _data.Position;
+        _data.Position = pos;
+
+        UpdateHover(hitEntity);
+        if (!hasTouch) return;
+
+        switch (touch.Phase)
+        {
+            case TouchPhase.Began:
+                Press(hitEntity, pos);
+                break;
+            case TouchPhase.Moved:
+            case TouchPhase.Stationary:
+                if (!_pressed) Press(hitEntity, pos);
+                else Move();
+                break;
+            default:
+                if (_pressed) Release(hitEntity);
+                break;
+        }
+    }
+
+    private void UpdateHover(Entity? hitEntity)
+    {
+        var hover = FindUp<IPointerEnterHandler>(hitEntity) ?? FindUp<IPointerExitHandler>(hitEntity);
+        if (hover == _hovered) return;
+        var old = _hovered;
+        _hovered = hover;
+        if (old.IsAlive()) Send<IPointerExitHandler>(old!, static (h, d) => h.OnPointerExit(d), _data);
+        if (hover != null) Send<IPointerEnterHandler>(hover, static (h, d) => h.OnPointerEnter(d), _data);
+    }
+
+    private void Press(Entity? hitEntity, Vector2 pos)
+    {
+        _pressed = true;
+        _data.PressPosition = pos;
+        _data.Delta = Vector2.Zero;
+        _data.Dragging = false;
+        _data.EligibleForClick = true;
+        var down = FindUp<IPointerDownHandler>(hitEntity);
+        _clickTarget = FindUp<IPointerClickHandler>(hitEntity);
+        _dragTarget = FindUp<IDragHandler>(hitEntity);
+        _data.PointerPress = down ?? _clickTarget;
+        SetSelected(FindUp<ISelectHandler>(hitEntity));
+        if (down != null) Send<IPointerDownHandler>(down, static (h, d) => h.OnPointerDown(d), _data);
+    }
+
+    private void Move()
+    {
+        if (_dragTarget == null) return;
+        if (!_dragTarget.IsAlive() || !_dragTarget.ActiveInHierarchy)
+        {
+            _dragTarget = null;
+            return;
+        }
+        if (!_data.Dragging)
+        {
+            if ((_data.Position - _data.PressPosition).Length() < DragThreshold) return;
+            _data.Dragging = true;
+            if (_dragTarget != _clickTarget)
+            {
+                // The drag takes over: the pressed control is let go without a click.
+                _data.EligibleForClick = false;
+                if (_data.PointerPress.IsAlive()) Send<IPointerUpHandler>(_data.PointerPress!, static (h, d) => h.OnPointerUp(d), _data);
+                _data.PointerPress = null;
+            }
+            Send<IBeginDragHandler>(_dragTarget, static (h, d) => h.OnBeginDrag(d), _data);
+        }
+        if (_data.Delta != Vector2.Zero) Send<IDragHandler>(_dragTarget, static (h, d) => h.OnDrag(d), _data);
+    }
+
+    private void Release(Entity? hitEntity)
+    {
+        _pressed = false;
+        var press = _data.PointerPress;
+        if (press.IsAlive()) Send<IPointerUpHandler>(press!, static (h, d) => h.OnPointerUp(d), _data);
+        if (_data.EligibleForClick && _clickTarget.IsAlive() && _clickTarget!.ActiveInHierarchy && FindUp<IPointerClickHandler>(hitEntity) == _clickTarget)
+            Send<IPointerClickHandler>(_clickTarget, static (h, d) => h.OnPointerClick(d), _data);
+        if (_data.Dragging && _dragTarget.IsAlive())
+            Send<IEndDragHandler>(_dragTarget!, static (h, d) => h.OnEndDrag(d), _data);
+        _data.Dragging = false;
+        _data.PointerPress = null;
+        _clickTarget = null;
+        _dragTarget = null;
+    }
+
+    private void ProcessWheel()
+    {
+        var wheel = Input.MouseScrollDelta;
+        if (wheel == 0f) return;
+        var hit = RaycastTop(Input.MousePosition);
+        var target = FindUp<IScrollHandler>((hit.Target as Component)?.EntityRef);
+        if (target == null) return;
+        _data.ScrollDelta = new Vector2(0f, wheel);
+        Send<IScrollHandler>(target, static (h, d) => h.OnScroll(d), _data);
+        _data.ScrollDelta = Vector2.Zero;
+    }
+
+    /// <summary>The first entity from <paramref name="e"/> upwards with an active component of type T.</summary>
+    public static Entity? FindUp<T>(Entity? e) where T : class
+    {
+        for (var t = e?.Transform; t != null; t = t.Parent)
+        {
+            var comps = t.Entity.Components;
+            for (var i = 0; i < comps.Count; i++)
+                if (comps[i] is T && comps[i].IsActiveAndEnabled) return t.Entity;
+        }
+        return null;
+    }
+
+    private static void Send<T>(Entity e, Action<T, PointerEventData> call, PointerEventData data) where T : class
+    {
+        var comps = e.Components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is T h && comps[i].IsActiveAndEnabled) call(h, data);
+    }
 
     internal static void ResetAll()
     {

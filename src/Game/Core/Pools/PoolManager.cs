@@ -35,12 +35,15 @@ public sealed class PoolManager : Component
             CreatePersistentPool(_soundPool);
             _soundKeyPool = _soundPool.Template.InstanceId;
         }
+        SceneSystem.OnSceneStartLoading += ClearScenePools;
+        // Also on any scene change made without the scene system, so no pool outlives its copies.
         _sceneUnloadingHandler = _ => ClearScenePools();
         SceneManager.SceneUnloading += _sceneUnloadingHandler;
     }
 
     protected override void OnDestroy()
     {
+        SceneSystem.OnSceneStartLoading -= ClearScenePools;
         if (_sceneUnloadingHandler != null) SceneManager.SceneUnloading -= _sceneUnloadingHandler;
         if (instance == this) instance = null;
     }

@@ -1,0 +1,88 @@
+using System.Globalization;
+
+namespace Engine.Raylib;
+
+/// <summary>The executable's command line: platform options only, no game settings.</summary>
+public sealed class DesktopOptions
+{
+    public const string Usage = "usage: cogfield [--data-dir DIR] [--screenshot FILE] [--frames N] [--art-sheet FILE] [--help]";
+
+    public const string Help = Usage + "\n" +
+        "  --data-dir DIR     keep saves in DIR instead of the user's data folder\n" +
+        "  --screenshot FILE  run --frames frames (30 when not given) at a fixed 1/60 s, write a PNG of the window to FILE, exit\n" +
+        "  --frames N         run N frames at a fixed 1/60 s, then exit\n" +
+        "  --art-sheet FILE   write every sprite of the game into one PNG sheet with its name, exit\n" +
+        "  --help             show this text";
+
+    public const int DefaultScreenshotFrames = 30;
+
+    public string? DataDir { get; private set; }
+    public string? ScreenshotPath { get; private set; }
+
+    /// <summary>Frames to run before exiting; null plays until the window is closed.</summary>
+    public int? Frames { get; private set; }
+
+    public bool ShowHelp { get; private set; }
+
+    /// <summary>Write the sprite contact sheet here and exit, without opening a window.</summary>
+    public string? ArtSheetPath { get; private set; }
+
+    /// <summary>A fixed frame time runs exactly the same frames every time (screenshots, measurements).</summary>
+    public bool FixedStep => Frames != null;
+
+    /// <summary>Parses the arguments; on a mistake returns null and sets <paramref name="error"/>.</summary>
+    public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new DesktopOptions();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            switch (a)
+            {
+                case "--help" or "-h":
+                    o.ShowHelp = true;
+                    break;
+                case "--data-dir":
+                    if (!TryValue(args, ref i, a, out var dir, out error)) return null;
+                    o.DataDir = dir;
+                    break;
+                case "--screenshot":
+                    if (!TryValue(args, ref i, a, out var file, out error)) return null;
+                    o.ScreenshotPath = file;
+                    break;
+                case "--art-sheet":
+                    if (!TryValue(args, ref i, a, out var sheet, out error)) return null;
+                    o.ArtSheetPath = sheet;
+                    break;
+                case "--frames":
+                    if (!TryValue(args, ref i, a, out var text, out error)) return null;
+                    if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+                    {
+                        error = $"--frames needs a whole number of at least 1, not '{text}'";
+                        return null;
+                    }
+                    o.Frames = n;
+                    break;
+                default:
+                    error = $"unknown option '{a}'";
+                    return null;
+            }
+        }
+        if (o.ScreenshotPath != null) o.Frames ??= DefaultScreenshotFrames;
+        return o;
+    }
+
+    private static bool TryValue(IReadOnlyList<string> args, ref int i, string option, out string value, out string? error)
+    {
+        if (i + 1 >= args.Count || args[i + 1].Length == 0 || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            value = "";
+            error = $"{option} needs a value";
+            return false;
+        }
+        value = args[++i];
+        error = null;
+        return true;
+    }
+}

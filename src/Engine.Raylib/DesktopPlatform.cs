@@ -1,0 +1,163 @@
+using System.Diagnostics;
+using RL = Raylib_cs.Raylib;
+using Rlgl = Raylib_cs.Rlgl;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// The desktop window and its loop: opens the window and the audio device, then drives an
+/// <see cref="EngineHost"/> frame by frame until the window is closed or the game quits.
+/// </summary>
+public sealed unsafe class DesktopPlatform : IDisposable
+{
+    public const string WindowTitle = Application.ProductName;
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    public const float FixedFrameTime = 1f / 60f;
+
+    private readonly Stopwatch _sinceStart;
+    private bool _closed;
+
+    /// <param name="sinceStart">Running since the program started, for the time to the first frame.</param>
+    public DesktopPlatform(int width = DefaultWidth, int height = DefaultHeight, Stopwatch? sinceStart = null)
+    {
+        _sinceStart = sinceStart ?? Stopwatch.StartNew();
+        if (X11Probe.Problem() is { } problem) throw new WindowUnavailableException($"could not open a window: {problem}.");
+        RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        // No vsync: the frame rate is ours to set.
+        RL.SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow);
+        RL.InitWindow(width, height, WindowTitle);
+        if (!RL.IsWindowReady()) throw new WindowUnavailableException("could not open a window: no display, or no OpenGL 3.3 driver for it.");
+        // Esc is the game's back and pause key; the close button still ends the loop.
+        RL.SetExitKey(Raylib_cs.KeyboardKey.Null);
+        RL.SetWindowMinSize(90, 160);
+        var windowMs = _sinceStart.Elapsed.TotalMilliseconds;
+        Renderer = new RaylibRenderer();
+        var fontMs = _sinceStart.Elapsed.TotalMilliseconds;
+        Input = new RaylibInput();
+        Audio = new RaylibAudio();
+        var audioMs = _sinceStart.Elapsed.TotalMilliseconds;
+        Debug.Log(FormattableString.Invariant(
+            $"Window open after {windowMs:0} ms, font ({Renderer.Font.Path ?? "built-in"}) after {fontMs:0} ms, audio after {audioMs:0} ms."));
+    }
+
+    public RaylibRenderer Renderer { get; }
+    public RaylibInput Input { get; }
+    public RaylibAudio Audio { get; }
+
+    /// <summary>
+    /// Per-frame times of the last measured run (one with a frame count) in seconds, from BeginDrawing
+    /// to the end of EndDrawing, the swap included. Measured runs set no frame rate, so nothing waits.
+    /// </summary>
+    public FrameStats Stats { get; } = new();
+
+    /// <summary>Time from the program's start to the end of its first frame.</summary>
+    public TimeSpan? FirstFrameAfter { get; private set; }
+
+    /// <summary>
+    /// Runs frames until the window closes, the game quits, or <paramref name="frames"/> frames ran.
+    /// With a frame count every frame is 1/60 s long, so runs repeat exactly. Returns the exit code.
+    /// </summary>
+    public int Run(EngineHost host, int? frames = null, string? screenshotPath = null)
+    {
+        var fixedStep = frames != null;
+        var appliedRate = int.MinValue;
+        bool focused = RL.IsWindowFocused();
+        var lastW = -1;
+        var lastH = -1;
+        var frame = 0;
+        var work = new Stopwatch();
+        var exitCode = 0;
+        Stats.Clear();
+
+        while (!RL.WindowShouldClose() && !Application.QuitRequested)
+        {
+            // Measured runs go flat out; play follows the game's frame rate.
+            var rate = fixedStep ? 0 : Math.Max(0, Application.TargetFrameRate);
+            if (rate != appliedRate)
+            {
+                RL.SetTargetFPS(rate);
+                appliedRate = rate;
+            }
+            if (RL.IsKeyPressed(Raylib_cs.KeyboardKey.F11)) Screen.FullScreen = !Screen.FullScreen;
+            ApplyFullScreen();
+
+            bool nowFocused = RL.IsWindowFocused();
+            if (nowFocused != focused)
+            {
+                focused = nowFocused;
+                host.NotifyFocus(focused);
+            }
+
+            var vp = GameViewport.Fit(RL.GetScreenWidth(), RL.GetScreenHeight());
+            if (vp.Width != lastW || vp.Height != lastH)
+            {
+                host.SetScreenSize(vp.Width, vp.Height);
+                lastW = vp.Width;
+                lastH = vp.Height;
+            }
+            Renderer.Viewport = vp;
+            Input.Viewport = vp;
+
+            work.Restart();
+            RL.BeginDrawing();
+            host.RunFrame(fixedStep ? FixedFrameTime : RL.GetFrameTime());
+            frame++;
+            var last = frames != null && frame >= frames.Value;
+            if (last && screenshotPath != null && !WriteScreenshot(screenshotPath)) exitCode = 3;
+            RL.EndDrawing();
+            work.Stop();
+            // Only measured runs keep every frame time; play would grow the list without end.
+            if (fixedStep) Stats.Add(work.Elapsed.TotalSeconds);
+            if (FirstFrameAfter == null)
+            {
+                FirstFrameAfter = _sinceStart.Elapsed;
+                Debug.Log($"First frame after {FirstFrameAfter.Value.TotalMilliseconds:0} ms.");
+            }
+            if (last) break;
+        }
+        // Listeners save here, while the window still exists.
+        host.NotifyQuitting();
+        return exitCode;
+    }
+
+    private static void ApplyFullScreen()
+    {
+        // Borderless full screen keeps the desktop's resolution instead of switching video modes.
+        var isFull = RL.IsWindowState(Raylib_cs.ConfigFlags.BorderlessWindowMode);
+        if (Screen.FullScreen != isFull) RL.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>Writes the finished back buffer (before it is shown) as a PNG.</summary>
+    private static bool WriteScreenshot(string path)
+    {
+        var full = System.IO.Path.GetFullPath(path);
+        var dir = System.IO.Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        Rlgl.DrawRenderBatchActive();
+        var image = RL.LoadImageFromScreen();
+        try
+        {
+            if (!RL.ExportImage(image, full) || !File.Exists(full))
+            {
+                Debug.LogError($"Could not write the screenshot '{full}'.");
+                return false;
+            }
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+        Debug.Log($"Screenshot written to {full}.");
+        return true;
+    }
+
+    public void Dispose()
+    {
+        if (_closed) return;
+        _closed = true;
+        Audio.Dispose();
+        Renderer.Dispose();
+        RL.CloseWindow();
+    }
+}

@@ -1,0 +1,236 @@
+using System.Collections;
+using Engine;
+
+namespace Game.Core;
+
+/// <summary>
+/// Every scene switch goes through here: the load screen covers the screen, the scene loads
+/// behind it, the new scene's scripts finish their initialisation, and the screen goes away.
+/// Busy from the start of a load until that initialisation is over; requests meanwhile are dropped.
+/// </summary>
+public class SceneSystem : Component
+{
+    public const string MAIN_MENU_SCENE = "MainMenu";
+    public const string GAME_SCENE = "GameScene";
+    public const string LOADER_SCENE = "_Loader";
+
+    private static SceneSystem? _instance;
+
+    public static Scene? ActiveScene { get; private set; }
+    public static Scene? PreviousScene { get; private set; }
+
+    public static event Action? OnSceneFullReady;
+    public static event Action<Scene>? OnSceneUnloaded;
+    public static event Action? OnSceneStartLoading;
+
+    public bool VerboseLogs;
+    protected SceneTypes _currentSceneType;
+    protected FrameTask? _sceneLoading;
+    protected FrameTask? _scriptsInitialization;
+    protected readonly List<SceneLoadOperation> _scenesLoad = new();
+    protected LoadScreen? _hideLoadScreenTransition;
+    protected float _totalSceneLoadProgress;
+    protected float _totalInitialisationProgress;
+    private bool _switchPending;
+    private Action<Scene>? _loaded;
+    private Action<Scene>? _unloaded;
+
+    public SceneTypes CurrentSceneType => _currentSceneType;
+
+    /// <summary>A load or the initialisation after it is under way.</summary>
+    public bool IsBusy => _sceneLoading is { IsRunning: true } || _scriptsInitialization is { IsRunning: true };
+
+    public static SceneSystem Instance
+    {
+        get
+        {
+            if (_instance.IsAlive()) return _instance!;
+            var existing = Entity.FindObjectOfType<SceneSystem>();
+            if (existing != null) return existing;
+            new Entity("SceneSystem").AddComponent<SceneSystem>();
+            return _instance!;
+        }
+    }
+
+    protected override void Awake()
+    {
+        if (_instance.IsAlive() && _instance != this)
+        {
+            Entity.Destroy();
+            return;
+        }
+        _instance = this;
+        _loaded = OnEngineSceneLoaded;
+        _unloaded = OnEngineSceneUnloaded;
+        SceneManager.SceneLoaded += _loaded;
+        SceneManager.SceneUnloading += _unloaded;
+        ActiveScene = SceneManager.ActiveScene;
+        Entity.DontDestroyOnLoad();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_instance != this) return;
+        SceneManager.SceneLoaded -= _loaded;
+        SceneManager.SceneUnloading -= _unloaded;
+        _instance = null;
+    }
+
+    protected override void Start()
+    {
+        if (ActiveScene?.Name != LOADER_SCENE) FrameTaskHelper.WaitForAction(() => OnSceneFullReady?.Invoke(), 0.5f, true);
+    }
+
+    private static void OnEngineSceneLoaded(Scene scene)
+    {
+        PreviousScene = ActiveScene;
+        ActiveScene = scene;
+    }
+
+    private static void OnEngineSceneUnloaded(Scene scene) => OnSceneUnloaded?.Invoke(scene);
+
+    public void LoadSceneSwitch(string sceneName, SceneTypes sceneType) => StartSceneLoad(sceneName, sceneType, false);
+    public void AsyncLoadSceneSwitch(string sceneName, SceneTypes sceneType) => StartSceneLoad(sceneName, sceneType, true);
+
+    public void LoadSceneSwitch(string sceneName, SceneTypes sceneType, LoadScreens loadScreen) => Switch(sceneName, sceneType, false, loadScreen);
+    public void AsyncLoadSceneSwitch(string sceneName, SceneTypes sceneType, LoadScreens loadScreen) => Switch(sceneName, sceneType, true, loadScreen);
+
+    public void LoadSceneSwitch(string sceneName, SceneTypes sceneType, LoadScreens loadScreenIn, LoadScreens loadScreenOut) =>
+        Switch(sceneName, sceneType, false, loadScreenIn, loadScreenOut);
+
+    public void AsyncLoadSceneSwitch(string sceneName, SceneTypes sceneType, LoadScreens loadScreenIn, LoadScreens loadScreenOut) =>
+        Switch(sceneName, sceneType, true, loadScreenIn, loadScreenOut);
+
+    public void LoadSceneSwitch(string sceneName, SceneTypes sceneType, LoadScreens loadScreenIn, LoadScreen? loadScreenOut) =>
+        Switch(sceneName, sceneType, false, loadScreenIn, loadScreenOut);
+
+    public void AsyncLoadSceneSwitch(string sceneName, SceneTypes sceneType, LoadScreens loadScreenIn, LoadScreen? loadScreenOut) =>
+        Switch(sceneName, sceneType, true, loadScreenIn, loadScreenOut);
+
+    public void LoadSceneSwitch(string sceneName, SceneTypes sceneType, LoadScreen loadScreenIn, LoadScreen? loadScreenOut) =>
+        Switch(sceneName, sceneType, false, loadScreenIn, loadScreenOut);
+
+    public void AsyncLoadSceneSwitch(string sceneName, SceneTypes sceneType, LoadScreen loadScreenIn, LoadScreen? loadScreenOut) =>
+        Switch(sceneName, sceneType, true, loadScreenIn, loadScreenOut);
+
+    public void ReloadActiveScene(bool async)
+    {
+        if (ActiveScene == null) return;
+        StartSceneLoad(ActiveScene.Name, _currentSceneType, async);
+    }
+
+    public void ReloadActiveScene(LoadScreens loadScreenType, bool async)
+    {
+        if (ActiveScene == null) return;
+        Switch(ActiveScene.Name, _currentSceneType, async, loadScreenType);
+    }
+
+    /// <summary>
+    /// A switch asked for while another is busy (or still waiting for its screen to cover) is dropped
+    /// whole, before it touches the screens: otherwise it would replace the out screen of the
+    /// switch in progress and leave its own made screen behind.
+    /// </summary>
+    private bool RefuseWhileBusy()
+    {
+        if (!IsBusy && !_switchPending) return false;
+        if (VerboseLogs) Debug.LogError("Scene is already loading or scripts is not initialized yet!");
+        return true;
+    }
+
+    private Action LoadWhenCovered(string sceneName, SceneTypes sceneType, bool async)
+    {
+        _switchPending = true;
+        return () =>
+        {
+            _switchPending = false;
+            StartSceneLoad(sceneName, sceneType, async);
+        };
+    }
+
+    private void Switch(string sceneName, SceneTypes sceneType, bool async, LoadScreens loadScreen)
+    {
+        if (RefuseWhileBusy()) return;
+        _hideLoadScreenTransition = null;
+        LoadScreenManager.ShowLoadScreen(loadScreen, LoadWhenCovered(sceneName, sceneType, async));
+    }
+
+    private void Switch(string sceneName, SceneTypes sceneType, bool async, LoadScreens loadScreenIn, LoadScreens loadScreenOut)
+    {
+        if (RefuseWhileBusy()) return;
+        _hideLoadScreenTransition = LoadScreenManager.CreateLoadScreen(loadScreenOut);
+        LoadScreenManager.ShowLoadScreen(loadScreenIn, LoadWhenCovered(sceneName, sceneType, async));
+    }
+
+    private void Switch(string sceneName, SceneTypes sceneType, bool async, LoadScreens loadScreenIn, LoadScreen? loadScreenOut)
+    {
+        if (RefuseWhileBusy()) return;
+        _hideLoadScreenTransition = loadScreenOut;
+        LoadScreenManager.ShowLoadScreen(loadScreenIn, LoadWhenCovered(sceneName, sceneType, async));
+    }
+
+    private void Switch(string sceneName, SceneTypes sceneType, bool async, LoadScreen loadScreenIn, LoadScreen? loadScreenOut)
+    {
+        if (RefuseWhileBusy()) return;
+        _hideLoadScreenTransition = loadScreenOut.IsAlive() ? loadScreenOut : loadScreenIn;
+        LoadScreenManager.ShowLoadScreen(loadScreenIn, LoadWhenCovered(sceneName, sceneType, async));
+    }
+
+    public void StartSceneLoad(string sceneName, SceneTypes loadSceneType, bool async)
+    {
+        if (IsBusy)
+        {
+            if (VerboseLogs) Debug.LogError("Scene is already loading or scripts is not initialized yet!");
+            return;
+        }
+        OnSceneStartLoading?.Invoke();
+        if (loadSceneType == SceneTypes.LevelScene) GlobalEventsManager.StartLevelSceneLoading();
+        else if (loadSceneType == SceneTypes.MainMenu && _currentSceneType == SceneTypes.LevelScene) GlobalEventsManager.ReturnMainManuFromLevel();
+        if (VerboseLogs) Debug.Log("Начинаю загрузку " + sceneName + "!");
+        if (async) _scenesLoad.Add(SceneManager.LoadSceneAsync(sceneName));
+        else SceneManager.LoadScene(sceneName);
+        var task = StartTask(LoadProgress(loadSceneType));
+        _sceneLoading = task.IsRunning ? task : null;
+    }
+
+    private IEnumerator LoadProgress(SceneTypes targetType)
+    {
+        for (var i = 0; i < _scenesLoad.Count; i++)
+        {
+            while (!_scenesLoad[i].IsDone)
+            {
+                var sum = 0f;
+                foreach (var op in _scenesLoad) sum += op.Progress;
+                _totalSceneLoadProgress = sum / _scenesLoad.Count;
+                if (VerboseLogs) Debug.Log(string.Format("прогресс сцены: {0}!", _totalSceneLoadProgress));
+                yield return null;
+            }
+        }
+        _totalSceneLoadProgress = 1f;
+        _currentSceneType = targetType;
+        var init = StartTask(WaitForInitialisation());
+        _scriptsInitialization = init.IsRunning ? init : null;
+        _scenesLoad.Clear();
+        _sceneLoading = null;
+    }
+
+    private IEnumerator WaitForInitialisation()
+    {
+        yield return null;
+        var screen = LoadScreenManager.IsActive ? LoadScreenManager.GetActiveScreen() : null;
+        while (Initialization.current is { IsDone: false } tracker)
+        {
+            _totalInitialisationProgress = tracker.GetInitProgress();
+            screen?.OnUpdateLoadProgress((_totalInitialisationProgress + _totalSceneLoadProgress) * 0.5f);
+            yield return null;
+        }
+        if (screen != null)
+        {
+            screen.OnUpdateLoadProgress(1f);
+            LoadScreenManager.HideLoadScreen(_hideLoadScreenTransition, null);
+        }
+        else if (_hideLoadScreenTransition.IsAlive()) _hideLoadScreenTransition!.Entity.Destroy();
+        _hideLoadScreenTransition = null;
+        _scriptsInitialization = null;
+        OnSceneFullReady?.Invoke();
+    }
+}

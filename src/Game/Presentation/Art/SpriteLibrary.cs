@@ -1,0 +1,92 @@
+using Engine;
+
+namespace Game.Presentation.Art;
+
+/// <summary>
+/// The game's sprites, drawn by code at start-up and packed into a few texture atlases.
+/// Sprites are drawn in parallel into separate canvases, then copied into the atlases.
+/// </summary>
+public sealed class SpriteLibrary
+{
+    public const int AtlasSize = 2048;
+    private const int Padding = 2;
+
+    private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
+    private readonly List<Texture2D> _atlases = new();
+
+    private SpriteLibrary() { }
+
+    public IReadOnlyList<Texture2D> Atlases => _atlases;
+    public IReadOnlyCollection<string> Names => _sprites.Keys;
+    public int Count => _sprites.Count;
+
+    public static SpriteLibrary Build() => Build(ArtCatalog.Entries);
+
+    public static SpriteLibrary Build(IReadOnlyList<SpriteEntry> entries)
+    {
+        var canvases = new PixelCanvas[entries.Count];
+        Parallel.For(0, entries.Count, i => canvases[i] = entries[i].Render());
+
+        var library = new SpriteLibrary();
+        var order = Enumerable.Range(0, entries.Count).OrderByDescending(i => entries[i].Height).ThenBy(i => entries[i].Name, StringComparer.Ordinal).ToList();
+        var placements = new (int Atlas, int X, int Y)[entries.Count];
+        int atlas = 0, x = Padding, y = Padding, shelf = 0;
+        var heights = new List<int>();
+        foreach (var i in order)
+        {
+            var e = entries[i];
+            if (e.Width + 2 * Padding > AtlasSize || e.Height + 2 * Padding > AtlasSize)
+                throw new InvalidOperationException($"The sprite {e.Name} is larger than an atlas.");
+            if (x + e.Width + Padding > AtlasSize)
+            {
+                x = Padding;
+                y += shelf + Padding;
+                shelf = 0;
+            }
+            if (y + e.Height + Padding > AtlasSize)
+            {
+                heights.Add(y);
+                atlas++;
+                x = Padding;
+                y = Padding;
+                shelf = 0;
+            }
+            placements[i] = (atlas, x, y);
+            x += e.Width + Padding;
+            shelf = Math.Max(shelf, e.Height);
+        }
+        heights.Add(y + shelf + Padding);
+
+        for (var a = 0; a < heights.Count; a++)
+            library._atlases.Add(new Texture2D(AtlasSize, NextPowerOfTwo(heights[a]), $"art atlas {a}"));
+
+        Parallel.For(0, entries.Count, i =>
+        {
+            var (a, px, py) = placements[i];
+            canvases[i].CopyTo(library._atlases[a].Pixels, AtlasSize, px, py);
+        });
+        for (var i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            var (a, px, py) = placements[i];
+            if (!library._sprites.TryAdd(e.Name, new Sprite(e.Name, library._atlases[a], new Rect(px, py, e.Width, e.Height), e.Pivot, 100f)))
+                throw new InvalidOperationException($"Two sprites are named {e.Name}.");
+        }
+        foreach (var texture in library._atlases) texture.Apply();
+        return library;
+    }
+
+    public bool Contains(string name) => _sprites.ContainsKey(name);
+
+    public Sprite Get(string name) =>
+        _sprites.TryGetValue(name, out var sprite) ? sprite : throw new KeyNotFoundException($"There is no sprite named '{name}'.");
+
+    public bool TryGet(string name, out Sprite sprite) => _sprites.TryGetValue(name, out sprite!);
+
+    private static int NextPowerOfTwo(int v)
+    {
+        var p = 1;
+        while (p < v) p <<= 1;
+        return p;
+    }
+}

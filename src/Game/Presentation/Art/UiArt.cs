@@ -1,0 +1,162 @@
+using Engine;
+
+namespace Game.Presentation.Art;
+
+/// <summary>Currencies, avatars, league emblems, ability icons, cards, panels and buttons.</summary>
+internal static class UiArt
+{
+    private static Vector2 P(float x, float y) => new(x, y);
+
+    public static void Register(Action<string, int, int, Action<PixelCanvas>> add)
+    {
+        add("currency.resource", 64, 64, c => { c.Gear(32, 32, 28, 22, 10, 0, Palette.GoldDark); c.Circle(32, 31, 20, Palette.Gold); c.Circle(32, 31, 8, Palette.GoldDark); });
+        add("currency.coins", 64, 64, c => Pictograms.Coin(c, 32, 33, 27));
+        add("currency.crystals", 64, 64, c =>
+        {
+            c.Polygon(Palette.Hex("#2F8FD0"), P(32, 4), P(58, 24), P(32, 60), P(6, 24));
+            c.Polygon(Palette.Hex("#7FD4FF"), P(32, 8), P(50, 24), P(32, 30), P(14, 24));
+            c.Polygon(Palette.Hex("#B8ECFF"), P(32, 8), P(40, 24), P(32, 28), P(24, 24));
+        });
+        add("currency.exp", 64, 64, c => { c.Star(32, 33, 29, 13, 5, Palette.Hex("#8A4FD8")); c.Star(32, 33, 22, 10, 5, Palette.Hex("#C49BFF")); });
+        add("currency.trophy", 64, 64, c => Trophy(c, Palette.Gold));
+
+        var avatarColors = new[] { "#E0503C", "#F2B630", "#4CC36A", "#4DA3FF", "#9C6ADE", "#FF7FB0", "#3FC7B5", "#FF9B3D", "#8A9099", "#6B4BD8" };
+        for (var i = 0; i < avatarColors.Length; i++)
+        {
+            var n = i;
+            var color = Palette.Hex(avatarColors[i]);
+            add($"avatar.{i}", Icon, Icon, c => Avatar(c, n, color));
+        }
+
+        var leagues = new[] { ("tin", "#9AA3AD"), ("bronze", "#C9834A"), ("silver", "#D7DEE6"), ("gold", "#F2C140"), ("platinum", "#8EE3E0"), ("diamond", "#7FB2FF") };
+        for (var i = 0; i < leagues.Length; i++)
+        {
+            var (name, html) = leagues[i];
+            var stars = i + 1;
+            add($"league.{name}", Icon, Icon, c => LeagueEmblem(c, Palette.Hex(html), stars));
+        }
+
+        add("ability.army", Icon, Icon, c => AbilityIcon(c, Palette.Army, () => Pictograms.Sword(c, 48, 48, 34, Palette.Steel)));
+        add("ability.resource", Icon, Icon, c => AbilityIcon(c, Palette.Resource, () => { Pictograms.Coin(c, 40, 54, 18); Pictograms.Coin(c, 56, 42, 18); }));
+        add("ability.heal", Icon, Icon, c => AbilityIcon(c, Palette.Heal, () => Pictograms.Heart(c, 48, 50, 36, Color.White)));
+        add("ability.enemy", Icon, Icon, c => AbilityIcon(c, Palette.Hex("#5B3A6E"), () => Pictograms.Skull(c, 48, 46, 30, Palette.Paper)));
+        add("ability.cash", Icon, Icon, c => AbilityIcon(c, Palette.Resource, () => { Pictograms.Coin(c, 44, 50, 24); Pictograms.Plus(c, 68, 30, 10, 5, Color.White); }));
+        add("ability.xp", Icon, Icon, c => AbilityIcon(c, Palette.Multiplier, () => { c.Star(48, 50, 30, 13, 5, Palette.Hex("#FFE27A")); }));
+        add("ability.all", Icon, Icon, c => AbilityIcon(c, Palette.Neutral, () => c.Gear(48, 48, 32, 24, 10, 9, Palette.Steel)));
+        add("ability.levelUp", Icon, Icon, c => AbilityIcon(c, Palette.Hex("#2F8FD0"), () =>
+        {
+            c.Polygon(Color.White, P(48, 18), P(72, 44), P(58, 44), P(58, 56), P(38, 56), P(38, 44), P(24, 44));
+            c.Polygon(Color.White with { A = 0.6f }, P(48, 52), P(72, 76), P(24, 76));
+        }));
+        add("ability.place", Icon, Icon, c => AbilityIcon(c, Palette.Space, () =>
+        {
+            for (var x = 0; x < 2; x++)
+                for (var y = 0; y < 2; y++) c.RoundRect(26 + x * 24, 26 + y * 24, 20, 20, 4, Color.White with { A = 0.7f });
+            Pictograms.Plus(c, 64, 64, 12, 6, Palette.Heal);
+        }));
+
+        add("card.common", 96, 128, c => CardBack(c, Palette.Hex("#8A96A3")));
+        add("card.rare", 96, 128, c => CardBack(c, Palette.Hex("#2F7FD8")));
+        add("card.epic", 96, 128, c => CardBack(c, Palette.Hex("#8A3FD8")));
+
+        add("ui.panel", Icon, Icon, c => { c.RoundRect(2, 2, 92, 92, 18, Palette.Outline); c.RoundRect(5, 5, 86, 86, 15, Paint.Linear(Palette.Paper, Palette.Hex("#E4DCC8"), P(0, 5), P(0, 91))); });
+        add("ui.button.green", 128, 64, c => Button(c, Palette.Heal));
+        add("ui.button.blue", 128, 64, c => Button(c, Palette.Hex("#3E8EE0")));
+        add("ui.button.red", 128, 64, c => Button(c, Palette.Army));
+        add("ui.button.gray", 128, 64, c => Button(c, Palette.Neutral));
+        add("ui.button.gold", 128, 64, c => Button(c, Palette.Gold));
+        add("ui.bar.back", 96, 24, c => c.RoundRect(1, 1, 94, 22, 11, Palette.Outline with { A = 0.8f }));
+        add("ui.bar.fill", 96, 24, c => c.RoundRect(3, 3, 90, 18, 9, Paint.Linear(Palette.Tint(Palette.Heal, 0.4f), Palette.Heal, P(0, 3), P(0, 21))));
+        add("ui.star.on", 48, 48, c => { c.Star(24, 25, 22, 10, 5, Palette.GoldDark); c.Star(24, 25, 18, 8, 5, Palette.Gold); });
+        add("ui.star.off", 48, 48, c => { c.Star(24, 25, 22, 10, 5, Palette.SteelDark); c.Star(24, 25, 18, 8, 5, Palette.Steel with { A = 0.6f }); });
+        add("ui.trash", Icon, Icon, c =>
+        {
+            c.RoundRect(26, 30, 44, 54, 6, Palette.SteelDark);
+            c.RoundRect(20, 20, 56, 10, 4, Palette.Steel);
+            c.RoundRect(40, 13, 16, 8, 3, Palette.Steel);
+            for (var i = 0; i < 3; i++) c.Line(37 + i * 11, 40, 37 + i * 11, 74, 4, Palette.Steel);
+        });
+        add("ui.lock", 64, 64, c => { c.Ring(32, 26, 13, 6, Palette.SteelDark); c.RoundRect(14, 28, 36, 30, 6, Palette.Gold); c.Circle(32, 41, 5, Palette.GoldDark); });
+        add("ui.radius", 128, 128, c => { c.Circle(64, 64, 62, Palette.Army with { A = 0.12f }); c.Ring(64, 64, 61, 3, Palette.Army with { A = 0.6f }); });
+    }
+
+    private const int Icon = ArtCatalog.Icon;
+
+    private static void Trophy(PixelCanvas c, Color metal)
+    {
+        var dark = Palette.Shade(metal, 0.7f);
+        c.Ring(14, 22, 9, 4, dark);
+        c.Ring(50, 22, 9, 4, dark);
+        c.Polygon(metal, P(14, 8), P(50, 8), P(46, 30), P(36, 38), P(28, 38), P(18, 30));
+        c.RoundRect(28, 36, 8, 12, 2, dark);
+        c.RoundRect(18, 48, 28, 10, 3, dark);
+        c.Star(32, 20, 8, 3.5f, 5, Palette.Tint(metal, 0.6f));
+    }
+
+    private static void Avatar(PixelCanvas c, int n, Color color)
+    {
+        c.Circle(48, 48, 46, Palette.Shade(color, 0.6f));
+        c.Circle(48, 48, 43, Paint.Radial(Palette.Tint(color, 0.4f), color, P(40, 36), 50));
+        // Ten robots: head shape, eyes and antenna vary with the index.
+        var head = Palette.Steel;
+        if (n % 3 == 0) c.RoundRect(24, 28, 48, 44, 12, head);
+        else if (n % 3 == 1) c.Circle(48, 50, 24, head);
+        else c.Polygon(head, Shapes.RegularPoints(48, 50, 27, 6, MathF.PI / 6));
+        if (n % 2 == 0)
+        {
+            c.Line(48, 28, 48, 14, 3, Palette.SteelDark);
+            c.Circle(48, 13, 5, Palette.Army);
+        }
+        else
+        {
+            c.Gear(48, 24, 10, 7, 6, 3, Palette.SteelDark);
+        }
+        var eyeColor = Palette.Hex((n % 4) switch { 0 => "#3FE0FF", 1 => "#FFE27A", 2 => "#7CFF8A", _ => "#FF7FB0" });
+        if (n % 5 == 4) c.RoundRect(32, 42, 32, 10, 5, eyeColor);
+        else
+        {
+            c.Circle(38, 47, 6, Palette.Ink);
+            c.Circle(58, 47, 6, Palette.Ink);
+            c.Circle(38, 47, 3.5f, eyeColor);
+            c.Circle(58, 47, 3.5f, eyeColor);
+        }
+        if (n % 2 == 0) c.Line(38, 62, 58, 62, 3, Palette.Ink);
+        else c.Fill((x, y) => MathF.Max(Shapes.Ring(48, 56, 10, 3)(x, y), 58 - y), Palette.Ink);
+    }
+
+    private static void LeagueEmblem(PixelCanvas c, Color metal, int stars)
+    {
+        var dark = Palette.Shade(metal, 0.6f);
+        Vector2[] shield = { P(48, 6), P(86, 18), P(82, 56), P(48, 90), P(14, 56), P(10, 18) };
+        c.Polygon(dark, shield);
+        c.Polygon(Paint.Linear(Palette.Tint(metal, 0.4f), metal, P(0, 10), P(0, 86)), P(48, 11), P(81, 21), P(77, 55), P(48, 84), P(19, 55), P(15, 21));
+        c.Gear(48, 42, 18, 13, 8, 5, dark);
+        for (var i = 0; i < stars; i++)
+        {
+            var x = 48 + (i - (stars - 1) * 0.5f) * 10;
+            c.Star(x, 70 - MathF.Abs(i - (stars - 1) * 0.5f) * 2, 5, 2.2f, 5, Color.White);
+        }
+    }
+
+    private static void AbilityIcon(PixelCanvas c, Color color, Action symbol)
+    {
+        c.RoundRect(4, 4, 88, 88, 20, Palette.Shade(color, 0.55f));
+        c.RoundRect(7, 6, 82, 82, 18, Paint.Linear(Palette.Tint(color, 0.35f), color, P(0, 6), P(0, 88)));
+        symbol();
+    }
+
+    private static void CardBack(PixelCanvas c, Color color)
+    {
+        c.RoundRect(2, 2, 92, 124, 14, Palette.Shade(color, 0.5f));
+        c.RoundRect(5, 5, 86, 118, 12, Paint.Linear(Palette.Tint(color, 0.3f), Palette.Shade(color, 0.85f), P(0, 5), P(0, 123)));
+        c.Stroke(Shapes.RoundRect(11, 11, 74, 106, 8), 2, Color.White with { A = 0.5f });
+        c.Gear(48, 64, 22, 16, 10, 7, Color.White with { A = 0.25f });
+    }
+
+    private static void Button(PixelCanvas c, Color color)
+    {
+        c.RoundRect(2, 6, 124, 56, 18, Palette.Shade(color, 0.55f));
+        c.RoundRect(2, 2, 124, 54, 18, Paint.Linear(Palette.Tint(color, 0.3f), color, P(0, 2), P(0, 56)));
+        c.RoundRect(12, 6, 104, 14, 7, Color.White with { A = 0.25f });
+    }
+}

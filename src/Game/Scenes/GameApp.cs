@@ -1,0 +1,29 @@
+using Engine;
+using Game.Presentation.Art;
+using Game.Scenes.Demo;
+using Game.Settings;
+
+namespace Game.Scenes;
+
+/// <summary>The game's entry point for any host: registers the scenes and names the first one.</summary>
+public static class GameApp
+{
+    /// <summary>The checked designer data and the drawn sprites, loaded once before the first scene.</summary>
+    public static GameContent? Content { get; private set; }
+
+    /// <summary>Loads the content next to the executable; on an authoring error writes why and returns false.</summary>
+    public static bool LoadContent(TextWriter error) => LoadContent(ContentFolder.Settings, error);
+
+    public static bool LoadContent(string settingsFolder, TextWriter error)
+    {
+        if (!GameContent.TryLoad(settingsFolder, error, out var content)) return false;
+        Content = content;
+        return true;
+    }
+
+    public static string Boot()
+    {
+        SceneManager.Register(DemoScene.Name, DemoScene.Build);
+        return DemoScene.Name;
+    }
+}

@@ -1,0 +1,147 @@
+using Engine;
+using Engine.UI;
+using Game.Core;
+using Game.UI;
+
+namespace Game.Scenes;
+
+/// <summary>
+/// The loader, a small main menu and a small battle scene, built in code, that switch to each
+/// other with buttons behind the three load screens. Later issues replace the menu and battle
+/// contents; the services made here are the long-lived ones every scene relies on.
+/// </summary>
+public static class PlaceholderScenes
+{
+    /// <summary>
+    /// What the menu does by itself as soon as it opens, for screenshots: "fade", "fill" or
+    /// "cutout" start a switch to the battle scene behind that load screen, "popup" opens the
+    /// menu's popup. With a demo set, the loader opens the menu without a load screen.
+    /// </summary>
+    public static string? Demo { get; set; }
+
+    public static readonly Color MenuColor = new(0.12f, 0.2f, 0.35f);
+    public static readonly Color BattleColor = new(0.15f, 0.3f, 0.18f);
+
+    public static void Register()
+    {
+        SceneManager.Register(SceneSystem.LOADER_SCENE, _ => BuildLoader());
+        SceneManager.Register(SceneSystem.MAIN_MENU_SCENE, _ => BuildMainMenu());
+        SceneManager.Register(SceneSystem.GAME_SCENE, _ => BuildGameScene());
+    }
+
+    /// <summary>Makes the long-lived services that do not exist yet (they survive scene changes).</summary>
+    public static void CreateServices()
+    {
+        _ = FrameTaskHelper.Instance;
+        _ = SafeAreaManager.Instance;
+        if (EventSystem.Current == null) new Entity("EventSystem").AddComponent<EventSystem>().Entity.DontDestroyOnLoad();
+        if (!UIManager.instance.IsAlive()) CreateUIManager();
+        if (!LoadScreenManager.instance.IsAlive()) LoadScreenFactory.CreateManager();
+        _ = SceneSystem.Instance;
+    }
+
+    private static void CreateUIManager()
+    {
+        var canvas = UIBuilder.Canvas("UIManager", sortOrder: 0);
+        canvas.Entity.AddComponent<CanvasGroup>();
+        canvas.Entity.AddComponent<UICanvasContainer>();
+        canvas.Entity.AddComponent<UIManager>();
+    }
+
+    private static void BuildLoader()
+    {
+        CreateServices();
+        new Entity("LoaderStart").AddComponent<LoaderStart>();
+    }
+
+    private static void BuildMainMenu()
+    {
+        var root = new Entity("MainMenuSetup");
+        var ui = UIContainer(root);
+
+        var menu = Screen(ui.Transform, "MainMenuCanvas", MenuColor, "Cogfield", "Main menu");
+        var system = SceneSystem.Instance;
+        AddButton(menu, "Battle (cutout in, fade out)", 200, () =>
+            system.LoadSceneSwitch(SceneSystem.GAME_SCENE, SceneTypes.LevelScene, LoadScreens.CutoutCube, LoadScreens.FadeInOut));
+        AddButton(menu, "Battle (image fill)", 40, () =>
+            system.LoadSceneSwitch(SceneSystem.GAME_SCENE, SceneTypes.LevelScene, LoadScreens.ImageFillInOut));
+        AddButton(menu, "Battle (fade)", -120, () =>
+            system.LoadSceneSwitch(SceneSystem.GAME_SCENE, SceneTypes.LevelScene, LoadScreens.FadeInOut));
+        var popup = Popup(ui.Transform);
+        AddButton(menu, "Show popup", -280, popup.Show);
+        ui._canvasToActivate = menu;
+
+        root.AddComponent<PopupManager>()._popups.Add(popup);
+        root.AddComponent<DemoDriver>().Popup = popup;
+        // Last: the set-up hook finds the canvases built above when it wakes.
+        root.AddComponent<SceneSetupper>();
+    }
+
+    private static void BuildGameScene()
+    {
+        var root = new Entity("GameSceneSetup");
+        var ui = UIContainer(root);
+        var battle = Screen(ui.Transform, "GameCanvas", BattleColor, "GameScene", "The battle comes here");
+        var system = SceneSystem.Instance;
+        AddButton(battle, "Back to menu (cutout)", 40, () =>
+            system.LoadSceneSwitch(SceneSystem.MAIN_MENU_SCENE, SceneTypes.MainMenu, LoadScreens.CutoutCube));
+        AddButton(battle, "Restart (fade)", -120, () =>
+            system.LoadSceneSwitch(SceneSystem.GAME_SCENE, SceneTypes.LevelScene, LoadScreens.FadeInOut));
+        ui._canvasToActivate = battle;
+        root.AddComponent<SceneSetupper>();
+    }
+
+    /// <summary>
+    /// The scene's canvases are built under an inactive container, so none of them wakes (and is
+    /// adopted by the UI manager) before the set-up hook has dropped the previous scene's canvases.
+    /// </summary>
+    private static SceneUIContainer UIContainer(Entity root)
+    {
+        var ui = new Entity("UI", root.Transform);
+        ui.SetActive(false);
+        return ui.AddComponent<SceneUIContainer>();
+    }
+
+    private static UICanvasController Screen(Transform parent, string name, Color background, string title, string subtitle)
+    {
+        var canvas = UIBuilder.Canvas(name, parent: parent);
+        var bg = UIBuilder.Stretched("Background", canvas.Transform).Entity.AddComponent<Image>();
+        bg.Color = background;
+        var safe = UIBuilder.Stretched("SafeArea", canvas.Transform);
+        safe.Entity.AddComponent<SafeArea>();
+        var t = UIBuilder.Label("Title", safe.Transform, title, 110, new Vector2(1000, 160), new Vector2(0, 600));
+        t.RaycastTarget = false;
+        var s = UIBuilder.Label("Subtitle", safe.Transform, subtitle, 48, new Vector2(1000, 80), new Vector2(0, 470));
+        s.RaycastTarget = false;
+        s.Color = new Color(0.85f, 0.85f, 0.9f);
+        canvas.Entity.AddComponent<CanvasGroupAlphaTransition>();
+        return canvas.Entity.AddComponent<UICanvasController>();
+    }
+
+    private static VibroBtn AddButton(UICanvasController screen, string text, float y, Action onClick)
+    {
+        var safe = screen.Transform.Find("SafeArea")!;
+        var button = UIBuilder.Button<VibroBtn>(text, safe, text, new Vector2(820, 130), new Vector2(0, y), new Color(0.95f, 0.65f, 0.2f));
+        button.Clicked += onClick;
+        return button;
+    }
+
+    private static UIPopup Popup(Transform parent)
+    {
+        var canvas = UIBuilder.Canvas("DemoPopup", parent: parent);
+        var dim = UIBuilder.Stretched("Dim", canvas.Transform).Entity.AddComponent<Image>();
+        dim.Color = new Color(0, 0, 0, 0.6f);
+        var panel = UIBuilder.Image("Panel", canvas.Transform, new Vector2(860, 620), new Color(0.96f, 0.94f, 0.88f));
+        var text = UIBuilder.Label("Text", panel.Transform, "A popup over the menu.\nAccept or close it.", 50, new Vector2(780, 260), new Vector2(0, 120));
+        text.Color = new Color(0.15f, 0.15f, 0.2f);
+        text.RaycastTarget = false;
+        var ok = UIBuilder.Button<VibroBtn>("Accept", panel.Transform, "OK", new Vector2(340, 120), new Vector2(-190, -200), new Color(0.3f, 0.7f, 0.35f));
+        var close = UIBuilder.Button<VibroBtn>("Close", panel.Transform, "Close", new Vector2(340, 120), new Vector2(190, -200), new Color(0.75f, 0.3f, 0.3f));
+        canvas.Entity.AddComponent<CanvasGroupAlphaTransition>();
+        var popup = canvas.Entity.AddComponent<UIPopup>();
+        popup._showOnTopOtherUIElements = true;
+        popup._popupAppearFadeDuration = 0.2f;
+        popup._popupButtons = [new PopupButton(PopupResults.Accepted, ok), new PopupButton(PopupResults.Closed, close)];
+        return popup;
+    }
+}

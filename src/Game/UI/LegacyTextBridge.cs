@@ -1,0 +1,13 @@
+using Engine.UI;
+
+namespace Game.UI;
+
+public sealed class LegacyTextBridge(Label component) : IText
+{
+    private readonly Label _component = component;
+
+    public Graphic Graphic => _component;
+    public string text { get => _component.Text; set => _component.Text = value; }
+    public float preferredHeight => _component.PreferredHeight;
+    public float preferredWidth => _component.PreferredWidth;
+}

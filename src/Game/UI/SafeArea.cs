@@ -1,0 +1,45 @@
+using Engine;
+using Engine.UI;
+
+namespace Game.UI;
+
+/// <summary>Keeps its panel's anchors inside the screen's safe area, per axis.</summary>
+public class SafeArea : Component
+{
+    internal static event Action<SafeArea>? _onAnnounce;
+    internal static event Action<SafeArea>? _onDestroyEvent;
+
+    protected RectTransform? _panel;
+    public bool _conformX = true;
+    public bool _conformY = true;
+
+    public bool ConformsX => _conformX;
+    public bool ConformsY => _conformY;
+    public RectTransform? Panel => _panel;
+
+    protected override void Awake()
+    {
+        _panel = GetComponent<RectTransform>();
+        _onAnnounce?.Invoke(this);
+    }
+
+    protected override void OnDestroy() => _onDestroyEvent?.Invoke(this);
+
+    /// <summary>Sets the panel's anchors to the area (pixels, origin bottom-left); an area off the screen changes nothing.</summary>
+    public void ApplySafeArea(Rect area)
+    {
+        if (_panel == null) return;
+        var sw = (float)Screen.Width;
+        var sh = (float)Screen.Height;
+        var x = _conformX ? area.X : 0f;
+        var w = _conformX ? area.Width : sw;
+        var y = _conformY ? area.Y : 0f;
+        var h = _conformY ? area.Height : sh;
+        if (sw < 1f || sh < 1f) return;
+        var min = new Vector2(x / sw, y / sh);
+        var max = new Vector2((x + w) / sw, (y + h) / sh);
+        if (min.X < 0f || min.Y < 0f || max.X < 0f || max.Y < 0f) return;
+        _panel.AnchorMin = min;
+        _panel.AnchorMax = max;
+    }
+}

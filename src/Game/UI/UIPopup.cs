@@ -1,0 +1,82 @@
+namespace Game.UI;
+
+/// <summary>A canvas shown over others with result buttons (accept, deny, close) and a result callback.</summary>
+public class UIPopup : UICanvasController
+{
+    public static event Action<UIPopup>? OnOpen;
+    public static event Action<UIPopup>? OnClose;
+
+    public event Action? OnPopupOpen;
+    public event Action? OnPopupClose;
+
+    public bool _showOnTopOtherUIElements;
+    public PopupButton[] _popupButtons = Array.Empty<PopupButton>();
+    public float _popupDisappearFadeDuration = 0.1f;
+    public float _popupAppearFadeDuration = 0.1f;
+    public bool _hidePopupOnResult = true;
+    protected PopupResults _result = PopupResults.Closed;
+    protected Action<PopupResults>? _onResultCallback;
+    private bool _buttonsConnected;
+
+    public bool SelfHideOnResult => _hidePopupOnResult;
+    public PopupResults Result => _result;
+
+    public override void InitializeReferences()
+    {
+        base.InitializeReferences();
+        if (_buttonsConnected) return;
+        _buttonsConnected = true;
+        foreach (var b in _popupButtons)
+        {
+            if (b.ButtonReferece == null) continue;
+            switch (b.ClickResult)
+            {
+                case PopupResults.Accepted: b.ButtonReferece.Clicked += OnPlayerAcceptClicked; break;
+                case PopupResults.Denied: b.ButtonReferece.Clicked += OnPlayerDenyClicked; break;
+                case PopupResults.Closed: b.ButtonReferece.Clicked += OnPlayerCloseClicked; break;
+            }
+        }
+    }
+
+    public void Show() => EnableCanvas(true, _popupAppearFadeDuration);
+    public void Hide() => EnableCanvas(false, _popupDisappearFadeDuration);
+
+    public override void EnableCanvas(bool active, float fadeDuration)
+    {
+        if (active)
+        {
+            if (_showOnTopOtherUIElements) Transform.SetAsLastSibling();
+            base.EnableCanvas(true, fadeDuration);
+            OnOpen?.Invoke(this);
+            OnPopupOpen?.Invoke();
+        }
+        else
+        {
+            base.EnableCanvas(false, fadeDuration);
+            OnClose?.Invoke(this);
+            OnPopupClose?.Invoke();
+        }
+    }
+
+    public virtual void OnPlayerAcceptClicked() => Report(PopupResults.Accepted);
+    public virtual void OnPlayerDenyClicked() => Report(PopupResults.Denied);
+    public virtual void OnPlayerCloseClicked() => Report(PopupResults.Closed);
+
+    private void Report(PopupResults result)
+    {
+        _result = result;
+        _onResultCallback?.Invoke(result);
+        if (_hidePopupOnResult) EnableCanvas(false, _popupDisappearFadeDuration);
+    }
+
+    public void SetResultCallback(Action<PopupResults>? callback) => _onResultCallback = callback;
+
+    public void InvokeResultCallback() => _onResultCallback?.Invoke(_result);
+
+    public PopupButton? GetButton(PopupResults withResult)
+    {
+        foreach (var b in _popupButtons)
+            if (b.ClickResult == withResult) return b;
+        return null;
+    }
+}

@@ -1,0 +1,103 @@
+using Engine;
+using Engine.Tweens;
+using Engine.UI;
+using Game.Settings;
+
+namespace Game.UI;
+
+/// <summary>
+/// The game's button: shrinks while pressed (keeping its touch area), tints all its images, and
+/// announces its haptic preset and click sound on every accepted click.
+/// </summary>
+public class VibroBtn : Button
+{
+    public static event Action<HapticTypes>? OnClick;
+    public static event Action<SoundAudioClip>? OnSoundClick;
+
+    public static float AnimationScale = 0.9f;
+    public static float AnimationTime = 0.1f;
+
+    public HapticTypes VibrationType = HapticTypes.LightImpact;
+    public bool UseMultiImageTint;
+    public bool UseAnimation = true;
+    public bool UseClickSound;
+    public SoundAudioClip? ClickSound;
+    private Vector4 _startRaycastPadding;
+    private Vector3 _startScale = Vector3.One;
+    private Tween? _scaleTween;
+    private Graphic[] _graphics = Array.Empty<Graphic>();
+    private bool _animatedPress;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _startScale = Transform.LocalScale;
+        _startRaycastPadding = TargetGraphic?.RaycastPadding ?? Vector4.Zero;
+        _graphics = Entity.GetComponentsInChildren<Image>(includeInactive: true);
+    }
+
+    public override void OnPointerClick(PointerEventData eventData)
+    {
+        // A click that the button refuses (disabled, inactive) gives no feedback either.
+        if (!IsActiveAndEnabled || !IsInteractable()) return;
+        base.OnPointerClick(eventData);
+        OnClick?.Invoke(VibrationType);
+        if (UseClickSound && ClickSound != null) OnSoundClick?.Invoke(ClickSound);
+    }
+
+    public override void OnPointerDown(PointerEventData eventData)
+    {
+        base.OnPointerDown(eventData);
+        if (!UseAnimation || !IsInteractable()) return;
+        _animatedPress = true;
+        if (TargetGraphic != null)
+        {
+            // Widen the touch area by what the shrink takes away, so the finger keeps its target.
+            var size = TargetGraphic.RectTransform.Rect.Size;
+            var grow = size * (1f / AnimationScale - 1f) * 0.5f;
+            TargetGraphic.RaycastPadding = _startRaycastPadding - new Vector4(grow.X, grow.Y, grow.X, grow.Y);
+        }
+        ScaleTo(_startScale * AnimationScale);
+    }
+
+    public override void OnPointerUp(PointerEventData eventData)
+    {
+        base.OnPointerUp(eventData);
+        if (!_animatedPress) return;
+        _animatedPress = false;
+        if (TargetGraphic != null) TargetGraphic.RaycastPadding = _startRaycastPadding;
+        ScaleTo(_startScale);
+    }
+
+    private void ScaleTo(Vector3 scale)
+    {
+        _scaleTween?.Kill();
+        _scaleTween = Transform.TweenScale(scale, AnimationTime).SetUpdate(true).SetTarget(this);
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        _scaleTween?.Kill();
+        _scaleTween = null;
+        if (_animatedPress)
+        {
+            _animatedPress = false;
+            Transform.LocalScale = _startScale;
+            if (TargetGraphic != null) TargetGraphic.RaycastPadding = _startRaycastPadding;
+        }
+    }
+
+    protected override void DoStateTransition(SelectionState state, bool instant)
+    {
+        if (!UseMultiImageTint || Transition != Transition.ColorTint)
+        {
+            base.DoStateTransition(state, instant);
+            return;
+        }
+        var colors = Colors;
+        var color = colors.ColorFor(state) * colors.ColorMultiplier;
+        foreach (var g in _graphics)
+            if (g.IsAlive()) g.CrossFadeColor(color, instant ? 0f : colors.FadeDuration, true);
+    }
+}

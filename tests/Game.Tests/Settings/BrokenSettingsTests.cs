@@ -1,0 +1,103 @@
+using System.Text.Json.Nodes;
+using Engine;
+using Game.Presentation.Art;
+using Game.Settings;
+
+namespace Game.Tests.Settings;
+
+public class BrokenSettingsTests
+{
+    private const string Cells = "GlobalCellsSettingsSO.json";
+    private const string Hunter = "CellSettingsSO.Hunter.json";
+    private const string Level1 = "LevelSettingsSO.Level01.json";
+    private const string Users = "UsersConfigSO.json";
+    private const string Leagues = "LeaguesSettingsSO.json";
+
+    private static readonly Dictionary<string, (string File, Action<SettingsFixture> Break)> Cases = new()
+    {
+        ["invalid json"] = (Level1, f => f.SetText(Level1, "{ \"LevelDuration\": 90,, }")),
+        ["unknown field"] = (Level1, f => f.Edit(Level1, j => j["LevelDurration"] = 90)),
+        ["wrong value type"] = (Level1, f => f.Edit(Level1, j => j["LevelDuration"] = "long")),
+        ["unknown enum member"] = (Level1, f => f.Edit(Level1, j => j["StartPresetCellType"] = "Knight")),
+        ["duplicate map key"] = (Hunter, f => f.Edit(Hunter, j => j["MetaLevelsData"]![0]!["Parameters"]!.AsArray().Add(new JsonArray("Damage", 3)))),
+        ["missing sprite"] = (Hunter, f => f.Edit(Hunter, j => j["MergeLevelsData"]![1]!["Icon"] = "cell.hunter.9")),
+        ["missing referenced asset"] = ("GlobalLevelsSettingsSO.json", f => f.Edit("GlobalLevelsSettingsSO.json", j => j["Levels"]![0] = "Level99")),
+        ["unreferenced asset"] = ("LevelSettingsSO.Spare.json", f => f.SetText("LevelSettingsSO.Spare.json", f.Json(Level1).ToJsonString())),
+        ["unknown settings class"] = ("LevelSetings.json", f => f.SetText("LevelSetings.json", "{}")),
+        ["missing singleton file"] = ("InventorySettingsSO.json", f => f.Remove("InventorySettingsSO.json")),
+        ["unknown ability kind"] = ("AbilityCardSO.CashS.json", f => f.Edit("AbilityCardSO.CashS.json", j => j["Ability"]!["$kind"] = "MoneyAbility")),
+        ["deck kind without cell settings"] = (Cells, f => f.Edit(Cells, j => j["CellsSettings"]!.AsArray().RemoveAt(6)).Remove(Hunter)),
+        ["space cell without settings"] = (Cells, f => f.Edit(Cells, j => j["CellsSettings"]!.AsArray().RemoveAt(0)).Remove("CellSettingsSO.None.json")),
+        ["kind without merge levels"] = (Hunter, f => f.Edit(Hunter, j => j["MergeLevelsData"] = new JsonArray())),
+        ["field kind without health"] = (Hunter, f => f.Edit(Hunter, j => j["MetaLevelsData"]![2]!["Parameters"]!.AsArray().RemoveAt(0))),
+        ["drop table lists NonGet"] = (Cells, f => f.Edit(Cells, j => j["CellTagDropChances"]![1]!["CellTagDropChances"]![0] = new JsonArray("NonGet", 0.1))),
+        ["drop chances above one"] = (Cells, f => f.Edit(Cells, j => j["noSpaceCellTagDropData"]!["CellTagDropChances"]![0]![1] = 0.9)),
+        ["too few simulated players"] = (Users, f => f.Edit(Users, j => { var a = j["FakeUsers"]!.AsArray(); while (a.Count > 28) a.RemoveAt(a.Count - 1); })),
+        ["avatar index out of range"] = (Users, f => f.Edit(Users, j => j["FakeUsers"]![3]!["AvatarIndex"] = 10)),
+        ["lowest league relegates"] = (Leagues, f => f.Edit(Leagues, j => j["LeaguesData"]![0]!["DowngradeZoneUsersNumber"] = 3)),
+        ["highest league promotes"] = (Leagues, f => f.Edit(Leagues, j => { var a = j["LeaguesData"]!.AsArray(); a[a.Count - 1]!["PromotionZoneUsersNumber"] = 3; })),
+        ["one bullet per volley"] = ("GearTemplatesSettingsSO.json", f => f.Edit("GearTemplatesSettingsSO.json", j => j["_bulletsAmount"] = 1)),
+        ["too few camera views"] = ("CameraPOVSettingsSO.json", f => f.Edit("CameraPOVSettingsSO.json", j => j["CameraPOV_s"]!.AsArray().RemoveAt(6))),
+        ["boss immune to every weapon"] = (Level1, f => f.Edit(Level1, j => j["BossSpawnData"]!["IgnoreDamageTag"] = "Army")),
+        ["enemy without attack speed"] = ("EnemySettingsSO.Fast.json", f => f.Edit("EnemySettingsSO.Fast.json", j => j["Parameters"]![3]![1] = 0)),
+        ["phases out of order"] = (Level1, f => f.Edit(Level1, j => j["EnemiesSpawnData"]![1]!["LevelProgress"] = 0.2)),
+        ["unlock every zero games"] = (Cells, f => f.Edit(Cells, j => j["unlockCardGamesCount"] = 0)),
+    };
+
+    public static TheoryData<string> CaseNames => new(Cases.Keys);
+
+    [Theory]
+    [MemberData(nameof(CaseNames))]
+    public void Each_authoring_error_stops_loading_with_file_path_and_reason(string name)
+    {
+        new HeadlessHost();
+        var (file, breakIt) = Cases[name];
+        var fixture = new SettingsFixture();
+        breakIt(fixture);
+        var e = Assert.Throws<SettingsException>(fixture.Load);
+        Assert.Equal(file, e.File);
+        Assert.StartsWith("$", e.JsonPath);
+        Assert.False(string.IsNullOrWhiteSpace(e.Reason));
+        Assert.Equal($"{e.File}: {e.JsonPath}: {e.Reason}", e.Message);
+    }
+
+    [Fact]
+    public void Messages_point_at_the_broken_entry()
+    {
+        new HeadlessHost();
+        var sprite = Assert.Throws<SettingsException>(new SettingsFixture().Edit(Hunter, j => j["MergeLevelsData"]![1]!["Icon"] = "cell.hunter.9").Load);
+        Assert.Equal("$.MergeLevelsData[1].Icon", sprite.JsonPath);
+        Assert.Contains("'cell.hunter.9'", sprite.Reason);
+
+        var duplicate = Assert.Throws<SettingsException>(new SettingsFixture().Edit(Hunter, j => j["MetaLevelsData"]![0]!["Parameters"]!.AsArray().Add(new JsonArray("Damage", 3))).Load);
+        Assert.StartsWith("$.MetaLevelsData[0].Parameters[", duplicate.JsonPath);
+        Assert.Contains("Damage appears twice", duplicate.Reason);
+
+        var health = Assert.Throws<SettingsException>(new SettingsFixture().Edit(Hunter, j => j["MetaLevelsData"]![2]!["Parameters"]!.AsArray().RemoveAt(0)).Load);
+        Assert.Equal("$.MetaLevelsData[2].Parameters", health.JsonPath);
+        Assert.Contains("card level 3 has no Health", health.Reason);
+    }
+
+    [Fact]
+    public void Start_up_reports_the_error_on_one_line_without_a_stack_trace()
+    {
+        new HeadlessHost();
+        var folder = Directory.CreateTempSubdirectory("cogfield-settings");
+        try
+        {
+            foreach (var file in Directory.GetFiles(ContentFolder.Settings)) File.Copy(file, Path.Combine(folder.FullName, Path.GetFileName(file)));
+            File.WriteAllText(Path.Combine(folder.FullName, "GearTemplatesSettingsSO.json"), "{ \"_bulletsAmount\": 1 }");
+            var error = new StringWriter();
+            Assert.False(GameContent.TryLoad(folder.FullName, error, out var content));
+            Assert.Null(content);
+            var text = error.ToString();
+            Assert.Contains("GearTemplatesSettingsSO.json: $._bulletsAmount: ", text);
+            Assert.DoesNotContain("Exception", text);
+            Assert.Equal(2, text.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+        }
+        finally
+        {
+            folder.Delete(true);
+        }
+    }
+}
