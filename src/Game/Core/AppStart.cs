@@ -40,11 +40,8 @@ public sealed class AppStart : Component
     public GlobalCellsSettingsSO? CellsSettings { get => _cellsSettings; set => _cellsSettings = value; }
     public UsersConfigSO? UsersConfig { get => _usersConfig; set => _usersConfig = value; }
 
-    /// <summary>
-    /// Switches to a scene behind the fade load screen. The scene system plugs its switch in here;
-    /// until then the engine loads the scene directly.
-    /// </summary>
-    public Action<string, SceneTypes> SceneSwitch { get; set; } = (name, _) => SceneManager.LoadScene(name);
+    /// <summary>How the first scene is asked for: the scene system's switch behind the fade load screen.</summary>
+    public Action<string, SceneTypes> SceneSwitch { get; set; } = (name, type) => SceneSystem.Instance.LoadSceneSwitch(name, type, LoadScreens.FadeInOut);
 
     protected override void Start() => StartTask(StartSequence());
 

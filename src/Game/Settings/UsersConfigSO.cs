@@ -1,5 +1,6 @@
 using Engine;
 using Game.Leagues;
+using Game.Util;
 
 namespace Game.Settings;
 
@@ -38,12 +39,7 @@ public sealed class UsersConfigSO : SettingsAsset
     public List<UserData> GetLeagueUsers()
     {
         var shuffled = new List<UserData>(FakeUsers);
-        for (var n = shuffled.Count; n > 1;)
-        {
-            var k = Rng.Range(0, n);
-            n--;
-            (shuffled[k], shuffled[n]) = (shuffled[n], shuffled[k]);
-        }
+        shuffled.Shuffle();
         var count = Math.Min(LeagueUsersCount, shuffled.Count);
         var users = new List<UserData>(count);
         for (var i = 0; i < count; i++)

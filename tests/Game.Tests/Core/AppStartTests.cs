@@ -40,7 +40,7 @@ public class AppStartTests
 
     /// <summary>
     /// The loader scene as the game sets it up: the services under a systems root, then the start
-    /// component. The scene system is not part of this build yet, so its switch is recorded.
+    /// component, whose requests to the scene system are recorded on their way through.
     /// </summary>
     private static Loader RegisterScenes(bool skipSplash = true)
     {
@@ -55,10 +55,11 @@ public class AppStartTests
             start.CellsSettings = Cells();
             start.UsersConfig = Users();
             start.SkipSplashScreenAnim = skipSplash;
+            var sceneSystemSwitch = start.SceneSwitch;
             start.SceneSwitch = (name, type) =>
             {
                 loader.Requests.Add((name, type, Time.FrameCount));
-                SceneManager.LoadScene(name);
+                sceneSystemSwitch(name, type);
             };
             loader.Start = start;
         });
