@@ -42,7 +42,8 @@ public class ShippedContentTests
 
         Assert.True(s.PlayerXp.XpAmountPerLevel.Length >= 30);
         Assert.True(s.Leagues.LeaguesData.Count >= 5);
-        Assert.Contains("UsersConfigSO", s.RawFiles.Keys);
+        Assert.True(s.Find<UsersConfigSO>()!.FakeUsers.Count >= UsersConfigSO.LeagueUsersCount);
+        Assert.Equal(Enum.GetValues<Game.Core.Currencies>().Length - 1, s.Find<CurrenciesSettingsSO>()!.CurrenciesData.Count);
         Assert.NotNull(s.Find<Tutorial>("FirstBattle"));
     }
 

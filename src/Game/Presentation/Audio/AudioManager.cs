@@ -1,0 +1,163 @@
+using Engine;
+using Game.Core.Pools;
+using Game.Save;
+using Game.Settings;
+
+namespace Game.Presentation.Audio;
+
+/// <summary>
+/// The mixer volumes and the player's audio settings, pooled one-shot sounds and the music's
+/// cross-fade.
+/// </summary>
+public sealed class AudioManager : Component
+{
+    public const string MasterVolumeRefName = "MasterVolume";
+    public const string SoundsVolumeRefName = "SoundsVolume";
+    public const string MusicVolumeRefName = "MusicVolume";
+    public const float LowestOnVolumeLevel = -40f;
+    public const float OffVolumeLevel = -80f;
+
+    private static AudioManager? _instance;
+
+    private AudioMixer _masterMixer = new();
+    private Sound? _mainMusicSoundObj;
+    private float _mainMusicFadeInOutDuration = 1f;
+    private bool _soundsEnabled;
+    private float _musicLevel;
+    private float _soundsLevel;
+    private float _defaultMasterVolume;
+
+    public static bool IsCreated => _instance.IsAlive();
+
+    public static AudioManager Instance
+    {
+        get
+        {
+            if (_instance.IsAlive()) return _instance!;
+            var existing = Entity.FindObjectOfType<AudioManager>(includeInactive: true);
+            if (existing != null) return existing;
+            new Entity("AudioManager").AddComponent<AudioManager>();
+            return _instance!;
+        }
+    }
+
+    public AudioMixer Mixer => _masterMixer;
+
+    public Sound? MainMusicSoundObj { get => _mainMusicSoundObj; set => _mainMusicSoundObj = value; }
+
+    public float MainMusicFadeInOutDuration { get => _mainMusicFadeInOutDuration; set => _mainMusicFadeInOutDuration = value; }
+
+    public bool SoundsEnabled
+    {
+        get => _soundsEnabled;
+        set
+        {
+            _soundsEnabled = value;
+            SaveSystem.Instance.Data.SoundsEnabled = value;
+            _masterMixer.SetFloat(MasterVolumeRefName, value ? _defaultMasterVolume : OffVolumeLevel);
+        }
+    }
+
+    public float SoundLevel
+    {
+        get => _soundsLevel;
+        set
+        {
+            _soundsLevel = Math.Clamp(value, 0f, 1f);
+            SaveSystem.Instance.Data.SoundLevelNormalized = _soundsLevel;
+            _masterMixer.SetFloat(SoundsVolumeRefName, LevelToDecibels(_soundsLevel));
+        }
+    }
+
+    public float MusicLevel
+    {
+        get => _musicLevel;
+        set
+        {
+            _musicLevel = Math.Clamp(value, 0f, 1f);
+            SaveSystem.Instance.Data.MusicLevelNormalized = _musicLevel;
+            _masterMixer.SetFloat(MusicVolumeRefName, LevelToDecibels(_musicLevel));
+        }
+    }
+
+    public bool IsMusicPlaying => _mainMusicSoundObj != null && _mainMusicSoundObj.IsPlaying;
+
+    protected override void Awake()
+    {
+        if (_instance.IsAlive() && _instance != this)
+        {
+            Entity.Destroy();
+            return;
+        }
+        _instance = this;
+        _masterMixer.GetFloat(MasterVolumeRefName, out _defaultMasterVolume);
+        if (_mainMusicSoundObj == null) _mainMusicSoundObj = new Entity("Music", Transform).AddComponent<Sound>();
+        Entity.DontDestroyOnLoad();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this) _instance = null;
+    }
+
+    protected override void Start()
+    {
+        var data = SaveSystem.Instance.Data;
+        MusicLevel = data.MusicLevelNormalized;
+        SoundLevel = data.SoundLevelNormalized;
+        SoundsEnabled = data.SoundsEnabled;
+    }
+
+    /// <summary>Button click sounds come here.</summary>
+    public void OnSoundClick(SoundAudioClip clip) => PlaySingleShot(clip, 1f);
+
+    public void PlaySingleShot(SoundAudioClip audioData, float pitch = 1f) => PlayPooled(audioData, null, null, pitch);
+
+    public void PlaySingleShot(SoundAudioClip audioData, Action onPlayed, float pitch = 1f) => PlayPooled(audioData, null, onPlayed, pitch);
+
+    public void PlaySingleShotAt(SoundAudioClip audioData, Vector3 worldPoint, float pitch = 1f) => PlayPooled(audioData, worldPoint, null, pitch);
+
+    public void PlaySingleShotAt(SoundAudioClip audioData, Vector3 worldPoint, Action onPlayed, float pitch = 1f) => PlayPooled(audioData, worldPoint, onPlayed, pitch);
+
+    public void PlaySingleShot(Sound soundObj)
+    {
+        if (CanPlaySounds) soundObj.Play();
+    }
+
+    public void PlaySingleShot(Sound soundObj, float fadeInDuration)
+    {
+        if (CanPlaySounds) soundObj.Play(fadeInDuration);
+    }
+
+    public void ChangeMusic(SoundAudioClip toMusic, float fadeInOutDuration = -1f, Action? onPlayedCallback = null)
+    {
+        var music = _mainMusicSoundObj;
+        if (music == null) return;
+        var duration = fadeInOutDuration < 0f ? _mainMusicFadeInOutDuration : fadeInOutDuration;
+        void StartMusic()
+        {
+            music.Init(toMusic, 1f);
+            music.Loop = true;
+            if (onPlayedCallback != null) music.AppendNonPersistantSoundEndCallback(onPlayedCallback);
+            music.Play(duration);
+        }
+        if (music.IsPlaying) music.Stop(duration, StartMusic);
+        else StartMusic();
+    }
+
+    private bool CanPlaySounds => _soundsEnabled && _soundsLevel > 0f;
+
+    private void PlayPooled(SoundAudioClip audioData, Vector3? worldPoint, Action? onPlayed, float pitch)
+    {
+        if (!CanPlaySounds) return;
+        var sound = PoolManager.instance?.ReuseSound<Sound>();
+        if (sound == null) return;
+        sound.Init(audioData, pitch);
+        if (worldPoint is { } p) sound.Transform.Position = p;
+        if (onPlayed != null) sound.AppendNonPersistantSoundEndCallback(onPlayed);
+        sound.PlayAndDestroy();
+    }
+
+    private float LevelToDecibels(float level) =>
+        level > 0f ? LowestOnVolumeLevel + level * (_defaultMasterVolume - LowestOnVolumeLevel) : OffVolumeLevel;
+}

@@ -1,0 +1,245 @@
+using System.Formats.Nrbf;
+using System.Reflection.Metadata;
+using Game.Core;
+using Game.Leagues;
+
+namespace Game.Save;
+
+/// <summary>
+/// Maps decoded MS-NRBF records onto the save's closed set of record types. No type is ever loaded
+/// from a name in the stream: class names are only compared, without their namespace and assembly,
+/// so that a save written by another build of the game still reads. Members a build did not write
+/// keep their defaults; a member of an unexpected kind makes the whole read fail.
+/// </summary>
+internal static class NrbfSaveReader
+{
+    public static object? Read(Stream stream, Type expected)
+    {
+        var root = NrbfDecoder.Decode(stream, leaveOpen: true);
+        if (root is not ClassRecord record) throw new InvalidDataException($"The stream holds a {root.RecordType}, not a {expected.Name}.");
+        object? result = expected.Name switch
+        {
+            nameof(SaveData) when expected == typeof(SaveData) => ReadSave(record),
+            nameof(UserData) when expected == typeof(UserData) => ReadUser(record),
+            nameof(CardSaveData) when expected == typeof(CardSaveData) => ReadCard(record),
+            nameof(LeagueSaveData) when expected == typeof(LeagueSaveData) => ReadLeague(record),
+            nameof(AnalyticsData) when expected == typeof(AnalyticsData) => ReadAnalytics(record),
+            _ => throw new NotSupportedException($"{expected.Name} is not a save record."),
+        };
+        return result;
+    }
+
+    private static SaveData ReadSave(ClassRecord r)
+    {
+        Expect(r, nameof(SaveData));
+        var d = new SaveData();
+        if (r.HasMember(nameof(SaveData.GameVersion))) d.GameVersion = r.GetString(nameof(SaveData.GameVersion));
+        if (r.HasMember(nameof(SaveData.Currencies))) d.Currencies = ReadCurrencies(r.GetClassRecord(nameof(SaveData.Currencies)));
+        d.HapticEnabled = Bool(r, nameof(SaveData.HapticEnabled), d.HapticEnabled);
+        d.SoundsEnabled = Bool(r, nameof(SaveData.SoundsEnabled), d.SoundsEnabled);
+        d.SoundLevelNormalized = Float(r, nameof(SaveData.SoundLevelNormalized), d.SoundLevelNormalized);
+        d.MusicLevelNormalized = Float(r, nameof(SaveData.MusicLevelNormalized), d.MusicLevelNormalized);
+        if (r.HasMember(nameof(SaveData.JoystickBehaviour)))
+            d.JoystickBehaviour = (JoystickBehaviours)EnumValue(r.GetSerializationRecord(nameof(SaveData.JoystickBehaviour)), nameof(JoystickBehaviours));
+        d.LevelIndex = Int(r, nameof(SaveData.LevelIndex), d.LevelIndex);
+        d.GameNumber = Int(r, nameof(SaveData.GameNumber), d.GameNumber);
+        if (r.HasMember(nameof(SaveData.Cards))) d.Cards = ReadCards(r.GetClassRecord(nameof(SaveData.Cards)));
+        d.LastRewardedLevel = Int(r, nameof(SaveData.LastRewardedLevel), d.LastRewardedLevel);
+        if (r.HasMember(nameof(SaveData.PlayerDeck))) d.PlayerDeck = ReadDeck(r.GetClassRecord(nameof(SaveData.PlayerDeck)));
+        if (r.HasMember(nameof(SaveData.TutorialsCompleted)))
+            d.TutorialsCompleted = ReadStrings(r.GetClassRecord(nameof(SaveData.TutorialsCompleted))) ?? new List<string>();
+        d.GameTutorialComplete = Bool(r, nameof(SaveData.GameTutorialComplete), d.GameTutorialComplete);
+        d.SummonTutorialComplete = Bool(r, nameof(SaveData.SummonTutorialComplete), d.SummonTutorialComplete);
+        d.CollectionTutorialComplete = Bool(r, nameof(SaveData.CollectionTutorialComplete), d.CollectionTutorialComplete);
+        d.ProfileTutorialComplete = Bool(r, nameof(SaveData.ProfileTutorialComplete), d.ProfileTutorialComplete);
+        if (r.HasMember(nameof(SaveData.PlayerData))) d.PlayerData = ReadUserOrNull(r.GetClassRecord(nameof(SaveData.PlayerData)));
+        if (r.HasMember(nameof(SaveData.BotUser))) d.BotUser = ReadUserOrNull(r.GetClassRecord(nameof(SaveData.BotUser)));
+        if (r.HasMember(nameof(SaveData.UsersData))) d.UsersData = ReadUsers(r.GetClassRecord(nameof(SaveData.UsersData)));
+        if (r.HasMember(nameof(SaveData.LeagueSaveData)) && r.GetClassRecord(nameof(SaveData.LeagueSaveData)) is { } league)
+            d.LeagueSaveData = ReadLeague(league);
+        d.UsersScoreUpdatedTimestamp = r.HasMember(nameof(SaveData.UsersScoreUpdatedTimestamp)) ? r.GetInt64(nameof(SaveData.UsersScoreUpdatedTimestamp)) : 0;
+        d.LastScoreDeltaChange = Float(r, nameof(SaveData.LastScoreDeltaChange), d.LastScoreDeltaChange);
+        d.IsLeagueTipPopupShowed = Bool(r, nameof(SaveData.IsLeagueTipPopupShowed), d.IsLeagueTipPopupShowed);
+        if (r.HasMember(nameof(SaveData.LastOnlineTime))) d.LastOnlineTime = r.GetDateTime(nameof(SaveData.LastOnlineTime));
+        d.BotDifficultyIndex = Int(r, nameof(SaveData.BotDifficultyIndex), d.BotDifficultyIndex);
+        if (r.HasMember(nameof(SaveData.AnalyticsData)) && r.GetClassRecord(nameof(SaveData.AnalyticsData)) is { } analytics)
+            d.AnalyticsData = ReadAnalytics(analytics);
+        return d;
+    }
+
+    private static CardSaveData ReadCard(ClassRecord r)
+    {
+        Expect(r, nameof(CardSaveData));
+        var c = new CardSaveData();
+        c.Level = Int(r, nameof(CardSaveData.Level), c.Level);
+        c.PartsAmount = Int(r, nameof(CardSaveData.PartsAmount), c.PartsAmount);
+        c.IsNewCard = Bool(r, nameof(CardSaveData.IsNewCard), c.IsNewCard);
+        return c;
+    }
+
+    private static UserData? ReadUserOrNull(ClassRecord? r) => r is null ? null : ReadUser(r);
+
+    private static UserData ReadUser(ClassRecord r)
+    {
+        Expect(r, nameof(UserData));
+        var u = new UserData();
+        u.AvatarIndex = Int(r, nameof(UserData.AvatarIndex), u.AvatarIndex);
+        if (r.HasMember(nameof(UserData.Nickname))) u.Nickname = r.GetString(nameof(UserData.Nickname));
+        u.LeaderboardValue = Int(r, nameof(UserData.LeaderboardValue), u.LeaderboardValue);
+        u.LeagueValue = Int(r, nameof(UserData.LeagueValue), u.LeagueValue);
+        return u;
+    }
+
+    private static LeagueSaveData ReadLeague(ClassRecord r)
+    {
+        Expect(r, nameof(LeagueSaveData));
+        var l = new LeagueSaveData();
+        l.LeagueIndex = Int(r, nameof(LeagueSaveData.LeagueIndex), l.LeagueIndex);
+        if (r.HasMember(nameof(LeagueSaveData.StartTime))) l.StartTime = r.GetDateTime(nameof(LeagueSaveData.StartTime));
+        if (r.HasMember(nameof(LeagueSaveData.Users))) l.Users = ReadUsers(r.GetClassRecord(nameof(LeagueSaveData.Users)));
+        return l;
+    }
+
+    private static AnalyticsData ReadAnalytics(ClassRecord r)
+    {
+        Expect(r, nameof(AnalyticsData));
+        var a = new AnalyticsData();
+        if (r.HasMember(nameof(AnalyticsData.LevelName))) a.LevelName = r.GetString(nameof(AnalyticsData.LevelName)) ?? string.Empty;
+        a.StartEventRaised = Bool(r, nameof(AnalyticsData.StartEventRaised), a.StartEventRaised);
+        return a;
+    }
+
+    private static Dictionary<Currencies, float>? ReadCurrencies(ClassRecord? r)
+    {
+        if (r is null) return null;
+        ExpectGeneric(r.TypeName, "Dictionary`2", nameof(Currencies), "Single");
+        var map = new Dictionary<Currencies, float>();
+        foreach (var pair in Pairs(r))
+            map[(Currencies)EnumValue(pair.GetSerializationRecord("key"), nameof(Currencies))] = pair.GetSingle("value");
+        return map;
+    }
+
+    private static Dictionary<CellType, CardSaveData>? ReadCards(ClassRecord? r)
+    {
+        if (r is null) return null;
+        ExpectGeneric(r.TypeName, "Dictionary`2", nameof(CellType), nameof(CardSaveData));
+        var map = new Dictionary<CellType, CardSaveData>();
+        foreach (var pair in Pairs(r))
+        {
+            // A map entry without a card carries nothing worth keeping.
+            if (pair.GetClassRecord("value") is not { } card) continue;
+            map[(CellType)EnumValue(pair.GetSerializationRecord("key"), nameof(CellType))] = ReadCard(card);
+        }
+        return map;
+    }
+
+    private static List<ClassRecord> Pairs(ClassRecord map)
+    {
+        var pairs = new List<ClassRecord>();
+        if (!map.HasMember("KeyValuePairs")) return pairs;
+        foreach (var item in Elements(map.GetArrayRecord("KeyValuePairs")))
+        {
+            if (item is not ClassRecord pair) throw new InvalidDataException("A map entry is not a key/value pair.");
+            ExpectGeneric(pair.TypeName, "KeyValuePair`2", null, null);
+            pairs.Add(pair);
+        }
+        return pairs;
+    }
+
+    private static List<CellType>? ReadDeck(ClassRecord? r)
+    {
+        if (r is null) return null;
+        ExpectGeneric(r.TypeName, "List`1", nameof(CellType), null);
+        var items = ListItems(r);
+        var list = new List<CellType>(items.Count);
+        foreach (var item in items) list.Add((CellType)EnumValue(item, nameof(CellType)));
+        return list;
+    }
+
+    private static List<string>? ReadStrings(ClassRecord? r)
+    {
+        if (r is null) return null;
+        ExpectGeneric(r.TypeName, "List`1", "String", null);
+        var size = r.GetInt32("_size");
+        var items = r.GetArrayRecord("_items");
+        if (items is not SZArrayRecord<string> strings) throw new InvalidDataException("A text list holds no texts.");
+        var array = strings.GetArray();
+        var count = Math.Clamp(size, 0, array.Length);
+        var list = new List<string>(count);
+        for (var i = 0; i < count; i++)
+            if (array[i] is { } s) list.Add(s);
+        return list;
+    }
+
+    private static List<UserData>? ReadUsers(ClassRecord? r)
+    {
+        if (r is null) return null;
+        ExpectGeneric(r.TypeName, "List`1", nameof(UserData), null);
+        var items = ListItems(r);
+        var list = new List<UserData>(items.Count);
+        foreach (var item in items)
+        {
+            if (item is null) continue;
+            if (item is not ClassRecord user) throw new InvalidDataException("A player list holds something else.");
+            list.Add(ReadUser(user));
+        }
+        return list;
+    }
+
+    private static IReadOnlyList<SerializationRecord?> ListItems(ClassRecord list)
+    {
+        var size = list.GetInt32("_size");
+        var items = Elements(list.GetArrayRecord("_items"));
+        var count = Math.Clamp(size, 0, items.Count);
+        return count == items.Count ? items : items.Take(count).ToArray();
+    }
+
+    private static IReadOnlyList<SerializationRecord?> Elements(ArrayRecord? array)
+    {
+        return array switch
+        {
+            null => Array.Empty<SerializationRecord?>(),
+            SZArrayRecord<SerializationRecord> records => records.GetArray(),
+            SZArrayRecord<ClassRecord> classes => classes.GetArray(),
+            _ => throw new InvalidDataException("An array of the save holds unexpected elements."),
+        };
+    }
+
+    /// <summary>An enumeration value: the platform writes it as a small class record holding the number.</summary>
+    private static int EnumValue(SerializationRecord? record, string enumName)
+    {
+        switch (record)
+        {
+            case ClassRecord c:
+                Expect(c, enumName);
+                return c.GetInt32("value__");
+            case PrimitiveTypeRecord<int> number:
+                return number.Value;
+            default:
+                throw new InvalidDataException($"Expected a {enumName} value.");
+        }
+    }
+
+    private static int Int(ClassRecord r, string name, int fallback) => r.HasMember(name) ? r.GetInt32(name) : fallback;
+    private static float Float(ClassRecord r, string name, float fallback) => r.HasMember(name) ? r.GetSingle(name) : fallback;
+    private static bool Bool(ClassRecord r, string name, bool fallback) => r.HasMember(name) ? r.GetBoolean(name) : fallback;
+
+    private static void Expect(ClassRecord r, string name)
+    {
+        if (!IsNamed(r.TypeName, name)) throw new InvalidDataException($"Expected a {name}, found {r.TypeName.FullName}.");
+    }
+
+    private static void ExpectGeneric(TypeName type, string definition, string? firstArgument, string? secondArgument)
+    {
+        if (!type.IsConstructedGenericType || type.GetGenericTypeDefinition().Name != definition)
+            throw new InvalidDataException($"Expected a {definition}, found {type.FullName}.");
+        var arguments = type.GetGenericArguments();
+        if ((firstArgument is not null && (arguments.Length < 1 || !IsNamed(arguments[0], firstArgument)))
+            || (secondArgument is not null && (arguments.Length < 2 || !IsNamed(arguments[1], secondArgument))))
+            throw new InvalidDataException($"Unexpected element types in {type.FullName}.");
+    }
+
+    /// <summary>The simple name only: namespace, nesting and assembly are ignored.</summary>
+    private static bool IsNamed(TypeName type, string name) =>
+        !type.IsArray && !type.IsConstructedGenericType && !type.IsPointer && !type.IsByRef && type.Name == name;
+}

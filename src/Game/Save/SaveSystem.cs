@@ -1,0 +1,264 @@
+using Engine;
+using Game.Core;
+using SaveRecord = Game.Save.SaveData;
+
+namespace Game.Save;
+
+/// <summary>
+/// Keeps the one save record of the process: reads it when it first wakes, creates the file when
+/// there is none, and writes it back when the window loses focus or the program ends.
+/// </summary>
+public sealed class SaveSystem : Component
+{
+    public const string SaveDataBackupFolderName = "backup gdata ";
+    public const string FileName = "savedata.pnd";
+
+    /// <summary>Suffix of the file a save is written to before it replaces the real one.</summary>
+    internal const string TempSuffix = ".tmp";
+
+    /// <summary>Invoked with the record just before every save of the main file.</summary>
+    public static event Action<SaveRecord>? OnDataSave;
+
+    private static ISaveSerializer _saveSerializer = new SaveBinarySerializer();
+    private static SaveSystem? _instance;
+
+    private bool _verboseLogging;
+    private SaveRecord? _data;
+    private string _savePath = string.Empty;
+    private bool _listening;
+
+    public static SaveSystem Instance
+    {
+        get
+        {
+            if (_instance.IsAlive()) return _instance!;
+            _instance = null;
+            var existing = Entity.FindObjectOfType<SaveSystem>(includeInactive: true);
+            if (existing != null)
+            {
+                existing.Register();
+                if (!existing.Inited) existing.LoadData();
+                return existing;
+            }
+            new Entity("SaveSystem").AddComponent<SaveSystem>();
+            return _instance!;
+        }
+    }
+
+    /// <summary>The serializer of the main file; tests swap it to simulate failing writes.</summary>
+    internal static ISaveSerializer DefaultSerializer
+    {
+        get => _saveSerializer;
+        set => _saveSerializer = value;
+    }
+
+    public static string PathToFiles => Application.PersistentDataPath;
+
+    /// <summary>Logs the informational messages of loading and saving (a designer setting).</summary>
+    public bool VerboseLogging
+    {
+        get => _verboseLogging;
+        set => _verboseLogging = value;
+    }
+
+    public SaveRecord Data => _data ?? throw new InvalidOperationException("The save system has not loaded yet.");
+
+    public bool Inited => _savePath.Length > 0;
+
+    protected override void Awake()
+    {
+        if (_instance.IsAlive() && _instance != this)
+        {
+            Entity.Destroy();
+            return;
+        }
+        Register();
+        Entity.DontDestroyOnLoad();
+        if (!Inited) LoadData();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_instance != this) return;
+        if (_listening)
+        {
+            Application.FocusChanged -= OnFocusChanged;
+            Application.Quitting -= OnQuitting;
+            _listening = false;
+        }
+        _instance = null;
+    }
+
+    private void Register()
+    {
+        _instance = this;
+        if (_listening) return;
+        // A desktop window can be closed without losing focus first, so quitting saves as well.
+        Application.FocusChanged += OnFocusChanged;
+        Application.Quitting += OnQuitting;
+        _listening = true;
+    }
+
+    public void LoadData()
+    {
+        _savePath = Path.Combine(PathToFiles, FileName);
+        Info("save path: " + _savePath);
+        if (File.Exists(_savePath))
+        {
+            Info("Found save file -> read data.");
+            _data = ReadFile<SaveRecord>(_savePath, _saveSerializer);
+            if (_data == null) KeepUnreadableSave(_savePath);
+        }
+        else
+        {
+            Info("New save was created! No save file was found.");
+            _data = SaveRecord.CreateNew();
+            WriteAtomically(_savePath, _data, _saveSerializer);
+        }
+        _data ??= SaveRecord.CreateNew();
+    }
+
+    public void SaveData()
+    {
+        if (!File.Exists(_savePath))
+        {
+            Debug.LogError("Missing current Save path!");
+            return;
+        }
+        OnDataSave?.Invoke(Data);
+        WriteAtomically(_savePath, Data, _saveSerializer);
+    }
+
+    private void OnFocusChanged(bool focused)
+    {
+        if (focused || !Inited) return;
+        Info("data was saved");
+        SaveData();
+    }
+
+    private void OnQuitting()
+    {
+        if (!Inited) return;
+        Info("data was saved");
+        SaveData();
+    }
+
+    private void Info(string message)
+    {
+        if (_verboseLogging) Debug.Log(message);
+    }
+
+    public static T? LoadData<T>(string filePath, ISaveSerializer? serializer = null)
+    {
+        var path = Path.Combine(PathToFiles, filePath);
+        return File.Exists(path) ? ReadFile<T>(path, serializer ?? _saveSerializer) : default;
+    }
+
+    /// <summary>Writes <paramref name="data"/> to a file under the data folder; false when it could not.</summary>
+    public static bool SaveData<T>(T data, string filePath, ISaveSerializer? serializer = null) =>
+        WriteAtomically(Path.Combine(PathToFiles, filePath), data, serializer ?? _saveSerializer);
+
+    public static void ClearFileContent(string pathToFile)
+    {
+        if (!File.Exists(pathToFile)) return;
+        using var stream = new FileStream(pathToFile, FileMode.Open, FileAccess.Write);
+        stream.SetLength(0);
+    }
+
+    public List<string> GetSaveNames()
+    {
+        var files = Directory.GetFiles(PathToFiles, "*.sqw");
+        var names = new List<string>(files.Length);
+        for (var i = files.Length - 1; i >= 0; i--) names.Add(Path.GetFileName(files[i]));
+        return names;
+    }
+
+    public static void DeleteSaveFile() => DeleteSaveFile(FileName);
+
+    public static void DeleteSaveFile(string filePath)
+    {
+        var path = Path.Combine(PathToFiles, filePath);
+        if (!File.Exists(path))
+        {
+            Debug.LogError("There is no save file to delete");
+            return;
+        }
+        File.Delete(path);
+        Debug.LogWarning("Save file was successfuly deleted");
+    }
+
+    private static T? ReadFile<T>(string path, ISaveSerializer serializer)
+    {
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            return serializer.Deserialize<T>(stream);
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+            return default;
+        }
+    }
+
+    /// <summary>
+    /// Writes to a temporary file beside the target, forces it to disk and only then moves it over
+    /// the target, so a crash or a failing write leaves the previous file whole.
+    /// </summary>
+    internal static bool WriteAtomically<T>(string path, T data, ISaveSerializer serializer)
+    {
+        var temp = path + TempSuffix;
+        try
+        {
+            var folder = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            bool written;
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                written = serializer.TrySerialize(data, stream);
+                if (written) stream.Flush(flushToDisk: true);
+            }
+            if (!written)
+            {
+                File.Delete(temp);
+                Log.Push($"Could not write {path}; the previous file is kept.", CustomLogMessageType.Error);
+                return false;
+            }
+            File.Move(temp, path, overwrite: true);
+            return true;
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+            try
+            {
+                if (File.Exists(temp)) File.Delete(temp);
+            }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+            Log.Push($"Could not write {path}; the previous file is kept.", CustomLogMessageType.Error);
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Copies a save that could not be read to a new name beside it before a fresh record takes its
+    /// place at the next save, so the player's progress can still be recovered by hand.
+    /// </summary>
+    private static void KeepUnreadableSave(string path)
+    {
+        try
+        {
+            var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+            var kept = $"{path}.unreadable-{stamp}";
+            for (var n = 2; File.Exists(kept); n++) kept = $"{path}.unreadable-{stamp}-{n}";
+            File.Copy(path, kept);
+            Log.Push($"The save file could not be read; a new save is used. The unreadable file was kept at: {kept}", CustomLogMessageType.Error);
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+            Log.Push($"The save file could not be read and could not be kept aside: {path}", CustomLogMessageType.Error);
+        }
+    }
+}
