@@ -21,9 +21,13 @@ public static class GameApp
         return true;
     }
 
+    /// <summary>Registers the scenes and names the first; the content must be loaded first.</summary>
     public static string Boot()
     {
+        var content = Content ?? throw new InvalidOperationException("The game content is not loaded.");
         SceneManager.Register(DemoScene.Name, DemoScene.Build);
-        return DemoScene.Name;
+        PlaceholderScenes.Register();
+        SceneManager.Register(Core.SceneSystem.LOADER_SCENE, _ => LoaderScene.Build(content));
+        return Core.SceneSystem.LOADER_SCENE;
     }
 }

@@ -20,11 +20,12 @@ public static class PlaceholderScenes
     public static string? Demo { get; set; }
 
     public static readonly Color MenuColor = new(0.12f, 0.2f, 0.35f);
-    public static readonly Color BattleColor = new(0.15f, 0.3f, 0.18f);
+
+    /// <summary>The loader that opens the menu at once (screens and load screens on their own, without a save).</summary>
+    public static void RegisterLoader() => SceneManager.Register(SceneSystem.LOADER_SCENE, _ => BuildLoader());
 
     public static void Register()
     {
-        SceneManager.Register(SceneSystem.LOADER_SCENE, _ => BuildLoader());
         SceneManager.Register(SceneSystem.MAIN_MENU_SCENE, _ => BuildMainMenu());
         SceneManager.Register(SceneSystem.GAME_SCENE, _ => BuildGameScene());
     }
@@ -79,13 +80,14 @@ public static class PlaceholderScenes
 
     private static void BuildGameScene()
     {
+        Scenes.Demo.DemoScene.BuildWorld();
         var root = new Entity("GameSceneSetup");
         var ui = UIContainer(root);
-        var battle = Screen(ui.Transform, "GameCanvas", BattleColor, "GameScene", "The battle comes here");
+        var battle = Screen(ui.Transform, "GameCanvas", Color.Clear, "GameScene", "The battle comes here");
         var system = SceneSystem.Instance;
-        AddButton(battle, "Back to menu (cutout)", 40, () =>
+        AddButton(battle, "Back to menu (cutout)", -560, () =>
             system.LoadSceneSwitch(SceneSystem.MAIN_MENU_SCENE, SceneTypes.MainMenu, LoadScreens.CutoutCube));
-        AddButton(battle, "Restart (fade)", -120, () =>
+        AddButton(battle, "Restart (fade)", -720, () =>
             system.LoadSceneSwitch(SceneSystem.GAME_SCENE, SceneTypes.LevelScene, LoadScreens.FadeInOut));
         ui._canvasToActivate = battle;
         root.AddComponent<SceneSetupper>();
@@ -105,8 +107,12 @@ public static class PlaceholderScenes
     private static UICanvasController Screen(Transform parent, string name, Color background, string title, string subtitle)
     {
         var canvas = UIBuilder.Canvas(name, parent: parent);
-        var bg = UIBuilder.Stretched("Background", canvas.Transform).Entity.AddComponent<Image>();
-        bg.Color = background;
+        // A clear background lets the world behind the screen show through.
+        if (background.A > 0f)
+        {
+            var bg = UIBuilder.Stretched("Background", canvas.Transform).Entity.AddComponent<Image>();
+            bg.Color = background;
+        }
         var safe = UIBuilder.Stretched("SafeArea", canvas.Transform);
         safe.Entity.AddComponent<SafeArea>();
         var t = UIBuilder.Label("Title", safe.Transform, title, 110, new Vector2(1000, 160), new Vector2(0, 600));

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Tweens;
 using Engine.UI;
+using Game.Presentation.Audio;
 using Game.Settings;
 
 namespace Game.UI;

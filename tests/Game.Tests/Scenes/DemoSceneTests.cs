@@ -1,5 +1,4 @@
 using Engine;
-using Game.Scenes;
 using Game.Scenes.Demo;
 
 namespace Game.Tests.Scenes;
@@ -9,7 +8,8 @@ public class DemoSceneTests
     private static HeadlessHost Boot(out string first)
     {
         var host = new HeadlessHost(540, 960);
-        first = GameApp.Boot();
+        SceneManager.Register(DemoScene.Name, DemoScene.Build);
+        first = DemoScene.Name;
         SceneManager.LoadScene(first);
         return host;
     }

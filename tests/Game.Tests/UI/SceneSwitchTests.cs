@@ -14,6 +14,7 @@ public class SceneSwitchTests
         var host = new HeadlessHost();
         PlaceholderScenes.Demo = null;
         PlaceholderScenes.Register();
+        PlaceholderScenes.RegisterLoader();
         SceneManager.LoadScene(SceneSystem.LOADER_SCENE);
         Assert.True(host.RunUntil(() => SceneSystem.ActiveScene?.Name == SceneSystem.MAIN_MENU_SCENE && !SceneSystem.Instance.IsBusy &&
             !LoadScreenManager.IsActive, 10f));

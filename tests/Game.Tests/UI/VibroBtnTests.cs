@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Game.Presentation.Audio;
 using Game.Settings;
 using Game.UI;
 

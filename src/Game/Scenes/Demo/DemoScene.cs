@@ -24,6 +24,15 @@ public static class DemoScene
     {
         // The game runs at 120 frames a second where the machine allows.
         Application.TargetFrameRate = 120;
+        BuildWorld();
+        var overlay = new Entity("Overlay");
+        overlay.AddComponent<DemoOverlay>();
+        overlay.AddComponent<AppEventsLog>();
+    }
+
+    /// <summary>The camera, the tiled ground, the turning gears and the tap marker, without the screen overlay.</summary>
+    public static void BuildWorld()
+    {
         var camEntity = new Entity("Main Camera") { Tag = "MainCamera" };
         var cam = camEntity.AddComponent<Camera>();
         cam.FieldOfView = 55f;
@@ -43,10 +52,6 @@ public static class DemoScene
         ringEntity.SetActive(false);
         var tapper = new Entity("Tap Marker").AddComponent<TapMarker>();
         tapper.Ring = ring;
-
-        var overlay = new Entity("Overlay");
-        overlay.AddComponent<DemoOverlay>();
-        overlay.AddComponent<AppEventsLog>();
     }
 
     private static void BuildGround()

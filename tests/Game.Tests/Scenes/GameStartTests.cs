@@ -1,0 +1,56 @@
+using Engine;
+using Game.Core;
+using Game.Save;
+using Game.Scenes;
+using Game.Settings;
+
+namespace Game.Tests.Scenes;
+
+/// <summary>The game as the executable starts it: shipped content, the loader, the first scene.</summary>
+public class GameStartTests : IDisposable
+{
+    private readonly string _data = Path.Combine(Path.GetTempPath(), "cogfield-start-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_data)) Directory.Delete(_data, true);
+    }
+
+    private HeadlessHost Start()
+    {
+        var host = new HeadlessHost(540, 960);
+        Application.SetPersistentDataPath(_data);
+        VersionValidator.ResetForTests();
+        Assert.True(GameApp.LoadContent(ContentFolder.Settings, TextWriter.Null));
+        SceneManager.LoadScene(GameApp.Boot());
+        return host;
+    }
+
+    private static void Quit()
+    {
+        EngineHost.Current!.NotifyQuitting();
+        foreach (var root in SceneManager.ActiveScene.GetRootEntities().ToArray()) root.Destroy();
+    }
+
+    [Fact]
+    public void A_first_start_opens_the_battle_scene_behind_the_fade_and_leaves_a_save_that_the_next_start_reads()
+    {
+        var host = Start();
+        Assert.Equal(SceneSystem.LOADER_SCENE, SceneManager.ActiveScene.Name);
+        Assert.True(host.RunUntil(() => SceneManager.ActiveScene.Name == SceneSystem.GAME_SCENE, 10f));
+        var data = SaveSystem.Instance.Data;
+        Assert.NotNull(data.Cards);
+        Assert.NotEmpty(data.PlayerDeck!);
+        Assert.Equal(3, data.PlayerData!.AvatarIndex);
+        Assert.Equal(0, data.LeagueSaveData!.LeagueIndex);
+        Assert.Equal(120, Application.TargetFrameRate);
+        Assert.Equal(0, Application.VSyncCount);
+        var nick = data.PlayerData.Nickname;
+        Quit();
+        Assert.True(File.Exists(Path.Combine(_data, SaveSystem.FileName)));
+
+        var again = Start();
+        again.Steps(3);
+        Assert.Equal(nick, SaveSystem.Instance.Data.PlayerData!.Nickname);
+    }
+}
