@@ -53,4 +53,17 @@ public class GameStartTests : IDisposable
         again.Steps(3);
         Assert.Equal(nick, SaveSystem.Instance.Data.PlayerData!.Nickname);
     }
+
+    [Fact]
+    public void A_tap_on_a_button_over_the_field_presses_the_button_and_not_the_ground()
+    {
+        var host = Start();
+        Assert.True(host.RunUntil(() => SceneManager.ActiveScene.Name == SceneSystem.GAME_SCENE && !SceneSystem.Instance.IsBusy, 10f));
+        host.RunFor(3f); // the fade-out finishes
+        var marker = Entity.FindObjectOfType<Game.Scenes.Demo.TapMarker>()!;
+        host.Click(new Vector2(270, 200)); // "Back to menu", over the ground
+        Assert.Null(marker.LastHit);
+        Assert.True(host.RunUntil(() => SceneManager.ActiveScene.Name == SceneSystem.MAIN_MENU_SCENE, 10f));
+        Quit();
+    }
 }

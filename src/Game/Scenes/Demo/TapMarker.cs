@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Tweens;
+using Engine.UI;
 
 namespace Game.Scenes.Demo;
 
@@ -26,6 +27,8 @@ public sealed class TapMarker : Component
         {
             var touch = Input.GetTouch(i);
             if (touch.Phase != TouchPhase.Began) continue;
+            // A tap on a control belongs to the control, not to the ground under it.
+            if (EventSystem.Current is { } events && events.IsPointerOverControl(touch.Position)) continue;
             var ray = cam.ScreenPointToRay(new Vector3(touch.Position, 0f));
             if (!Physics.Raycast(ray, out var hit, 100f)) continue;
             LastHit = hit.Point;
