@@ -66,4 +66,21 @@ public class GameStartTests : IDisposable
         Assert.True(host.RunUntil(() => SceneManager.ActiveScene.Name == SceneSystem.MAIN_MENU_SCENE, 10f));
         Quit();
     }
+
+    [Fact]
+    public void Broken_designer_data_stops_start_up_with_one_clear_message()
+    {
+        var broken = Path.Combine(_data, "settings");
+        Directory.CreateDirectory(broken);
+        foreach (var file in Directory.GetFiles(ContentFolder.Settings)) File.Copy(file, Path.Combine(broken, Path.GetFileName(file)));
+        var archer = Path.Combine(broken, "CellSettingsSO.Archer.json");
+        File.WriteAllText(archer, File.ReadAllText(archer).Replace("\"Health\"", "\"Helth\""));
+        var error = new StringWriter();
+        Assert.False(GameApp.LoadContent(broken, error));
+        var lines = error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.StartsWith("CellSettingsSO.Archer.json: $.", lines[1]);
+        Assert.Contains("'Helth' is not a CellParameter", lines[1]);
+        Assert.DoesNotContain("   at ", error.ToString());
+    }
 }
