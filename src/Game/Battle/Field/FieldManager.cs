@@ -104,6 +104,8 @@ public sealed class FieldManager : Component
             for (var y = -(h / 2); y <= -(h / 2) + h - 1; y++)
                 CreatePlace(new Vector2Int(x, y));
         UpdateHealthView();
+        // The rig starts on its first view; the start field may be larger than one place.
+        CameraFollower.Instance?.ChangePov(CameraViewIndex, 0f);
         _presetTask = StartTask(Preset());
     }
 
