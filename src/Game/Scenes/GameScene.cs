@@ -17,7 +17,7 @@ public static class GameScene
 {
     public static readonly Color VignetteColor = new(0.85f, 0.05f, 0.05f, 0.28f);
 
-    /// <summary>Builds the battle part of the scene; the scene's own canvas and buttons are built by the caller.</summary>
+    /// <summary>Builds the battle part of the scene; the health bar and vignette go on the given screen.</summary>
     public static FieldManager BuildBattle(GameContent content, SaveData save, Transform uiParent)
     {
         // The game runs at 120 frames a second where the machine allows.
@@ -26,7 +26,7 @@ public static class GameScene
         var level = levels.GetLevel(save.LevelIndex);
         var biome = levels.GetBiome(save.LevelIndex);
 
-        BuildCamera(content.Settings.CameraPOVs, biome);
+        BuildCamera(content.Settings.CameraPOVs, biome, BattleTemplates.CellSize);
         new Entity("Ground").AddComponent<PlaneCollider>();
 
         var templatesRoot = BattleTemplates.Root();
@@ -54,9 +54,11 @@ public static class GameScene
         return field;
     }
 
-    private static void BuildCamera(CameraPOVSettingsSO povs, BiomeData biome)
+    private static void BuildCamera(CameraPOVSettingsSO povs, BiomeData biome, float cellSize)
     {
         var rig = Entity.CreateInactive("CameraRig");
+        // Views are authored in places; the rig's scale turns them into world units.
+        rig.Transform.LocalScale = new Vector3(cellSize);
         var holder = new Entity("CameraHolder", rig.Transform);
         var camEntity = new Entity("Main Camera", holder.Transform) { Tag = "MainCamera" };
         var cam = camEntity.AddComponent<Engine.Camera>();
@@ -75,13 +77,12 @@ public static class GameScene
 
     private static void BuildHealthView(FieldManager field, SpriteLibrary sprites, Transform uiParent)
     {
-        var canvas = UIBuilder.Canvas("FieldCanvas", sortOrder: 1, parent: uiParent);
-        var vignette = UIBuilder.Stretched("LowHealthVignette", canvas.Transform).Entity;
+        var vignette = UIBuilder.Stretched("LowHealthVignette", uiParent).Entity;
         var glow = vignette.AddComponent<Image>();
         glow.Color = VignetteColor;
         glow.RaycastTarget = false;
         vignette.SetActive(false);
-        var back = UIBuilder.Image("HealthBar", canvas.Transform, new Vector2(760, 64), Color.White, new Vector2(0, 800));
+        var back = UIBuilder.Image("HealthBar", uiParent, new Vector2(760, 64), Color.White, new Vector2(0, 800));
         back.Sprite = sprites.Get("ui.bar.back");
         back.RaycastTarget = false;
         var fill = UIBuilder.Image("HealthFill", back.Transform, new Vector2(740, 48), new Color(0.35f, 0.85f, 0.35f));

@@ -82,8 +82,8 @@ public static class PlaceholderScenes
     {
         var root = new Entity("GameSceneSetup");
         var ui = UIContainer(root);
-        if (GameApp.Content is { } content) GameScene.BuildBattle(content, Save.SaveSystem.Instance.Data, ui.Transform);
         var battle = Screen(ui.Transform, "GameCanvas", Color.Clear, "", "");
+        if (GameApp.Content is { } content) GameScene.BuildBattle(content, Save.SaveSystem.Instance.Data, battle.Transform.Find("SafeArea")!);
         var system = SceneSystem.Instance;
         AddButton(battle, "Back to menu (cutout)", -560, () =>
             system.LoadSceneSwitch(SceneSystem.MAIN_MENU_SCENE, SceneTypes.MainMenu, LoadScreens.CutoutCube));
