@@ -80,10 +80,10 @@ public static class PlaceholderScenes
 
     private static void BuildGameScene()
     {
-        Scenes.Demo.DemoScene.BuildWorld();
         var root = new Entity("GameSceneSetup");
         var ui = UIContainer(root);
-        var battle = Screen(ui.Transform, "GameCanvas", Color.Clear, "GameScene", "The battle comes here");
+        var battle = Screen(ui.Transform, "GameCanvas", Color.Clear, "", "");
+        if (GameApp.Content is { } content) GameScene.BuildBattle(content, Save.SaveSystem.Instance.Data, battle.Transform.Find("SafeArea")!);
         var system = SceneSystem.Instance;
         AddButton(battle, "Back to menu (cutout)", -560, () =>
             system.LoadSceneSwitch(SceneSystem.MAIN_MENU_SCENE, SceneTypes.MainMenu, LoadScreens.CutoutCube));

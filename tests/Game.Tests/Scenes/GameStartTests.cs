@@ -55,14 +55,17 @@ public class GameStartTests : IDisposable
     }
 
     [Fact]
-    public void A_tap_on_a_button_over_the_field_presses_the_button_and_not_the_ground()
+    public void The_battle_scene_builds_the_saved_level_and_its_back_button_returns_to_the_menu()
     {
         var host = Start();
         Assert.True(host.RunUntil(() => SceneManager.ActiveScene.Name == SceneSystem.GAME_SCENE && !SceneSystem.Instance.IsBusy, 10f));
         host.RunFor(3f); // the fade-out finishes
-        var marker = Entity.FindObjectOfType<Game.Scenes.Demo.TapMarker>()!;
-        host.Click(new Vector2(270, 200)); // "Back to menu", over the ground
-        Assert.Null(marker.LastHit);
+        var field = Game.Battle.Field.DataHolder.Instance!.FieldManager!;
+        Assert.Equal(9, field.Places.Count);
+        Assert.IsType<Game.Battle.Field.Shaft>(field.Shaft);
+        Assert.Equal(CellType.Archer, field.GetCell(new Vector2Int(0, 1))!.Type); // the first level's start cell
+        Assert.Null(Entity.FindObjectOfType<Game.Scenes.Demo.TapMarker>());
+        host.Click(new Vector2(270, 200)); // "Back to menu"
         Assert.True(host.RunUntil(() => SceneManager.ActiveScene.Name == SceneSystem.MAIN_MENU_SCENE, 10f));
         Quit();
     }

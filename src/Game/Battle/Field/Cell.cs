@@ -1,0 +1,173 @@
+using Engine;
+using Game.Presentation.Field;
+using Game.Settings;
+
+namespace Game.Battle.Field;
+
+/// <summary>
+/// One unit of the battle: the shaft, a space cell or a gear. Holds kind, tag, card and merge
+/// level, the parameter table and the place, and the operations the field, the inventory, the
+/// drag and the factory call on any cell. Kinds override the virtuals.
+/// </summary>
+public abstract class Cell : Component
+{
+    public event Action<CellParameter>? OnParameterChange;
+
+    public Transform T = null!;
+    public CellView? CellView;
+    protected CellType CellType;
+    protected CellTag CellTag;
+    public CellSettingsSO? CellSettings;
+    public AuthoredMap<CellParameter, float> StartParameters = new();
+    private AuthoredMap<CellParameter, float> _parameters = new();
+    private int _mergeLevel = 1;
+    public FieldManager? FieldManager;
+    public bool IsOnField;
+    public bool IsEven;
+    private readonly List<Cell> _blendCells = new();
+
+    public int MetaLevel { get; private set; } = 1;
+
+    /// <summary>A cell merged up.</summary>
+    public static event Action<Cell>? OnMerge;
+
+    /// <summary>A healing gear healed the field by the amount.</summary>
+    public static event Action<Vector3, float>? OnHeal;
+
+    /// <summary>A resource gear earned the amount.</summary>
+    public static event Action<Vector3, float>? OnGenerateResources;
+
+    public CellType Type => CellType;
+    public CellTag Tag => CellTag;
+    public int MergeLevel => _mergeLevel;
+    public AuthoredMap<CellParameter, float> Parameters => _parameters;
+    public bool IsMaxMergeLevel => CellSettings != null && _mergeLevel == CellSettings.MergeLevelsData.Count;
+
+    public Vector3 Position
+    {
+        get => (T ?? Transform).Position;
+        set => (T ?? Transform).Position = value;
+    }
+
+    protected override void Awake()
+    {
+        T = Transform;
+        CellView = Entity.GetComponent<CellView>();
+    }
+
+    public virtual void Setup(CellType cellType, CellTag cellTag, CellSettingsSO cellSettings, int metaLevel, FieldManager fieldManager)
+    {
+        CellType = cellType;
+        CellTag = cellTag;
+        CellSettings = cellSettings;
+        FieldManager = fieldManager;
+        MetaLevel = metaLevel;
+        _mergeLevel = 1;
+        IsOnField = false;
+        StartParameters = cellSettings.GetMetaParameters(metaLevel);
+        _parameters = cellSettings.GetMetaParameters(metaLevel);
+        IsEven = IsEvenPlace(fieldManager.WorldToGrid(Position));
+        if (cellType == CellType.None) return;
+        CellView?.Initialize(1, cellType, cellSettings);
+        if (cellType == CellType.Multiplier) CellView?.SetMainParameter(1);
+    }
+
+    /// <summary>The cell's own per-frame work while it stands on the field.</summary>
+    public abstract void DoControl();
+
+    public virtual void MergeUp()
+    {
+        _mergeLevel++;
+        var settings = CellSettings!;
+        var data = settings.GetMergeLevelData(_mergeLevel);
+        CellView?.SetIsEvenRotation(IsEven);
+        CellView?.SetVisual(_mergeLevel, data);
+        foreach (var (parameter, coef) in data.MergeCoefs) AddParameterCoefValue(parameter, coef, true);
+        if (CellType == CellType.Multiplier) CellView?.SetMainParameter(2 * _mergeLevel - 2);
+        OnMerge?.Invoke(this);
+    }
+
+    /// <summary>Adds the start value times the coefficient, so repeated changes do not compound.</summary>
+    public virtual void AddParameterCoefValue(CellParameter cellParameter, float coefValue, bool invokeChangeEvent)
+    {
+        if (!_parameters.ContainsKey(cellParameter)) return;
+        StartParameters.TryGetValue(cellParameter, out var start);
+        AddParameterValue(cellParameter, start * coefValue, invokeChangeEvent);
+    }
+
+    public virtual void AddParameterValue(CellParameter cellParameter, float value, bool invokeChangeEvent)
+    {
+        if (!_parameters.TryGetValue(cellParameter, out var current)) return;
+        _parameters.Set(cellParameter, current + value);
+        if (cellParameter == CellParameter.Health && IsOnField) FieldManager?.ChangeTotalHealth(value);
+        if (invokeChangeEvent) OnParameterChange?.Invoke(cellParameter);
+    }
+
+    public virtual void OnSetInInventory(float scale) => SetScale(scale);
+
+    public virtual void OnGetFromInventory(float scale) => SetScale(scale);
+
+    public virtual void OnSetOnField(Vector2Int coord)
+    {
+        IsOnField = true;
+        IsEven = IsEvenPlace(coord);
+    }
+
+    public virtual void OnGetFromField() => IsOnField = false;
+
+    public virtual void SetDragged(bool isDragged)
+    {
+        CellView?.SetDragged(isDragged);
+        TrySetRadiusVisibility(isDragged, false);
+        PredictMerge(isDragged);
+    }
+
+    /// <summary>A cell has no health of its own: its damage goes to the field.</summary>
+    public void TakeDamage(float damage) => FieldManager?.TakeDamage(damage);
+
+    public static bool CanMergeCells(Cell newCell, Cell existingCell) =>
+        newCell.Type == existingCell.Type && !existingCell.IsMaxMergeLevel && newCell.MergeLevel == existingCell.MergeLevel;
+
+    /// <summary>Used up by a merge: back to its pool.</summary>
+    public void UseForMerge() => Entity.SetActive(false);
+
+    public void SetScale(float scale) => (T ?? Transform).LocalScale = new Vector3(scale);
+
+    public void TrySetRadiusVisibility(bool isActive, bool checkOnField)
+    {
+        if (CellView == null || !_parameters.TryGetValue(CellParameter.Radius, out var r)) return;
+        if (checkOnField && !IsOnField) return;
+        if (isActive) CellView.ShowRadius(r);
+        else CellView.HideRadius();
+    }
+
+    /// <summary>Highlights, while this cell is dragged, every cell it could merge with.</summary>
+    public void PredictMerge(bool isDragged)
+    {
+        if (isDragged)
+        {
+            var holder = DataHolder.Instance;
+            if (holder == null) return;
+            foreach (var cell in holder.GetAllCells())
+            {
+                if (cell == null || cell == this || !CanMergeCells(this, cell)) continue;
+                cell.SetBlend(true);
+                _blendCells.Add(cell);
+            }
+            return;
+        }
+        foreach (var cell in _blendCells) cell.SetBlend(false);
+        _blendCells.Clear();
+    }
+
+    public void SetBlend(bool isActive) => CellView?.SetBlend(isActive);
+
+    protected static void RaiseHeal(Vector3 position, float amount) => OnHeal?.Invoke(position, amount);
+
+    protected static void RaiseGenerateResources(Vector3 position, float amount) => OnGenerateResources?.Invoke(position, amount);
+
+    /// <summary>Parity of a place; neighbouring places differ, so neighbouring gears turn opposite ways.</summary>
+    public static bool IsEvenPlace(Vector2Int coord) => (coord.X + coord.Y) % 2 == 0;
+
+    protected bool TryGetParameter(CellParameter parameter, out float value) => _parameters.TryGetValue(parameter, out value);
+}

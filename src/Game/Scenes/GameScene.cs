@@ -1,0 +1,99 @@
+using Engine;
+using Engine.UI;
+using Game.Battle.Field;
+using Game.Presentation.Art;
+using Game.Presentation.Camera;
+using Game.Save;
+using Game.Settings;
+
+namespace Game.Scenes;
+
+/// <summary>
+/// The level scene: the battle registry, the field built from the saved level, the cells
+/// factory with its templates, the camera rig framing the field, and the field's health bar and
+/// low-health vignette.
+/// </summary>
+public static class GameScene
+{
+    public static readonly Color VignetteColor = new(0.85f, 0.05f, 0.05f, 0.28f);
+
+    /// <summary>Builds the battle part of the scene; the health bar and vignette go on the given screen.</summary>
+    public static FieldManager BuildBattle(GameContent content, SaveData save, Transform uiParent)
+    {
+        // The game runs at 120 frames a second where the machine allows.
+        Application.TargetFrameRate = 120;
+        var levels = content.Settings.Levels;
+        var level = levels.GetLevel(save.LevelIndex);
+        var biome = levels.GetBiome(save.LevelIndex);
+
+        BuildCamera(content.Settings.CameraPOVs, biome, BattleTemplates.CellSize);
+        new Entity("Ground").AddComponent<PlaneCollider>();
+
+        var templatesRoot = BattleTemplates.Root();
+        var templates = BattleTemplates.Build(templatesRoot, content.Sprites);
+
+        var battle = Entity.CreateInactive("Battle");
+        var holder = battle.AddComponent<DataHolder>();
+        var field = battle.AddComponent<FieldManager>();
+        var factory = battle.AddComponent<CellsFactory>();
+        field.factory = factory;
+        field.sprites = content.Sprites;
+        field.emptyCell = BattleTemplates.FloorTile(templatesRoot);
+        field.wallTemplate = BattleTemplates.Background("Wall", templatesRoot, content.Sprites, 1);
+        field.neighborPlaceTemplate = BattleTemplates.Background("FreePlace", templatesRoot, content.Sprites, 4);
+        field.cellSize = BattleTemplates.CellSize;
+        field.SetLevel(level, biome);
+        BuildHealthView(field, content.Sprites, uiParent);
+        factory._globalCellsSettings = content.Settings.Cells;
+        factory._fieldManager = field;
+        factory.templates = templates;
+        factory.saveData = save;
+        holder._fieldManager = field;
+        holder._cellsFactory = factory;
+        battle.SetActive(true);
+        return field;
+    }
+
+    private static void BuildCamera(CameraPOVSettingsSO povs, BiomeData biome, float cellSize)
+    {
+        var rig = Entity.CreateInactive("CameraRig");
+        // Views are authored in places; the rig's scale turns them into world units.
+        rig.Transform.LocalScale = new Vector3(cellSize);
+        var holder = new Entity("CameraHolder", rig.Transform);
+        var camEntity = new Entity("Main Camera", holder.Transform) { Tag = "MainCamera" };
+        var cam = camEntity.AddComponent<Engine.Camera>();
+        cam.Orthographic = povs.Orthographic;
+        cam.BackgroundColor = biome.BackgroundColor;
+        var follower = rig.AddComponent<CameraFollower>();
+        follower.CameraPOV_s = povs.CameraPOV_s.Select(p => new CameraPOVData
+        {
+            Name = p.Name,
+            CameraLocalPosition = p.CameraLocalPosition,
+            CameraLocalRotation = Rotations.Euler(p.CameraLocalRotation.X, p.CameraLocalRotation.Y, p.CameraLocalRotation.Z),
+            FovOrOrhograpicSize = p.FovOrOrhograpicSize,
+        }).ToArray();
+        rig.SetActive(true);
+    }
+
+    private static void BuildHealthView(FieldManager field, SpriteLibrary sprites, Transform uiParent)
+    {
+        var vignette = UIBuilder.Stretched("LowHealthVignette", uiParent).Entity;
+        var glow = vignette.AddComponent<Image>();
+        glow.Color = VignetteColor;
+        glow.RaycastTarget = false;
+        vignette.SetActive(false);
+        var back = UIBuilder.Image("HealthBar", uiParent, new Vector2(760, 64), Color.White, new Vector2(0, 800));
+        back.Sprite = sprites.Get("ui.bar.back");
+        back.RaycastTarget = false;
+        var fill = UIBuilder.Image("HealthFill", back.Transform, new Vector2(740, 48), new Color(0.35f, 0.85f, 0.35f));
+        fill.Sprite = sprites.Get("ui.bar.fill");
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.RaycastTarget = false;
+        var text = UIBuilder.Label("HealthText", back.Transform, "0/0", 40, new Vector2(740, 60));
+        text.RaycastTarget = false;
+        field.healthFiller = fill;
+        field.healthText = text;
+        field.lowHealthVignette = vignette;
+    }
+}
