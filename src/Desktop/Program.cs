@@ -27,6 +27,12 @@ internal static class Program
             return 2;
         }
         if (options.ArtSheetPath != null) return WriteArtSheet(options.ArtSheetPath);
+        if (options.Showcase != null && !Game.Scenes.GameApp.Showcases.Contains(options.Showcase))
+        {
+            Console.Error.WriteLine($"cogfield: unknown showcase '{options.Showcase}' (known: {string.Join(", ", Game.Scenes.GameApp.Showcases)})");
+            return 2;
+        }
+        Game.Scenes.GameApp.Showcase = options.Showcase;
         // Designer data is checked before any window opens: a data error is one clear message, never a half-started game.
         if (!Game.Scenes.GameApp.LoadContent(Console.Error)) return 3;
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>

@@ -5,13 +5,14 @@ namespace Engine.Raylib;
 /// <summary>The executable's command line: platform options only, no game settings.</summary>
 public sealed class DesktopOptions
 {
-    public const string Usage = "usage: cogfield [--data-dir DIR] [--screenshot FILE] [--frames N] [--art-sheet FILE] [--help]";
+    public const string Usage = "usage: cogfield [--data-dir DIR] [--screenshot FILE] [--frames N] [--art-sheet FILE] [--showcase NAME] [--help]";
 
     public const string Help = Usage + "\n" +
         "  --data-dir DIR     keep saves in DIR instead of the user's data folder\n" +
         "  --screenshot FILE  run --frames frames (30 when not given) at a fixed 1/60 s, write a PNG of the window to FILE, exit\n" +
         "  --frames N         run N frames at a fixed 1/60 s, then exit\n" +
         "  --art-sheet FILE   write every sprite of the game into one PNG sheet with its name, exit\n" +
+        "  --showcase NAME    stage a visual check in the game's scenes (field: the first battle with its places filled)\n" +
         "  --help             show this text";
 
     public const int DefaultScreenshotFrames = 30;
@@ -26,6 +27,9 @@ public sealed class DesktopOptions
 
     /// <summary>Write the sprite contact sheet here and exit, without opening a window.</summary>
     public string? ArtSheetPath { get; private set; }
+
+    /// <summary>A visual check the game stages in its scenes (the game checks the name).</summary>
+    public string? Showcase { get; private set; }
 
     /// <summary>A fixed frame time runs exactly the same frames every time (screenshots, measurements).</summary>
     public bool FixedStep => Frames != null;
@@ -54,6 +58,10 @@ public sealed class DesktopOptions
                 case "--art-sheet":
                     if (!TryValue(args, ref i, a, out var sheet, out error)) return null;
                     o.ArtSheetPath = sheet;
+                    break;
+                case "--showcase":
+                    if (!TryValue(args, ref i, a, out var showcase, out error)) return null;
+                    o.Showcase = showcase;
                     break;
                 case "--frames":
                     if (!TryValue(args, ref i, a, out var text, out error)) return null;

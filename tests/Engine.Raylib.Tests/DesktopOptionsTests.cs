@@ -28,6 +28,7 @@ public class DesktopOptionsTests
         Assert.Equal(DesktopOptions.DefaultScreenshotFrames, shotOnly.Frames);
         Assert.True(DesktopOptions.Parse(new[] { "--help" }, out _)!.ShowHelp);
         Assert.Equal("sheet.png", DesktopOptions.Parse(new[] { "--art-sheet", "sheet.png" }, out _)!.ArtSheetPath);
+        Assert.Equal("field", DesktopOptions.Parse(new[] { "--showcase", "field" }, out _)!.Showcase);
     }
 
     [Theory]

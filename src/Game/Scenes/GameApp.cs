@@ -8,6 +8,12 @@ namespace Game.Scenes;
 /// <summary>The game's entry point for any host: registers the scenes and names the first one.</summary>
 public static class GameApp
 {
+    /// <summary>Visual checks that can be asked for: a scene filled so a screenshot shows its parts at work.</summary>
+    public static readonly IReadOnlyList<string> Showcases = new[] { FieldShowcase.ShowcaseName };
+
+    /// <summary>The visual check to stage, if any (the executable's --showcase option).</summary>
+    public static string? Showcase { get; set; }
+
     /// <summary>The checked designer data and the drawn sprites, loaded once before the first scene.</summary>
     public static GameContent? Content { get; private set; }
 

@@ -83,7 +83,18 @@ public static class PlaceholderScenes
         var root = new Entity("GameSceneSetup");
         var ui = UIContainer(root);
         var battle = Screen(ui.Transform, "GameCanvas", Color.Clear, "", "");
-        if (GameApp.Content is { } content) GameScene.BuildBattle(content, Save.SaveSystem.Instance.Data, battle.Transform.Find("SafeArea")!);
+        if (GameApp.Content is { } content)
+        {
+            var save = Save.SaveSystem.Instance.Data;
+            var field = GameScene.BuildBattle(content, save, battle.Transform.Find("SafeArea")!);
+            if (GameApp.Showcase == FieldShowcase.ShowcaseName)
+            {
+                var showcase = new Entity("FieldShowcase").AddComponent<FieldShowcase>();
+                showcase.Field = field;
+                showcase.Factory = field.factory;
+                showcase.Deck = save.PlayerDeck ?? new List<CellType>();
+            }
+        }
         var system = SceneSystem.Instance;
         AddButton(battle, "Back to menu (cutout)", -560, () =>
             system.LoadSceneSwitch(SceneSystem.MAIN_MENU_SCENE, SceneTypes.MainMenu, LoadScreens.CutoutCube));

@@ -86,4 +86,33 @@ public class GameStartTests : IDisposable
         Assert.Contains("'Helth' is not a CellParameter", lines[1]);
         Assert.DoesNotContain("   at ", error.ToString());
     }
+
+    [Fact]
+    public void The_field_showcase_fills_the_first_field_and_its_gears_are_driven()
+    {
+        GameApp.Showcase = FieldShowcase.ShowcaseName;
+        try
+        {
+            var host = Start();
+            Assert.True(host.RunUntil(() => Entity.FindObjectOfType<FieldShowcase>() is { Placed: > 0 }, 10f));
+            var field = Entity.FindObjectOfType<Game.Battle.Field.FieldManager>()!;
+            Assert.Equal(7, Entity.FindObjectOfType<FieldShowcase>()!.Placed); // the start cell holds the eighth place
+            var gears = field.Places.Select(p => field.TryGetGear(p)).OfType<Game.Battle.Field.Gear>().Where(g => g.Type != CellType.Shaft).ToList();
+            Assert.Equal(8, gears.Count);
+            var driven = new HashSet<Game.Battle.Field.Gear>();
+            for (var i = 0; i < 600 && driven.Count < gears.Count; i++)
+            {
+                host.Step(1f / 120f);
+                foreach (var g in gears)
+                    if (g.IsRotating) driven.Add(g);
+            }
+            var idle = string.Join(", ", gears.Where(g => !driven.Contains(g)).Select(g => $"{g.Type} at {field.WorldToGrid(g.Position)}"));
+            Assert.True(gears.Count == driven.Count, "never driven: " + idle);
+            Quit();
+        }
+        finally
+        {
+            GameApp.Showcase = null;
+        }
+    }
 }
