@@ -113,22 +113,24 @@ public sealed class Canvas : ScreenDrawer, IPointerHitTester
         DrawNode(Entity, ParentArea, AreaToScreen, alpha, ScaleFactor, screen, ref depth);
     }
 
-    private static void DrawNode(Entity e, Rect parentRect, Matrix3x2 parentToScreen, float alpha, float scale, DrawList list, ref int depth)
+    /// <summary>An entity's rectangle and its local-to-screen matrix; entities without a rectangle take their parent's.</summary>
+    private static void Place(Entity e, Rect parentRect, Matrix3x2 parentToScreen, out Rect rect, out Matrix3x2 m)
     {
-        if (!e.ActiveInHierarchy) return;
         var rt = e.GetComponent<RectTransform>();
-        Rect rect;
-        Matrix3x2 m;
         if (rt != null)
         {
             rt.Compute(parentRect, out rect, out var pivot);
             m = rt.LocalMatrix(pivot) * parentToScreen;
+            return;
         }
-        else
-        {
-            rect = parentRect;
-            m = parentToScreen;
-        }
+        rect = parentRect;
+        m = parentToScreen;
+    }
+
+    private static void DrawNode(Entity e, Rect parentRect, Matrix3x2 parentToScreen, float alpha, float scale, DrawList list, ref int depth)
+    {
+        if (!e.ActiveInHierarchy) return;
+        Place(e, parentRect, parentToScreen, out var rect, out var m);
         var comps = e.Components;
         var clipped = false;
         for (var i = 0; i < comps.Count; i++)
@@ -193,19 +195,7 @@ public sealed class Canvas : ScreenDrawer, IPointerHitTester
         List<RaycastResult> results, ref int depth, bool isRoot)
     {
         if (!e.ActiveInHierarchy) return;
-        var rt = e.GetComponent<RectTransform>();
-        Rect rect;
-        Matrix3x2 m;
-        if (rt != null)
-        {
-            rt.Compute(parentRect, out rect, out var pivot);
-            m = rt.LocalMatrix(pivot) * parentToScreen;
-        }
-        else
-        {
-            rect = parentRect;
-            m = parentToScreen;
-        }
+        Place(e, parentRect, parentToScreen, out var rect, out var m);
         var comps = e.Components;
         var savedClip = _clip;
         var savedHasClip = _hasClip;
