@@ -1,8 +1,10 @@
 using Engine;
 using Game.Battle.Field;
+using Game.Battle.Gears;
 using Game.Core.Pools;
 using Game.Presentation.Art;
 using Game.Presentation.Field;
+using Game.Settings;
 
 namespace Game.Scenes;
 
@@ -24,17 +26,44 @@ public static class BattleTemplates
         return root.Transform;
     }
 
-    /// <summary>Templates of the kinds this build has classes for; gear kinds still to come use <see cref="PendingGear"/>.</summary>
-    public static CellTemplates Build(Transform root, SpriteLibrary sprites)
+    /// <summary>Every cell kind's template and the projectiles their pools name; gear numbers from the gear templates settings.</summary>
+    public static CellTemplates Build(Transform root, SpriteLibrary sprites, GearTemplatesSettingsSO? gearSettings = null)
     {
+        var numbers = gearSettings ?? new GearTemplatesSettingsSO();
         var templates = new CellTemplates();
         templates.Add("cell.shaft", Shaft(root, sprites));
         templates.Add("cell.multiplier", Cell<MultiplierGear>("cell.multiplier", root, sprites));
         var marker = Marker("effect.place", root, sprites);
         templates.Add("effect.place", marker);
         templates.Add("cell.none", Space(root, sprites, marker));
-        foreach (var kind in new[] { "archer", "hunter", "mage", "woodcutter", "exploder", "bag", "wallet", "cornucopia", "nurse", "doctor" })
-            templates.Add("cell." + kind, Cell<PendingGear>("cell." + kind, root, sprites));
+        CombatTemplates.AddProjectiles(templates, root, sprites);
+        Projectile? Shot(string name) => templates.TryGet(name, out var t) ? t.GetComponent<Projectile>() : null;
+        var archer = Cell<Archer>("cell.archer", root, sprites);
+        archer.GetComponent<Archer>()!._bullet = Shot("projectile.arrow");
+        templates.Add("cell.archer", archer);
+        var hunter = Cell<Hunter>("cell.hunter", root, sprites);
+        var h = hunter.GetComponent<Hunter>()!;
+        h._bulletTemplate = Shot("projectile.bullet");
+        h._bulletsAmount = numbers._bulletsAmount;
+        h._maxLevelSecondAttackDelay = numbers._maxLevelSecondAttackDelay;
+        templates.Add("cell.hunter", hunter);
+        var mage = Cell<Mage>("cell.mage", root, sprites);
+        var m = mage.GetComponent<Mage>()!;
+        m._beforeDamageDelay = numbers._beforeDamageDelay;
+        m._mergeLevelFlameParticles = CombatTemplates.Flames(mage.Transform, sprites, 4, 3.5f);
+        templates.Add("cell.mage", mage);
+        var woodcutter = Cell<Woodcutter>("cell.woodcutter", root, sprites);
+        var axe = Shot("projectile.axe");
+        if (axe != null) woodcutter.GetComponent<Woodcutter>()!._mergeLevelProjectiles = new List<Projectile> { axe, axe, axe, axe };
+        templates.Add("cell.woodcutter", woodcutter);
+        var exploder = Cell<Exploder>("cell.exploder", root, sprites);
+        exploder.GetComponent<Exploder>()!._bulletTemplate = Shot("projectile.bomb");
+        templates.Add("cell.exploder", exploder);
+        templates.Add("cell.bag", Cell<Bag>("cell.bag", root, sprites));
+        templates.Add("cell.wallet", Cell<Wallet>("cell.wallet", root, sprites));
+        templates.Add("cell.cornucopia", Cell<Cornucopia>("cell.cornucopia", root, sprites));
+        templates.Add("cell.nurse", Cell<Nurse>("cell.nurse", root, sprites));
+        templates.Add("cell.doctor", Cell<Doctor>("cell.doctor", root, sprites));
         return templates;
     }
 

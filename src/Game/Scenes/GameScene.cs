@@ -1,6 +1,9 @@
 using Engine;
 using Engine.UI;
+using Game.Battle.Enemies;
 using Game.Battle.Field;
+using Game.Battle.Gears;
+using Game.Battle.Level;
 using Game.Presentation.Art;
 using Game.Presentation.Camera;
 using Game.Save;
@@ -23,26 +26,41 @@ public static class GameScene
         // The game runs at 120 frames a second where the machine allows.
         Application.TargetFrameRate = 120;
         var levels = content.Settings.Levels;
-        var level = levels.GetLevel(save.LevelIndex);
         var biome = levels.GetBiome(save.LevelIndex);
 
         BuildCamera(content.Settings.CameraPOVs, biome, BattleTemplates.CellSize);
         new Entity("Ground").AddComponent<PlaneCollider>();
 
         var templatesRoot = BattleTemplates.Root();
-        var templates = BattleTemplates.Build(templatesRoot, content.Sprites);
+        var templates = BattleTemplates.Build(templatesRoot, content.Sprites, content.Settings.GearTemplates);
+        var enemyTemplates = CombatTemplates.Enemies(templatesRoot, content.Sprites, templates);
 
         var battle = Entity.CreateInactive("Battle");
         var holder = battle.AddComponent<DataHolder>();
         var field = battle.AddComponent<FieldManager>();
         var factory = battle.AddComponent<CellsFactory>();
+        // After the registry and the field: it picks the level for the field when it wakes.
+        var levelManager = battle.AddComponent<LevelManager>();
         field.factory = factory;
         field.sprites = content.Sprites;
         field.emptyCell = BattleTemplates.FloorTile(templatesRoot);
         field.wallTemplate = BattleTemplates.Background("Wall", templatesRoot, content.Sprites, 1);
         field.neighborPlaceTemplate = BattleTemplates.Background("FreePlace", templatesRoot, content.Sprites, 4);
         field.cellSize = BattleTemplates.CellSize;
-        field.SetLevel(level, biome);
+        var projectiles = battle.AddComponent<ProjectilesControlSystem>();
+        var enemies = battle.AddComponent<EnemiesControlSystem>();
+        enemies._enemiesSettings = content.Settings.Enemies;
+        enemies._fieldManager = field;
+        enemies.templates = enemyTemplates;
+        enemies.sprites = content.Sprites;
+        enemies._spawnRanges = SpawnRanges();
+        holder._levelManager = levelManager;
+        holder._enemiesControlSystem = enemies;
+        holder._projectilesControlSystem = projectiles;
+        levelManager._globalLevelsSettings = levels;
+        levelManager._enemiesControlSystem = enemies;
+        levelManager.sprites = content.Sprites;
+        levelManager.saveData = save;
         BuildHealthView(field, content.Sprites, uiParent);
         factory._globalCellsSettings = content.Settings.Cells;
         factory._fieldManager = field;
@@ -51,8 +69,17 @@ public static class GameScene
         holder._fieldManager = field;
         holder._cellsFactory = factory;
         battle.SetActive(true);
+        CombatTemplates.Effects(templatesRoot, field);
         return field;
     }
+
+    /// <summary>Where enemies appear: just outside the left, right and far edges of the view, so they walk in.</summary>
+    public static List<SpawnRange> SpawnRanges() => new()
+    {
+        new SpawnRange { LeftBottomViewportPoint = new Vector2(0f, 0.45f), RightTopViewportPoint = new Vector2(0f, 0.95f), SpawnWorldOffset = new Vector3(-1.2f, 0f, 0f) },
+        new SpawnRange { LeftBottomViewportPoint = new Vector2(1f, 0.45f), RightTopViewportPoint = new Vector2(1f, 0.95f), SpawnWorldOffset = new Vector3(1.2f, 0f, 0f) },
+        new SpawnRange { LeftBottomViewportPoint = new Vector2(0.1f, 1f), RightTopViewportPoint = new Vector2(0.9f, 1f), SpawnWorldOffset = new Vector3(0f, 0f, 1.5f) },
+    };
 
     private static void BuildCamera(CameraPOVSettingsSO povs, BiomeData biome, float cellSize)
     {

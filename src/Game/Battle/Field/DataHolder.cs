@@ -1,15 +1,21 @@
 using Engine;
+using Game.Battle.Enemies;
+using Game.Battle.Gears;
+using Game.Battle.Level;
 
 namespace Game.Battle.Field;
 
 /// <summary>
 /// The battle's registry: every battle part reaches the other battle managers through it. The
-/// level manager, inventory, enemies and projectiles join it as their parts arrive.
+/// inventory joins it when its part arrives.
 /// </summary>
 public sealed class DataHolder : Component
 {
     public FieldManager? _fieldManager;
     public CellsFactory? _cellsFactory;
+    public LevelManager? _levelManager;
+    public EnemiesControlSystem? _enemiesControlSystem;
+    public ProjectilesControlSystem? _projectilesControlSystem;
 
     private static DataHolder? _instance;
 
@@ -17,6 +23,9 @@ public sealed class DataHolder : Component
 
     public FieldManager? FieldManager => _fieldManager;
     public CellsFactory? CellsFactory => _cellsFactory;
+    public LevelManager? LevelManager => _levelManager;
+    public EnemiesControlSystem? EnemiesControlSystem => _enemiesControlSystem;
+    public ProjectilesControlSystem? ProjectilesControlSystem => _projectilesControlSystem;
 
     protected override void Awake()
     {

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Battle.Level;
 using Game.Save;
 
 namespace Game.Core.Services;
@@ -8,6 +9,8 @@ public sealed class Analytics : Component
 {
     private static Analytics? _instance;
     private SaveData? _saveData;
+    private Action? _onLevelStart;
+    private Action<bool, float>? _onLevelFinish;
 
     public static Analytics Instance
     {
@@ -30,10 +33,16 @@ public sealed class Analytics : Component
         }
         _instance = this;
         Entity.DontDestroyOnLoad();
+        _onLevelStart = OnLevelStart;
+        _onLevelFinish = OnLevelFinish;
+        LevelManager.OnGameStart += _onLevelStart;
+        LevelManager.OnGameOver += _onLevelFinish;
     }
 
     protected override void OnDestroy()
     {
+        if (_onLevelStart != null) LevelManager.OnGameStart -= _onLevelStart;
+        if (_onLevelFinish != null) LevelManager.OnGameOver -= _onLevelFinish;
         if (_instance == this) _instance = null;
     }
 

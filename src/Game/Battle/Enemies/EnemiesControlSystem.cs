@@ -1,0 +1,247 @@
+using Engine;
+using Game.Battle.Field;
+using Game.Battle.Level;
+using Game.Core.Pools;
+using Game.Presentation.Art;
+using Game.Settings;
+using Game.Util;
+
+namespace Game.Battle.Enemies;
+
+/// <summary>
+/// The single owner of the living enemies: spawns them at the screen's edges, drives them once per
+/// fixed step, counts kills, stops them at game over, and answers the on-screen queries gears aim with.
+/// </summary>
+public sealed class EnemiesControlSystem : Component
+{
+    private const float MinDistance = 0.00001f;
+    private const float RadToDeg = 57.29578f;
+
+    public GlobalEnemiesSettingsSO? _enemiesSettings;
+    public FieldManager? _fieldManager;
+    public List<SpawnRange> _spawnRanges = new();
+    private PoolManager? _poolManager;
+    private Engine.Camera? _camera;
+    private BiomeData? _biomeData;
+    private bool _isGameOver;
+
+    /// <summary>Enemy templates by the names the settings give them.</summary>
+    public CellTemplates? templates;
+
+    public SpriteLibrary? sprites;
+
+    /// <summary>Copies made for each enemy type when the battle starts; the pools grow when they run out.</summary>
+    public int poolSize = 16;
+
+    private readonly List<Enemy> _enemies = new();
+    private Action<Enemy>? _removeEnemy;
+    private Action<bool, float>? _onGameOver;
+
+    public static event Action<Enemy>? OnEnemySpawn;
+
+    public int KillsCounter { get; private set; }
+    public List<Enemy> Enemies => _enemies;
+    public bool IsGameOver => _isGameOver;
+
+    protected override void Start()
+    {
+        _poolManager = PoolManager.instance;
+        _camera = Engine.Camera.Main;
+        _biomeData = DataHolder.Instance?.LevelManager?.BiomeData;
+        _removeEnemy = RemoveEnemy;
+        Enemy.OnDie += _removeEnemy;
+        _onGameOver = (_, _) => _isGameOver = true;
+        LevelManager.OnGameOver += _onGameOver;
+        CreatePools();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_removeEnemy != null) Enemy.OnDie -= _removeEnemy;
+        if (_onGameOver != null) LevelManager.OnGameOver -= _onGameOver;
+    }
+
+    private void CreatePools()
+    {
+        if (_poolManager == null || _enemiesSettings == null) return;
+        foreach (var (_, settings) in _enemiesSettings.EnemiesSettings)
+        {
+            var template = FindTemplate(settings.Template);
+            if (template != null) _poolManager.CreateScenePool(template, poolSize, Transform, true, poolSize / 2);
+        }
+    }
+
+    private Entity? FindTemplate(string name)
+    {
+        if (templates != null && templates.TryGet(name, out var template)) return template;
+        Debug.LogWarning("There is no enemy template " + name + " in this scene.");
+        return null;
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (_isGameOver) return;
+        // The count is read again before every call: a detonation takes enemies out during the pass.
+        for (var i = 0; i < _enemies.Count; i++) _enemies[i].DoControl();
+    }
+
+    public Enemy? SpawnEnemy(IReadOnlyDictionary<EnemyParameter, float> gainCoefs, EnemyType enemyType)
+    {
+        if (_enemiesSettings == null) return null;
+        var all = _enemiesSettings.EnemiesSettings;
+        if (enemyType == EnemyType.None) enemyType = all[Rng.Range(0, all.Count)].Key;
+        if (!all.TryGetValue(enemyType, out var settings)) return null;
+        var template = FindTemplate(settings.Template);
+        if (template == null || _poolManager == null) return null;
+        if (!_poolManager.HasPoolOf(template)) _poolManager.CreateScenePool(template, poolSize, Transform, true, poolSize / 2);
+        var enemy = _poolManager.Reuse(template)?.GetComponent<Enemy>();
+        if (enemy == null) return null;
+        var parameters = DictionaryUtil.MultiplyDictionaries(ToDictionary(settings.Parameters), gainCoefs);
+        enemy.Setup(enemyType, parameters, ToDictionary(settings.ParametersRange), EnemySprite(enemyType), _fieldManager, GetRandomSpawnPosition());
+        _enemies.Add(enemy);
+        OnEnemySpawn?.Invoke(enemy);
+        return enemy;
+    }
+
+    public Enemy? SpawnBoss(BossSpawnData bossSpawnData, IReadOnlyDictionary<EnemyParameter, float> levelGainCoefs)
+    {
+        var settings = bossSpawnData.BossSettings;
+        if (settings == null) return null;
+        var template = FindTemplate(settings.Template);
+        if (template == null) return null;
+        var copy = Entity.Instantiate(template, null);
+        copy.SetActive(true);
+        var boss = copy.GetComponent<Enemy>();
+        if (boss == null) return null;
+        var coefs = DictionaryUtil.MultiplyDictionaries(ToDictionary(bossSpawnData.GainCoefs), levelGainCoefs);
+        var parameters = DictionaryUtil.MultiplyDictionaries(ToDictionary(settings.Parameters), coefs);
+        if (boss is IIgnoreDamageBoss ignoring && bossSpawnData is IgnoreDamageBossSpawnData data)
+            ignoring.Setup(parameters, ToDictionary(settings.ParametersRange), EnemySprite(EnemyType.Boss), _fieldManager, GetRandomSpawnPosition(), data.IgnoreDamageTag);
+        _enemies.Add(boss);
+        OnEnemySpawn?.Invoke(boss);
+        return boss;
+    }
+
+    private Sprite? EnemySprite(EnemyType type)
+    {
+        if (_biomeData == null || sprites == null || !_biomeData.EnemySprites.TryGetValue(type, out var name)) return null;
+        return sprites.Get(name);
+    }
+
+    public Vector3 GetRandomSpawnPosition()
+    {
+        if (_spawnRanges.Count == 0) return Vector3.Zero;
+        var range = _spawnRanges[Rng.Range(0, _spawnRanges.Count)];
+        var x = Rng.Range(range.LeftBottomViewportPoint.X, range.RightTopViewportPoint.X);
+        var y = Rng.Range(range.LeftBottomViewportPoint.Y, range.RightTopViewportPoint.Y);
+        if (_camera == null || _camera.IsDestroyed) _camera = Engine.Camera.Main;
+        if (_camera != null && Physics.Raycast(_camera.ViewportPointToRay(new Vector3(x, y, 0f)), out var hit))
+            return hit.Point + range.SpawnWorldOffset;
+        return range.SpawnWorldOffset;
+    }
+
+    public void AddEnemy(Enemy enemy) => _enemies.Add(enemy);
+
+    public void RemoveEnemy(Enemy enemy)
+    {
+        _enemies.Remove(enemy);
+        KillsCounter++;
+    }
+
+    public Enemy? GetClosestEnemyInRadius(Vector3 centerPosition, float radius)
+    {
+        Enemy? best = null;
+        var bestDistance = float.MaxValue;
+        for (var i = 0; i < _enemies.Count; i++)
+        {
+            var enemy = _enemies[i];
+            var d = Vector3.Distance(centerPosition, enemy.Position) - enemy.Radius;
+            if (d > radius || d >= bestDistance || !IsOnScreen(enemy.Position)) continue;
+            best = enemy;
+            bestDistance = d;
+        }
+        return best;
+    }
+
+    public Enemy? GetFirstEnemyInRadius(Vector3 pointPosition, float radius)
+    {
+        for (var i = 0; i < _enemies.Count; i++)
+        {
+            var enemy = _enemies[i];
+            if (Vector3.Distance(pointPosition, enemy.Position) - enemy.Radius <= radius && IsOnScreen(enemy.Position)) return enemy;
+        }
+        return null;
+    }
+
+    public List<Enemy> GetEnemiesInRadius(Vector3 centerPosition, float radius)
+    {
+        var result = new List<Enemy>();
+        GetEnemiesInRadius(centerPosition, radius, result);
+        return result;
+    }
+
+    /// <summary>The same into the caller's list (cleared first), for the hot paths.</summary>
+    public void GetEnemiesInRadius(Vector3 centerPosition, float radius, List<Enemy> result)
+    {
+        result.Clear();
+        for (var i = 0; i < _enemies.Count; i++)
+        {
+            var enemy = _enemies[i];
+            if (Vector3.Distance(centerPosition, enemy.Position) - enemy.Radius <= radius && IsOnScreen(enemy.Position)) result.Add(enemy);
+        }
+    }
+
+    public List<Enemy> GetEnemiesInSector(Vector3 centerPosition, float radius, Vector3 sectorDirection, float sectorAngle)
+    {
+        var result = new List<Enemy>();
+        GetEnemiesInSector(centerPosition, radius, sectorDirection, sectorAngle, result);
+        return result;
+    }
+
+    public void GetEnemiesInSector(Vector3 centerPosition, float radius, Vector3 sectorDirection, float sectorAngle, List<Enemy> result)
+    {
+        result.Clear();
+        for (var i = 0; i < _enemies.Count; i++)
+        {
+            var enemy = _enemies[i];
+            var d = Vector3.Distance(centerPosition, enemy.Position);
+            if (d - enemy.Radius > radius || !IsOnScreen(enemy.Position)) continue;
+            if (IsInSector(centerPosition, enemy.Position, enemy.Radius, sectorDirection, sectorAngle)) result.Add(enemy);
+        }
+    }
+
+    /// <summary>Whether some part of a body of the radius lies within half the sector angle of the direction.</summary>
+    public static bool IsInSector(Vector3 center, Vector3 position, float bodyRadius, Vector3 sectorDirection, float sectorAngle)
+    {
+        var delta = position - center;
+        var d = delta.Length();
+        var v = d <= MinDistance ? Vector3.Zero : delta / d;
+        var lengths = MathF.Sqrt(sectorDirection.LengthSquared() * v.LengthSquared());
+        var a = lengths < 1e-15f ? 0f : MathF.Acos(Math.Clamp(Vector3.Dot(sectorDirection, v) / lengths, -1f, 1f)) * RadToDeg;
+        // Inside the body the half-width angle is undefined: the body is not in the sector.
+        if (d < bodyRadius) return false;
+        var halfWidth = MathF.Asin(bodyRadius / d) * RadToDeg;
+        return MathF.Abs(a) - halfWidth <= sectorAngle / 2f;
+    }
+
+    public bool IsOnScreen(Vector3 position)
+    {
+        if (_camera == null || _camera.IsDestroyed) _camera = Engine.Camera.Main;
+        return IsOnScreen(_camera, position);
+    }
+
+    /// <summary>Inside the camera's viewport, edges excluded. Without a camera (a bare test world) all is visible.</summary>
+    public static bool IsOnScreen(Engine.Camera? camera, Vector3 position)
+    {
+        if (camera == null) return true;
+        var v = camera.WorldToViewportPoint(position);
+        return v.X > 0f && v.X < 1f && v.Y > 0f && v.Y < 1f;
+    }
+
+    internal static Dictionary<TKey, TValue> ToDictionary<TKey, TValue>(AuthoredMap<TKey, TValue> map) where TKey : notnull
+    {
+        var result = new Dictionary<TKey, TValue>(map.Count);
+        foreach (var (key, value) in map) result[key] = value;
+        return result;
+    }
+}

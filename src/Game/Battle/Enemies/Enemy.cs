@@ -1,0 +1,213 @@
+using Engine;
+using Game.Battle.Field;
+using Game.Battle.Health;
+using Game.Core;
+using Game.Core.Pools;
+using Game.Presentation.Enemies;
+
+namespace Game.Battle.Enemies;
+
+/// <summary>
+/// An attacker of the field: walks straight to the closest cell, strikes it at its attack speed
+/// once it stands in range and on screen, and dies when its health empties. Kinds decide what a
+/// strike is. Numbers come from the type's settings times the level's gains.
+/// </summary>
+public abstract class Enemy : PoolObject
+{
+    private const float MinDistance = 0.00001f;
+
+    public float _radius = 0.45f;
+    public float _destroyDelay = 3f;
+    public EnemyView? View;
+    private HealthComponent _healthComponent = new(1f, 1f);
+    public Dictionary<EnemyParameter, float> StartParameters = new();
+    public Dictionary<EnemyParameter, float> Parameters = new();
+    public Dictionary<EnemyParameter, Vector2> ParametersRange = new();
+    public FieldManager? FieldManager;
+    public Cell? AttackTarget;
+    protected EnemyType _type;
+    protected Engine.Camera? _camera;
+    protected float _lastAttackTime;
+    protected bool _isMoved;
+    protected bool _isAttacked;
+
+    private Transform? _t;
+    private Action? _attackAction;
+    private Action<Cell>? _onFieldChanged;
+    private Action? _returnToPool;
+
+    /// <summary>A strike landed on the cell.</summary>
+    public static event Action<Enemy, Cell>? OnAttack;
+
+    /// <summary>A living enemy was hit, also for 0 (the hit number shows it).</summary>
+    public static event Action<Vector3, float>? OnHit;
+
+    public static event Action<Enemy>? OnDie;
+
+    public Vector3 Position => (_t ?? Transform).Position;
+    public Transform T => _t ?? Transform;
+    public float Radius => _radius;
+    public float Experience => Parameters.TryGetValue(EnemyParameter.Exp, out var v) ? v : 0f;
+    public HealthComponent HealthComponent => _healthComponent;
+    public bool IsDead => _healthComponent.IsDead;
+    public EnemyType Type => _type;
+    public bool IsAttacking => _isAttacked;
+    public bool IsMoving => _isMoved;
+
+    protected override void Awake()
+    {
+        _t = Transform;
+        View ??= Entity.GetComponent<EnemyView>();
+        _camera = Engine.Camera.Main;
+        _attackAction = Attack;
+        _onFieldChanged = _ => FindNewAttackTarget();
+        FieldManager.OnAddCell += _onFieldChanged;
+        FieldManager.OnRemoveCell += _onFieldChanged;
+    }
+
+    protected override void OnDestroy()
+    {
+        // The field's channels are static: a destroyed enemy must not answer them in later battles.
+        if (_onFieldChanged != null)
+        {
+            FieldManager.OnAddCell -= _onFieldChanged;
+            FieldManager.OnRemoveCell -= _onFieldChanged;
+        }
+        base.OnDestroy();
+    }
+
+    public virtual void Setup(EnemyType enemyType, IReadOnlyDictionary<EnemyParameter, float> parameters,
+        IReadOnlyDictionary<EnemyParameter, Vector2> parametersRange, Sprite? sprite, FieldManager? fieldManager, Vector3 spawnPosition)
+    {
+        SetupCommon(parameters, parametersRange, sprite, fieldManager, spawnPosition, enemyType == EnemyType.Fast);
+        _type = enemyType;
+    }
+
+    /// <summary>Steps shared by enemies and bosses: place, view, parameters, health, fresh state.</summary>
+    protected void SetupCommon(IReadOnlyDictionary<EnemyParameter, float> parameters, IReadOnlyDictionary<EnemyParameter, Vector2> parametersRange,
+        Sprite? sprite, FieldManager? fieldManager, Vector3 spawnPosition, bool isUseTrail)
+    {
+        FieldManager = fieldManager;
+        T.Position = spawnPosition;
+        View?.Setup(sprite, spawnPosition.X, isUseTrail);
+        StartParameters = new Dictionary<EnemyParameter, float>(parameters);
+        Parameters = new Dictionary<EnemyParameter, float>(parameters);
+        ParametersRange = new Dictionary<EnemyParameter, Vector2>(parametersRange);
+        var health = Parameters[EnemyParameter.Health];
+        _healthComponent = new HealthComponent(health, health);
+        View?.UpdateHealthBar(_healthComponent.NormalizedHealth);
+        AttackTarget = null;
+        _isMoved = false;
+        _isAttacked = false;
+        _lastAttackTime = 0f;
+    }
+
+    /// <summary>One fixed step: find a target, walk to it, or strike it.</summary>
+    public virtual void DoControl()
+    {
+        if (IsDead) return;
+        if (AttackTarget == null || !AttackTarget.IsAlive() || !AttackTarget.Entity.ActiveInHierarchy)
+        {
+            FindNewAttackTarget();
+            return;
+        }
+        var d = Vector3.Distance(Position, AttackTarget.Position);
+        if (d <= Parameters[EnemyParameter.AttackRadius] && IsOnScreen(Position))
+        {
+            var cycle = 1f / Parameters[EnemyParameter.AttackSpeed];
+            if (Time.GameTime - _lastAttackTime < cycle) return;
+            if (_isMoved)
+            {
+                View?.StopMoveAnimation();
+                _isMoved = false;
+            }
+            _isAttacked = true;
+            _lastAttackTime = Time.GameTime;
+            if (View != null) View.PlayAttackAnimation(AttackTarget.T, cycle, _type == EnemyType.DefaultRange, _attackAction!);
+            else Attack();
+            return;
+        }
+        if (!_isMoved)
+        {
+            View?.PlayMoveAnimation(Parameters[EnemyParameter.MoveSpeed]);
+            _isMoved = true;
+        }
+        if (_isAttacked)
+        {
+            View?.StopAttackAnimation();
+            _isAttacked = false;
+        }
+        Move();
+    }
+
+    protected void Move()
+    {
+        if (AttackTarget == null) return;
+        var delta = AttackTarget.Position - Position;
+        var length = delta.Length();
+        var direction = length <= MinDistance ? Vector3.Zero : delta / length;
+        T.Position = Position + direction * (Parameters[EnemyParameter.MoveSpeed] * Time.DeltaTime);
+    }
+
+    public void FindNewAttackTarget()
+    {
+        if (FieldManager == null || !FieldManager.IsAlive()) return;
+        AttackTarget = FieldManager.GetClosestCell(Position);
+    }
+
+    public virtual void TakeDamage(float damage, CellTag cellTag)
+    {
+        if (IsDead) return;
+        OnHit?.Invoke(Position, damage);
+        if (_healthComponent.Health - damage > 0f)
+        {
+            _healthComponent.Hit(damage);
+            View?.UpdateHealthBar(_healthComponent.NormalizedHealth);
+            return;
+        }
+        Die();
+    }
+
+    /// <summary>What a landed strike does; called at the strike animation's hit moment.</summary>
+    protected abstract void Attack();
+
+    /// <summary>Every cause of death takes this path, so each death is counted and grants experience.</summary>
+    public virtual void Die()
+    {
+        _healthComponent.Kill();
+        OnDie?.Invoke(this);
+        Entity.SetActive(false);
+        View?.StopMoveAnimation();
+        View?.StopAttackAnimation();
+        _isMoved = false;
+        _isAttacked = false;
+        // The object is inactive now and cannot own a task, so the long-lived helper waits for it.
+        _returnToPool ??= Destroy;
+        FrameTaskHelper.WaitForAction(_returnToPool, _destroyDelay);
+    }
+
+    /// <summary>A gain of the start value times the coefficient, kept inside the parameter's range.</summary>
+    public void AddParameterCoefValue(EnemyParameter enemyParameter, float value)
+    {
+        if (!Parameters.TryGetValue(enemyParameter, out var current)) return;
+        StartParameters.TryGetValue(enemyParameter, out var start);
+        var change = start * value;
+        if (ParametersRange.TryGetValue(enemyParameter, out var range))
+            change = Math.Clamp(change, range.X - current, range.Y - current);
+        Parameters[enemyParameter] = current + change;
+        if (enemyParameter == EnemyParameter.Health)
+        {
+            _healthComponent.ChangeTotalHealth(change);
+            View?.UpdateHealthBar(_healthComponent.NormalizedHealth);
+        }
+    }
+
+    /// <summary>Inside the main camera's view, edges excluded. Without a camera (a bare test world) all is visible.</summary>
+    public bool IsOnScreen(Vector3 position)
+    {
+        if (_camera == null || _camera.IsDestroyed) _camera = Engine.Camera.Main;
+        return EnemiesControlSystem.IsOnScreen(_camera, position);
+    }
+
+    protected static void RaiseAttack(Enemy enemy, Cell target) => OnAttack?.Invoke(enemy, target);
+}

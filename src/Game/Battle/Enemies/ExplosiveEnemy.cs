@@ -1,0 +1,38 @@
+using Engine;
+
+namespace Game.Battle.Enemies;
+
+/// <summary>Its strike is its own death, and every death detonates: the blast hits the target cell and the enemies around.</summary>
+public class ExplosiveEnemy : Enemy
+{
+    public float _explodeRadius = 1.6f;
+
+    private readonly List<Enemy> _victims = new();
+
+    public static event Action<Vector3>? OnExplode;
+
+    protected override void Attack() => Die();
+
+    public override void Die()
+    {
+        base.Die();
+        Explode();
+    }
+
+    private void Explode()
+    {
+        var damage = Parameters[EnemyParameter.Damage];
+        var target = AttackTarget;
+        if (target != null && target.IsAlive() && Vector3.Distance(Position, target.Position) <= _explodeRadius)
+            target.TakeDamage(damage);
+        var system = Game.Battle.Field.DataHolder.Instance?.EnemiesControlSystem;
+        if (system != null)
+        {
+            // A chain blast re-enters here for the next explosive enemy, so each keeps its own list.
+            system.GetEnemiesInRadius(Position, _explodeRadius, _victims);
+            for (var i = 0; i < _victims.Count; i++) _victims[i].TakeDamage(damage, CellTag.None);
+            _victims.Clear();
+        }
+        OnExplode?.Invoke(Position);
+    }
+}

@@ -1,0 +1,6 @@
+namespace Game.Battle.Gears;
+
+/// <summary>A resource gear; its numbers and looks come from its settings.</summary>
+public sealed class Cornucopia : ResourceGear
+{
+}

@@ -1,0 +1,27 @@
+using Game.Battle.Field;
+using Game.Core;
+using Game.Meta;
+
+namespace Game.Battle.Gears;
+
+/// <summary>Earns its coins in the battle currency each time it acts; surplus points carry over.</summary>
+public abstract class ResourceGear : Gear
+{
+    protected CashManager? _cashManager;
+    private Action? _use;
+
+    protected override void Start() => _cashManager = CashManager.IsRegistered ? CashManager.Instance : null;
+
+    public override void DoControl()
+    {
+        if (!IsCharged()) return;
+        StartAction(_use ??= Use);
+    }
+
+    private void Use()
+    {
+        var coins = TryGetParameter(CellParameter.Coins, out var c) ? c : 0f;
+        if (_cashManager is { Inited: true }) _cashManager.AddAndSave(coins, Currencies.Resource);
+        RaiseGenerateResources(Position, coins);
+    }
+}

@@ -1,0 +1,141 @@
+using Engine;
+using Game.Battle.Enemies;
+using Game.Battle.Field;
+using Game.Battle.Gears;
+
+namespace Game.Tests.Combat;
+
+public class AttackGearTests
+{
+    private const float Frame = 1f / 120f;
+
+    private static Enemy Still(CombatFixture f, EnemyType type, Vector3 at, float health = 1000f)
+    {
+        var e = f.Spawn(type, at, health);
+        CombatFixture.Freeze(e);
+        e.Parameters[EnemyParameter.AttackRadius] = 0f;
+        return e;
+    }
+
+    private static T Charged<T>(CombatFixture f, CellType kind) where T : Gear
+    {
+        var gear = f.Put<T>(kind, 1, 0);
+        gear.Parameters.TryGetValue(CellParameter.RequiredPoints, out var r);
+        gear.Points = r;
+        return gear;
+    }
+
+    [Fact]
+    public void An_archer_whose_target_dies_before_the_shot_loses_its_charge_and_shoots_nothing()
+    {
+        var f = new CombatFixture();
+        var archer = Charged<Archer>(f, CellType.Archer);
+        var target = Still(f, EnemyType.DefaultMelee, archer.Position + new Vector3(3f, 0f, 0f));
+        f.Host.Step(Frame); // searches
+        f.Host.Step(Frame); // triggers, spends the charge
+        Assert.Same(target, archer.AttackTarget);
+        Assert.Equal(0f, archer.Points);
+        target.TakeDamage(5000f, CellTag.Army);
+        f.Host.RunFor(0.6f);
+        Assert.Empty(f.Projectiles.Projectiles);
+        Assert.Equal(0f, archer.Points);
+    }
+
+    [Fact]
+    public void An_archers_arrow_hits_only_the_first_enemy_it_touches()
+    {
+        var f = new CombatFixture();
+        var archer = Charged<Archer>(f, CellType.Archer);
+        var near = Still(f, EnemyType.DefaultMelee, archer.Position + new Vector3(2f, 0f, 0f));
+        var behind = Still(f, EnemyType.DefaultMelee, archer.Position + new Vector3(2.3f, 0f, 0f));
+        f.Host.RunFor(1.5f);
+        Assert.True(near.HealthComponent.Health < 1000f);
+        Assert.Equal(1000f, behind.HealthComponent.Health);
+    }
+
+    [Fact]
+    public void An_exploder_whose_target_died_picks_another_and_its_bomb_blasts_the_group()
+    {
+        var f = new CombatFixture();
+        var exploder = Charged<Exploder>(f, CellType.Exploder);
+        var first = Still(f, EnemyType.DefaultMelee, exploder.Position + new Vector3(2f, 0f, 0f));
+        f.Host.Step(Frame);
+        f.Host.Step(Frame);
+        Assert.Same(first, exploder.AttackTarget);
+        first.TakeDamage(5000f, CellTag.Army);
+        var a = Still(f, EnemyType.DefaultMelee, exploder.Position + new Vector3(0f, 0f, 3f));
+        var b = Still(f, EnemyType.DefaultMelee, exploder.Position + new Vector3(0.6f, 0f, 3f));
+        var blasts = new List<Vector3>();
+        Action<Vector3> onExplode = blasts.Add;
+        Exploder.OnExplode += onExplode;
+        try { f.Host.RunFor(2f); }
+        finally { Exploder.OnExplode -= onExplode; }
+        Assert.Single(blasts);
+        Assert.True(a.HealthComponent.Health < 1000f && b.HealthComponent.Health < 1000f);
+    }
+
+    [Fact]
+    public void A_woodcutters_axe_passes_through_three_enemies_and_damages_each_once()
+    {
+        var f = new CombatFixture();
+        var woodcutter = Charged<Woodcutter>(f, CellType.Woodcutter);
+        woodcutter.Parameters.Set(CellParameter.Radius, 6f);
+        woodcutter.Parameters.TryGetValue(CellParameter.Damage, out var damage);
+        var enemies = new[] { 2f, 3.5f, 5f }.Select(x => Still(f, EnemyType.DefaultMelee, woodcutter.Position + new Vector3(x, 0f, 0f))).ToArray();
+        f.Host.RunFor(2f);
+        // Each enemy overlaps the slow axe over several fixed steps, yet is hit once per throw.
+        var throws = (1000f - enemies[0].HealthComponent.Health) / damage;
+        Assert.True(throws >= 1f);
+        Assert.All(enemies, e => Assert.Equal(1000f - throws * damage, e.HealthComponent.Health, 3));
+    }
+
+    [Fact]
+    public void A_hunter_with_5_bullets_and_a_60_degree_sector_fans_them_at_minus_30_to_30_degrees()
+    {
+        var f = new CombatFixture();
+        var hunter = Charged<Hunter>(f, CellType.Hunter);
+        hunter._bulletsAmount = 5;
+        hunter.Parameters.Set(CellParameter.SectorAngle, 60f);
+        hunter.Parameters.TryGetValue(CellParameter.Radius, out var radius);
+        Still(f, EnemyType.DefaultMelee, hunter.Position + new Vector3(0f, 0f, 10f)); // out of reach
+        var target = Still(f, EnemyType.DefaultMelee, hunter.Position + new Vector3(0f, 0f, 3f));
+        f.Host.RunUntil(() => f.Projectiles.Projectiles.Count == 5, 1f);
+        var angles = f.Projectiles.Projectiles.Select(p =>
+        {
+            var d = p.TargetPosition - hunter.Position;
+            Assert.Equal(radius, d.Length(), 3);
+            return MathF.Round(MathF.Atan2(d.X, d.Z) * 180f / MathF.PI, 2);
+        }).ToArray();
+        Assert.Equal(new[] { -30f, -15f, 0f, 15f, 30f }, angles);
+    }
+
+    [Fact]
+    public void A_mage_deals_floor_duration_times_speed_plus_one_ticks_and_ends_early_when_its_targets_are_gone()
+    {
+        var f = new CombatFixture();
+        var mage = Charged<Mage>(f, CellType.Mage);
+        mage.Parameters.Set(CellParameter.AttackSpeed, 2f);
+        mage.Parameters.Set(CellParameter.AttackDuration, 2f);
+        mage.Parameters.TryGetValue(CellParameter.Damage, out var damage);
+        var target = Still(f, EnemyType.DefaultMelee, mage.Position + new Vector3(2f, 0f, 0f));
+        f.Host.RunUntil(() => mage.IsAttacking, 2f);
+        f.Host.RunUntil(() => !mage.IsAttacking, 5f);
+        f.Host.RunFor(0.2f);
+        Assert.Equal(5, mage.Ticks);
+        Assert.Equal(1000f - 5 * damage, target.HealthComponent.Health, 3);
+
+        // Only target dies after the second tick: the attack ends after two ticks and spends its charge.
+        var g = new CombatFixture();
+        var second = Charged<Mage>(g, CellType.Mage);
+        second.Parameters.Set(CellParameter.AttackSpeed, 2f);
+        second.Parameters.Set(CellParameter.AttackDuration, 2f);
+        var only = Still(g, EnemyType.DefaultMelee, second.Position + new Vector3(2f, 0f, 0f));
+        g.Host.RunUntil(() => second.Ticks == 2, 3f);
+        g.Host.RunFor(0.15f);
+        only.TakeDamage(5000f, CellTag.Army);
+        g.Host.RunUntil(() => !second.IsAttacking, 3f);
+        Assert.Equal(2, second.Ticks);
+        second.Parameters.TryGetValue(CellParameter.RequiredPoints, out var r);
+        Assert.True(second.Points < r);
+    }
+}
