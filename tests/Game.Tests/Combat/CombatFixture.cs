@@ -116,6 +116,19 @@ internal sealed class CombatFixture
         return enemy;
     }
 
+    /// <summary>
+    /// Puts the camera where the rig would frame the field's current extent (the views are authored
+    /// in places), so enemies beside the outer cells are on screen and can be struck and strike.
+    /// </summary>
+    public void FrameField()
+    {
+        var pov = Content.Settings.CameraPOVs.CameraPOV_s[Field.CameraViewIndex];
+        var camera = Engine.Camera.Main!;
+        camera.Transform.Position = pov.CameraLocalPosition * Field.cellSize;
+        camera.Transform.Rotation = Rotations.Euler(pov.CameraLocalRotation.X, pov.CameraLocalRotation.Y, pov.CameraLocalRotation.Z);
+        camera.FieldOfView = pov.FovOrOrhograpicSize;
+    }
+
     /// <summary>Keeps an enemy where it stands (no walking), so geometry stays as the test set it.</summary>
     public static void Freeze(Enemy enemy) => enemy.Parameters[EnemyParameter.MoveSpeed] = 0f;
 }
