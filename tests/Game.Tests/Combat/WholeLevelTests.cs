@@ -55,6 +55,8 @@ public class WholeLevelTests
         var f = new CombatFixture(CombatFixture.Content.Settings.Levels, levelIndex: 0, camera: true, seed: seed);
         layout(f);
         f.FrameField();
+        // The rules alone decide the outcome; building draw lists for every sprite is most of a frame's cost.
+        f.Host.DrawingEnabled = false;
         var level = f.Level!;
         bool? result = null;
         Action<bool, float> onOver = (win, _) => result ??= win;
