@@ -59,8 +59,14 @@ public sealed class SpriteRenderer : Renderer
         var uvMax = sprite.UvMax;
         if (FlipX) (uvMin.X, uvMax.X) = (uvMax.X, uvMin.X);
         if (FlipY) (uvMin.Y, uvMax.Y) = (uvMax.Y, uvMin.Y);
-        world.Quad(sprite.Texture, t.TransformPoint(new Vector3(x0, y0, 0)), t.TransformPoint(new Vector3(x1, y0, 0)),
-            t.TransformPoint(new Vector3(x1, y1, 0)), t.TransformPoint(new Vector3(x0, y1, 0)), uvMin, uvMax, Color);
+        // One walk up the hierarchy for all four corners.
+        var position = t.Position;
+        var rotation = t.Rotation;
+        var scale = t.LossyScale;
+        var right = Rotations.Rotate(rotation, new Vector3(scale.X, 0, 0));
+        var up = Rotations.Rotate(rotation, new Vector3(0, scale.Y, 0));
+        world.Quad(sprite.Texture, position + right * x0 + up * y0, position + right * x1 + up * y0,
+            position + right * x1 + up * y1, position + right * x0 + up * y1, uvMin, uvMax, Color);
     }
 }
 
