@@ -1,19 +1,20 @@
 using Engine;
 using Game.Battle.Enemies;
 using Game.Battle.Gears;
+using Game.Battle.Interaction;
 using Game.Battle.Level;
 
 namespace Game.Battle.Field;
 
 /// <summary>
-/// The battle's registry: every battle part reaches the other battle managers through it. The
-/// inventory joins it when its part arrives.
+/// The battle's registry: every battle part reaches the other battle managers through it.
 /// </summary>
 public sealed class DataHolder : Component
 {
     public FieldManager? _fieldManager;
     public CellsFactory? _cellsFactory;
     public LevelManager? _levelManager;
+    public InventoryManager? _inventoryManager;
     public EnemiesControlSystem? _enemiesControlSystem;
     public ProjectilesControlSystem? _projectilesControlSystem;
 
@@ -24,6 +25,7 @@ public sealed class DataHolder : Component
     public FieldManager? FieldManager => _fieldManager;
     public CellsFactory? CellsFactory => _cellsFactory;
     public LevelManager? LevelManager => _levelManager;
+    public InventoryManager? InventoryManager => _inventoryManager;
     public EnemiesControlSystem? EnemiesControlSystem => _enemiesControlSystem;
     public ProjectilesControlSystem? ProjectilesControlSystem => _projectilesControlSystem;
 
