@@ -86,8 +86,17 @@ public static class PlaceholderScenes
         if (GameApp.Content is { } content)
         {
             var save = Save.SaveSystem.Instance.Data;
-            var field = GameScene.BuildBattle(content, save, battle.Transform.Find("SafeArea")!);
-            if (GameApp.Showcase == FieldShowcase.ShowcaseName)
+            var safeArea = battle.Transform.Find("SafeArea")!;
+            var field = GameScene.BuildBattle(content, save, safeArea);
+            var abilities = AbilityScreens.BuildAbilityManager(field.Entity, safeArea, content);
+            var choice = AbilityScreens.BuildChooseAbilityState(battle.Transform, content, safeArea);
+            if (GameApp.Showcase == AbilityShowcase.ShowcaseName)
+            {
+                var showcase = new Entity("AbilityShowcase").AddComponent<AbilityShowcase>();
+                showcase.Choice = choice;
+                showcase.Manager = abilities;
+            }
+            if (GameApp.Showcase is FieldShowcase.ShowcaseName or AbilityShowcase.ShowcaseName)
             {
                 var showcase = new Entity("FieldShowcase").AddComponent<FieldShowcase>();
                 showcase.Field = field;

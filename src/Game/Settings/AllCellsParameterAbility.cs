@@ -1,3 +1,6 @@
+using Game.Battle.Abilities;
+using Game.Battle.Field;
+
 namespace Game.Settings;
 
 /// <summary>Raises a cell parameter of every cell.</summary>
@@ -5,4 +8,10 @@ namespace Game.Settings;
 public sealed class AllCellsParameterAbility : Ability
 {
     public CellParameter CellParameter;
+
+    public override bool IsCellAbility => true;
+
+    public override void Apply(AbilityManager manager) => manager.ApplyToPresentCells(this);
+
+    public override void ApplyToCell(Cell cell) => cell.AddParameterCoefValue(CellParameter, Value, true);
 }

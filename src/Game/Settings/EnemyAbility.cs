@@ -1,3 +1,6 @@
+using Game.Battle.Abilities;
+using Game.Battle.Enemies;
+
 namespace Game.Settings;
 
 /// <summary>Changes a parameter of every enemy.</summary>
@@ -5,4 +8,10 @@ namespace Game.Settings;
 public sealed class EnemyAbility : Ability
 {
     public EnemyParameter EnemyParameter;
+
+    public override bool IsEnemyAbility => true;
+
+    public override void Apply(AbilityManager manager) => manager.ApplyToPresentEnemies(this);
+
+    public override void ApplyToEnemy(Enemy enemy) => enemy.AddParameterCoefValue(EnemyParameter, Value);
 }
