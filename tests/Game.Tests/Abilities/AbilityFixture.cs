@@ -49,6 +49,7 @@ internal sealed class AbilityFixture : IDisposable
         Drag = root.AddComponent<DragManager>();
 
         var content = CombatFixture.Content;
+        UIBuilder.EnsureEventSystem();
         var canvas = UIBuilder.Canvas("GameCanvas");
         var main = UIBuilder.Stretched("MainState", canvas.Transform);
         Manager = AbilityScreens.BuildAbilityManager(root, main.Transform, content, Drag);
@@ -100,10 +101,12 @@ internal sealed class AbilityFixture : IDisposable
     public static AbilityCardSO Card(string name, Ability ability, AbilityRarity rarity = AbilityRarity.Common, bool limited = false, string valueType = "%") =>
         new() { AssetName = name, title = name, Ability = ability, abilityRarity = rarity, IsLimited = limited, ValueType = valueType };
 
+    public static readonly Color CommonColor = new(0.5f, 0.6f, 0.7f);
+
     public static GlobalAbilitiesSettingsSO Pool(params AbilityCardSO[] cards)
     {
         var pool = new GlobalAbilitiesSettingsSO { AbilitiesCards = cards.ToList() };
-        pool.abilitiesRarities.Add(AbilityRarity.Common, new AbilityRarityData { limit = 3 });
+        pool.abilitiesRarities.Add(AbilityRarity.Common, new AbilityRarityData { color = CommonColor, limit = 3 });
         pool.abilitiesRarities.Add(AbilityRarity.Rare, new AbilityRarityData { limit = 2 });
         pool.abilitiesRarities.Add(AbilityRarity.Epic, new AbilityRarityData { limit = 1 });
         return pool;
