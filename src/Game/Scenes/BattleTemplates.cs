@@ -208,7 +208,8 @@ public static class BattleTemplates
         var l = new Entity(name, parent).AddComponent<WorldLabel>();
         l.Offset = offset;
         l.FontSize = size;
-        l.SortOrder = 5;
+        // Under every canvas: the battle screen and its overlays draw over the field's numbers.
+        l.SortOrder = -100;
         return l;
     }
 }
