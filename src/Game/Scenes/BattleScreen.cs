@@ -184,7 +184,7 @@ public static class BattleScreen
         trayEntity.Transform.LocalRotation = Rotations.Euler(90f, 0f, 0f);
         trayEntity.Transform.LocalPosition = new Vector3(0f, -0.01f, 0f);
         var tray = trayEntity.AddComponent<SpriteRenderer>();
-        tray.Size = new Vector2(area.X + 0.6f, area.Y + 0.4f);
+        tray.Size = new Vector2(area.X + 0.3f, area.Y + 0.3f);
         tray.SortingOrder = 0;
         var view = entity.AddComponent<InventoryCanvas>();
         view.inventory = background;

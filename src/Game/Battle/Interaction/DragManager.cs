@@ -108,7 +108,7 @@ public sealed class DragManager : Component
         if (camera != null && Physics.Raycast(camera.ScreenPointToRay(_lastTouchBeganPosition), out var hit, float.PositiveInfinity, layerMask))
         {
             var gear = fieldManager?.TryGetGear(hit.Point);
-            if (gear != null && !fieldManager!.IsLastCell())
+            if (gear != null && HasGearToSpare(fieldManager!))
             {
                 _lastActiveCell = gear;
                 fromField = true;
@@ -207,6 +207,22 @@ public sealed class DragManager : Component
         cell.Position = origin;
         if (fromField) field.AddCell(cell);
         else inventory?.AddCell(cell, false, false);
+    }
+
+    /// <summary>
+    /// Whether a gear may leave the field: at least two cells besides the shaft stand on it, so the
+    /// player can never carry off (or sell) the last gear and leave the shaft alone.
+    /// </summary>
+    public static bool HasGearToSpare(FieldManager field)
+    {
+        var others = 0;
+        var places = field.Places;
+        for (var i = 0; i < places.Count; i++)
+        {
+            var cell = field.GetCell(places[i]);
+            if (cell != null && cell != field.Shaft && ++others > 1) return true;
+        }
+        return false;
     }
 
     /// <summary>The tap tooltip of the cell under the touch.</summary>

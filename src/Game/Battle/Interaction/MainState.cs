@@ -37,7 +37,9 @@ public sealed class MainState : UICanvasController
     /// <summary>What hides with the timer at the boss; the timer text alone when not set.</summary>
     public Entity? timerPanel;
 
-    private LevelSettingsSO? _levelSettings;
+    /// <summary>The level whose prices and clock are shown; the registry's level when not set.</summary>
+    public LevelSettingsSO? _levelSettings;
+
     private LevelManager? _levelManager;
     private CashManager? _cashManager;
     private InventoryManager? _inventoryManager;
@@ -87,7 +89,7 @@ public sealed class MainState : UICanvasController
         _cellsFactory = holder?.CellsFactory;
         _inventoryManager = holder?.InventoryManager;
         _levelManager = holder?.LevelManager;
-        _levelSettings = _levelManager?.LevelSettings;
+        _levelSettings ??= _levelManager?.LevelSettings;
         if (_bossPanel != null) _bossPanel.LocalScale = Vector3.Zero;
         SetSummonPrice(CurrentPrice);
         _started = true;

@@ -18,7 +18,8 @@ public sealed class WarningPanelManager : Component
     public float _hideWarningDuration = 0.4f;
     public CanvasGroup? _swarmWarning;
     public CanvasGroup? _bossWarning;
-    private LevelSettingsSO? _levelSettingsSO;
+    /// <summary>The level announced; the registry's level when not set.</summary>
+    public LevelSettingsSO? _levelSettingsSO;
     private readonly List<Tween> _delays = new();
     private Sequence? _swarmAnimation;
     private Sequence? _bossAnimation;
@@ -34,7 +35,7 @@ public sealed class WarningPanelManager : Component
 
     protected override void Start()
     {
-        _levelSettingsSO = DataHolder.Instance?.LevelManager?.LevelSettings;
+        _levelSettingsSO ??= DataHolder.Instance?.LevelManager?.LevelSettings;
         if (_levelSettingsSO == null) return;
         var times = WarningTimes(_levelSettingsSO, _showWarningDelay);
         for (var i = 0; i < times.Count; i++)
