@@ -25,8 +25,8 @@ public sealed class AbilityShowcase : Component
         switch (_step)
         {
             case 0 when t >= FirstOpenAt:
+                // A level-up opens the choice through the battle screen, as in play.
                 Manager.AddExperience(Vector3.Zero, 30f);
-                Choice.EnableCanvas(true, 0.2f);
                 _step++;
                 break;
             case 1 when t >= PickAt:
@@ -34,8 +34,7 @@ public sealed class AbilityShowcase : Component
                 _step++;
                 break;
             case 2 when t >= SecondOpenAt && !Choice.IsActive:
-                Manager.AddExperience(Vector3.Zero, 30f);
-                Choice.EnableCanvas(true, 0.2f);
+                Manager.AddExperience(Vector3.Zero, 40f);
                 _step++;
                 break;
         }

@@ -82,34 +82,32 @@ public static class PlaceholderScenes
     {
         var root = new Entity("GameSceneSetup");
         var ui = UIContainer(root);
-        var battle = Screen(ui.Transform, "GameCanvas", Color.Clear, "", "");
-        if (GameApp.Content is { } content)
+        new Entity("PopupManager", root.Transform).AddComponent<PopupManager>();
+        if (GameApp.Content is not { } content)
         {
-            var save = Save.SaveSystem.Instance.Data;
-            var safeArea = battle.Transform.Find("SafeArea")!;
-            var field = GameScene.BuildBattle(content, save, safeArea);
-            var abilities = AbilityScreens.BuildAbilityManager(field.Entity, safeArea, content);
-            var choice = AbilityScreens.BuildChooseAbilityState(battle.Transform, content, safeArea);
-            if (GameApp.Showcase == AbilityShowcase.ShowcaseName)
-            {
-                var showcase = new Entity("AbilityShowcase").AddComponent<AbilityShowcase>();
-                showcase.Choice = choice;
-                showcase.Manager = abilities;
-            }
-            if (GameApp.Showcase is FieldShowcase.ShowcaseName or AbilityShowcase.ShowcaseName)
-            {
-                var showcase = new Entity("FieldShowcase").AddComponent<FieldShowcase>();
-                showcase.Field = field;
-                showcase.Factory = field.factory;
-                showcase.Deck = save.PlayerDeck ?? new List<CellType>();
-            }
+            // Without content there is no battle to build: an empty screen keeps the switch working.
+            Debug.LogError("The battle scene has no game content.");
+            ui._canvasToActivate = Screen(ui.Transform, "GameCanvas", Color.Clear, "", "");
+            root.AddComponent<SceneSetupper>();
+            return;
         }
-        var system = SceneSystem.Instance;
-        AddButton(battle, "Back to menu (cutout)", -560, () =>
-            system.LoadSceneSwitch(SceneSystem.MAIN_MENU_SCENE, SceneTypes.MainMenu, LoadScreens.CutoutCube));
-        AddButton(battle, "Restart (fade)", -720, () =>
-            system.LoadSceneSwitch(SceneSystem.GAME_SCENE, SceneTypes.LevelScene, LoadScreens.FadeInOut));
-        ui._canvasToActivate = battle;
+        var save = Save.SaveSystem.Instance.Data;
+        var game = BattleScreen.Build(content, save, ui.Transform);
+        if (GameApp.Showcase == AbilityShowcase.ShowcaseName)
+        {
+            var showcase = new Entity("AbilityShowcase").AddComponent<AbilityShowcase>();
+            showcase.Choice = game.Entity.GetComponentInChildren<Game.Battle.Abilities.ChooseAbilityState>(true);
+            showcase.Manager = Entity.FindObjectOfType<Game.Battle.Abilities.AbilityManager>(true);
+        }
+        if (GameApp.Showcase is FieldShowcase.ShowcaseName or AbilityShowcase.ShowcaseName)
+        {
+            var field = Game.Battle.Field.DataHolder.Instance!.FieldManager!;
+            var showcase = new Entity("FieldShowcase").AddComponent<FieldShowcase>();
+            showcase.Field = field;
+            showcase.Factory = field.factory;
+            showcase.Deck = save.PlayerDeck ?? new List<CellType>();
+        }
+        ui._canvasToActivate = game;
         root.AddComponent<SceneSetupper>();
     }
 

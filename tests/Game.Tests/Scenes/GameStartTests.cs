@@ -55,7 +55,7 @@ public class GameStartTests : IDisposable
     }
 
     [Fact]
-    public void The_battle_scene_builds_the_saved_level_and_its_back_button_returns_to_the_menu()
+    public void The_battle_scene_builds_the_saved_level_and_its_pause_menu_returns_to_the_menu()
     {
         var host = Start();
         Assert.True(host.RunUntil(() => SceneManager.ActiveScene.Name == SceneSystem.GAME_SCENE && !SceneSystem.Instance.IsBusy, 10f));
@@ -65,7 +65,11 @@ public class GameStartTests : IDisposable
         Assert.IsType<Game.Battle.Field.Shaft>(field.Shaft);
         Assert.Equal(CellType.Archer, field.GetCell(new Vector2Int(0, 1))!.Type); // the first level's start cell
         Assert.Null(Entity.FindObjectOfType<Game.Scenes.Demo.TapMarker>());
-        host.Click(new Vector2(270, 200)); // "Back to menu"
+        host.PressKey(KeyCode.Escape);
+        host.Step();
+        var pause = Entity.FindObjectOfType<Game.Battle.Interaction.PauseState>()!;
+        Assert.True(pause.IsActive);
+        host.Click(pause.Transform.Find("SafeArea/Panel/Main menu")!.Entity.GetComponent<Engine.UI.RectTransform>()!.ScreenRect.Center);
         Assert.True(host.RunUntil(() => SceneManager.ActiveScene.Name == SceneSystem.MAIN_MENU_SCENE, 10f));
         Quit();
     }

@@ -72,7 +72,7 @@ public class SceneSwitchTests
         Assert.Equal("GameCanvas", UIManager.instance!.ActiveCanvas!.Entity.Name);
         // The previous scene's canvases are gone; only the new scene's are found.
         Assert.Null(UIManager.instance.GetCanvas<UIPopup>());
-        Assert.Equal(new[] { "GameCanvas" }, UIManager.instance.Container!.CanvasInstances.Select(c => c.Entity.Name).ToArray());
+        Assert.Equal(new[] { "GameCanvas" }, UIManager.instance.Container!.CanvasInstances.Where(c => !c.IsChildCanvas).Select(c => c.Entity.Name).ToArray());
     }
 
     [Theory]

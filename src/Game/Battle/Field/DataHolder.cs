@@ -52,6 +52,7 @@ public sealed class DataHolder : Component
         if (_fieldManager == null) return result;
         var places = _fieldManager.Places;
         for (var i = 0; i < places.Count; i++) result.Add(_fieldManager.GetCell(places[i]));
+        if (_inventoryManager != null) result.AddRange(_inventoryManager.Cells);
         return result;
     }
 }

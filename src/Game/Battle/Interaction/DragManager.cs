@@ -1,15 +1,248 @@
+using System.Collections;
 using Engine;
+using Game.Battle.Abilities;
+using Game.Battle.Field;
+using Game.Meta;
+using Game.Settings;
+using Game.UI;
 
 namespace Game.Battle.Interaction;
 
-/// <summary>Lifts, carries and drops cells with the first finger.</summary>
+/// <summary>
+/// Lifts, carries and drops cells with the first finger: from the row to the field, between places,
+/// back to the row or onto the trash panel. A short tap without moving shows the cell's tooltip.
+/// </summary>
 public sealed class DragManager : Component
 {
+    public GlobalCellsSettingsSO? cellsSettings;
+    public int layerMask = Physics.AllLayers;
+    public FieldManager? fieldManager;
+    public InventoryManager? inventoryManager;
+    public TrashPanel? trashPanel;
+
+    /// <summary>Screen pixels a touch must travel before a cell lifts; less is a tap.</summary>
+    public float dragMinThreshold = 12f;
+
+    private Camera? _camera;
+    private CardTooltipPopup? _tooltip;
+    private Cell? _lastActiveCell;
+    private bool _isBlocked;
+    private Vector3 _lastTouchBeganPosition;
+    private FrameTask? _takeCellTask;
+    private Action? _onTouchBegan;
+    private Action? _onTouchEnded;
+    private Action<int>? _onLevelUp;
+
+    // Place (0, 0) is the shaft's, so it stands for "no place".
+    private static readonly Vector2Int NoPlace = new(0, 0);
+
     /// <summary>True when a cell lifts, false when the finger is released.</summary>
     public static event Action<bool>? OnDraggingStateChanged;
 
     /// <summary>A cell is lifted.</summary>
     public bool IsDragged { get; private set; }
+
+    public bool IsBlocked => _isBlocked;
+
+    /// <summary>The cell under the current touch, if any.</summary>
+    public Cell? LastActiveCell => _lastActiveCell;
+
+    protected override void Awake()
+    {
+        _camera = Camera.Main;
+        _onTouchBegan = OnTouchBegan;
+        _onTouchEnded = OnTouchEnded;
+        _onLevelUp = _ => HideTooltip();
+        PlayerInput.OnTouchBegan += _onTouchBegan;
+        PlayerInput.OnTouchEnded += _onTouchEnded;
+        AbilityManager.OnLevelUp += _onLevelUp;
+    }
+
+    protected override void Start() => _tooltip = PopupManager.instance?.GetPopup<CardTooltipPopup>();
+
+    protected override void OnDestroy()
+    {
+        PlayerInput.OnTouchBegan -= _onTouchBegan;
+        PlayerInput.OnTouchEnded -= _onTouchEnded;
+        AbilityManager.OnLevelUp -= _onLevelUp;
+    }
+
+    /// <summary>While blocked, touches start nothing (the battle tutorial).</summary>
+    public void SetBlock(bool isBlocked) => _isBlocked = isBlocked;
+
+    private Camera? MainCamera => _camera.IsAlive() ? _camera : _camera = Camera.Main;
+
+    private void OnTouchBegan()
+    {
+        HideTooltip();
+        if (_isBlocked || PlayerInput.IsTouchOnUI) return;
+        // A second touch while a cell is lifted is not a new gesture.
+        if (IsDragged) return;
+        _lastActiveCell = null;
+        _lastTouchBeganPosition = PlayerInput.LastTouchPos;
+        _takeCellTask = StartTask(TakeCell());
+    }
+
+    private void OnTouchEnded()
+    {
+        if (_takeCellTask is { IsRunning: true }) _takeCellTask.Stop();
+        _takeCellTask = null;
+        if (!IsDragged)
+        {
+            if (TravelledFromStart() < dragMinThreshold && !PlayerInput.IsTouchOnUI) ClickUnitsFigure();
+            return;
+        }
+        SetDraggedState(false);
+    }
+
+    private float TravelledFromStart()
+    {
+        var d = PlayerInput.LastTouchPos - _lastTouchBeganPosition;
+        return new Vector2(d.X, d.Y).Length();
+    }
+
+    private IEnumerator TakeCell()
+    {
+        var fromField = false;
+        var camera = MainCamera;
+        if (camera != null && Physics.Raycast(camera.ScreenPointToRay(_lastTouchBeganPosition), out var hit, float.PositiveInfinity, layerMask))
+        {
+            var gear = fieldManager?.TryGetGear(hit.Point);
+            if (gear != null && HasGearToSpare(fieldManager!))
+            {
+                _lastActiveCell = gear;
+                fromField = true;
+            }
+            else if (inventoryManager != null && inventoryManager.IsPointOnInventory(hit.Point))
+            {
+                _lastActiveCell = inventoryManager.GetCell(hit.Point);
+            }
+        }
+        while (TravelledFromStart() < dragMinThreshold) yield return null;
+        var cell = _lastActiveCell;
+        if (cell == null) yield break;
+        if (fromField) fieldManager!.RemoveCell(cell);
+        else inventoryManager!.RemoveCell(cell, false);
+        IsDragged = true;
+        cell.SetDragged(true);
+        StartTask(Drag(cell, fromField));
+        OnDraggingStateChanged?.Invoke(true);
+    }
+
+    private IEnumerator Drag(Cell cell, bool fromField)
+    {
+        var field = fieldManager!;
+        if (cell.Type != CellType.None) field.SetActiveFreePlaces(true);
+        var origin = cell.Position;
+        var highlighted = NoPlace;
+        var current = NoPlace;
+        Gear? overlapped = null;
+        while (IsDragged)
+        {
+            yield return WaitForFixedUpdate.Instance;
+            if (!IsDragged) break;
+            var camera = MainCamera;
+            if (camera != null && Physics.Raycast(camera.ScreenPointToRay(PlayerInput.LastTouchPos), out var hit)) cell.Position = hit.Point;
+            var point = cell.Position;
+            if (field.IsPointOnField(point))
+            {
+                var place = field.WorldToGrid(point);
+                if (place != current)
+                {
+                    if (highlighted != NoPlace) field.SetActiveFadeWall(highlighted, false);
+                    highlighted = NoPlace;
+                    if (field.HasShaftConnection(place, true))
+                    {
+                        field.SetActiveFadeWall(place, true);
+                        highlighted = place;
+                    }
+                    current = place;
+                }
+            }
+            else
+            {
+                if (highlighted != NoPlace) field.SetActiveFadeWall(highlighted, false);
+                highlighted = current = NoPlace;
+            }
+            overlapped = field.TryGetGear(point);
+        }
+        cell.SetDragged(false);
+        if (highlighted != NoPlace) field.SetActiveFadeWall(highlighted, false);
+        Drop(cell, fromField, origin, overlapped);
+        field.SetActiveFreePlaces(false);
+        inventoryManager?.RefreshUnitsFiguresPositions();
+    }
+
+    /// <summary>The first rule that applies: field, swap, row, trash, else back where it came from.</summary>
+    private void Drop(Cell cell, bool fromField, Vector3 origin, Gear? overlapped)
+    {
+        var field = fieldManager!;
+        var inventory = inventoryManager;
+        if (field.CanAddCell(cell))
+        {
+            field.AddCell(cell);
+            return;
+        }
+        var onField = field.IsPointOnField(cell.Position);
+        if (overlapped != null && overlapped != cell && !field.IsLastCell() && (!onField || cell.Type != CellType.None))
+        {
+            field.RemoveCell(overlapped);
+            cell.Position = overlapped.Position;
+            field.AddCell(cell);
+            overlapped.Position = origin;
+            if (fromField) field.AddCell(overlapped);
+            else inventory?.AddCell(overlapped, false, false);
+            return;
+        }
+        if (inventory != null && inventory.CanAddCell(cell))
+        {
+            inventory.AddCell(cell, false, true);
+            return;
+        }
+        if (trashPanel != null && trashPanel.CanDropUnitsFigure(PlayerInput.LastTouchPos))
+        {
+            trashPanel.DropCell(cell);
+            return;
+        }
+        cell.Position = origin;
+        if (fromField) field.AddCell(cell);
+        else inventory?.AddCell(cell, false, false);
+    }
+
+    /// <summary>
+    /// Whether a gear may leave the field: at least two cells besides the shaft stand on it, so the
+    /// player can never carry off (or sell) the last gear and leave the shaft alone.
+    /// </summary>
+    public static bool HasGearToSpare(FieldManager field)
+    {
+        var others = 0;
+        var places = field.Places;
+        for (var i = 0; i < places.Count; i++)
+        {
+            var cell = field.GetCell(places[i]);
+            if (cell != null && cell != field.Shaft && ++others > 1) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The tap tooltip of the cell under the touch.</summary>
+    public void ClickUnitsFigure()
+    {
+        var cell = _lastActiveCell;
+        if (cell == null || cell.Type is CellType.None or CellType.Shaft) return;
+        _tooltip ??= PopupManager.instance?.GetPopup<CardTooltipPopup>();
+        if (_tooltip == null || cellsSettings == null || cell.CellSettings == null) return;
+        if (!cellsSettings.CellTagsData.TryGetValue(cell.Tag, out var tagData)) return;
+        var camera = MainCamera;
+        var position = camera != null ? camera.WorldToScreenPoint(cell.Position) : cell.Position;
+        _tooltip.SetupInGame(position, cell, cell.CellSettings, tagData);
+        if (!_tooltip.IsActive) _tooltip.Show();
+    }
+
+    private void HideTooltip()
+    {
+        if (_tooltip.IsAlive() && _tooltip!.IsActive) _tooltip.Hide();
+    }
 
     private void SetDraggedState(bool isDragged)
     {

@@ -1,11 +1,23 @@
 using Engine;
+using Engine.UI;
 using Game.Battle.Field;
+using Game.Settings;
 
 namespace Game.Battle.Interaction;
 
-/// <summary>The row of summoned cells below the field.</summary>
+/// <summary>
+/// The row of summoned cells below the field. The row is always spread across its full width:
+/// the slots widen and narrow with the cell count.
+/// </summary>
 public sealed class InventoryManager : Component
 {
+    public InventorySettingsSO? inventorySettings;
+
+    /// <summary>The screen image under the row, used to place it.</summary>
+    public Image? background;
+
+    public Transform? row;
+
     public List<Cell> Cells = new();
 
     /// <summary>The row was full when the player summoned.</summary>
@@ -18,6 +30,12 @@ public sealed class InventoryManager : Component
 
     public static void RaiseNoMoneyCellBuy() => OnNoMoneyCellBuy?.Invoke();
 
+    private Transform Row => row ??= Transform;
+
+    private Vector2 AreaSize => inventorySettings?.InventoryAreaSize ?? Vector2.Zero;
+
+    private float CellScale => inventorySettings?.CellScale.X ?? 1f;
+
     /// <summary>Space cells waiting in the row.</summary>
     public int GetSpaceCellsAmount()
     {
@@ -25,5 +43,112 @@ public sealed class InventoryManager : Component
         foreach (var cell in Cells)
             if (cell.Type == CellType.None) count++;
         return count;
+    }
+
+    public Vector3 GetInventoryIndexPosition(int index)
+    {
+        var c = Row.Position;
+        var n = Cells.Count;
+        if (n == 0) return c;
+        var slot = AreaSize.X / n;
+        return new Vector3(c.X + (index - (n * 0.5f - 0.5f)) * slot, c.Y, c.Z);
+    }
+
+    public void RefreshUnitsFiguresPositions()
+    {
+        for (var i = 0; i < Cells.Count; i++) Cells[i].Position = GetInventoryIndexPosition(i);
+    }
+
+    /// <summary>Strictly inside the row's rectangle on world x and z.</summary>
+    public bool IsPointOnInventory(Vector3 position)
+    {
+        var c = Row.Position;
+        var half = AreaSize * 0.5f;
+        return MathF.Abs(position.X - c.X) < half.X && MathF.Abs(position.Z - c.Z) < half.Y;
+    }
+
+    /// <summary>The index of the cell nearest to the point; the lower index on a tie, 0 for an empty row.</summary>
+    public int GetInventoryIndex(Vector3 position)
+    {
+        var best = 0;
+        var bestDistance = float.MaxValue;
+        for (var i = 0; i < Cells.Count; i++)
+        {
+            var d = Vector3.Distance(Cells[i].Position, position);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = i;
+            }
+        }
+        return best;
+    }
+
+    public Cell? GetCell(Vector3 position) => Cells.Count == 0 ? null : Cells[GetInventoryIndex(position)];
+
+    public bool HasSpace(int slotsAmount) => (inventorySettings?.MaxInventorySize ?? 0) >= Cells.Count + slotsAmount;
+
+    public bool CanAddCell(Cell cell)
+    {
+        if (!IsPointOnInventory(cell.Position)) return false;
+        if (HasSpace(1)) return true;
+        var existing = GetCell(cell.Position);
+        return existing != null && Cell.CanMergeCells(cell, existing);
+    }
+
+    public void AddCell(Cell cell, bool isNewCell, bool tryToMerge)
+    {
+        if (isNewCell || Cells.Count == 0)
+        {
+            Cells.Add(cell);
+        }
+        else
+        {
+            var i = GetInventoryIndex(cell.Position);
+            var existing = Cells[i];
+            if (tryToMerge && Cell.CanMergeCells(cell, existing))
+            {
+                MergeCells(cell, existing);
+                return;
+            }
+            var index = cell.Position.X <= GetInventoryIndexPosition(i).X ? i : i + 1;
+            Cells.Insert(index, cell);
+        }
+        cell.OnSetInInventory(CellScale);
+        RefreshUnitsFiguresPositions();
+    }
+
+    public void MergeCells(Cell newCell, Cell existingCell)
+    {
+        existingCell.MergeUp();
+        newCell.Entity.SetActive(false);
+    }
+
+    public void RemoveCell(Cell cell, bool refreshPositions)
+    {
+        Cells.Remove(cell);
+        cell.OnGetFromInventory(1f);
+        if (refreshPositions) RefreshUnitsFiguresPositions();
+    }
+
+    /// <summary>
+    /// Places the row once at battle start: its depth is the background's top-left world corner
+    /// less an offset tuned per screen height. The background is a screen-overlay image, whose
+    /// corners lie in the screen plane (world z 0), so the depth comes from the offset.
+    /// </summary>
+    public void UpdateInventoryPosition()
+    {
+        var cornerZ = background != null ? GetWorldTopLeftCorner(background.RectTransform).Z : 0f;
+        var p = Row.Position;
+        Row.Position = new Vector3(p.X, p.Y, cornerZ - (7 + (1920 - Screen.Height) / 620));
+        RefreshUnitsFiguresPositions();
+    }
+
+    /// <summary>The top-left corner of an overlay image in world terms: its screen pixels, in the plane z 0.</summary>
+    public static Vector3 GetWorldTopLeftCorner(RectTransform rect)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        rect.GetScreenCorners(corners);
+        return new Vector3(corners[1].X, corners[1].Y, 0f);
     }
 }

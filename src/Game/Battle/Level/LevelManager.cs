@@ -2,6 +2,7 @@ using System.Collections;
 using Engine;
 using Game.Battle.Enemies;
 using Game.Battle.Field;
+using Game.Battle.Interaction;
 using Game.Core;
 using Game.Meta;
 using Game.Save;
@@ -18,7 +19,7 @@ public sealed class LevelManager : Component
 {
     public GlobalLevelsSettingsSO? _globalLevelsSettings;
     public EnemiesControlSystem? _enemiesControlSystem;
-    public Entity? inventoryCanvas;
+    public InventoryCanvas? inventoryCanvas;
     public SpriteRenderer? decoration;
     public float _skipEnemiesSecondsAmount = 10f;
     private LevelSettingsSO? _levelSettings;
@@ -94,6 +95,7 @@ public sealed class LevelManager : Component
         FrameTaskHelper.WaitForAction(this, AllowSpawns, _skipEnemiesSecondsAmount);
         SetLevel();
         SetBiome();
+        DataHolder.Instance?.InventoryManager?.UpdateInventoryPosition();
         OnGameStart?.Invoke();
     }
 
@@ -125,6 +127,7 @@ public sealed class LevelManager : Component
         var camera = Engine.Camera.Main;
         if (camera != null) camera.BackgroundColor = biome.BackgroundColor;
         if (decoration != null && sprites != null && biome.LevelDecorate.Length > 0) decoration.Sprite = sprites.Get(biome.LevelDecorate);
+        inventoryCanvas?.SetBiome(biome);
     }
 
     /// <summary>While blocked (the battle tutorial), the clock stands still.</summary>

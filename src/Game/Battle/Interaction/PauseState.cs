@@ -1,0 +1,49 @@
+using Engine;
+using Engine.UI;
+using Game.Core;
+using Game.Settings;
+using Game.UI;
+
+namespace Game.Battle.Interaction;
+
+/// <summary>The pause over the battle: game time stands still until the player resumes or leaves.</summary>
+public sealed class PauseState : UICanvasController
+{
+    public Button? _resumeButton;
+    public Button? _menuButton;
+    private bool _bound;
+    private bool _frozeTime;
+
+    public override void InitializeReferences()
+    {
+        if (_inited) return;
+        base.InitializeReferences();
+        if (_bound) return;
+        _bound = true;
+        if (_resumeButton != null) _resumeButton.Clicked += Resume;
+        if (_menuButton != null) _menuButton.Clicked += OnReturnMenuClick;
+    }
+
+    public void Pause(float fadeDuration)
+    {
+        // Time another screen has frozen stays frozen when the pause ends.
+        _frozeTime = Time.TimeScale != 0f;
+        if (_frozeTime) TimeManager.Instance?.FreezeTime();
+        EnableCanvas(true, fadeDuration);
+    }
+
+    public void Resume()
+    {
+        if (_frozeTime && TimeManager.IsExist) TimeManager.Instance!.UnfreezeTime(false);
+        _frozeTime = false;
+        EnableCanvas(false, 0f);
+    }
+
+    public void OnReturnMenuClick()
+    {
+        RaycasterEnabled = false;
+        // The menu must not inherit the frozen clock.
+        if (TimeManager.IsExist) TimeManager.Instance!.UnfreezeTime(false);
+        SceneSystem.Instance.LoadSceneSwitch(SceneSystem.MAIN_MENU_SCENE, SceneTypes.MainMenu, LoadScreens.FadeInOut);
+    }
+}

@@ -1,0 +1,264 @@
+using Engine;
+using Engine.UI;
+using Game.Battle.Field;
+using Game.Battle.Interaction;
+using Game.Presentation.Art;
+using Game.Save;
+using Game.Settings;
+using Game.UI;
+
+namespace Game.Scenes;
+
+/// <summary>
+/// The battle screen of the level scene: the <see cref="GameCanvas"/> with its main, pause, lose and
+/// win states, the main state's timer, boss banner, pause button, warnings, summon button and trash
+/// panel, and in the world the inventory row and the drag manager. The ability choice and the
+/// result screen are attached by their own builders (<see cref="GameCanvas._gameOverState"/>,
+/// <see cref="MainState._chooseAbilityState"/>); until then the battle runs without them.
+/// </summary>
+public static class BattleScreen
+{
+    public static readonly Vector2 TimerPosition = new(0, 890);
+    public static readonly Vector2 PausePosition = new(470, 890);
+    public static readonly Vector2 WarningPosition = new(0, 300);
+    public static readonly Vector2 InventoryPosition = new(0, -620);
+    public static readonly Vector2 SummonPosition = new(0, -840);
+    public static readonly Vector2 TrashPosition = new(-380, -840);
+
+    public static readonly Color DimColor = new(0f, 0f, 0f, 0.6f);
+
+    /// <summary>Builds the battle and its screen under <paramref name="uiParent"/>; the canvas to show first.</summary>
+    public static GameCanvas Build(GameContent content, SaveData save, Transform uiParent)
+    {
+        var sprites = content.Sprites;
+        var canvas = UIBuilder.Canvas("GameCanvas", parent: uiParent);
+        canvas.Entity.AddComponent<CanvasGroupAlphaTransition>();
+        var game = canvas.Entity.AddComponent<GameCanvas>();
+
+        var main = State<MainState>("MainState", canvas.Transform);
+        var safe = SafeAreaOf(main);
+        var field = GameScene.BuildBattle(content, save, safe);
+        var holder = field.Entity.GetComponent<DataHolder>()!;
+
+        BuildTimer(main, safe, sprites);
+        BuildPauseButton(game, safe, sprites);
+        BuildWarnings(safe);
+        var inventoryImage = UIBuilder.Image("InventoryBackground", safe, new Vector2(1000, 240), Color.Clear, InventoryPosition);
+        inventoryImage.RaycastTarget = false;
+        var trash = BuildTrashPanel(safe, sprites);
+        main._trashPanel = trash;
+        main._summonBtn = BuildSummonButton(safe, content, sprites);
+
+        var inventory = BuildInventory(content, inventoryImage, sprites, holder);
+        var drag = BuildDragManager(content, field, inventory, trash);
+        AbilityScreens.BuildAbilityManager(field.Entity, safe, content, drag);
+        main._chooseAbilityState = AbilityScreens.BuildChooseAbilityState(canvas.Transform, content, safe);
+
+        game._mainState = main;
+        game._pauseState = BuildPauseState(canvas.Transform, sprites);
+        game._loseState = BuildLoseState(canvas.Transform, sprites);
+        game._winState = BuildWinState(canvas.Transform, sprites);
+        return game;
+    }
+
+    /// <summary>The state's safe area, under which its parts are laid out.</summary>
+    public static Transform SafeAreaOf(UICanvasController state) => state.Transform.Find("SafeArea")!;
+
+    private static T State<T>(string name, Transform parent) where T : UICanvasController, new()
+    {
+        var state = UIBuilder.Canvas(name, parent: parent);
+        var safe = UIBuilder.Stretched("SafeArea", state.Transform);
+        safe.Entity.AddComponent<SafeArea>();
+        return state.Entity.AddComponent<T>();
+    }
+
+    private static void BuildTimer(MainState main, Transform safe, SpriteLibrary sprites)
+    {
+        var panel = UIBuilder.Image("Timer", safe, new Vector2(600, 70), Color.White, TimerPosition);
+        panel.Sprite = sprites.Get("ui.bar.back");
+        panel.RaycastTarget = false;
+        var fill = UIBuilder.Image("TimerFill", panel.Transform, new Vector2(580, 52), Color.White);
+        fill.Sprite = sprites.Get("ui.bar.fill");
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.RaycastTarget = false;
+        var text = UIBuilder.Label("TimerText", panel.Transform, "", 44, new Vector2(580, 64));
+        text.RaycastTarget = false;
+        main._timer = text;
+        main.timerFill = fill;
+        main.timerPanel = panel.Entity;
+        // Green while the clock is young, through gold, to red as the boss nears.
+        main.timerGradient = new Gradient(
+            new GradientColorKey(Palette.Army, 0f),
+            new GradientColorKey(Palette.Gold, 0.4f),
+            new GradientColorKey(Palette.Heal, 1f));
+
+        var boss = UIBuilder.Image("BossPanel", safe, new Vector2(600, 90), Palette.Army, TimerPosition);
+        boss.Sprite = sprites.Get("ui.button.red");
+        boss.RaycastTarget = false;
+        var bossText = UIBuilder.Label("Text", boss.Transform, "BOSS", 60, new Vector2(580, 80));
+        bossText.RaycastTarget = false;
+        boss.Transform.LocalScale = Vector3.Zero;
+        main._bossPanel = boss.Transform;
+    }
+
+    private static void BuildPauseButton(GameCanvas game, Transform safe, SpriteLibrary sprites)
+    {
+        var button = UIBuilder.Button<VibroBtn>("PauseButton", safe, "II", new Vector2(110, 110), PausePosition, Color.White);
+        ((Image)button.TargetGraphic!).Sprite = sprites.Get("ui.button.blue");
+        button.Clicked += () =>
+        {
+            if (game._pauseState != null && !game._pauseState.IsActive && !game.IsGameOver) game._pauseState.Pause(game._pauseFadeDuration);
+        };
+    }
+
+    private static void BuildWarnings(Transform safe)
+    {
+        var warnings = new Entity("WarningPanelManager", safe).AddComponent<WarningPanelManager>();
+        warnings._swarmWarning = Warning("SwarmWarning", safe, "A swarm is coming!", Palette.Gold);
+        warnings._bossWarning = Warning("BossWarning", safe, "The boss is coming!", Palette.Army);
+    }
+
+    private static CanvasGroup Warning(string name, Transform safe, string text, Color color)
+    {
+        var panel = UIBuilder.Image(name, safe, new Vector2(860, 130), color with { A = 0.9f }, WarningPosition);
+        panel.RaycastTarget = false;
+        var label = UIBuilder.Label("Text", panel.Transform, text, 62, new Vector2(840, 120));
+        label.RaycastTarget = false;
+        var group = panel.Entity.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        group.BlocksRaycasts = false;
+        return group;
+    }
+
+    private static TrashPanel BuildTrashPanel(Transform safe, SpriteLibrary sprites)
+    {
+        var image = UIBuilder.Image("TrashPanel", safe, new Vector2(170, 170), Color.White, TrashPosition);
+        image.Sprite = sprites.Get("ui.trash");
+        var button = image.Entity.AddComponent<VibroBtn>();
+        button.TargetGraphic = image;
+        // The hint sits to the right of the panel so it stays on screen.
+        var tip = UIBuilder.Image("DragTip", image.Transform, new Vector2(440, 120), Palette.Paper, new Vector2(140, 170));
+        tip.Sprite = sprites.Get("ui.panel");
+        tip.RaycastTarget = false;
+        var tipText = UIBuilder.Label("Text", tip.Transform, "Drag a unit here to sell it", 34, new Vector2(410, 110));
+        tipText.Color = Palette.Ink;
+        tipText.RaycastTarget = false;
+        var group = tip.Entity.AddComponent<CanvasGroup>();
+        group.BlocksRaycasts = false;
+        var trash = image.Entity.AddComponent<TrashPanel>();
+        trash.button = button;
+        trash._dragTip = group;
+        return trash;
+    }
+
+    private static CostButton BuildSummonButton(Transform safe, GameContent content, SpriteLibrary sprites)
+    {
+        var button = UIBuilder.Button<VibroBtn>("SummonButton", safe, "", new Vector2(440, 160), SummonPosition, Color.White);
+        ((Image)button.TargetGraphic!).Sprite = sprites.Get("ui.button.green");
+        button.UseMultiImageTint = true;
+        var title = UIBuilder.Label("Title", button.Transform, "Summon", 50, new Vector2(400, 64), new Vector2(0, 32));
+        title.RaycastTarget = false;
+        var icon = UIBuilder.Image("CostIcon", button.Transform, new Vector2(56, 56), Color.White, new Vector2(-40, -34));
+        icon.RaycastTarget = false;
+        var price = UIBuilder.Label("CostText", button.Transform, "", 48, new Vector2(200, 60), new Vector2(40, -34));
+        price.RaycastTarget = false;
+        var cost = button.Entity.AddComponent<CostButton>();
+        cost._button = button;
+        cost._costIcon = icon;
+        cost._costText = price;
+        cost._currenciesSettings = content.Settings.Find<CurrenciesSettingsSO>();
+        cost.sprites = sprites;
+        cost._coloredText = true;
+        cost._centerTextAndIcon = true;
+        cost._cost = new Meta.Cost(Core.Currencies.Resource, 0f);
+        return cost;
+    }
+
+    private static InventoryManager BuildInventory(GameContent content, Image background, SpriteLibrary sprites, DataHolder holder)
+    {
+        var entity = Entity.CreateInactive("Inventory");
+        var inventory = entity.AddComponent<InventoryManager>();
+        inventory.inventorySettings = content.Settings.Inventory;
+        inventory.background = background;
+        var area = content.Settings.Inventory.InventoryAreaSize;
+        var trayEntity = new Entity("Tray", entity.Transform);
+        trayEntity.Transform.LocalRotation = Rotations.Euler(90f, 0f, 0f);
+        trayEntity.Transform.LocalPosition = new Vector3(0f, -0.01f, 0f);
+        var tray = trayEntity.AddComponent<SpriteRenderer>();
+        tray.Size = new Vector2(area.X + 0.3f, area.Y + 0.3f);
+        tray.SortingOrder = 0;
+        var view = entity.AddComponent<InventoryCanvas>();
+        view.inventory = background;
+        view.tray = tray;
+        view.sprites = sprites;
+        entity.SetActive(true);
+
+        holder._inventoryManager = inventory;
+        holder.CellsFactory!._inventorySpaceCellsAmount = inventory.GetSpaceCellsAmount;
+        holder.LevelManager!.inventoryCanvas = view;
+        return inventory;
+    }
+
+    private static DragManager BuildDragManager(GameContent content, FieldManager field, InventoryManager inventory, TrashPanel trash)
+    {
+        var drag = new Entity("DragManager").AddComponent<DragManager>();
+        drag.cellsSettings = content.Settings.Cells;
+        drag.fieldManager = field;
+        drag.inventoryManager = inventory;
+        drag.trashPanel = trash;
+        return drag;
+    }
+
+    private static PauseState BuildPauseState(Transform parent, SpriteLibrary sprites)
+    {
+        var state = State<PauseState>("PauseState", parent);
+        var panel = Dialog(state, sprites, "Paused");
+        state._resumeButton = DialogButton(panel, sprites, "Resume", "ui.button.green", 0);
+        state._menuButton = DialogButton(panel, sprites, "Main menu", "ui.button.gray", -170);
+        state.Entity.AddComponent<CanvasGroupAlphaTransition>();
+        return state;
+    }
+
+    private static LoseState BuildLoseState(Transform parent, SpriteLibrary sprites)
+    {
+        var state = State<LoseState>("LoseState", parent);
+        var panel = Dialog(state, sprites, "Defeat");
+        state._restartButton = DialogButton(panel, sprites, "Restart", "ui.button.green", 0);
+        state._menuButton = DialogButton(panel, sprites, "Main menu", "ui.button.gray", -170);
+        return state;
+    }
+
+    private static WinState BuildWinState(Transform parent, SpriteLibrary sprites)
+    {
+        var state = State<WinState>("WinState", parent);
+        var panel = Dialog(state, sprites, "Victory");
+        var menu = DialogButton(panel, sprites, "Main menu", "ui.button.gold", -80);
+        menu.Clicked += () =>
+        {
+            state.RaycasterEnabled = false;
+            Core.SceneSystem.Instance.LoadSceneSwitch(Core.SceneSystem.MAIN_MENU_SCENE, Core.SceneTypes.MainMenu, Core.LoadScreens.FadeInOut);
+        };
+        return state;
+    }
+
+    private static Transform Dialog(UICanvasController state, SpriteLibrary sprites, string title)
+    {
+        var dim = UIBuilder.Stretched("Dim", state.Transform).Entity.AddComponent<Image>();
+        dim.Color = DimColor;
+        dim.Transform.SetAsFirstSibling();
+        var panel = UIBuilder.Image("Panel", SafeAreaOf(state), new Vector2(760, 640), Color.White);
+        panel.Sprite = sprites.Get("ui.panel");
+        var text = UIBuilder.Label("Title", panel.Transform, title, 90, new Vector2(700, 140), new Vector2(0, 200));
+        text.Color = Palette.Ink;
+        text.RaycastTarget = false;
+        return panel.Transform;
+    }
+
+    private static Button DialogButton(Transform panel, SpriteLibrary sprites, string text, string sprite, float y)
+    {
+        var button = UIBuilder.Button<VibroBtn>(text, panel, text, new Vector2(520, 130), new Vector2(0, y), Color.White);
+        ((Image)button.TargetGraphic!).Sprite = sprites.Get(sprite);
+        return button;
+    }
+}
