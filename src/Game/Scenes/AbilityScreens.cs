@@ -5,6 +5,7 @@ using Game.Battle.Interaction;
 using Game.Core;
 using Game.Meta;
 using Game.Presentation.Art;
+using Game.Settings;
 using Game.UI;
 
 namespace Game.Scenes;
@@ -57,7 +58,7 @@ public static class AbilityScreens
         for (var i = 0; i < CardsOffered; i++)
             cards[i] = BuildCard(cardsRow.Transform, i, new Vector2((i - (CardsOffered - 1) * 0.5f) * spacing, 0), content, activeStar, inactiveStar);
 
-        var reroll = BuildRerollButton(safe.Transform, sprites, rerollPrice);
+        var reroll = BuildRerollButton(safe.Transform, sprites, content.Settings.Find<CurrenciesSettingsSO>(), rerollPrice);
 
         var deckHolder = deckParent ?? safe.Transform;
         var rows = new List<Transform> { DeckRow(deckHolder, "AbilityDeckRow1", 640), DeckRow(deckHolder, "AbilityDeckRow2", 560) };
@@ -207,7 +208,7 @@ public static class AbilityScreens
         return star.Entity;
     }
 
-    private static CostButton BuildRerollButton(Transform parent, SpriteLibrary sprites, float price)
+    private static CostButton BuildRerollButton(Transform parent, SpriteLibrary sprites, CurrenciesSettingsSO? currencies, float price)
     {
         var image = UIBuilder.Image("RerollButton", parent, new Vector2(400, 130), Color.White, RerollPosition);
         image.Sprite = sprites.Get("ui.button.blue");
@@ -223,6 +224,12 @@ public static class AbilityScreens
         cost.RaycastTarget = false;
         var costButton = image.Entity.AddComponent<CostButton>();
         costButton._cost = new Cost(Currencies.Resource, price);
+        costButton._costIcon = icon;
+        costButton._costText = cost;
+        costButton._currenciesSettings = currencies;
+        costButton.sprites = sprites;
+        costButton._coloredText = true;
+        costButton._selfSetCostDataOnInit = true;
         return costButton;
     }
 
