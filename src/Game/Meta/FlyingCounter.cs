@@ -12,6 +12,9 @@ public class FlyingCounter : Component
 {
     public Label? _text;
 
+    /// <summary>An optional copy of the text drawn behind it, so numbers read over any ground.</summary>
+    public Label? _shadow;
+
     private static readonly string?[] Numbers = new string?[4096];
 
     private RectTransform? _rect;
@@ -28,7 +31,9 @@ public class FlyingCounter : Component
     /// <summary>The value as a whole number, toward zero.</summary>
     public void Setup(float value)
     {
-        if (_text != null) _text.Text = Text((int)value);
+        var text = Text((int)value);
+        if (_text != null) _text.Text = text;
+        if (_shadow != null) _shadow.Text = text;
     }
 
     /// <summary>Starts the flight from an anchored position: rise, then shrink, then back to the pool.</summary>

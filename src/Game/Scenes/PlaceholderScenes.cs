@@ -100,6 +100,18 @@ public static class PlaceholderScenes
             system.LoadSceneSwitch(SceneSystem.MAIN_MENU_SCENE, SceneTypes.MainMenu, LoadScreens.CutoutCube));
         AddButton(battle, "Restart (fade)", -720, () =>
             system.LoadSceneSwitch(SceneSystem.GAME_SCENE, SceneTypes.LevelScene, LoadScreens.FadeInOut));
+        if (GameApp.Content is { } resultsContent)
+        {
+            ResultScreens.FlyingCounters(battle.Transform.Find("SafeArea")!);
+            var gameOver = ResultScreens.GameOver(battle.Transform, resultsContent);
+            ResultScreens.CardTooltip(ui.Transform, resultsContent, root.GetComponent<PopupManager>() ?? root.AddComponent<PopupManager>());
+            if (GameApp.Showcase == ResultsShowcase.ShowcaseName)
+            {
+                var showcase = new Entity("ResultsShowcase").AddComponent<ResultsShowcase>();
+                showcase.Canvas = battle;
+                showcase.State = gameOver;
+            }
+        }
         ui._canvasToActivate = battle;
         root.AddComponent<SceneSetupper>();
     }
