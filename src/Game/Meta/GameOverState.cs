@@ -46,6 +46,11 @@ public class GameOverState : UICanvasController
     public override void InitializeReferences()
     {
         base.InitializeReferences();
+        BindContinue();
+    }
+
+    private void BindContinue()
+    {
         if (_continueBound || continueBtn == null) return;
         _continueBound = true;
         _continueAuthoredPosition = ContinueRect?.AnchoredPosition ?? Vector2.Zero;
@@ -71,6 +76,7 @@ public class GameOverState : UICanvasController
     public virtual void Setup(bool isWin, float levelProgress)
     {
         if (!_inited) InitializeReferences();
+        BindContinue();
         var level = LevelSettings ?? DataHolder.Instance?.LevelManager?.LevelSettings ?? DataHolder.Instance?.FieldManager?.LevelSettings;
         var data = SaveData ??= SaveSystem.Instance.Data;
         // Hidden until the drop ends, so the card reveal cannot be skipped half way.

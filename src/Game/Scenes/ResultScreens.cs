@@ -53,8 +53,6 @@ public static class ResultScreens
         var grid = dropRect.Entity.AddComponent<GridLayoutGroup>();
         grid.CellSize = new Vector2(220, 300);
         grid.Spacing = new Vector2(22, 26);
-        grid.Constraint = GridConstraint.FixedColumnCount;
-        grid.ConstraintCount = 4;
         grid.ChildAlignment = TextAnchor.UpperCenter;
         var panel = dropRect.Entity.AddComponent<DropCardsPanel>();
         panel.cellsSettings = cells;
@@ -62,9 +60,15 @@ public static class ResultScreens
 
         var continueBtn = UIBuilder.Button<VibroBtn>("ContinueButton", root, "CONTINUE", new Vector2(560, 150), new Vector2(0, -760), Color.White);
         ((Image)continueBtn.TargetGraphic!).Sprite = sprites.Get("ui.button.green");
+        // Anchored to the bottom edge, so it can come in from below the screen.
+        var continueRect = continueBtn.GetComponent<RectTransform>()!;
+        continueRect.AnchorMin = continueRect.AnchorMax = new Vector2(0.5f, 0f);
+        continueRect.AnchoredPosition = new Vector2(0, 200);
         var continueText = continueBtn.GetComponentInChildren<Label>(includeInactive: true)!;
         continueText.FontSize = 60;
 
+        // Wired while inactive: the screen takes its references when it first wakes.
+        canvas.Entity.SetActive(false);
         canvas.Entity.AddComponent<CanvasGroupAlphaTransition>();
         var state = canvas.Entity.AddComponent<GameOverState>();
         state.settings = cells;
@@ -152,7 +156,7 @@ public static class ResultScreens
     }
 
     /// <summary>The card tooltip as a popup of the scene, registered with the scene's popup manager.</summary>
-    public static CardTooltipPopup CardTooltip(Transform parent, GameContent content, PopupManager popups)
+    public static CardTooltipPopup CardTooltip(Transform? parent, GameContent content, PopupManager popups)
     {
         var sprites = content.Sprites;
         var canvas = UIBuilder.Canvas("CardTooltipPopup", parent: parent);
@@ -187,6 +191,7 @@ public static class ResultScreens
         var close = panel.Entity.AddComponent<Button>();
         close.TargetGraphic = panel;
 
+        canvas.Entity.SetActive(false);
         canvas.Entity.AddComponent<CanvasGroupAlphaTransition>();
         var popup = canvas.Entity.AddComponent<CardTooltipPopup>();
         popup.cellsSettings = content.Settings.Cells;
