@@ -3,7 +3,7 @@ namespace Engine.UI;
 /// <summary>Plain text in one colour and size, aligned and optionally wrapped inside its rectangle.</summary>
 public sealed class Label : Graphic
 {
-    private readonly TextLayout _layout = new();
+    private TextLayout _layout = new();
     private readonly List<TextLayout.Span> _spans = new(1);
     private string _text = "";
     private string? _builtText;
@@ -34,6 +34,14 @@ public sealed class Label : Graphic
     public float PreferredHeight => GetPreferredHeight(RectTransform.Rect.Width);
 
     public float GetPreferredHeight(float width) => Layout(WrapText ? width : 0f).Height;
+
+    protected internal override void Awake()
+    {
+        base.Awake();
+        // A copy made by Instantiate starts with its template's layout object: give it its own.
+        _layout = new TextLayout();
+        _builtText = null;
+    }
 
     /// <summary>The current layout for a wrap width (0: no wrap); rebuilt only when something changed.</summary>
     public TextLayout Layout(float wrapWidth)

@@ -9,7 +9,7 @@ namespace Engine.UI;
 /// </summary>
 public sealed class RichLabel : Graphic
 {
-    private readonly TextLayout _layout = new();
+    private TextLayout _layout = new();
     private readonly List<TextLayout.Span> _spans = new();
     private readonly Stack<Color?> _colors = new();
     private readonly Stack<float> _sizes = new();
@@ -45,6 +45,14 @@ public sealed class RichLabel : Graphic
     public float PreferredWidth => Layout(0f).Width;
     public float PreferredHeight => GetPreferredHeight(RectTransform.Rect.Width);
     public float GetPreferredHeight(float width) => Layout(WrapText ? width : 0f).Height;
+
+    protected internal override void Awake()
+    {
+        base.Awake();
+        // A copy made by Instantiate starts with its template's layout object: give it its own.
+        _layout = new TextLayout();
+        _layoutStale = true;
+    }
 
     public TextLayout Layout(float wrapWidth)
     {

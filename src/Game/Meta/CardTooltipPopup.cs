@@ -1,18 +1,240 @@
+using System.Globalization;
+using Engine;
+using Engine.Tweens;
+using Engine.UI;
 using Game.Battle.Field;
+using Game.Core.Pools;
+using Game.Presentation.Art;
 using Game.Settings;
 using Game.UI;
 
 namespace Game.Meta;
 
-/// <summary>The compact card tooltip over a card in menus or a cell in battle.</summary>
+/// <summary>
+/// The compact card tooltip: over a card in menus (the card's level), or over a cell in battle (its
+/// merge level, live parameters and the attack rate its chain gives it now).
+/// </summary>
 public class CardTooltipPopup : UIPopup
 {
+    /// <summary>Rows made up front for a tooltip; more are made when a card needs them.</summary>
+    public const int ParameterRowsPool = 5;
+
+    public GlobalCellsSettingsSO? cellsSettings;
+    public RectTransform? panel;
+    public Vector2 showOffset = new(0f, 280f);
+    public Vector2 marginOffset = new(185f, 220f);
+    public Image? topBackground;
+    public Image? mainIcon;
+    public Image? tagIcon;
+    public Label? levelText;
+    public Label? tagText;
+    public Label? name;
+    public Image? arrow;
+    public Transform? parameters;
+    public CardParameterPanel? parameterTemplate;
+
+    /// <summary>Where icons are looked up by name.</summary>
+    public SpriteLibrary? sprites;
+
+    private Tween? _showHideTween;
+    private readonly List<Vector2Int> _shaftNeighbours = new(4);
+
     /// <summary>Settings shown now; none when hidden.</summary>
     public CellSettingsSO? DisplayedCellSettings { get; protected set; }
+
+    public override void EnableCanvas(bool active, float fadeDuration)
+    {
+        _showHideTween?.Kill();
+        _showHideTween = null;
+        if (active)
+        {
+            base.EnableCanvas(true, 0f);
+            AnimatePanel(0f, 1f, fadeDuration, Ease.OutBack);
+            return;
+        }
+        base.EnableCanvas(false, fadeDuration);
+        AnimatePanel(1f, 0f, fadeDuration, Ease.OutQuad);
+        DisplayedCellSettings = null;
+    }
+
+    // Real time, so the tooltip opens and closes while the battle is paused.
+    private void AnimatePanel(float from, float to, float duration, Ease ease)
+    {
+        if (panel == null) return;
+        var t = panel.Transform;
+        if (duration <= 0f)
+        {
+            t.LocalScale = new Vector3(to);
+            return;
+        }
+        t.LocalScale = new Vector3(from);
+        _showHideTween = t.TweenScale(to, duration).SetEase(ease).SetUpdate(true).SetTarget(this);
+    }
+
+    /// <summary>Menu mode, for a card at its saved level.</summary>
+    public virtual void SetupInLobby(Vector3 position, CellSettingsSO cellSettings, CellTagData cellTagData, int metaLevel)
+    {
+        SetupCommon(position, cellSettings, cellTagData, metaLevel);
+        RefreshParameters(cellSettings, metaLevel);
+    }
 
     /// <summary>Battle mode, for a cell on the field, at the cell's screen position.</summary>
     public virtual void SetupInGame(Vector3 position, Cell cell, CellSettingsSO cellSettings, CellTagData cellTagData)
     {
+        SetupCommon(position, cellSettings, cellTagData, cell.MergeLevel);
+        RefreshParameters(cellSettings, cell);
+    }
+
+    private void SetupCommon(Vector3 position, CellSettingsSO cellSettings, CellTagData cellTagData, int levelShown)
+    {
+        if (!_inited) InitializeReferences();
         DisplayedCellSettings = cellSettings;
+        SetPosition(position);
+        if (topBackground != null) topBackground.Color = cellTagData.color;
+        SetSprite(mainIcon, cellSettings.icon);
+        SetSprite(tagIcon, cellTagData.icon);
+        if (levelText != null) levelText.Text = string.Format(CultureInfo.InvariantCulture, "Level {0}", levelShown);
+        if (tagText != null) tagText.Text = cellTagData.name;
+        if (name != null) name.Text = cellSettings.Name;
+    }
+
+    /// <summary>
+    /// Puts the body above the pointed-at screen point, kept inside the margins; the arrow moves by
+    /// what the clamping took away so it still points at the spot.
+    /// </summary>
+    public void SetPosition(Vector3 screenPosition)
+    {
+        var root = GetComponent<RectTransform>();
+        if (panel == null || root == null) return;
+        var parent = panel.ParentRect ?? root;
+        if (!parent.ScreenToLocal(new Vector2(screenPosition.X, screenPosition.Y), out var local)) return;
+        var parentRect = parent.Rect;
+        var p = local - (parentRect.Min + parentRect.Size * panel.AnchorMin);
+        var size = root.Rect.Size;
+        var wantedX = p.X + showOffset.X;
+        var wantedY = p.Y + showOffset.Y;
+        var x = ClampInside(wantedX, marginOffset.X, size.X - marginOffset.X);
+        var y = ClampInside(wantedY, marginOffset.Y, size.Y - marginOffset.Y);
+        panel.AnchoredPosition = new Vector2(x, y);
+        if (arrow == null) return;
+        var arrowRect = arrow.RectTransform;
+        var shift = Mathf.Approximately(x, wantedX) ? 0f : wantedX - x;
+        arrowRect.AnchoredPosition = new Vector2(shift, arrowRect.AnchoredPosition.Y);
+    }
+
+    // A screen narrower than both margins keeps the body at the lower bound rather than failing.
+    private static float ClampInside(float value, float min, float max) => Math.Max(min, Math.Min(value, max));
+
+    /// <summary>Menu rows: the card level's authored values, without the attack rate (it depends on the field).</summary>
+    public void RefreshParameters(CellSettingsSO settings, int metaLevel)
+    {
+        HideRows();
+        if (settings.MetaLevelsData.Count == 0) return;
+        var levelData = settings.MetaLevelsData[Math.Clamp(metaLevel - 1, 0, settings.MetaLevelsData.Count - 1)];
+        foreach (var parameter in settings.MainParameters)
+        {
+            if (parameter == CellParameter.AttackSpeed) continue;
+            if (!levelData.Parameters.TryGetValue(parameter, out var value)) continue;
+            AddRow(parameter, value);
+        }
+    }
+
+    /// <summary>Battle rows: the cell's live values, with the attack rate instead of the points it needs.</summary>
+    public void RefreshParameters(CellSettingsSO settings, Cell cell)
+    {
+        HideRows();
+        foreach (var parameter in settings.MainParameters)
+        {
+            if (parameter == CellParameter.RequiredPoints) continue;
+            float value;
+            if (parameter == CellParameter.AttackSpeed) value = CalculateOneShotForSecond(cell);
+            else if (!cell.Parameters.TryGetValue(parameter, out value)) continue;
+            AddRow(parameter, value);
+        }
+    }
+
+    /// <summary>
+    /// Actions per second the cell gets from the shaft now: the points its chains bring per turn
+    /// over the turn time (each occupied neighbour slows the shaft) times the points it needs.
+    /// </summary>
+    public float CalculateOneShotForSecond(Cell cell)
+    {
+        var field = DataHolder.Instance?.FieldManager ?? cell.FieldManager;
+        if (field?.Shaft is not Shaft shaft) return 0f;
+        var t = shaft.TimeFullRotation;
+        var s = shaft.SpeedRotation;
+        var f = shaft.SlowdownRotateFactor;
+        var a = shaft.PointsAwarded;
+        field.GetNeighborsCoordinatesNotFreeCell(field.WorldToGrid(shaft.Position), false, _shaftNeighbours);
+        var n = _shaftNeighbours.Count;
+        var c = 0;
+        foreach (var place in _shaftNeighbours)
+            if (field.HasCellConnection(place, cell)) c++;
+        if (c == 0) return 0f;
+        var points = a * c;
+        foreach (var (place, other) in field.Cells)
+        {
+            if (other == null || other.Type != CellType.Multiplier) continue;
+            if (!other.Parameters.TryGetValue(CellParameter.PointsAwarded, out var bonus)) continue;
+            if (field.HasCellConnection(place, cell)) points += bonus;
+        }
+        var turn = t / s;
+        var rotation = turn + turn * 0.0625f * n * f;
+        cell.Parameters.TryGetValue(CellParameter.RequiredPoints, out var required);
+        // A cell that needs no points, or a shaft that never turns, has no rate to show.
+        if (required <= 0f || !(rotation > 0f) || float.IsInfinity(rotation)) return 0f;
+        return points / (rotation * required);
+    }
+
+    private void HideRows()
+    {
+        if (parameters == null) return;
+        for (var i = 0; i < parameters.ChildCount; i++)
+        {
+            var child = parameters.GetChild(i).Entity;
+            if (child.GetComponent<CardParameterPanel>() != null) child.SetActive(false);
+        }
+    }
+
+    private void AddRow(CellParameter parameter, float value)
+    {
+        if (parameters == null || parameterTemplate == null || cellsSettings == null) return;
+        if (!cellsSettings.CellParametersData.TryGetValue(parameter, out var data)) return;
+        var row = TakeRow();
+        row.Transform.SetParent(parameters, false);
+        row.Transform.SetAsLastSibling();
+        row.Transform.LocalScale = Vector3.One;
+        row.Setup(data, parameter, value);
+    }
+
+    private CardParameterPanel TakeRow()
+    {
+        var template = parameterTemplate!.Entity;
+        var pools = PoolManager.instance;
+        if (pools != null)
+        {
+            if (!pools.HasPoolOf(template)) pools.CreateScenePool(template, ParameterRowsPool, Transform, autoFill: true);
+            var pooled = pools.Reuse(template)?.GetComponent<CardParameterPanel>();
+            if (pooled != null) return pooled;
+        }
+        // Without pools (a screen built on its own) the hidden rows are reused.
+        for (var i = 0; i < parameters!.ChildCount; i++)
+        {
+            var child = parameters.GetChild(i).Entity;
+            if (!child.ActiveSelf && child.GetComponent<CardParameterPanel>() is { } idle)
+            {
+                child.SetActive(true);
+                return idle;
+            }
+        }
+        var made = Entity.Instantiate(template, parameters);
+        made.SetActive(true);
+        return made.GetComponent<CardParameterPanel>()!;
+    }
+
+    private void SetSprite(Image? image, string spriteName)
+    {
+        if (image == null) return;
+        image.Sprite = sprites != null && spriteName.Length > 0 && sprites.TryGet(spriteName, out var sprite) ? sprite : null;
     }
 }

@@ -54,7 +54,9 @@ public static class BattleScreen
         AbilityScreens.BuildAbilityManager(field.Entity, safe, content, drag);
         main._chooseAbilityState = AbilityScreens.BuildChooseAbilityState(canvas.Transform, content, safe);
 
+        ResultScreens.FlyingCounters(safe);
         game._mainState = main;
+        game._gameOverState = ResultScreens.GameOver(canvas.Transform, content);
         game._pauseState = BuildPauseState(canvas.Transform, sprites);
         game._loseState = BuildLoseState(canvas.Transform, sprites);
         game._winState = BuildWinState(canvas.Transform, sprites);

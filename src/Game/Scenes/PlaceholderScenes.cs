@@ -82,7 +82,7 @@ public static class PlaceholderScenes
     {
         var root = new Entity("GameSceneSetup");
         var ui = UIContainer(root);
-        new Entity("PopupManager", root.Transform).AddComponent<PopupManager>();
+        var popups = new Entity("PopupManager", root.Transform).AddComponent<PopupManager>();
         if (GameApp.Content is not { } content)
         {
             // Without content there is no battle to build: an empty screen keeps the switch working.
@@ -93,6 +93,7 @@ public static class PlaceholderScenes
         }
         var save = Save.SaveSystem.Instance.Data;
         var game = BattleScreen.Build(content, save, ui.Transform);
+        ResultScreens.CardTooltip(ui.Transform, content, popups);
         if (GameApp.Showcase == AbilityShowcase.ShowcaseName)
         {
             var showcase = new Entity("AbilityShowcase").AddComponent<AbilityShowcase>();
@@ -106,6 +107,12 @@ public static class PlaceholderScenes
             showcase.Field = field;
             showcase.Factory = field.factory;
             showcase.Deck = save.PlayerDeck ?? new List<CellType>();
+        }
+        if (GameApp.Showcase == ResultsShowcase.ShowcaseName)
+        {
+            var showcase = new Entity("ResultsShowcase").AddComponent<ResultsShowcase>();
+            showcase.Canvas = game;
+            showcase.State = game._gameOverState;
         }
         ui._canvasToActivate = game;
         root.AddComponent<SceneSetupper>();

@@ -183,11 +183,29 @@ public class BattleScreenTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_battle_hands_over_to_the_result_screen_after_the_delay_with_its_outcome(bool isWin)
+    {
+        var f = new InteractionFixture();
+        var result = f.Game._gameOverState!;
+        DataHolder.Instance!.LevelManager!.GameOver(isWin);
+        f.Host.RunFor(f.Game._showGameOverStateDelay * 0.5f);
+        Assert.False(result.Entity.ActiveSelf);
+        f.Host.RunFor(f.Game._showGameOverStateDelay * 0.5f + 0.1f);
+        Assert.True(result.Entity.ActiveSelf);
+        Assert.False(f.Main.Entity.ActiveSelf);
+        Assert.Equal(isWin, result.winContainer!.ActiveSelf);
+        Assert.Equal(!isWin, result.loseContainer!.ActiveSelf);
+    }
+
+    [Theory]
     [InlineData(false, "LoseState")]
     [InlineData(true, "WinState")]
     public void Without_a_result_screen_the_battle_ends_on_its_own_lose_or_win_screen(bool isWin, string shown)
     {
         var f = new InteractionFixture();
+        f.Game._gameOverState = null;
         DataHolder.Instance!.LevelManager!.GameOver(isWin);
         f.Host.RunFor(f.Game._showGameOverStateDelay + 0.1f);
         Assert.True(f.Game.Transform.Find(shown)!.Entity.ActiveSelf);

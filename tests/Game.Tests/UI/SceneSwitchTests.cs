@@ -72,7 +72,10 @@ public class SceneSwitchTests
         Assert.Equal("GameCanvas", UIManager.instance!.ActiveCanvas!.Entity.Name);
         // The previous scene's canvases are gone; only the new scene's are found.
         Assert.Null(UIManager.instance.GetCanvas<UIPopup>());
-        Assert.Equal(new[] { "GameCanvas" }, UIManager.instance.Container!.CanvasInstances.Where(c => !c.IsChildCanvas).Select(c => c.Entity.Name).ToArray());
+        var adopted = UIManager.instance.Container!.CanvasInstances;
+        Assert.Equal("GameCanvas", adopted[0].Entity.Name);
+        Assert.All(adopted, c => Assert.False(c.IsDestroyed));
+        Assert.DoesNotContain(adopted, c => c.Entity.Name is "MainMenuCanvas" or "DemoPopup");
     }
 
     [Theory]

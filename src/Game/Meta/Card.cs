@@ -1,0 +1,74 @@
+using Engine;
+using Engine.UI;
+using Game.Presentation.Art;
+using Game.Save;
+using Game.Settings;
+
+namespace Game.Meta;
+
+/// <summary>
+/// A card of the collection as every card screen shows it: tag tint, character and tag icons and
+/// the progress bar towards the next card level.
+/// </summary>
+public class Card : Component
+{
+    public Image? changedTagColor;
+    public Entity? attentionSign;
+    public Image? characterIcon;
+    public Image? typeIcon;
+    public Image? fillImage;
+    public Label? fillText;
+    public Image? arrow;
+
+    /// <summary>Where icons are looked up by name.</summary>
+    public SpriteLibrary? sprites;
+
+    public CellType CellType { get; protected set; }
+    public Button? Button { get; protected set; }
+
+    public bool IsAttentionActive => attentionSign != null && attentionSign.ActiveSelf;
+
+    protected override void Awake() => Button = GetComponent<Button>();
+
+    public void Setup(CellType type, CellSettingsSO cellSettings, CellTagData cellTagData, CardSaveData? cardSaveData)
+    {
+        CellType = type;
+        UpdateVisual(cellSettings, cellTagData);
+        UpdateFill(cellSettings, cardSaveData);
+    }
+
+    public void UpdateVisual(CellSettingsSO cellSettings, CellTagData cellTagData)
+    {
+        if (changedTagColor != null) changedTagColor.Color = cellTagData.color;
+        SetSprite(characterIcon, cellSettings.icon);
+        SetSprite(typeIcon, cellTagData.icon);
+    }
+
+    public virtual void UpdateFill(CellSettingsSO cellSettings, CardSaveData? cardSaveData)
+    {
+        var level = Math.Max(1, cardSaveData?.Level ?? 1);
+        var parts = cardSaveData?.PartsAmount ?? 0;
+        if (cellSettings.IsMaxMetaLevel(level))
+        {
+            SetFill(1f, "MAX", false);
+            return;
+        }
+        var needed = cellSettings.MetaLevelsData[level - 1].CardsAmount;
+        // A level that needs no copies is simply ready.
+        var fill = needed > 0 ? (float)parts / needed : 1f;
+        SetFill(fill, string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}/{1}", parts, needed), parts >= needed);
+    }
+
+    private void SetFill(float fill, string text, bool arrowShown)
+    {
+        if (fillImage != null) fillImage.FillAmount = fill;
+        if (fillText != null) fillText.Text = text;
+        if (arrow != null) arrow.Entity.SetActive(arrowShown);
+    }
+
+    protected void SetSprite(Image? image, string spriteName)
+    {
+        if (image == null) return;
+        image.Sprite = sprites != null && spriteName.Length > 0 && sprites.TryGet(spriteName, out var sprite) ? sprite : null;
+    }
+}
