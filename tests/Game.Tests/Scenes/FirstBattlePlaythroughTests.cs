@@ -1,0 +1,218 @@
+using System.Diagnostics;
+using Engine;
+using Engine.UI;
+using Game.Battle.Abilities;
+using Game.Battle.Field;
+using Game.Battle.Interaction;
+using Game.Core;
+using Game.Meta;
+using Game.Save;
+using Game.Scenes;
+using Game.Settings;
+using Xunit.Abstractions;
+
+namespace Game.Tests.Scenes;
+
+/// <summary>
+/// A new player's first battle played by a script through the same input path as the mouse:
+/// button clicks go through the event system, cells are carried with press, moves and release.
+/// The script summons, places, merges, picks ability cards and plays until the result screen,
+/// then continues to the menu; the save file written afterwards holds what the battle paid.
+/// </summary>
+public class FirstBattlePlaythroughTests : IDisposable
+{
+    private readonly string _data = Path.Combine(Path.GetTempPath(), "cogfield-playthrough-" + Guid.NewGuid().ToString("N"));
+    private readonly ITestOutputHelper _output;
+
+    public FirstBattlePlaythroughTests(ITestOutputHelper output) => _output = output;
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_data)) Directory.Delete(_data, true);
+    }
+
+    private sealed class Player
+    {
+        public readonly HeadlessHost Host;
+        public readonly FieldManager Field;
+        public readonly InventoryManager Inventory;
+        public readonly MainState Main;
+        public readonly ChooseAbilityState Choice;
+        public int Summons, Placed;
+
+        public Player(HeadlessHost host, GameCanvas game)
+        {
+            Host = host;
+            var holder = DataHolder.Instance!;
+            Field = holder.FieldManager!;
+            Inventory = holder.InventoryManager!;
+            Main = game._mainState!;
+            Choice = Main._chooseAbilityState!;
+        }
+
+        private static Vector2 Screen(Vector3 world)
+        {
+            var s = Engine.Camera.Main!.WorldToScreenPoint(world);
+            return new Vector2(s.X, s.Y);
+        }
+
+        private static Vector2 Centre(Component ui) => ui.Entity.GetComponent<RectTransform>()!.ScreenRect.Center;
+
+        private void Drag(Vector3 from, Vector3 to)
+        {
+            Vector2 a = Screen(from), b = Screen(to);
+            Host.MouseDown(a);
+            Host.Step();
+            for (var i = 1; i <= 6; i++)
+            {
+                Host.MouseMove(Vector2.Lerp(a, b, i / 6f));
+                Host.Step();
+            }
+            Host.MouseUp(b);
+            Host.Steps(3);
+        }
+
+        /// <summary>One decision, as a person would make it, a few times a second.</summary>
+        public void Act()
+        {
+            if (Choice.IsActive)
+            {
+                if (Choice.IsTapBlocked) return;
+                foreach (var card in Choice._cards)
+                {
+                    if (!card.Entity.ActiveSelf || card.button == null) continue;
+                    Host.Click(Centre(card.button));
+                    return;
+                }
+                return;
+            }
+            if (TryPlaceFromRow()) return;
+            if (TryMergeOnField()) return;
+            var summon = Main._summonBtn!;
+            if (summon.Interactible && Inventory.HasSpace(1))
+            {
+                var before = Inventory.Cells.Count;
+                Host.Click(Centre(summon));
+                if (Inventory.Cells.Count > before) Summons++;
+            }
+        }
+
+        private bool TryPlaceFromRow()
+        {
+            foreach (var cell in Inventory.Cells.ToArray())
+            {
+                if (cell.Type == CellType.None)
+                {
+                    var growth = Field.GetSpaceCellPlacesCoordinates(false);
+                    if (growth.Count == 0) continue;
+                    Drag(cell.Position, Field.GridToWorld(growth[0]));
+                    Placed++;
+                    return true;
+                }
+                foreach (var place in Field.Places)
+                {
+                    if (Field.GetCell(place) is not { } other || !Cell.CanMergeCells(cell, other)) continue;
+                    Drag(cell.Position, other.Position);
+                    Placed++;
+                    return true;
+                }
+                foreach (var place in Field.GetEmptyCellsCoordinates())
+                {
+                    if (!Field.HasShaftConnection(place, true)) continue;
+                    Drag(cell.Position, Field.GridToWorld(place));
+                    Placed++;
+                    return true;
+                }
+            }
+            return false;
+        }
+
+        private bool TryMergeOnField()
+        {
+            foreach (var a in Field.Places)
+            {
+                if (Field.TryGetGear(a) is not { } first) continue;
+                foreach (var b in Field.Places)
+                {
+                    if (a == b || Field.GetCell(b) is not { } second || !Cell.CanMergeCells(first, second)) continue;
+                    Drag(first.Position, second.Position);
+                    return true;
+                }
+            }
+            return false;
+        }
+    }
+
+    [Fact]
+    public void A_new_player_wins_the_first_battle_with_the_mouse_and_the_save_file_keeps_the_rewards_and_cards()
+    {
+        var host = new HeadlessHost(540, 960, 2026);
+        Application.SetPersistentDataPath(_data);
+        VersionValidator.ResetForTests();
+        Assert.True(GameApp.LoadContent(ContentFolder.Settings, TextWriter.Null));
+        SceneManager.LoadScene(GameApp.Boot());
+        Assert.True(host.RunUntil(() => SceneManager.ActiveScene.Name == SceneSystem.GAME_SCENE && !SceneSystem.Instance.IsBusy, 10f));
+
+        var save = SaveSystem.Instance.Data;
+        var cash = CashManager.Instance!;
+        var coinsBefore = cash.GetAmount(Currencies.Coins);
+        var trophiesBefore = cash.GetAmount(Currencies.Trophy);
+        var copiesBefore = save.Cards!.ToDictionary(c => c.Key, c => c.Value.PartsAmount);
+        var game = Entity.FindObjectOfType<GameCanvas>()!;
+        var result = game._gameOverState!;
+        var player = new Player(host, game);
+        int merges = 0, picks = 0;
+        Action<Cell> onMerge = _ => merges++;
+        Action<Ability?> onPick = _ => picks++;
+        ChooseAbilityState.OnGetAbility += onPick;
+        bool? win = null;
+        Action<bool, float> onOver = (isWin, _) => win ??= isWin;
+        Cell.OnMerge += onMerge;
+        Battle.Level.LevelManager.OnGameOver += onOver;
+        var watch = Stopwatch.StartNew();
+        var start = Time.GameTime;
+        try
+        {
+            for (var frame = 0; win == null && Time.GameTime - start < 400f; frame++)
+            {
+                host.Step();
+                if (frame % 12 == 0) player.Act();
+            }
+        }
+        finally
+        {
+            Cell.OnMerge -= onMerge;
+            ChooseAbilityState.OnGetAbility -= onPick;
+            Battle.Level.LevelManager.OnGameOver -= onOver;
+        }
+        var seconds = Time.GameTime - start;
+        _output.WriteLine($"{(win == true ? "win" : "loss")} after {seconds:0.0} game s ({watch.Elapsed.TotalSeconds:0.00} real s): " +
+            $"{player.Summons} summons, {player.Placed} drops from the row, {merges} merges, {picks} ability picks, " +
+            $"field {player.Field.Places.Count} places, health {player.Field.Health.Health:0}/{player.Field.Health.MaxHealth:0}");
+        Assert.True(win, $"the scripted player lost after {seconds:0.0} s");
+        Assert.True(player.Summons >= 5 && merges >= 1 && picks >= 1,
+            $"{player.Summons} summons, {merges} merges, {picks} picks");
+
+        // The result screen pays at once and shows the cards one by one before it offers to go on.
+        Assert.True(host.RunUntil(() => result.IsActive && result.IsContinueShown, 20f));
+        host.RunFor(result.continueBtnShowDuration + 0.2f);
+        var level = player.Field.LevelSettings!;
+        Assert.Equal(1, save.LevelIndex);
+        Assert.Equal(coinsBefore + level.WinCurrencies.GetValue(Currencies.Coins), cash.GetAmount(Currencies.Coins));
+        Assert.Equal(trophiesBefore + level.WinCurrencies.GetValue(Currencies.Trophy), cash.GetAmount(Currencies.Trophy));
+        var gained = save.Cards!.Where(c => c.Value.PartsAmount > copiesBefore.GetValueOrDefault(c.Key)).Select(c => c.Key).ToList();
+        Assert.NotEmpty(gained);
+        var shown = result.dropCardsPanel!.Entity.GetComponentsInChildren<CardDrop>().Select(c => c.CellType).ToList();
+        Assert.Equal(gained.OrderBy(t => t), shown.OrderBy(t => t));
+
+        host.Click(result.continueBtn!.Entity.GetComponent<RectTransform>()!.ScreenRect.Center);
+        Assert.True(host.RunUntil(() => SceneManager.ActiveScene.Name == SceneSystem.MAIN_MENU_SCENE && !SceneSystem.Instance.IsBusy, 10f));
+
+        // Losing focus writes the file; reading it back finds the same progress.
+        host.NotifyFocus(false);
+        var onDisk = SaveSystem.LoadData<SaveData>(SaveSystem.FileName)!;
+        Assert.Equal(1, onDisk.LevelIndex);
+        foreach (var type in gained) Assert.Equal(save.Cards![type].PartsAmount, onDisk.Cards![type].PartsAmount);
+        Assert.Equal(cash.GetAmount(Currencies.Coins), onDisk.Currencies![Currencies.Coins]);
+    }
+}
