@@ -24,6 +24,7 @@ public static class BattleScreen
     public static readonly Vector2 InventoryPosition = new(0, -620);
     public static readonly Vector2 SummonPosition = new(0, -840);
     public static readonly Vector2 TrashPosition = new(-380, -840);
+    public static readonly Vector2 BalancePosition = new(375, -840);
 
     public static readonly Color DimColor = new(0f, 0f, 0f, 0.6f);
 
@@ -48,6 +49,7 @@ public static class BattleScreen
         var trash = BuildTrashPanel(safe, sprites);
         main._trashPanel = trash;
         main._summonBtn = BuildSummonButton(safe, content, sprites);
+        BuildBalance(safe, sprites);
 
         var inventory = BuildInventory(content, inventoryImage, sprites, holder);
         var drag = BuildDragManager(content, field, inventory, trash);
@@ -175,6 +177,24 @@ public static class BattleScreen
         cost._centerTextAndIcon = true;
         cost._cost = new Meta.Cost(Core.Currencies.Resource, 0f);
         return cost;
+    }
+
+    /// <summary>The battle currency the player holds, beside the summon button that spends it.</summary>
+    private static void BuildBalance(Transform safe, SpriteLibrary sprites)
+    {
+        var panel = UIBuilder.Image("Balance", safe, new Vector2(220, 96), new Color(0f, 0f, 0f, 0.35f), BalancePosition);
+        panel.Sprite = sprites.Get("ui.bar.back");
+        panel.RaycastTarget = false;
+        var icon = UIBuilder.Image("Icon", panel.Transform, new Vector2(64, 64), Color.White, new Vector2(-62, 0));
+        icon.Sprite = sprites.Get("currency.resource");
+        icon.RaycastTarget = false;
+        var text = UIBuilder.Label("Amount", panel.Transform, "0", 50, new Vector2(130, 80), new Vector2(40, 0));
+        text.RaycastTarget = false;
+        var updater = text.Entity.AddComponent<TextValueUpdater>();
+        updater._updateTextStrategy = UpdateTextStrategies.Value1k1m1b;
+        updater.ValueFormat = "0.#";
+        var counter = panel.Entity.AddComponent<Meta.CurrencyCounter>();
+        counter._text = updater;
     }
 
     private static InventoryManager BuildInventory(GameContent content, Image background, SpriteLibrary sprites, DataHolder holder)

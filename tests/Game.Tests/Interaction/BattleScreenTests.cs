@@ -211,4 +211,21 @@ public class BattleScreenTests
         Assert.True(f.Game.Transform.Find(shown)!.Entity.ActiveSelf);
         Assert.False(f.Main.Entity.ActiveSelf);
     }
+
+    [Fact]
+    public void The_balance_beside_the_summon_button_counts_to_each_new_amount_in_whole_units()
+    {
+        var f = new InteractionFixture();
+        var amount = f.Game.Transform.Find("MainState/SafeArea/Balance/Amount")!.Entity.GetComponent<Label>()!;
+        f.Host.RunFor(0.5f);
+        Assert.Equal("1k", amount.Text);
+        f.Cash.SetCurrencyValue(Game.Core.Currencies.Resource, 4.5f, false);
+        f.Host.Step();
+        Assert.NotEqual("4", amount.Text);
+        f.Host.RunFor(0.5f);
+        Assert.Equal("4", amount.Text);
+        f.Cash.SetCurrencyValue(Game.Core.Currencies.Coins, 77f, false);
+        f.Host.RunFor(0.5f);
+        Assert.Equal("4", amount.Text);
+    }
 }
