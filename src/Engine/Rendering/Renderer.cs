@@ -11,13 +11,23 @@ public abstract class Renderer : Component
     public int SortingLayer { get; set; }
     public int SortingOrder { get; set; }
 
-    protected internal override void OnEnable() => ActiveList.Add(this);
-    protected internal override void OnDisable() => ActiveList.Remove(this);
+    protected internal override void OnEnable()
+    {
+        ActiveList.Add(this);
+        Listed = true;
+    }
+
+    protected internal override void OnDisable()
+    {
+        ActiveList.Remove(this);
+        Listed = false;
+    }
 
     /// <summary>Adds this renderer's triangles in world coordinates.</summary>
     protected internal abstract void Draw(DrawList world);
 
-    internal float SortDepth;
+    internal bool Listed;
+    internal RenderQueue? Queue;
 }
 
 /// <summary>Draws into the screen layer over the world, lowest <see cref="SortOrder"/> first.</summary>
