@@ -8,7 +8,7 @@ namespace Engine;
 /// </summary>
 internal sealed class RenderQueue
 {
-    private static readonly Comparison<Entry> EntryOrder = Compare;
+    private static readonly Comparison<Entry> EntryOrder = (a, b) => Compare(a, b);
     private Entry[] _entries = new Entry[512];
     private int _count;
 
@@ -18,8 +18,7 @@ internal sealed class RenderQueue
 
     internal struct Entry
     {
-        public int Layer;
-        public int Order;
+        public ulong Group; // sorting layer, then sorting order, as one unsigned number
         public float Depth;
         public int Sequence;
         public Renderer Renderer;
@@ -65,8 +64,7 @@ internal sealed class RenderQueue
 
     private static Entry Keyed(Renderer r, Vector3 cameraPosition, Vector3 cameraForward) => new()
     {
-        Layer = r.SortingLayer,
-        Order = r.SortingOrder,
+        Group = (ulong)(uint)(r.SortingLayer ^ int.MinValue) << 32 | (uint)(r.SortingOrder ^ int.MinValue),
         Depth = Vector3.Dot(r.Transform.Position - cameraPosition, cameraForward),
         Sequence = r.EnableSequence,
         Renderer = r,
@@ -102,10 +100,9 @@ internal sealed class RenderQueue
         }
     }
 
-    private static int Compare(Entry a, Entry b)
+    private static int Compare(in Entry a, in Entry b)
     {
-        if (a.Layer != b.Layer) return a.Layer < b.Layer ? -1 : 1;
-        if (a.Order != b.Order) return a.Order < b.Order ? -1 : 1;
+        if (a.Group != b.Group) return a.Group < b.Group ? -1 : 1;
         var c = b.Depth.CompareTo(a.Depth); // farther first
         if (c != 0) return c;
         return a.Sequence.CompareTo(b.Sequence);

@@ -13,20 +13,28 @@ public abstract class Renderer : Component
 
     protected internal override void OnEnable()
     {
+        if (Listed) return;
+        ListIndex = ActiveList.Count;
         ActiveList.Add(this);
-        Listed = true;
     }
 
     protected internal override void OnDisable()
     {
-        ActiveList.Remove(this);
-        Listed = false;
+        if (!Listed) return;
+        // The last one takes the leaving one's place: the queue orders them, not this list.
+        var last = ActiveList[^1];
+        ActiveList[ListIndex] = last;
+        last.ListIndex = ListIndex;
+        ActiveList.RemoveAt(ActiveList.Count - 1);
     }
 
     /// <summary>Adds this renderer's triangles in world coordinates.</summary>
     protected internal abstract void Draw(DrawList world);
 
-    internal bool Listed;
+    internal int ListIndex = -1;
+
+    /// <summary>In the active list (checked against it, so a list cleared by a new host is no trap).</summary>
+    internal bool Listed => (uint)ListIndex < (uint)ActiveList.Count && ActiveList[ListIndex] == this;
     internal RenderQueue? Queue;
 }
 
