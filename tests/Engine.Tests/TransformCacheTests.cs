@@ -88,7 +88,7 @@ public class TransformCacheTests
     }
 
     [Fact]
-    public void A_child_added_under_a_moved_parent_and_a_destroyed_parent_leave_no_stale_values()
+    public void A_child_added_under_a_moved_parent_and_a_grandchild_read_after_two_moves_are_current()
     {
         new HeadlessHost();
         var parent = new Entity("parent");
