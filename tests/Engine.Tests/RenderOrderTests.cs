@@ -71,4 +71,28 @@ public class RenderOrderTests
         Assert.Equal("b c a", Order(host));
         Assert.Equal("b c a", Order(host));
     }
+
+    [Fact]
+    public void A_copy_of_a_drawn_renderer_is_drawn_too()
+    {
+        var host = new HeadlessHost();
+        var cam = new Entity("cam") { Tag = "MainCamera" };
+        cam.AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0f, 0f, -10f);
+        var original = Sprite("shared", Vector3.Zero);
+        Assert.Equal("shared", Order(host));
+        var copy = Entity.Instantiate(original.Entity);
+        copy.Transform.Position = new Vector3(0f, 0f, 5f);
+        Assert.Equal(2, CountDrawn(host));
+        original.Entity.Destroy();
+        Assert.Equal(1, CountDrawn(host));
+    }
+
+    private static int CountDrawn(HeadlessHost host)
+    {
+        host.Step();
+        var quads = 0;
+        foreach (var c in host.Frame.World.Commands) quads += c.VertexCount / 6;
+        return quads;
+    }
 }

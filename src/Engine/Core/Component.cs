@@ -23,7 +23,10 @@ public abstract class Component
     internal int EnableSequence;
 
     public Entity Entity => EntityRef ?? throw new InvalidOperationException("The component is not on an entity.");
-    public Transform Transform => Entity.Transform;
+    public Transform Transform => EntityRef?.Transform ?? throw new InvalidOperationException("The component is not on an entity.");
+
+    /// <summary>A copy starts without the bookkeeping of the engine lists its original is in.</summary>
+    internal virtual void ResetEngineStateForCopy() { }
     public string Name => Entity.Name;
 
     /// <summary>True once the component or its entity has been destroyed.</summary>

@@ -33,6 +33,12 @@ public abstract class Renderer : Component
 
     internal int ListIndex = -1;
 
+    internal override void ResetEngineStateForCopy()
+    {
+        ListIndex = -1;
+        Queue = null;
+    }
+
     /// <summary>In the active list (checked against it, so a list cleared by a new host is no trap).</summary>
     internal bool Listed => (uint)ListIndex < (uint)ActiveList.Count && ActiveList[ListIndex] == this;
     internal RenderQueue? Queue;
