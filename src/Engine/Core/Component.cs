@@ -23,7 +23,10 @@ public abstract class Component
     internal int EnableSequence;
 
     public Entity Entity => EntityRef ?? throw new InvalidOperationException("The component is not on an entity.");
-    public Transform Transform => Entity.Transform;
+    public Transform Transform => EntityRef?.Transform ?? throw new InvalidOperationException("The component is not on an entity.");
+
+    /// <summary>A copy starts without the bookkeeping of the engine lists its original is in.</summary>
+    internal virtual void ResetEngineStateForCopy() { }
     public string Name => Entity.Name;
 
     /// <summary>True once the component or its entity has been destroyed.</summary>
@@ -77,17 +80,50 @@ public abstract class Component
         return task;
     }
 
+    /// <summary>
+    /// Starts a frame task nobody keeps a handle of: its task object is reused once it has ended, so
+    /// starting one allocates nothing once warm. The routine is disposed when its task ends or is
+    /// stopped when it is <see cref="IDisposable"/>. Stop it with <see cref="StopTask(IEnumerator)"/>.
+    /// </summary>
+    public void RunTask(IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (!IsActiveAndEnabled)
+        {
+            Debug.LogError($"Frame task couldn't be started because '{(EntityRef?.Name ?? GetType().Name)}' is inactive.");
+            (routine as IDisposable)?.Dispose();
+            return;
+        }
+        var task = Runtime.Tasks.Rent(this, routine);
+        (Tasks ??= new List<FrameTask>()).Add(task);
+        Runtime.Tasks.Start(task);
+    }
+
     public void StopTask(FrameTask? task)
     {
         if (task == null || task.Owner != this) return;
         task.Stop();
     }
 
+    /// <summary>Stops this component's running task whose routine is <paramref name="routine"/>; false when there is none.</summary>
+    public bool StopTask(IEnumerator? routine)
+    {
+        if (routine == null || Tasks == null) return false;
+        for (var i = 0; i < Tasks.Count; i++)
+        {
+            if (!Tasks[i].Runs(routine)) continue;
+            Tasks[i].Stop();
+            return true;
+        }
+        return false;
+    }
+
     public void StopAllTasks()
     {
         if (Tasks == null) return;
-        for (var i = 0; i < Tasks.Count; i++) Tasks[i].Stop();
-        Tasks.Clear();
+        // A stopped task leaves the list itself: walk from the end so none is skipped.
+        for (var i = Tasks.Count - 1; i >= 0; i--)
+            if (i < Tasks.Count) Tasks[i].Stop();
     }
 
     internal void RemoveTask(FrameTask task) => Tasks?.Remove(task);

@@ -18,7 +18,11 @@ internal static class EntityCloner
         var clones = new List<(Component Source, Component Copy)>();
         // Build inactive, so nothing wakes before every reference is mapped.
         var root = CopyHierarchy(template, parent, map, clones, true);
-        foreach (var (source, copy) in clones) RemapFields(source, copy, map);
+        foreach (var (source, copy) in clones)
+        {
+            RemapFields(source, copy, map);
+            copy.ResetEngineStateForCopy();
+        }
         if (placement is { } p)
         {
             root.Transform.Position = p.Position;

@@ -8,6 +8,14 @@ public sealed class Transform
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
 
+    // World values are computed on demand and kept until a local value of this transform or of an
+    // ancestor changes, or the parent changes. A dirty transform always has dirty descendants, so
+    // invalidation stops at the first one already dirty.
+    private Vector3 _position;
+    private Quaternion _rotation = Quaternion.Identity;
+    private Vector3 _lossyScale = Vector3.One;
+    private bool _worldDirty = true;
+
     internal Transform(Entity entity) => Entity = entity;
 
     public Entity Entity { get; }
@@ -16,29 +24,67 @@ public sealed class Transform
     public Transform GetChild(int index) => _children[index];
     public IReadOnlyList<Transform> Children => _children;
 
-    public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
-    public Quaternion LocalRotation { get => _localRotation; set => _localRotation = Quaternion.Normalize(value); }
-    public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            if (Same(_localPosition, value)) return;
+            _localPosition = value;
+            Invalidate();
+        }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            var q = Quaternion.Normalize(value);
+            if (Same(_localRotation, q)) return;
+            _localRotation = q;
+            Invalidate();
+        }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            if (Same(_localScale, value)) return;
+            _localScale = value;
+            Invalidate();
+        }
+    }
 
     public Vector3 LocalEulerAngles
     {
         get => Rotations.ToEuler(_localRotation);
-        set => _localRotation = Rotations.Euler(value);
+        set
+        {
+            _localRotation = Rotations.Euler(value);
+            Invalidate();
+        }
     }
 
     public Vector3 Position
     {
         get
         {
-            if (Parent == null) return _localPosition;
-            return Parent.TransformPoint(_localPosition);
+            if (_worldDirty) UpdateWorld();
+            return _position;
         }
-        set => _localPosition = Parent == null ? value : Parent.InverseTransformPoint(value);
+        set => LocalPosition = Parent == null ? value : Parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
     {
-        get => Parent == null ? _localRotation : Rotations.Mul(Parent.Rotation, _localRotation);
+        get
+        {
+            if (_worldDirty) UpdateWorld();
+            return _rotation;
+        }
         set => LocalRotation = Parent == null ? value : Rotations.Mul(Quaternion.Inverse(Parent.Rotation), value);
     }
 
@@ -49,7 +95,55 @@ public sealed class Transform
     }
 
     /// <summary>The product of all scales up the hierarchy (exact without rotated non-uniform parents).</summary>
-    public Vector3 LossyScale => Parent == null ? _localScale : Parent.LossyScale * _localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (_worldDirty) UpdateWorld();
+            return _lossyScale;
+        }
+    }
+
+    private void UpdateWorld()
+    {
+        var parent = Parent;
+        if (parent == null)
+        {
+            _position = _localPosition;
+            _rotation = _localRotation;
+            _lossyScale = _localScale;
+        }
+        else
+        {
+            var parentRotation = parent.Rotation;
+            var parentScale = parent.LossyScale;
+            _position = parent.Position + Rotations.Rotate(parentRotation, _localPosition * parentScale);
+            _rotation = Rotations.Mul(parentRotation, _localRotation);
+            _lossyScale = parentScale * _localScale;
+        }
+        _worldDirty = false;
+    }
+
+    // Bit for bit, so setting the value a transform already has (a view turned to a camera that did
+    // not move) keeps the cached world values of its whole subtree.
+    private static bool Same(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool Same(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z) &&
+        BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
+
+    private void Invalidate()
+    {
+        if (_worldDirty) return;
+        _worldDirty = true;
+        var children = _children;
+        for (var i = 0; i < children.Count; i++) children[i].Invalidate();
+    }
 
     public Vector3 Forward
     {
@@ -159,6 +253,7 @@ public sealed class Transform
         else Entity.SceneInternal?.RemoveRoot(Entity);
 
         Parent = parent;
+        Invalidate();
         if (parent != null)
         {
             parent._children.Add(this);
@@ -171,7 +266,7 @@ public sealed class Transform
             Position = pos;
             Rotation = rot;
             var ps = parent?.LossyScale ?? Vector3.One;
-            _localScale = new Vector3(ps.X != 0 ? scale.X / ps.X : scale.X, ps.Y != 0 ? scale.Y / ps.Y : scale.Y, ps.Z != 0 ? scale.Z / ps.Z : scale.Z);
+            LocalScale = new Vector3(ps.X != 0 ? scale.X / ps.X : scale.X, ps.Y != 0 ? scale.Y / ps.Y : scale.Y, ps.Z != 0 ? scale.Z / ps.Z : scale.Z);
         }
         Entity.OnHierarchyActiveMaybeChanged(wasActive);
     }
@@ -180,5 +275,6 @@ public sealed class Transform
     {
         if (Parent != null) Parent._children.Remove(this);
         Parent = null;
+        Invalidate();
     }
 }

@@ -7,10 +7,9 @@ namespace Engine;
 /// </summary>
 public class EngineHost
 {
-    private static readonly Comparison<Renderer> RendererOrder = CompareRenderers;
     private static readonly Comparison<ScreenDrawer> DrawerOrder = (a, b) => a.SortOrder.CompareTo(b.SortOrder);
     private static readonly ITextMeasurer FallbackMeasurer = new FixedTextMeasurer();
-    private readonly List<Renderer> _renderers = new(512);
+    private readonly RenderQueue _queue = new();
     private readonly List<ScreenDrawer> _drawers = new(64);
 
     public EngineHost(IRenderer renderer, IInputBackend input, IAudioBackend? audio = null)
@@ -65,26 +64,13 @@ public class EngineHost
             frame.ClearColor = cam.BackgroundColor;
             var camPos = cam.Transform.Position;
             var fwd = cam.Transform.Forward;
-            _renderers.Clear();
-            _renderers.AddRange(Renderer.ActiveList);
-            for (var i = 0; i < _renderers.Count; i++)
-                _renderers[i].SortDepth = Vector3.Dot(_renderers[i].Transform.Position - camPos, fwd);
-            _renderers.Sort(RendererOrder);
-            for (var i = 0; i < _renderers.Count; i++) _renderers[i].Draw(frame.World);
+            _queue.Build(Renderer.ActiveList, camPos, fwd);
+            for (var i = 0; i < _queue.Count; i++) _queue[i].Draw(frame.World);
         }
         _drawers.Clear();
         _drawers.AddRange(ScreenDrawer.ActiveList);
         _drawers.Sort(DrawerOrder);
         for (var i = 0; i < _drawers.Count; i++) _drawers[i].DrawScreen(frame.Screen);
-    }
-
-    private static int CompareRenderers(Renderer a, Renderer b)
-    {
-        var c = a.SortingLayer.CompareTo(b.SortingLayer);
-        if (c != 0) return c;
-        c = a.SortingOrder.CompareTo(b.SortingOrder);
-        if (c != 0) return c;
-        return b.SortDepth.CompareTo(a.SortDepth); // farther first
     }
 
     /// <summary>The window gained (true) or lost (false) focus.</summary>

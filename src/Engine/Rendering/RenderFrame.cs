@@ -71,11 +71,10 @@ public sealed class DrawList
         var n = Commands.Count;
         if (n > 0)
         {
-            var last = Commands[n - 1];
+            ref var last = ref System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Commands)[n - 1];
             if (last.Kind == DrawKind.Triangles && last.Texture == texture && last.VertexStart + last.VertexCount == start)
             {
                 last.VertexCount += count;
-                Commands[n - 1] = last;
                 return;
             }
         }
@@ -129,12 +128,11 @@ public sealed class DrawList
         var ax = axisX ?? Vector3.UnitX;
         var ay = axisY ?? Vector3.UnitY;
         segments = Math.Max(3, segments);
+        var unit = UnitCircle(segments);
         for (var i = 0; i < segments; i++)
         {
-            var a0 = i * MathF.Tau / segments;
-            var a1 = (i + 1) * MathF.Tau / segments;
-            var d0 = ax * MathF.Cos(a0) + ay * MathF.Sin(a0);
-            var d1 = ax * MathF.Cos(a1) + ay * MathF.Sin(a1);
+            var d0 = ax * unit[i].X + ay * unit[i].Y;
+            var d1 = ax * unit[i + 1].X + ay * unit[i + 1].Y;
             if (innerRadius <= 0f)
             {
                 Triangle(null, new Vertex(center, Vector2.Zero, color), new Vertex(center + d0 * radius, Vector2.Zero, color),
@@ -146,6 +144,23 @@ public sealed class DrawList
                     Vector2.Zero, Vector2.One, color);
             }
         }
+    }
+
+    private static readonly Dictionary<int, Vector2[]> UnitCircles = new();
+
+    // Cosine and sine of each segment's edge, worked out once per segment count (segments + 1
+    // points, the last one the same angle as the loop computed it).
+    private static Vector2[] UnitCircle(int segments)
+    {
+        if (UnitCircles.TryGetValue(segments, out var points)) return points;
+        points = new Vector2[segments + 1];
+        for (var i = 0; i <= segments; i++)
+        {
+            var a = i * MathF.Tau / segments;
+            points[i] = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        }
+        UnitCircles[segments] = points;
+        return points;
     }
 
     public void Text(string text, Vector2 topLeft, float fontSize, Color color) =>

@@ -11,13 +11,37 @@ public abstract class Renderer : Component
     public int SortingLayer { get; set; }
     public int SortingOrder { get; set; }
 
-    protected internal override void OnEnable() => ActiveList.Add(this);
-    protected internal override void OnDisable() => ActiveList.Remove(this);
+    protected internal override void OnEnable()
+    {
+        if (Listed) return;
+        ListIndex = ActiveList.Count;
+        ActiveList.Add(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (!Listed) return;
+        // The last one takes the leaving one's place: the queue orders them, not this list.
+        var last = ActiveList[^1];
+        ActiveList[ListIndex] = last;
+        last.ListIndex = ListIndex;
+        ActiveList.RemoveAt(ActiveList.Count - 1);
+    }
 
     /// <summary>Adds this renderer's triangles in world coordinates.</summary>
     protected internal abstract void Draw(DrawList world);
 
-    internal float SortDepth;
+    internal int ListIndex = -1;
+
+    internal override void ResetEngineStateForCopy()
+    {
+        ListIndex = -1;
+        Queue = null;
+    }
+
+    /// <summary>In the active list (checked against it, so a list cleared by a new host is no trap).</summary>
+    internal bool Listed => (uint)ListIndex < (uint)ActiveList.Count && ActiveList[ListIndex] == this;
+    internal RenderQueue? Queue;
 }
 
 /// <summary>Draws into the screen layer over the world, lowest <see cref="SortOrder"/> first.</summary>

@@ -12,21 +12,36 @@ public sealed class FrameTask : CustomYieldInstruction
 {
     private IEnumerator[] _stack = new IEnumerator[4];
     private int _depth;
+    private IEnumerator? _root;
     internal WaitKind Kind;
     internal double Deadline;
     internal CustomYieldInstruction? Condition;
     internal FrameTask? Awaited;
     internal int WaitSetInFrame;
 
-    internal FrameTask(Component owner, IEnumerator routine)
+    internal FrameTask(Component owner, IEnumerator routine, bool pooled = false)
     {
+        Pooled = pooled;
         Owner = owner;
+        Begin(routine);
+    }
+
+    /// <summary>Taken from the scheduler's pool: no handle left the engine, so it is reused once swept.</summary>
+    internal bool Pooled { get; }
+
+    internal void Begin(IEnumerator routine)
+    {
+        _root = routine;
         _stack[0] = routine;
         _depth = 1;
         IsRunning = true;
     }
 
-    public Component Owner { get; }
+    internal void Reassign(Component owner) => Owner = owner;
+
+    internal bool Runs(IEnumerator routine) => IsRunning && _root == routine;
+
+    public Component Owner { get; private set; }
     public bool IsRunning { get; private set; }
     public override bool KeepWaiting => IsRunning;
 
@@ -47,8 +62,11 @@ public sealed class FrameTask : CustomYieldInstruction
         Kind = WaitKind.None;
         Condition = null;
         Awaited = null;
+        var root = _root;
+        _root = null;
         for (var i = 0; i < _depth; i++) _stack[i] = null!;
         _depth = 0;
+        if (Pooled) (root as IDisposable)?.Dispose();
         Finished?.Invoke(this);
     }
 

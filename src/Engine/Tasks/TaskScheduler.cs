@@ -4,6 +4,7 @@ namespace Engine;
 internal sealed class TaskScheduler
 {
     private readonly List<FrameTask> _tasks = new(1024);
+    private readonly Stack<FrameTask> _pool = new(64);
 
     public int Count => _tasks.Count;
 
@@ -11,6 +12,15 @@ internal sealed class TaskScheduler
     {
         _tasks.Add(task);
         task.Step();
+    }
+
+    /// <summary>A task for a routine whose handle stays inside the engine, from the pool when one is free.</summary>
+    public FrameTask Rent(Component owner, System.Collections.IEnumerator routine)
+    {
+        if (!_pool.TryPop(out var task)) return new FrameTask(owner, routine, pooled: true);
+        task.Reassign(owner);
+        task.Begin(routine);
+        return task;
     }
 
     public void ResumeFrame() => Resume(WaitKind.None);
@@ -34,12 +44,26 @@ internal sealed class TaskScheduler
             if (ready) t.Step();
             if (!t.IsRunning) dead++;
         }
-        if (dead > 0) _tasks.RemoveAll(static t => !t.IsRunning);
+        if (dead > 0) Sweep();
+    }
+
+    private void Sweep()
+    {
+        // Only here has an ended task left every list, so only here can a pooled one be reused.
+        var kept = 0;
+        for (var i = 0; i < _tasks.Count; i++)
+        {
+            var t = _tasks[i];
+            if (t.IsRunning) _tasks[kept++] = t;
+            else if (t.Pooled) _pool.Push(t);
+        }
+        _tasks.RemoveRange(kept, _tasks.Count - kept);
     }
 
     public void Clear()
     {
         foreach (var t in _tasks) t.Finish();
         _tasks.Clear();
+        _pool.Clear();
     }
 }

@@ -54,6 +54,20 @@ public sealed class FrameTaskHelper : Component
         return behaviour.StartTask(Delayed(voidAction, delay, unscaledTime));
     }
 
+    /// <summary>
+    /// The same as <see cref="WaitForAction(Component, Action, float, bool)"/> without a handle, for
+    /// actions started in play: the routine and its task are reused, so nothing is allocated once warm.
+    /// </summary>
+    public static void DelayAction(Component behaviour, Action voidAction, float delay, bool unscaledTime = false)
+    {
+        if (delay <= 0f)
+        {
+            voidAction();
+            return;
+        }
+        behaviour.RunTask(DelayedAction.Rent(voidAction, delay, unscaledTime));
+    }
+
     private static IEnumerator Delayed(Action action, float delay, bool unscaled)
     {
         var t = 0f;
@@ -90,5 +104,55 @@ public sealed class FrameTaskHelper : Component
         if (task == null) return;
         behaviour.StopTask(task);
         task = null;
+    }
+
+    /// <summary>The routine of <see cref="Delayed"/> as a reusable object, back in its pool when its task ends.</summary>
+    private sealed class DelayedAction : IEnumerator, IDisposable
+    {
+        private static readonly Stack<DelayedAction> Pool = new();
+        private Action? _action;
+        private float _delay;
+        private bool _unscaled;
+        private float _t;
+        private bool _started;
+
+        public static DelayedAction Rent(Action action, float delay, bool unscaled)
+        {
+            var routine = Pool.Count > 0 ? Pool.Pop() : new DelayedAction();
+            routine._action = action;
+            routine._delay = delay;
+            routine._unscaled = unscaled;
+            routine._t = 0f;
+            routine._started = false;
+            return routine;
+        }
+
+        public object? Current => null;
+
+        public bool MoveNext()
+        {
+            if (_action == null) return false;
+            if (!_started)
+            {
+                _started = true;
+                return true;
+            }
+            _t += (_unscaled ? Time.UnscaledDeltaTime : Time.DeltaTime) / _delay;
+            if (!(_t >= 1f)) return true;
+            var action = _action;
+            _action = null;
+            action();
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
+
+        public void Dispose()
+        {
+            if (_delay < 0f) return; // already back in the pool
+            _action = null;
+            _delay = -1f;
+            Pool.Push(this);
+        }
     }
 }

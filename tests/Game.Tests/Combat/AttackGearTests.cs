@@ -138,4 +138,26 @@ public class AttackGearTests
         second.Parameters.TryGetValue(CellParameter.RequiredPoints, out var r);
         Assert.True(second.Points < r);
     }
+
+    [Fact]
+    public void A_mage_whose_target_dies_during_its_action_animation_with_no_other_in_reach_attacks_again_later()
+    {
+        var f = new CombatFixture();
+        var mage = Charged<Mage>(f, CellType.Mage);
+        var first = Still(f, EnemyType.DefaultMelee, mage.Position + new Vector3(2f, 0f, 0f));
+        f.Host.Step(Frame); // triggers its action animation
+        f.Host.Step(Frame);
+        Assert.False(mage.IsAttacking);
+        first.TakeDamage(5000f, CellTag.Army);
+        f.Host.RunFor(1f);
+        Assert.False(mage.IsAttacking);
+        Assert.Equal(0, mage.Ticks);
+
+        mage.Parameters.TryGetValue(CellParameter.RequiredPoints, out var r);
+        mage.Points = r;
+        var next = Still(f, EnemyType.DefaultMelee, mage.Position + new Vector3(0f, 0f, 2f));
+        Assert.True(f.Host.RunUntil(() => mage.Ticks > 0, 3f));
+        f.Host.RunFor(0.3f);
+        Assert.True(next.HealthComponent.Health < 1000f);
+    }
 }

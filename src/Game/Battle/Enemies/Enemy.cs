@@ -183,7 +183,7 @@ public abstract class Enemy : PoolObject
         _isAttacked = false;
         // The object is inactive now and cannot own a task, so the long-lived helper waits for it.
         _returnToPool ??= Destroy;
-        FrameTaskHelper.WaitForAction(_returnToPool, _destroyDelay);
+        FrameTaskHelper.DelayAction(FrameTaskHelper.Instance, _returnToPool, _destroyDelay);
     }
 
     /// <summary>A gain of the start value times the coefficient, kept inside the parameter's range.</summary>

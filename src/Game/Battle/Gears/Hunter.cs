@@ -35,7 +35,7 @@ public sealed class Hunter : AttackGear
         }
         _isVolleyDelayed = true;
         _delayedVolley ??= DelayedVolley;
-        FrameTaskHelper.WaitForAction(this, _delayedVolley, _maxLevelSecondAttackDelay);
+        FrameTaskHelper.DelayAction(this, _delayedVolley, _maxLevelSecondAttackDelay);
     }
 
     private void DelayedVolley()

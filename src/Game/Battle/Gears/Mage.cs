@@ -14,7 +14,8 @@ public sealed class Mage : AttackGear
 {
     public List<FlameEffect> _mergeLevelFlameParticles = new();
     public float _beforeDamageDelay = 0.1f;
-    private FrameTask? _attackTask;
+    private AttackRoutine? _attackRoutine;
+    private bool _isAttacking;
     private bool _isStartedAttack;
 
     private readonly WaitForSeconds _tickWait = new(0f);
@@ -23,7 +24,7 @@ public sealed class Mage : AttackGear
     private Action? _startAttack;
     private Action? _applyPending;
 
-    public bool IsAttacking => _attackTask != null;
+    public bool IsAttacking => _isAttacking;
 
     /// <summary>Ticks started by the running or last attack.</summary>
     public int Ticks { get; private set; }
@@ -37,7 +38,7 @@ public sealed class Mage : AttackGear
 
     private void TryAttack()
     {
-        if (_attackTask != null || _isStartedAttack) return;
+        if (_isAttacking || _isStartedAttack) return;
         FindAttackTarget();
         if (_attackTarget == null) return;
         _isStartedAttack = true;
@@ -54,35 +55,87 @@ public sealed class Mage : AttackGear
             _isStartedAttack = false;
             return;
         }
-        _attackTask = StartTask(DoAttack());
+        // One routine object per mage, reused by every attack: an attack allocates nothing.
+        _attackRoutine ??= new AttackRoutine(this);
+        _isAttacking = true;
+        RunTask(_attackRoutine.Begin());
     }
 
-    private IEnumerator DoAttack()
+    /// <summary>
+    /// The attack as a frame task: one tick per attack-speed interval while the attack lasts and a
+    /// target remains, then the flame stops and the charge is spent.
+    /// </summary>
+    private sealed class AttackRoutine(Mage mage) : IEnumerator
     {
-        _isStartedAttack = false;
-        Ticks = 0;
-        var interval = 1f / Param(CellParameter.AttackSpeed);
-        var timer = 0f;
-        var flame = CurrentFlame();
-        flame?.Play();
-        while (timer <= Param(CellParameter.AttackDuration))
+        private int _state;
+        private float _interval;
+        private float _timer;
+        private FlameEffect? _flame;
+
+        public object? Current { get; private set; }
+
+        public AttackRoutine Begin()
         {
-            if (!IsTargetValid()) FindAttackTarget();
-            if (_attackTarget == null) break;
-            var direction = DirectionTo(_attackTarget.Position);
-            flame?.TurnTo(direction);
-            Ticks++;
-            // The damage of a tick lands after its delay, even when the attack has ended meanwhile.
-            _pendingDirections.Enqueue(direction);
-            _applyPending ??= ApplyPending;
-            FrameTaskHelper.WaitForAction(this, _applyPending, _beforeDamageDelay);
-            _tickWait.Seconds = interval;
-            yield return _tickWait;
-            timer += interval;
+            _state = 0;
+            Current = null;
+            return this;
         }
+
+        public bool MoveNext()
+        {
+            switch (_state)
+            {
+                case 0:
+                    mage._isStartedAttack = false;
+                    mage.Ticks = 0;
+                    _interval = 1f / mage.Param(CellParameter.AttackSpeed);
+                    _timer = 0f;
+                    _flame = mage.CurrentFlame();
+                    _flame?.Play();
+                    _state = 1;
+                    break;
+                case 1:
+                    _timer += _interval;
+                    break;
+                default:
+                    return false;
+            }
+            if (_timer <= mage.Param(CellParameter.AttackDuration) && mage.Tick(_flame, _interval))
+            {
+                Current = mage._tickWait;
+                return true;
+            }
+            _state = 2;
+            _flame = null;
+            Current = null;
+            mage.EndAttack();
+            return false;
+        }
+
+        public void Reset() => Begin();
+    }
+
+    /// <summary>One tick of a running attack; false when no target is left.</summary>
+    private bool Tick(FlameEffect? flame, float interval)
+    {
+        if (!IsTargetValid()) FindAttackTarget();
+        if (_attackTarget == null) return false;
+        var direction = DirectionTo(_attackTarget.Position);
+        flame?.TurnTo(direction);
+        Ticks++;
+        // The damage of a tick lands after its delay, even when the attack has ended meanwhile.
+        _pendingDirections.Enqueue(direction);
+        _applyPending ??= ApplyPending;
+        FrameTaskHelper.DelayAction(this, _applyPending, _beforeDamageDelay);
+        _tickWait.Seconds = interval;
+        return true;
+    }
+
+    private void EndAttack()
+    {
         CurrentFlame()?.Stop();
         ResetPoints();
-        _attackTask = null;
+        _isAttacking = false;
     }
 
     private void ApplyPending()
@@ -110,7 +163,7 @@ public sealed class Mage : AttackGear
     public override void MergeUp()
     {
         // The flame of the new level takes over before the merge itself.
-        if (_attackTask != null)
+        if (_isAttacking)
         {
             FlameOf(MergeLevel)?.Stop();
             FlameOf(MergeLevel + 1)?.Play();
@@ -133,8 +186,8 @@ public sealed class Mage : AttackGear
     // Taken off the field mid-attack: the attack stops and its points stay unspent.
     private void StopAttack()
     {
-        if (_attackTask != null) StopTask(_attackTask);
-        _attackTask = null;
+        if (_isAttacking) StopTask(_attackRoutine);
+        _isAttacking = false;
         _isStartedAttack = false;
         CurrentFlame()?.Stop();
         _pendingDirections.Clear();

@@ -1,0 +1,76 @@
+using Engine;
+using Game.Battle.Enemies;
+using Game.Battle.Field;
+using Game.Battle.Gears;
+using Game.Scenes;
+
+namespace Game.Tests.Combat;
+
+public class SteadyBattleAllocationTests
+{
+    [Fact]
+    public void A_busy_battle_in_steady_state_allocates_nothing_per_frame_drawing_included()
+    {
+        var f = new CombatFixture(camera: true, start: new Vector2Int(7, 7));
+        f.FrameField();
+        CombatTemplates.Effects(BattleTemplates.Root(), f.Field);
+        f.Host.Step();
+
+        // Every free place holds an attack gear at its top level: every kind's attack path runs.
+        var kinds = new[] { CellType.Archer, CellType.Hunter, CellType.Mage, CellType.Woodcutter, CellType.Exploder };
+        var k = 0;
+        foreach (var place in f.Field.Places.ToArray())
+        {
+            if (f.Field.GetCell(place) != null) continue;
+            var cell = f.Factory.GetPresetCell(kinds[k++ % kinds.Length], f.Field.GridToWorld(place))!;
+            cell.Position = f.Field.GridToWorld(place);
+            f.Field.AddCell(cell);
+            while (!cell.IsMaxMergeLevel) cell.MergeUp();
+        }
+
+        // Enemies that cannot die or hurt but strike, melee and ranged, all on screen.
+        var types = new[] { EnemyType.DefaultMelee, EnemyType.DefaultRange, EnemyType.Fast };
+        var gains = new Dictionary<EnemyParameter, float>();
+        while (f.Enemies.Enemies.Count < 150)
+        {
+            var p = Rng.InsideUnitCircle * 10f;
+            var position = new Vector3(p.X, 0f, p.Y);
+            if (!f.Enemies.IsOnScreen(position)) continue;
+            var enemy = f.Enemies.SpawnEnemy(gains, types[f.Enemies.Enemies.Count % types.Length])!;
+            enemy.T.Position = position;
+            enemy.HealthComponent.Set(1e7f, 1e7f, true);
+            enemy.Parameters[EnemyParameter.MoveSpeed] = 0f;
+            enemy.Parameters[EnemyParameter.Damage] = 0f;
+        }
+
+        f.Host.RunFor(20f, 0.02f);
+        Assert.False(f.Field.Health.IsDead);
+        var mages = new List<Mage>();
+        foreach (var place in f.Field.Places)
+            if (f.Field.GetCell(place) is Mage mage) mages.Add(mage);
+
+        var rendered = f.Host.Null.FramesRendered;
+        var flying = 0;
+        var burning = 0;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 200; i++)
+        {
+            f.Host.Step(0.02f);
+            flying = Math.Max(flying, f.Projectiles.Projectiles.Count);
+            for (var m = 0; m < mages.Count; m++)
+                if (mages[m].IsAttacking) burning++;
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        // The frames measured were busy ones, drawn.
+        var hurt = 0;
+        foreach (var e in f.Enemies.Enemies)
+            if (e.HealthComponent.Health < 1e7f) hurt++;
+        Assert.True(hurt > 50, $"only {hurt} enemies were hit");
+        Assert.True(flying > 20, $"only {flying} projectiles in flight");
+        Assert.True(burning > 0, "no mage was burning");
+        Assert.Equal(rendered + 200, f.Host.Null.FramesRendered);
+        Assert.True(f.Host.Null.LastWorldCommands > 0);
+    }
+}
