@@ -20,6 +20,8 @@ public class AttackGearTests
     private static T Charged<T>(CombatFixture f, CellType kind) where T : Gear
     {
         var gear = f.Put<T>(kind, 1, 0);
+        // These tests watch one charge: the shaft must not bring the next one meanwhile.
+        f.Field.Shaft!.Parameters.Set(CellParameter.TimeFullRotation, 1000f);
         gear.Parameters.TryGetValue(CellParameter.RequiredPoints, out var r);
         gear.Points = r;
         return gear;

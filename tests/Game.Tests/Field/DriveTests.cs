@@ -75,6 +75,7 @@ public class DriveTests
     public void A_chain_reached_from_two_sides_is_driven_twice_a_turn_and_a_multiplier_gives_its_bonus_while_turning()
     {
         var f = new FieldFixture(new Vector2Int(3, 3), new Vector2(3, 3));
+        SetShaft(f, 2f, 1f, 0.5f);
         // One chain: right (1, 0), corner (1, 1), up (0, 1): the shaft reaches it in segments 3 and 15.
         var right = f.Gear(1, 0, CellType.Bag);
         var corner = f.Put<MultiplierGear>(CellType.Multiplier, 1, 1);
@@ -126,6 +127,7 @@ public class DriveTests
     public void Over_a_minute_every_neighbour_is_driven_once_a_turn_and_gathers_exactly_its_points()
     {
         var f = new FieldFixture(new Vector2Int(5, 5), new Vector2(3, 3));
+        SetShaft(f, 2f, 1f, 0.5f);
         var right = f.Gear(1, 0, CellType.Archer);   // segment 3
         var down = f.Gear(0, -1, CellType.Bag);      // segment 7
         var left = f.Gear(-1, 0, CellType.Nurse);    // segment 11, with a multiplier behind it
