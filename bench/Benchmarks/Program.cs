@@ -19,4 +19,21 @@ if (args.Length == 4 && args[0] == "steady")
     return;
 }
 
+// "busy FRAMES": the same for the whole battle screen over a busy battle.
+if (args.Length == 2 && args[0] == "busy")
+{
+    var bench = new BusyBattleBenchmarks { EnemyCount = 300 };
+    bench.Setup();
+    var frames = int.Parse(args[1]);
+    for (var i = 0; i < frames / 10; i++) bench.FixedStepAndFrame();
+    var bytes = GC.GetAllocatedBytesForCurrentThread();
+    var watch = Stopwatch.StartNew();
+    for (var i = 0; i < frames; i++) bench.FixedStepAndFrame();
+    watch.Stop();
+    bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+    Console.WriteLine($"busy battle screen: {watch.Elapsed.TotalMicroseconds / frames:F1} us and {(double)bytes / frames:F1} B per frame over {frames} frames");
+    bench.Cleanup();
+    return;
+}
+
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

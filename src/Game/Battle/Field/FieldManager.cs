@@ -556,6 +556,8 @@ public sealed class FieldManager : Component
 
     private void OnHealthChanged(float current, float change) => UpdateHealthView();
 
+    private Vector2Int _shownHealth = new(int.MinValue, int.MinValue);
+
     private void UpdateHealthView()
     {
         var current = _health.Health;
@@ -563,7 +565,12 @@ public sealed class FieldManager : Component
         // Before the first cell the field is at 0 of 0: an empty bar rather than a non-finite fill.
         var fraction = total > 0f ? current / total : 0f;
         if (healthFiller != null) healthFiller.FillAmount = fraction;
-        if (healthText != null) healthText.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", (int)current, (int)total);
+        // Strikes come many times a second; the text changes only when the whole numbers do.
+        if (healthText != null && ((int)current != _shownHealth.X || (int)total != _shownHealth.Y))
+        {
+            _shownHealth = new Vector2Int((int)current, (int)total);
+            healthText.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", _shownHealth.X, _shownHealth.Y);
+        }
         lowHealthVignette?.SetActive(total > 0f && fraction <= lowHealthValue);
     }
 }

@@ -126,12 +126,19 @@ public sealed class MainState : UICanvasController
 
     private IEnumerator TimerTask()
     {
+        var shownSeconds = -1;
         while (true)
         {
             var p = _levelManager != null ? _levelManager.LevelProgress : 0f;
             if (p >= 1f) break;
             var duration = _levelSettings?.LevelDuration ?? 0f;
-            if (_timer != null) _timer.Text = TimeManager.FormatTime00x00((int)MathF.Floor(duration * (1f - p)));
+            // The text changes once a second; formatting it every frame would make garbage each frame.
+            var seconds = (int)MathF.Floor(duration * (1f - p));
+            if (_timer != null && seconds != shownSeconds)
+            {
+                _timer.Text = TimeManager.FormatTime00x00(seconds);
+                shownSeconds = seconds;
+            }
             if (timerFill != null)
             {
                 timerFill.FillAmount = 1f - p;
