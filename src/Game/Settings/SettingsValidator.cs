@@ -119,7 +119,9 @@ internal sealed class SettingsValidator
         var required = new List<CellParameter>();
         if (kind != CellType.None) required.Add(CellParameter.Health);
         if (ReadParameters.TryGetValue(kind, out var reads)) required.AddRange(reads);
-        required.AddRange(cell.MainParameters);
+        // A card's attack speed row is worked out from the drive in battle, so a kind need not carry it.
+        foreach (var shown in cell.MainParameters)
+            if (shown != CellParameter.AttackSpeed) required.Add(shown);
 
         for (var i = 0; i < cell.MetaLevelsData.Count; i++)
         {

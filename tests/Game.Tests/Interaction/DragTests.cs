@@ -12,7 +12,7 @@ public class DragTests
     private static readonly Vector2Int Start = new(0, 1);
 
     [Fact]
-    public void The_only_gear_beside_the_shaft_stays_put_and_a_second_gear_frees_it()
+    public void The_only_gear_beside_the_shaft_stays_put_but_shows_its_card_and_a_second_gear_frees_it()
     {
         var f = new InteractionFixture();
         var lifts = new List<bool>();
@@ -24,6 +24,11 @@ public class DragTests
             f.DragWorld(archer.Position, f.Field.GridToWorld(new Vector2Int(1, 1)));
             Assert.Same(archer, f.Field.GetCell(Start));
             Assert.Empty(lifts);
+            // Staying put, it still answers a tap with its card.
+            f.Host.Click(f.ScreenOf(archer.Position));
+            f.Host.Steps(2);
+            Assert.True(f.Tooltip.IsActive);
+            Assert.Same(archer.CellSettings, f.Tooltip.DisplayedCellSettings);
 
             f.Put(CellType.Hunter, 1, 0);
             f.DragWorld(archer.Position, f.Field.GridToWorld(new Vector2Int(-1, 1)));

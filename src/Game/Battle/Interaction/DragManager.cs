@@ -104,14 +104,17 @@ public sealed class DragManager : Component
     private IEnumerator TakeCell()
     {
         var fromField = false;
+        var canLift = true;
         var camera = MainCamera;
         if (camera != null && Physics.Raycast(camera.ScreenPointToRay(_lastTouchBeganPosition), out var hit, float.PositiveInfinity, layerMask))
         {
             var gear = fieldManager?.TryGetGear(hit.Point);
-            if (gear != null && HasGearToSpare(fieldManager!))
+            if (gear != null)
             {
                 _lastActiveCell = gear;
                 fromField = true;
+                // The last gear stays on the field: a tap still shows its card, a drag does not lift it.
+                canLift = HasGearToSpare(fieldManager!);
             }
             else if (inventoryManager != null && inventoryManager.IsPointOnInventory(hit.Point))
             {
@@ -120,7 +123,7 @@ public sealed class DragManager : Component
         }
         while (TravelledFromStart() < dragMinThreshold) yield return null;
         var cell = _lastActiveCell;
-        if (cell == null) yield break;
+        if (cell == null || !canLift) yield break;
         if (fromField) fieldManager!.RemoveCell(cell);
         else inventoryManager!.RemoveCell(cell, false);
         IsDragged = true;
