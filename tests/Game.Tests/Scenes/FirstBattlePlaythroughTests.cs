@@ -143,15 +143,20 @@ public class FirstBattlePlaythroughTests : IDisposable
         }
     }
 
-    [Fact]
-    public void A_new_player_wins_the_first_battle_with_the_mouse_and_the_save_file_keeps_the_rewards_and_cards()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_new_player_wins_the_first_battle_with_the_mouse_and_the_save_file_keeps_the_rewards_and_cards(int seed)
     {
-        var host = new HeadlessHost(540, 960, 2026);
+        var host = new HeadlessHost(540, 960, seed);
         Application.SetPersistentDataPath(_data);
         VersionValidator.ResetForTests();
         Assert.True(GameApp.LoadContent(ContentFolder.Settings, TextWriter.Null));
         SceneManager.LoadScene(GameApp.Boot());
         Assert.True(host.RunUntil(() => SceneManager.ActiveScene.Name == SceneSystem.GAME_SCENE && !SceneSystem.Instance.IsBusy, 10f));
+        // Start-up takes a number of frames that depends on the machine; the battle's draws start from the seed.
+        Rng.InitState(seed);
 
         var save = SaveSystem.Instance.Data;
         var cash = CashManager.Instance!;
