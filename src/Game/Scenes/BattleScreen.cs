@@ -3,6 +3,7 @@ using Engine.UI;
 using Game.Battle.Field;
 using Game.Battle.Interaction;
 using Game.Presentation.Art;
+using Game.Presentation.Audio;
 using Game.Save;
 using Game.Settings;
 using Game.UI;
@@ -57,12 +58,30 @@ public static class BattleScreen
         main._chooseAbilityState = AbilityScreens.BuildChooseAbilityState(canvas.Transform, content, safe);
 
         ResultScreens.FlyingCounters(safe);
+        BuildSounds(content);
         game._mainState = main;
         game._gameOverState = ResultScreens.GameOver(canvas.Transform, content);
         game._pauseState = BuildPauseState(canvas.Transform, sprites);
         game._loseState = BuildLoseState(canvas.Transform, sprites);
         game._winState = BuildWinState(canvas.Transform, sprites);
         return game;
+    }
+
+    /// <summary>The battle's music and the sounds of what happens in it.</summary>
+    private static void BuildSounds(GameContent content)
+    {
+        SoundAudioClip? Clip(string name) => content.Settings.Find<SoundAudioClip>(name);
+        var audio = Entity.CreateInactive("BattleAudio");
+        audio.AddComponent<SceneMusic>().music = Clip("BattleMusic");
+        var sounds = audio.AddComponent<BattleSounds>();
+        sounds.summon = Clip("Summon");
+        sounds.merge = Clip("Merge");
+        sounds.enemyHit = Clip("EnemyHit");
+        sounds.explosion = Clip("Explosion");
+        sounds.levelUp = Clip("LevelUp");
+        sounds.win = Clip("Win");
+        sounds.lose = Clip("Lose");
+        audio.SetActive(true);
     }
 
     /// <summary>The state's safe area, under which its parts are laid out.</summary>

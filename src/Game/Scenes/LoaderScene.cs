@@ -45,6 +45,7 @@ public static class LoaderScene
         root.SetActive(true);
         start.Entity.SetActive(true);
 
+        VibroBtn.DefaultClickSound = content.Settings.Find<SoundAudioClip>("Click");
         WireButtonFeedback();
     }
 

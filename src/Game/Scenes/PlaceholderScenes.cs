@@ -73,6 +73,8 @@ public static class PlaceholderScenes
         ui._canvasToActivate = menu;
 
         root.AddComponent<PopupManager>()._popups.Add(popup);
+        if (GameApp.Content is { } content)
+            root.AddComponent<Presentation.Audio.SceneMusic>().music = content.Settings.Find<Settings.SoundAudioClip>("MenuMusic");
         root.AddComponent<DemoDriver>().Popup = popup;
         // Last: the set-up hook finds the canvases built above when it wakes.
         root.AddComponent<SceneSetupper>();

@@ -23,6 +23,9 @@ public class VibroBtn : Button
     public bool UseAnimation = true;
     public bool UseClickSound;
     public SoundAudioClip? ClickSound;
+
+    /// <summary>The click every button without a sound of its own makes (set once the content is loaded).</summary>
+    public static SoundAudioClip? DefaultClickSound;
     private Vector4 _startRaycastPadding;
     private Vector3 _startScale = Vector3.One;
     private Tween? _scaleTween;
@@ -32,6 +35,11 @@ public class VibroBtn : Button
     protected override void Awake()
     {
         base.Awake();
+        if (ClickSound == null && DefaultClickSound != null)
+        {
+            ClickSound = DefaultClickSound;
+            UseClickSound = true;
+        }
         _startScale = Transform.LocalScale;
         _startRaycastPadding = TargetGraphic?.RaycastPadding ?? Vector4.Zero;
         _graphics = Entity.GetComponentsInChildren<Image>(includeInactive: true);

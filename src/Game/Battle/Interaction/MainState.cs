@@ -18,6 +18,9 @@ namespace Game.Battle.Interaction;
 /// </summary>
 public sealed class MainState : UICanvasController
 {
+    /// <summary>A summon put a new cell into the row.</summary>
+    public static event Action<Cell>? OnSummon;
+
     /// <summary>Every fifth summon at the latest brings a resource cell.</summary>
     public const int ResourceGuarantee = 4;
 
@@ -194,6 +197,7 @@ public sealed class MainState : UICanvasController
         }
         CountSummon(cell.Tag);
         inventory.AddCell(cell, true, false);
+        OnSummon?.Invoke(cell);
     }
 
     private Cell? ChooseCell(CellsFactory factory)

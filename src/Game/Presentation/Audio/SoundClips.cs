@@ -20,13 +20,20 @@ public static class SoundClips
         if (Clips.TryGetValue(name, out var clip)) return clip;
         clip = name switch
         {
-            "click" => new AudioClip(name, Tone(0.04f, 1800f, 0f, decay: 90f, noise: 0.3f)),
+            "click" or "ui.click" => new AudioClip(name, Tone(0.04f, 1800f, 0f, decay: 90f, noise: 0.3f)),
+            "summon" => new AudioClip(name, Tone(0.16f, 520f, 1240f, decay: 14f)),
+            "shot" => new AudioClip(name, Tone(0.07f, 1400f, 600f, decay: 45f, noise: 0.5f)),
+            "hit" => new AudioClip(name, Tone(0.06f, 180f, 90f, decay: 55f, noise: 0.6f)),
+            "explosion" => new AudioClip(name, Tone(0.45f, 90f, 40f, decay: 8f, noise: 0.85f)),
+            "levelup" => new AudioClip(name, Concat(Chord(0.12f, 523.25f), Chord(0.12f, 659.25f), Chord(0.3f, 783.99f, 1046.5f))),
             "blip" => new AudioClip(name, Tone(0.09f, 880f, 1320f, decay: 30f)),
             "coin" => new AudioClip(name, Concat(Tone(0.06f, 1318f, 0f, 25f), Tone(0.14f, 1760f, 0f, 18f))),
             "merge" => new AudioClip(name, Chord(0.35f, 523.25f, 659.25f, 783.99f)),
             "win" => new AudioClip(name, Concat(Chord(0.25f, 523.25f, 659.25f, 783.99f), Chord(0.5f, 698.46f, 880f, 1046.5f))),
             "lose" => new AudioClip(name, Tone(0.6f, 330f, 165f, decay: 4f)),
-            "music" => new AudioClip(name, Music()),
+            "music" or "music.menu" => new AudioClip(name, Music(1f)),
+            // The battle's loop is the same tune a little faster, so it pushes on.
+            "music.battle" => new AudioClip(name, Music(0.75f)),
             _ => new AudioClip(name, Tone(0.08f, 440f + (Hash(name) % 24) * 40f, 0f, decay: 35f)),
         };
         Clips[name] = clip;
@@ -66,12 +73,12 @@ public static class SoundClips
         return samples;
     }
 
-    /// <summary>A quiet eight-note loop for the menus.</summary>
-    private static float[] Music()
+    /// <summary>A quiet eight-note loop; <paramref name="beat"/> scales each note's half second.</summary>
+    private static float[] Music(float beat)
     {
         float[] notes = { 261.63f, 329.63f, 392f, 329.63f, 293.66f, 349.23f, 440f, 349.23f };
         var parts = new float[notes.Length][];
-        for (var i = 0; i < notes.Length; i++) parts[i] = Chord(0.5f, notes[i], notes[i] * 1.5f);
+        for (var i = 0; i < notes.Length; i++) parts[i] = Chord(0.5f * beat, notes[i], notes[i] * 1.5f);
         return Concat(parts);
     }
 
