@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using Engine.UI;
 
 namespace Game.Core;
 
@@ -61,6 +62,7 @@ public abstract class LoadScreen : Component
     public virtual void ShowScreen(Action? callback)
     {
         Entity.SetActive(true);
+        SetBlocksTouches(true);
         OnBeforeShow();
         CurrentState = LoadScreenState.Showing;
         OnLoaderShown += () =>
@@ -72,9 +74,13 @@ public abstract class LoadScreen : Component
         _transition = StartTask(TransitionIn());
     }
 
+    private void SetBlocksTouches(bool blocks) => (GetComponent<CanvasGroup>() ?? Entity.AddComponent<CanvasGroup>()).BlocksRaycasts = blocks;
+
     public virtual void HideScreen(Action? callback)
     {
         CurrentState = LoadScreenState.Hiding;
+        // The new scene is ready when the cover starts to lift: taps go through to it at once.
+        SetBlocksTouches(false);
         OnLoaderHiden += () =>
         {
             Entity.SetActive(false);
@@ -88,6 +94,7 @@ public abstract class LoadScreen : Component
     public virtual void ShowScreenImmediately()
     {
         var noted = CurrentState;
+        SetBlocksTouches(true);
         StopRunning();
         SetShownVisualImmediately();
         Entity.SetActive(true);

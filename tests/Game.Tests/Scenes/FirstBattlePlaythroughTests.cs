@@ -16,8 +16,9 @@ namespace Game.Tests.Scenes;
 /// <summary>
 /// A new player's first battle played by a script through the same input path as the mouse:
 /// button clicks go through the event system, cells are carried with press, moves and release.
-/// The script summons, places, merges, picks ability cards and plays until the result screen,
-/// then continues to the menu; the save file written afterwards holds what the battle paid.
+/// The script summons, places, merges, keeps the shaft's chains joined, sells what no longer fits,
+/// picks ability cards and plays until the result screen, then continues to the menu; the save file
+/// written afterwards holds what the battle paid.
 /// </summary>
 public class FirstBattlePlaythroughTests : IDisposable
 {
@@ -38,7 +39,7 @@ public class FirstBattlePlaythroughTests : IDisposable
         public readonly InventoryManager Inventory;
         public readonly MainState Main;
         public readonly ChooseAbilityState Choice;
-        public int Summons, Placed;
+        public int Summons, Placed, Sold;
 
         public Player(HeadlessHost host, GameCanvas game)
         {
@@ -58,9 +59,10 @@ public class FirstBattlePlaythroughTests : IDisposable
 
         private static Vector2 Centre(Component ui) => ui.Entity.GetComponent<RectTransform>()!.ScreenRect.Center;
 
-        private void Drag(Vector3 from, Vector3 to)
+        private void Drag(Vector3 from, Vector3 to) => Drag(Screen(from), Screen(to));
+
+        private void Drag(Vector2 a, Vector2 b)
         {
-            Vector2 a = Screen(from), b = Screen(to);
             Host.MouseDown(a);
             Host.Step();
             for (var i = 1; i <= 6; i++)
@@ -88,6 +90,7 @@ public class FirstBattlePlaythroughTests : IDisposable
             }
             if (TryPlaceFromRow()) return;
             if (TryMergeOnField()) return;
+            if (TryReconnect()) return;
             var summon = Main._summonBtn!;
             if (summon.Interactible && Inventory.HasSpace(1))
             {
@@ -104,7 +107,13 @@ public class FirstBattlePlaythroughTests : IDisposable
                 if (cell.Type == CellType.None)
                 {
                     var growth = Field.GetSpaceCellPlacesCoordinates(false);
-                    if (growth.Count == 0) continue;
+                    if (growth.Count == 0)
+                    {
+                        // The field is as large as it gets: the piece is worth more sold.
+                        Drag(Screen(cell.Position), Centre(Main._trashPanel!));
+                        Sold++;
+                        return true;
+                    }
                     Drag(cell.Position, Field.GridToWorld(growth[0]));
                     Placed++;
                     return true;
@@ -127,6 +136,9 @@ public class FirstBattlePlaythroughTests : IDisposable
             return false;
         }
 
+        private static int FromShaft(Vector2Int place) => Math.Abs(place.X) + Math.Abs(place.Y);
+
+        /// <summary>Two equal gears on the field become one: the one farther out joins the one nearer the shaft.</summary>
         private bool TryMergeOnField()
         {
             foreach (var a in Field.Places)
@@ -134,8 +146,24 @@ public class FirstBattlePlaythroughTests : IDisposable
                 if (Field.TryGetGear(a) is not { } first) continue;
                 foreach (var b in Field.Places)
                 {
-                    if (a == b || Field.GetCell(b) is not { } second || !Cell.CanMergeCells(first, second)) continue;
+                    if (a == b || FromShaft(a) < FromShaft(b) || Field.GetCell(b) is not { } second || !Cell.CanMergeCells(first, second)) continue;
                     Drag(first.Position, second.Position);
+                    return true;
+                }
+            }
+            return false;
+        }
+
+        /// <summary>A gear that no chain reaches is carried to an empty place the shaft drives.</summary>
+        private bool TryReconnect()
+        {
+            foreach (var empty in Field.GetEmptyCellsCoordinates())
+            {
+                if (!Field.HasShaftConnection(empty, true)) continue;
+                foreach (var place in Field.Places)
+                {
+                    if (Field.TryGetGear(place) is not { } gear || Field.HasShaftConnection(place, false)) continue;
+                    Drag(gear.Position, Field.GridToWorld(empty));
                     return true;
                 }
             }
@@ -192,7 +220,7 @@ public class FirstBattlePlaythroughTests : IDisposable
         }
         var seconds = Time.GameTime - start;
         _output.WriteLine($"{(win == true ? "win" : "loss")} after {seconds:0.0} game s ({watch.Elapsed.TotalSeconds:0.00} real s): " +
-            $"{player.Summons} summons, {player.Placed} drops from the row, {merges} merges, {picks} ability picks, " +
+            $"{player.Summons} summons, {player.Placed} drops from the row, {player.Sold} sold, {merges} merges, {picks} ability picks, " +
             $"field {player.Field.Places.Count} places, health {player.Field.Health.Health:0}/{player.Field.Health.MaxHealth:0}");
         Assert.True(win, $"the scripted player lost after {seconds:0.0} s");
         Assert.True(player.Summons >= 5 && merges >= 1 && picks >= 1,
