@@ -61,34 +61,11 @@ public class BusyBattleBenchmarks
                 grown = true;
             }
         }
-        var kinds = new[] { CellType.Archer, CellType.Hunter, CellType.Mage, CellType.Woodcutter, CellType.Exploder };
-        var k = 0;
-        foreach (var place in field.Places.ToArray())
-        {
-            if (field.GetCell(place) != null) continue;
-            var cell = factory.GetPresetCell(kinds[k++ % kinds.Length], field.GridToWorld(place))!;
-            cell.Position = field.GridToWorld(place);
-            field.AddCell(cell);
-            while (!cell.IsMaxMergeLevel) cell.MergeUp();
-        }
+        BusyField.FillWithTopGears(field, factory);
         _host.RunFor(2f, 0.02f);
 
-        var gains = new Dictionary<EnemyParameter, float>();
-        var types = new[] { EnemyType.DefaultMelee, EnemyType.DefaultRange, EnemyType.Fast };
-        while (enemies.Enemies.Count < EnemyCount)
-        {
-            var p = Rng.InsideUnitCircle * 11f;
-            var position = new Vector3(p.X, 0f, p.Y);
-            if (!enemies.IsOnScreen(position)) continue;
-            var enemy = enemies.SpawnEnemy(gains, types[enemies.Enemies.Count % types.Length])!;
-            enemy.T.Position = position;
-            enemy.HealthComponent.Set(1e12f, 1e12f, true);
-            enemy.Parameters[EnemyParameter.MoveSpeed] = 0f;
-            enemy.Parameters[EnemyParameter.Damage] = 0f;
-        }
-        var bullet = Entity.FindObjectsOfType<Hunter>(true)[0]._bulletTemplate!;
-        for (var i = 0; i < LongFlights; i++)
-            projectiles.SpawnProjectile(bullet)!.Setup(new Vector3(i * 0.1f, 0f, 0f), new Vector3(1e6f, 0f, 1e6f), null);
+        BusyField.StandEnemies(enemies, EnemyCount);
+        BusyField.LaunchLongFlights(projectiles, Entity.FindObjectsOfType<Hunter>(true)[0]._bulletTemplate!, LongFlights);
 
         _host.RunFor(30f, 0.02f);
         if (enemies.Enemies.Count != EnemyCount || field.Health.IsDead)

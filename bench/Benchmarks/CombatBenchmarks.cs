@@ -84,40 +84,10 @@ public class CombatBenchmarks
         CombatTemplates.Effects(root, field);
         _host.Steps(2);
 
-        var kinds = new[] { CellType.Archer, CellType.Hunter, CellType.Mage, CellType.Woodcutter, CellType.Exploder };
-        var k = 0;
-        foreach (var place in field.Places.ToArray())
-        {
-            if (field.GetCell(place) != null) continue;
-            var cell = factory.GetPresetCell(kinds[k++ % kinds.Length], field.GridToWorld(place))!;
-            cell.Position = field.GridToWorld(place);
-            field.AddCell(cell);
-            while (!cell.IsMaxMergeLevel) cell.MergeUp();
-        }
-
-        // Enemies on a disc over and around the field, all on screen; melee and ranged, so both
-        // strike. They do no damage, so the field lives on.
-        var gains = new Dictionary<EnemyParameter, float>();
-        var types = new[] { EnemyType.DefaultMelee, EnemyType.DefaultRange, EnemyType.Fast };
-        while (_enemies.Enemies.Count < EnemyCount)
-        {
-            var p = Rng.InsideUnitCircle * 11f;
-            var position = new Vector3(p.X, 0f, p.Y);
-            if (!_enemies.IsOnScreen(position)) continue;
-            var enemy = _enemies.SpawnEnemy(gains, types[_enemies.Enemies.Count % types.Length])!;
-            enemy.T.Position = position;
-            enemy.HealthComponent.Set(1e12f, 1e12f, true);
-            enemy.Parameters[EnemyParameter.MoveSpeed] = 0f;
-            enemy.Parameters[EnemyParameter.Damage] = 0f;
-        }
-
-        // Flights towards a point far away take hours of game time: they stay in the list.
+        BusyField.FillWithTopGears(field, factory);
+        BusyField.StandEnemies(_enemies, EnemyCount);
         var shot = templates.TryGet("projectile.bullet", out var bullet) ? bullet.GetComponent<Projectile>()! : throw new InvalidOperationException("no bullet template");
-        for (var i = 0; i < LongFlights; i++)
-        {
-            var projectile = _projectiles.SpawnProjectile(shot)!;
-            projectile.Setup(new Vector3(i * 0.1f, 0f, 0f), new Vector3(1e6f, 0f, 1e6f), null);
-        }
+        BusyField.LaunchLongFlights(_projectiles, shot, LongFlights);
 
         // Past the first drives and volleys, so every pool and lazily grown list has its size.
         _host.RunFor(30f, 0.02f);

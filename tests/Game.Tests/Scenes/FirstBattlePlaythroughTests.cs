@@ -183,7 +183,7 @@ public class FirstBattlePlaythroughTests : IDisposable
         Assert.True(GameApp.LoadContent(ContentFolder.Settings, TextWriter.Null));
         SceneManager.LoadScene(GameApp.Boot());
         Assert.True(host.RunUntil(() => SceneManager.ActiveScene.Name == SceneSystem.GAME_SCENE && !SceneSystem.Instance.IsBusy, 10f));
-        // Start-up takes a number of frames that depends on the machine; the battle's draws start from the seed.
+        // Start-up takes a number of frames that depends on the machine; the battle's random draws restart here.
         Rng.InitState(seed);
 
         var save = SaveSystem.Instance.Data;
