@@ -99,15 +99,8 @@ public static class AbilityScreens
         vignette.Transform.SetAsFirstSibling();
         vignette.SetActive(false);
 
-        var bar = UIBuilder.Image("ExperienceBar", uiParent, new Vector2(680, 44), Color.White, new Vector2(40, 720));
-        bar.Sprite = sprites.Get("ui.bar.back");
-        bar.RaycastTarget = false;
-        var fill = UIBuilder.Image("ExperienceFill", bar.Transform, new Vector2(664, 30), new Color(0.6f, 0.88f, 1f));
-        fill.Sprite = sprites.Get("ui.bar.fill");
-        fill.Type = ImageType.Filled;
-        fill.FillMethod = FillMethod.Horizontal;
+        var (_, fill) = ScreenBar.Build("ExperienceBar", uiParent, sprites, new Vector2(680, 44), new Vector2(16, 14), new Color(0.6f, 0.88f, 1f), new Vector2(40, 720));
         fill.FillAmount = 0f;
-        fill.RaycastTarget = false;
 
         var badge = UIBuilder.Image("LevelBadge", uiParent, new Vector2(96, 96), Palette.Gold, new Vector2(-340, 720));
         badge.Sprite = sprites.Get("ui.panel");

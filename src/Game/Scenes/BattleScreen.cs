@@ -97,14 +97,7 @@ public static class BattleScreen
 
     private static void BuildTimer(MainState main, Transform safe, SpriteLibrary sprites)
     {
-        var panel = UIBuilder.Image("Timer", safe, new Vector2(600, 70), Color.White, TimerPosition);
-        panel.Sprite = sprites.Get("ui.bar.back");
-        panel.RaycastTarget = false;
-        var fill = UIBuilder.Image("TimerFill", panel.Transform, new Vector2(580, 52), Color.White);
-        fill.Sprite = sprites.Get("ui.bar.fill");
-        fill.Type = ImageType.Filled;
-        fill.FillMethod = FillMethod.Horizontal;
-        fill.RaycastTarget = false;
+        var (panel, fill) = ScreenBar.Build("Timer", safe, sprites, new Vector2(600, 70), new Vector2(20, 18), Color.White, TimerPosition);
         var text = UIBuilder.Label("TimerText", panel.Transform, "", 44, new Vector2(580, 64));
         text.RaycastTarget = false;
         main._timer = text;

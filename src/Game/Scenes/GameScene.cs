@@ -109,14 +109,7 @@ public static class GameScene
         glow.Color = VignetteColor;
         glow.RaycastTarget = false;
         vignette.SetActive(false);
-        var back = UIBuilder.Image("HealthBar", uiParent, new Vector2(760, 64), Color.White, new Vector2(0, 800));
-        back.Sprite = sprites.Get("ui.bar.back");
-        back.RaycastTarget = false;
-        var fill = UIBuilder.Image("HealthFill", back.Transform, new Vector2(740, 48), new Color(0.35f, 0.85f, 0.35f));
-        fill.Sprite = sprites.Get("ui.bar.fill");
-        fill.Type = ImageType.Filled;
-        fill.FillMethod = FillMethod.Horizontal;
-        fill.RaycastTarget = false;
+        var (back, fill) = ScreenBar.Build("HealthBar", uiParent, sprites, new Vector2(760, 64), new Vector2(20, 16), new Color(0.35f, 0.85f, 0.35f), new Vector2(0, 800));
         var text = UIBuilder.Label("HealthText", back.Transform, "0/0", 40, new Vector2(740, 60));
         text.RaycastTarget = false;
         field.healthFiller = fill;
