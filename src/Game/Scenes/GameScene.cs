@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Game.Battle;
 using Game.Battle.Enemies;
 using Game.Battle.Field;
 using Game.Battle.Gears;

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Battle;
 using Game.Battle.Field;
 using Game.Core.Pools;
 using Game.Presentation.Art;
