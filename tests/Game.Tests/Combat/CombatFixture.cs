@@ -34,7 +34,7 @@ internal sealed class CombatFixture
     public readonly CellTemplates Templates;
 
     public CombatFixture(GlobalLevelsSettingsSO? levels = null, int levelIndex = 0, bool camera = false, int seed = 12345,
-        Vector2Int? start = null, List<CellType>? deck = null)
+        Vector2Int? start = null, List<CellType>? deck = null, bool views = true)
     {
         Host = new HeadlessHost(540, 960, seed);
         var content = Content;
@@ -50,6 +50,7 @@ internal sealed class CombatFixture
         var root = BattleTemplates.Root();
         Templates = BattleTemplates.Build(root, content.Sprites, content.Settings.GearTemplates);
         var enemyTemplates = CombatTemplates.Enemies(root, content.Sprites, Templates);
+        if (!views) StripViews(root);
         Save = new SaveData
         {
             LevelIndex = levelIndex,
@@ -97,6 +98,17 @@ internal sealed class CombatFixture
         Holder._projectilesControlSystem = Projectiles;
         battle.SetActive(true);
         Host.Steps(2);
+    }
+
+    /// <summary>Takes every view off the templates, so the battle runs on its model alone.</summary>
+    private static void StripViews(Transform root)
+    {
+        foreach (var component in root.Entity.GetComponentsInChildren<Component>(includeInactive: true))
+        {
+            if (component is Enemy enemy) enemy.View = null;
+            if (component is Mage mage) mage._mergeLevelFlameParticles.Clear();
+            if (component.GetType().Namespace?.StartsWith("Game.Presentation", StringComparison.Ordinal) == true) Component.Destroy(component);
+        }
     }
 
     public T Put<T>(CellType kind, int x, int y) where T : Cell

@@ -96,10 +96,10 @@ public class FieldGridTests
         var far = f.Gear(2, 0);
         Assert.False(f.Field.HasShaftConnection(new Vector2Int(2, 0), false));
         Assert.True(f.Field.HasShaftConnection(new Vector2Int(1, 0), true)); // a drop there would join
-        Assert.Same(far.CellView!.deactiveSprite, far.CellView.gear!.Sprite);
+        Assert.Same(far.View().deactiveSprite, far.View().gear!.Sprite);
         f.Gear(1, 0, CellType.Bag);
         Assert.True(f.Field.HasShaftConnection(new Vector2Int(2, 0), false));
-        Assert.Same(far.CellView.activeSprite, far.CellView.gear.Sprite);
+        Assert.Same(far.View().activeSprite, far.View().gear!.Sprite);
         Assert.False(f.Field.GetWall(new Vector2Int(2, 1))!.IsShown); // empty places show no wall
         Assert.True(f.Field.GetWall(new Vector2Int(2, 0))!.IsShown);
     }

@@ -44,8 +44,7 @@ public sealed class Mage : AttackGear
         _isStartedAttack = true;
         _startAttack ??= StartAttackTask;
         // The action animation only; the charge is spent when the attack ends.
-        if (CellView != null) CellView.SetReloadIcon(ActionAnimationDuration, _startAttack, IsWeapon());
-        else _startAttack();
+        BeginAction(_startAttack);
     }
 
     private void StartAttackTask()

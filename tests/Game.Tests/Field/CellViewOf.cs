@@ -1,0 +1,10 @@
+using Game.Battle.Field;
+using Game.Presentation.Field;
+
+namespace Game.Tests.Field;
+
+internal static class CellViewOf
+{
+    /// <summary>The view that follows the cell on its entity.</summary>
+    public static CellView View(this Cell cell) => cell.Entity.GetComponent<CellView>()!;
+}
