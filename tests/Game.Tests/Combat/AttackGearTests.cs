@@ -77,6 +77,22 @@ public class AttackGearTests
     }
 
     [Fact]
+    public void An_exploders_bomb_blasts_where_its_walking_target_stands_when_the_bomb_arrives()
+    {
+        var f = new CombatFixture();
+        var exploder = Charged<Exploder>(f, CellType.Exploder);
+        var target = Still(f, EnemyType.DefaultMelee, exploder.Position + new Vector3(5f, 0f, 0f));
+        target.Parameters[EnemyParameter.MoveSpeed] = 3f; // walks towards the field every fixed step
+        var blasts = new List<(Vector3 Blast, Vector3 Target)>();
+        Action<Vector3> onExplode = p => blasts.Add((p, target.Position));
+        Exploder.OnExplode += onExplode;
+        try { f.Host.RunFor(1.5f, 0.02f); }
+        finally { Exploder.OnExplode -= onExplode; }
+        Assert.NotEmpty(blasts);
+        Assert.Equal(blasts[0].Target, blasts[0].Blast);
+    }
+
+    [Fact]
     public void A_woodcutters_axe_passes_through_three_enemies_and_damages_each_once()
     {
         var f = new CombatFixture();
