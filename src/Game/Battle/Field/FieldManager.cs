@@ -314,12 +314,7 @@ public sealed class FieldManager : Component
 
     public void TakeDamage(float damage)
     {
-        if (_health.IsDead) return;
-        if (_health.Health - damage > 0f)
-        {
-            _health.Hit(damage);
-            return;
-        }
+        if (!_health.TakeDamage(damage)) return;
         _health.Kill();
         OnDie?.Invoke();
     }

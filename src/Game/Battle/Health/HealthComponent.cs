@@ -78,6 +78,23 @@ public sealed class HealthComponent
         }
     }
 
+    /// <summary>
+    /// The one damage rule of the field and the enemies: a hit that leaves health above zero is
+    /// taken and reported as false; a hit that would empty it changes nothing and reports true, so
+    /// the owner runs its own death (which kills). Damage equal to the health kills; a dead owner
+    /// takes nothing.
+    /// </summary>
+    public bool TakeDamage(float damage)
+    {
+        if (_isDead) return false;
+        if (_curHealth - damage > 0f)
+        {
+            Hit(damage);
+            return false;
+        }
+        return true;
+    }
+
     public void Kill()
     {
         var old = _curHealth;
