@@ -8,15 +8,9 @@ namespace Game.Tests.Combat;
 
 public class SteadyBattleAllocationTests
 {
-    [Fact]
-    public void A_busy_battle_in_steady_state_allocates_nothing_per_frame_drawing_included()
+    /// <summary>Every free place holds an attack gear at its top level: every kind's attack path runs.</summary>
+    private static void FillWithTopGears(CombatFixture f)
     {
-        var f = new CombatFixture(camera: true, start: new Vector2Int(7, 7));
-        f.FrameField();
-        CombatTemplates.Effects(BattleTemplates.Root(), f.Field);
-        f.Host.Step();
-
-        // Every free place holds an attack gear at its top level: every kind's attack path runs.
         var kinds = new[] { CellType.Archer, CellType.Hunter, CellType.Mage, CellType.Woodcutter, CellType.Exploder };
         var k = 0;
         foreach (var place in f.Field.Places.ToArray())
@@ -27,6 +21,54 @@ public class SteadyBattleAllocationTests
             f.Field.AddCell(cell);
             while (!cell.IsMaxMergeLevel) cell.MergeUp();
         }
+    }
+
+    [Fact]
+    public void A_battle_whose_enemies_keep_spawning_and_dying_allocates_nothing_per_frame()
+    {
+        var f = new CombatFixture(camera: true, start: new Vector2Int(7, 7));
+        f.FrameField();
+        CombatTemplates.Effects(BattleTemplates.Root(), f.Field);
+        f.Host.Step();
+        FillWithTopGears(f);
+        var types = new[] { EnemyType.DefaultMelee, EnemyType.DefaultRange, EnemyType.Fast, EnemyType.Explosive };
+        var gains = new Dictionary<EnemyParameter, float> { [EnemyParameter.Health] = 0.5f, [EnemyParameter.Damage] = 0f };
+        var spawned = 0;
+        void Frames(int count)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                // One enemy every fifth step, just off the field's edge where the gears reach it.
+                if (i % 5 == 0)
+                {
+                    var enemy = f.Enemies.SpawnEnemy(gains, types[spawned++ % types.Length])!;
+                    var angle = spawned * 2.39996f;
+                    enemy.T.Position = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * 9f;
+                }
+                f.Host.Step(0.02f);
+            }
+        }
+
+        Frames(1500); // the pools grow to what a steady stream needs
+        var kills = f.Enemies.KillsCounter;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(500);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(f.Enemies.KillsCounter - kills > 50, $"only {f.Enemies.KillsCounter - kills} kills while measured");
+        Assert.False(f.Field.Health.IsDead);
+    }
+
+    [Fact]
+    public void A_busy_battle_in_steady_state_allocates_nothing_per_frame_drawing_included()
+    {
+        var f = new CombatFixture(camera: true, start: new Vector2Int(7, 7));
+        f.FrameField();
+        CombatTemplates.Effects(BattleTemplates.Root(), f.Field);
+        f.Host.Step();
+
+        FillWithTopGears(f);
 
         // Enemies that cannot die or hurt but strike, melee and ranged, all on screen.
         var types = new[] { EnemyType.DefaultMelee, EnemyType.DefaultRange, EnemyType.Fast };

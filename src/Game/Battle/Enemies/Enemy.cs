@@ -4,6 +4,7 @@ using Game.Battle.Health;
 using Game.Core;
 using Game.Core.Pools;
 using Game.Presentation.Enemies;
+using Game.Util;
 
 namespace Game.Battle.Enemies;
 
@@ -61,6 +62,8 @@ public abstract class Enemy : PoolObject
 
     protected override void Awake()
     {
+        // Copies of a template would share the template's component: each copy makes its own, once.
+        _healthComponent = new HealthComponent(1f, 1f);
         _t = Transform;
         View ??= Entity.GetComponent<EnemyView>();
         _camera = Engine.Camera.Main;
@@ -105,11 +108,12 @@ public abstract class Enemy : PoolObject
         FieldManager = fieldManager;
         T.Position = spawnPosition;
         View?.Setup(sprite, spawnPosition.X, isUseTrail);
-        StartParameters = new Dictionary<EnemyParameter, float>(parameters);
-        Parameters = new Dictionary<EnemyParameter, float>(parameters);
-        ParametersRange = new Dictionary<EnemyParameter, Vector2>(parametersRange);
+        // A copy back from its pool refills its own maps and health: a spawn allocates nothing.
+        DictionaryUtil.CopyInto(StartParameters, parameters);
+        DictionaryUtil.CopyInto(Parameters, parameters);
+        DictionaryUtil.CopyInto(ParametersRange, parametersRange);
         var health = Parameters[EnemyParameter.Health];
-        _healthComponent = new HealthComponent(health, health);
+        _healthComponent.Reset(health, health);
         View?.UpdateHealthBar(_healthComponent.NormalizedHealth);
         AttackTarget = null;
         _ignoresTag = false;

@@ -16,7 +16,10 @@ public sealed class HealthComponent
     private float _maxHealth = 100f;
     private bool _isDead;
 
-    public HealthComponent(float initHealth, float totalHealth)
+    public HealthComponent(float initHealth, float totalHealth) => Reset(initHealth, totalHealth);
+
+    /// <summary>Starts a new life as construction does, announcing nothing; pooled owners reuse their component.</summary>
+    public void Reset(float initHealth, float totalHealth)
     {
         _curHealth = initHealth;
         _maxHealth = MathF.Max(initHealth, totalHealth);
