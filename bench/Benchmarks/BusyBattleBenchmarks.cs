@@ -8,6 +8,7 @@ using Game.Battle.Gears;
 using Game.Core;
 using Game.Scenes;
 using Game.Settings;
+using Game.Staging;
 
 namespace Benchmarks;
 
@@ -62,7 +63,7 @@ public class BusyBattleBenchmarks
                 grown = true;
             }
         }
-        BusyField.FillWithTopGears(field, factory);
+        BattleStage.FillWithTopGears(field, factory, BusyField.Weapons);
         _host.RunFor(2f, 0.02f);
 
         BusyField.StandEnemies(enemies, EnemyCount);

@@ -8,20 +8,7 @@ namespace Game.Tests.Combat;
 
 public class SteadyBattleAllocationTests
 {
-    /// <summary>Every free place holds an attack gear at its top level: every kind's attack path runs.</summary>
-    private static void FillWithTopGears(CombatFixture f)
-    {
-        var kinds = new[] { CellType.Archer, CellType.Hunter, CellType.Mage, CellType.Woodcutter, CellType.Exploder };
-        var k = 0;
-        foreach (var place in f.Field.Places.ToArray())
-        {
-            if (f.Field.GetCell(place) != null) continue;
-            var cell = f.Factory.GetPresetCell(kinds[k++ % kinds.Length], f.Field.GridToWorld(place))!;
-            cell.Position = f.Field.GridToWorld(place);
-            f.Field.AddCell(cell);
-            while (!cell.IsMaxMergeLevel) cell.MergeUp();
-        }
-    }
+    private static readonly CellType[] Weapons = { CellType.Archer, CellType.Hunter, CellType.Mage, CellType.Woodcutter, CellType.Exploder };
 
     [Fact]
     public void A_battle_whose_enemies_keep_spawning_and_dying_allocates_nothing_per_frame()
@@ -30,21 +17,13 @@ public class SteadyBattleAllocationTests
         f.FrameField();
         CombatTemplates.Effects(BattleTemplates.Root(), f.Field);
         f.Host.Step();
-        FillWithTopGears(f);
-        var types = new[] { EnemyType.DefaultMelee, EnemyType.DefaultRange, EnemyType.Fast, EnemyType.Explosive };
-        var gains = new Dictionary<EnemyParameter, float> { [EnemyParameter.Health] = 0.5f, [EnemyParameter.Damage] = 0f };
-        var spawned = 0;
+        f.Stage.FillWithTopGears(Weapons);
         void Frames(int count)
         {
             for (var i = 0; i < count; i++)
             {
-                // One enemy every fifth step, just off the field's edge where the gears reach it.
-                if (i % 5 == 0)
-                {
-                    var enemy = f.Enemies.SpawnEnemy(gains, types[spawned++ % types.Length])!;
-                    var angle = spawned * 2.39996f;
-                    enemy.T.Position = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * 9f;
-                }
+                // One enemy every fifth step, just off the field's edge.
+                if (i % 5 == 0) f.Stage.SpawnWeakEnemy(9f);
                 f.Host.Step(0.02f);
             }
         }
@@ -68,7 +47,7 @@ public class SteadyBattleAllocationTests
         CombatTemplates.Effects(BattleTemplates.Root(), f.Field);
         f.Host.Step();
 
-        FillWithTopGears(f);
+        f.Stage.FillWithTopGears(Weapons);
 
         // Enemies that cannot die or hurt but strike, melee and ranged, all on screen.
         var types = new[] { EnemyType.DefaultMelee, EnemyType.DefaultRange, EnemyType.Fast };
