@@ -59,6 +59,7 @@ internal sealed class BattleStage
             cam.AddComponent<Engine.Camera>().FieldOfView = 42f;
         }
         if (combat) new Entity("Ground").AddComponent<PlaneCollider>();
+        GameScene.AddInterpolation();
         Root = BattleTemplates.Root();
         Templates = BattleTemplates.Build(Root, content.Sprites, combat ? content.Settings.GearTemplates : null);
         var enemyTemplates = combat ? CombatTemplates.Enemies(Root, content.Sprites, Templates) : null;

@@ -5,6 +5,7 @@ using Game.Battle.Enemies;
 using Game.Battle.Field;
 using Game.Battle.Gears;
 using Game.Battle.Level;
+using Game.Core.Interpolation;
 using Game.Presentation.Art;
 using Game.Presentation.Camera;
 using Game.Save;
@@ -22,6 +23,18 @@ public static class GameScene
     public static readonly Color VignetteColor = new(0.85f, 0.05f, 0.05f, 0.28f);
 
     /// <summary>Builds the battle part of the scene; the health bar and vignette go on the given screen.</summary>
+    /// <summary>
+    /// The clock of smooth motion: what moves in fixed steps is drawn between its last two. Made
+    /// before the templates, so every copy that wakes later finds it.
+    /// </summary>
+    public static void AddInterpolation()
+    {
+        var interpolation = Entity.CreateInactive("Interpolation");
+        interpolation.AddComponent<InterpolatedTransformUpdater>();
+        interpolation.AddComponent<Interpolation_Controller>();
+        interpolation.SetActive(true);
+    }
+
     public static FieldManager BuildBattle(GameContent content, SaveData save, Transform uiParent)
     {
         // The game runs at 120 frames a second where the machine allows.
@@ -31,6 +44,7 @@ public static class GameScene
 
         BuildCamera(content.Settings.CameraPOVs, biome, BattleTemplates.CellSize);
         new Entity("Ground").AddComponent<PlaneCollider>();
+        AddInterpolation();
 
         var templatesRoot = BattleTemplates.Root();
         var templates = BattleTemplates.Build(templatesRoot, content.Sprites, content.Settings.GearTemplates);
