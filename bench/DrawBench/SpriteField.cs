@@ -102,12 +102,12 @@ internal sealed class SpriteField
             var hue = c / (float)(AtlasCells * AtlasCells);
             var inner = c % 3 * 4f;
             for (var y = 0; y < Cell; y++)
-            for (var x = 0; x < Cell; x++)
-            {
-                var d = MathF.Sqrt((x - 15.5f) * (x - 15.5f) + (y - 15.5f) * (y - 15.5f));
-                var a = Math.Clamp(15.5f - d, 0f, 1f) * Math.Clamp(d - inner + 1f, 0f, 1f);
-                t.SetPixel(c % AtlasCells * Cell + x, c / AtlasCells * Cell + y, new Color(hue, 1f - hue, 0.5f + 0.5f * MathF.Sin(d), a));
-            }
+                for (var x = 0; x < Cell; x++)
+                {
+                    var d = MathF.Sqrt((x - 15.5f) * (x - 15.5f) + (y - 15.5f) * (y - 15.5f));
+                    var a = Math.Clamp(15.5f - d, 0f, 1f) * Math.Clamp(d - inner + 1f, 0f, 1f);
+                    t.SetPixel(c % AtlasCells * Cell + x, c / AtlasCells * Cell + y, new Color(hue, 1f - hue, 0.5f + 0.5f * MathF.Sin(d), a));
+                }
         }
         t.Apply();
         return t;
