@@ -22,12 +22,7 @@ public sealed unsafe class DesktopPlatform : IDisposable
     public DesktopPlatform(int width = DefaultWidth, int height = DefaultHeight, Stopwatch? sinceStart = null)
     {
         _sinceStart = sinceStart ?? Stopwatch.StartNew();
-        if (X11Probe.Problem() is { } problem) throw new WindowUnavailableException($"could not open a window: {problem}.");
-        RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-        // No vsync: the frame rate is ours to set.
-        RL.SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow);
-        RL.InitWindow(width, height, WindowTitle);
-        if (!RL.IsWindowReady()) throw new WindowUnavailableException("could not open a window: no display, or no OpenGL 3.3 driver for it.");
+        OpenWindow(width, height);
         // Esc is the game's back and pause key; the close button still ends the loop.
         RL.SetExitKey(Raylib_cs.KeyboardKey.Null);
         RL.SetWindowMinSize(90, 160);
@@ -39,6 +34,18 @@ public sealed unsafe class DesktopPlatform : IDisposable
         var audioMs = _sinceStart.Elapsed.TotalMilliseconds;
         Debug.Log(FormattableString.Invariant(
             $"Window open after {windowMs:0} ms, font ({Renderer.Font.Path ?? "built-in"}) after {fontMs:0} ms, audio after {audioMs:0} ms."));
+    }
+
+    private static void OpenWindow(int width, int height)
+    {
+        // Our connection to the display stays open until the window has its own.
+        using var display = X11Probe.Open(out var problem);
+        if (problem != null) throw new WindowUnavailableException($"could not open a window: {problem}.");
+        RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        // No vsync: the frame rate is ours to set.
+        RL.SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow);
+        RL.InitWindow(width, height, WindowTitle);
+        if (!RL.IsWindowReady()) throw new WindowUnavailableException("could not open a window: no display, or no OpenGL 3.3 driver for it.");
     }
 
     public RaylibRenderer Renderer { get; }
