@@ -33,16 +33,19 @@ internal static class Program
             return 2;
         }
         Game.Scenes.GameApp.Showcase = options.Showcase;
-        // Designer data is checked before any window opens: a data error is one clear message, never a half-started game.
-        if (!Game.Scenes.GameApp.LoadContent(Console.Error)) return 3;
+        // Designer data loads while the window opens. It is checked before any scene runs: a data
+        // error is one clear message and status 3, never a half-started game.
+        var content = Task.Run(() => Game.Scenes.GameApp.LoadContent(Console.Error));
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
             Console.Error.WriteLine($"cogfield: stopped by an unexpected error: {e.ExceptionObject}");
         try
         {
-            return Run(options, sinceStart);
+            return Run(options, sinceStart, content);
         }
         catch (WindowUnavailableException e)
         {
+            // A data error is told first, as when the data was read before the window.
+            if (!content.GetAwaiter().GetResult()) return 3;
             Console.Error.WriteLine($"cogfield: {e.Message}");
             return 1;
         }
@@ -53,9 +56,14 @@ internal static class Program
         }
     }
 
-    private static int Run(DesktopOptions options, Stopwatch sinceStart)
+    private static int Run(DesktopOptions options, Stopwatch sinceStart, Task<bool> content)
     {
         using var platform = new DesktopPlatform(sinceStart: sinceStart);
+        platform.ShowLoadScreen(content);
+        if (!content.GetAwaiter().GetResult()) return 3;
+        var loaded = Game.Scenes.GameApp.Content!;
+        Engine.Debug.Log(FormattableString.Invariant(
+            $"Settings read in {loaded.SettingsTime.TotalMilliseconds:0} ms and art drawn in {loaded.SpritesTime.TotalMilliseconds:0} ms, side by side."));
         var host = new EngineHost(platform.Renderer, platform.Input, platform.Audio);
         if (options.DataDir != null) Application.SetPersistentDataPath(options.DataDir);
         Application.UrlOpener = new DesktopUrlOpener();
@@ -63,7 +71,7 @@ internal static class Program
         SceneManager.LoadScene(first);
         var code = platform.Run(host, options.Frames, options.ScreenshotPath);
         if (options.FixedStep)
-            Console.WriteLine($"cogfield: {platform.Stats.Summary(skipFirst: Math.Min(10, platform.Stats.Count / 4))}; first frame after {platform.FirstFrameAfter?.TotalMilliseconds ?? 0:0} ms");
+            Console.WriteLine($"cogfield: {platform.Stats.Summary(skipFirst: Math.Min(10, platform.Stats.Count / 4))}; first frame after {platform.FirstFrameAfter?.TotalMilliseconds ?? 0:0} ms, the game's first after {platform.FirstGameFrameAfter?.TotalMilliseconds ?? 0:0} ms");
         return code;
     }
 

@@ -48,7 +48,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     }
 
     // Black bars, then the game's background inside the viewport: two clears and no drawing.
-    private static void Clear(Color background, GameViewport vp)
+    internal static void Clear(Color background, GameViewport vp)
     {
         RL.ClearBackground(Raylib_cs.Color.Black);
         var c = ToRaylib(background);
