@@ -6,10 +6,11 @@ using RL = Raylib_cs.Raylib;
 
 // Draws the same sprites in a real window through the engine and through raylib called directly,
 // alternating blocks of frames, and prints each side's frame times and their ratio.
-//   DrawBench [--sprites N] [--rounds R] [--frames F] [--shots DIR]
+//   DrawBench [--sprites N] [--size PX] [--rounds R] [--frames F] [--shots DIR]
 var sprites = 10_000;
 var rounds = 12;
 var framesPerBlock = 40;
+var size = 32;
 string? shots = null;
 for (var i = 0; i + 1 < args.Length; i += 2)
 {
@@ -19,9 +20,10 @@ for (var i = 0; i + 1 < args.Length; i += 2)
         case "--sprites": sprites = int.Parse(value, CultureInfo.InvariantCulture); break;
         case "--rounds": rounds = int.Parse(value, CultureInfo.InvariantCulture); break;
         case "--frames": framesPerBlock = int.Parse(value, CultureInfo.InvariantCulture); break;
+        case "--size": size = int.Parse(value, CultureInfo.InvariantCulture); break;
         case "--shots": shots = value; break;
         default:
-            Console.Error.WriteLine("usage: DrawBench [--sprites N] [--rounds R] [--frames F] [--shots DIR]");
+            Console.Error.WriteLine("usage: DrawBench [--sprites N] [--size PX] [--rounds R] [--frames F] [--shots DIR]");
             return 2;
     }
 }
@@ -29,7 +31,7 @@ for (var i = 0; i + 1 < args.Length; i += 2)
 try
 {
     using var platform = new DesktopPlatform();
-    var bench = new DrawBench.SpriteField(platform, sprites);
+    var bench = new DrawBench.SpriteField(platform, sprites, size);
     var sides = new[] { bench.Direct, bench.Engine, bench.Backend };
     var times = sides.Select(_ => new List<double>()).ToArray();
     var watch = new Stopwatch();
@@ -52,7 +54,7 @@ try
         }
     }
     var direct = Median(times[0]);
-    Console.WriteLine($"{sprites} sprites, {rounds} rounds of {framesPerBlock} frames per side, window {RL.GetScreenWidth()}x{RL.GetScreenHeight()}");
+    Console.WriteLine($"{sprites} sprites of {size} px, {rounds} rounds of {framesPerBlock} frames per side, window {RL.GetScreenWidth()}x{RL.GetScreenHeight()}");
     for (var s = 0; s < sides.Length; s++)
     {
         var m = Median(times[s]);

@@ -23,7 +23,7 @@ internal sealed class SpriteField
     private readonly Raylib_cs.Color[] _tint;
     private readonly GameViewport _viewport;
 
-    public SpriteField(DesktopPlatform platform, int count)
+    public SpriteField(DesktopPlatform platform, int count, int size)
     {
         _platform = platform;
         var w = RL.GetScreenWidth();
@@ -52,16 +52,17 @@ internal sealed class SpriteField
         {
             var sprite = sprites[rng.Next(sprites.Length)];
             // Whole pixels, so both ways cover exactly the same pixels.
-            var cx = rng.Next(Cell / 2, _viewport.Width - Cell / 2);
-            var cy = rng.Next(Cell / 2, _viewport.Height - Cell / 2);
+            var cx = rng.Next(size / 2, _viewport.Width - size / 2);
+            var cy = rng.Next(size / 2, _viewport.Height - size / 2);
             var tint = new Color(0.5f + rng.NextSingle() * 0.5f, 0.5f + rng.NextSingle() * 0.5f, 0.5f + rng.NextSingle() * 0.5f, 1f);
             var r = new Entity($"sprite {i}").AddComponent<SpriteRenderer>();
             r.Sprite = sprite;
             r.Color = tint;
+            r.Size = new Vector2(size / PixelsPerUnit, size / PixelsPerUnit);
             r.Transform.LocalPosition = new Vector3((cx - _viewport.Width / 2f) / PixelsPerUnit, (_viewport.Height / 2f - cy) / PixelsPerUnit, 0);
             var px = sprite.PixelRect;
             _source[i] = new Raylib_cs.Rectangle(px.X, px.Y, px.Width, px.Height);
-            _dest[i] = new Raylib_cs.Rectangle(_viewport.Left + cx - Cell / 2f, _viewport.Top + cy - Cell / 2f, Cell, Cell);
+            _dest[i] = new Raylib_cs.Rectangle(_viewport.Left + cx - size / 2f, _viewport.Top + cy - size / 2f, size, size);
             _tint[i] = ToRaylib(tint);
         }
         // One frame builds the scene's first state; the backend side redraws that frame from then on.
