@@ -49,8 +49,19 @@ public sealed class SettingsLoader
     {
         if (!Directory.Exists(folder)) throw new SettingsException(folder, "$", "the settings folder does not exist");
         var files = new List<(string, string)>();
-        foreach (var path in Directory.GetFiles(folder, "*.json"))
-            files.Add((Path.GetFileName(path), File.ReadAllText(path)));
+        var current = folder;
+        try
+        {
+            foreach (var path in Directory.GetFiles(folder, "*.json"))
+            {
+                current = Path.GetFileName(path);
+                files.Add((current, File.ReadAllText(path)));
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SettingsException(current, "$", $"the file cannot be read ({e.Message})");
+        }
         return Load(files, spriteExists);
     }
 
@@ -133,10 +144,13 @@ public sealed class SettingsLoader
     private void BindObject(object target, JsonElement json, string file, string path)
     {
         var fields = GetFields(target.GetType());
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var property in json.EnumerateObject())
         {
-            if (property.Name == KindProperty) continue;
             var propertyPath = path + "." + property.Name;
+            // A repeated key would silently keep only its last value.
+            if (!seen.Add(property.Name)) throw new SettingsException(file, propertyPath, $"the key '{property.Name}' appears twice");
+            if (property.Name == KindProperty) continue;
             var field = Array.Find(fields, f => f.Name == property.Name)
                 ?? throw new SettingsException(file, propertyPath, $"{target.GetType().Name} has no field '{property.Name}'");
             var nullable = !field.FieldType.IsValueType && Nullability.Create(field).WriteState == NullabilityState.Nullable;
@@ -148,6 +162,9 @@ public sealed class SettingsLoader
             }
             field.SetValue(target, Read(field.FieldType, property.Value, file, propertyPath, field.GetCustomAttribute<SpriteRefAttribute>()));
         }
+        foreach (var field in fields)
+            if (!seen.Contains(field.Name) && !OptionalSettingsFields.IsOptional(target.GetType(), field.Name))
+                throw new SettingsException(file, path + "." + field.Name, $"the key is missing ({target.GetType().Name} needs it)");
     }
 
     private object Read(Type type, JsonElement json, string file, string path, SpriteRefAttribute? sprite)
@@ -160,7 +177,7 @@ public sealed class SettingsLoader
         }
         if (type == typeof(int))
         {
-            if (json.ValueKind == JsonValueKind.Number && json.TryGetInt32(out var i)) return i;
+            if (JsonNumbers.TryInt(json, out var i)) return i;
             throw Expected(file, path, "a whole number", json);
         }
         if (type == typeof(float)) return ReadFloat(json, file, path);
@@ -186,9 +203,7 @@ public sealed class SettingsLoader
         }
         if (type == typeof(Vector2Int))
         {
-            if (json.ValueKind == JsonValueKind.Array && json.GetArrayLength() == 2
-                && json[0].TryGetInt32(out var x) && json[1].TryGetInt32(out var y))
-                return new Vector2Int(x, y);
+            if (JsonNumbers.TryIntPair(json, out var x, out var y)) return new Vector2Int(x, y);
             throw Expected(file, path, "two whole numbers [x, y]", json);
         }
         if (type == typeof(Color)) return ReadColor(json, file, path);
@@ -277,7 +292,7 @@ public sealed class SettingsLoader
 
     private float ReadFloat(JsonElement json, string file, string path)
     {
-        if (json.ValueKind == JsonValueKind.Number && json.TryGetSingle(out var f) && float.IsFinite(f)) return f;
+        if (JsonNumbers.TryFloat(json, out var f)) return f;
         throw Expected(file, path, "a number", json);
     }
 
