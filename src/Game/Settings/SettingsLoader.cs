@@ -175,11 +175,7 @@ public sealed class SettingsLoader
             if (sprite != null) CheckSprite(text, sprite, file, path);
             return text;
         }
-        if (type == typeof(int))
-        {
-            if (JsonNumbers.TryInt(json, out var i)) return i;
-            throw Expected(file, path, "a whole number", json);
-        }
+        if (type == typeof(int)) return ReadInt(json, file, path);
         if (type == typeof(float)) return ReadFloat(json, file, path);
         if (type == typeof(bool))
         {
@@ -203,8 +199,8 @@ public sealed class SettingsLoader
         }
         if (type == typeof(Vector2Int))
         {
-            if (JsonNumbers.TryIntPair(json, out var x, out var y)) return new Vector2Int(x, y);
-            throw Expected(file, path, "two whole numbers [x, y]", json);
+            if (json.ValueKind != JsonValueKind.Array || json.GetArrayLength() != 2) throw Expected(file, path, "two whole numbers [x, y]", json);
+            return new Vector2Int(ReadInt(json[0], file, path + "[0]"), ReadInt(json[1], file, path + "[1]"));
         }
         if (type == typeof(Color)) return ReadColor(json, file, path);
         if (typeof(SettingsAsset).IsAssignableFrom(type)) return ReadReference(type, json, file, path);
@@ -289,6 +285,9 @@ public sealed class SettingsLoader
         _referenced.Add(target);
         return target.Instance;
     }
+
+    private static int ReadInt(JsonElement json, string file, string path) =>
+        JsonNumbers.TryInt(json, out var i) ? i : throw Expected(file, path, "a whole number", json);
 
     private float ReadFloat(JsonElement json, string file, string path)
     {

@@ -85,7 +85,7 @@ public class BrokenSettingsTests
         Assert.Equal(("$.StartCash", "the key is missing (LevelSettingsSO needs it)"), (cash.JsonPath, cash.Reason));
 
         var pair = Assert.Throws<SettingsException>(new SettingsFixture().Edit(Level1, j => j["StartFieldArea"]![1] = "3").Load);
-        Assert.Equal(("$.StartFieldArea", "expected two whole numbers [x, y], found a list"), (pair.JsonPath, pair.Reason));
+        Assert.Equal(("$.StartFieldArea[1]", "expected a whole number, found '3'"), (pair.JsonPath, pair.Reason));
 
         var health = Assert.Throws<SettingsException>(new SettingsFixture().Edit(Hunter, j => j["MetaLevelsData"]![2]!["Parameters"]!.AsArray().RemoveAt(0)).Load);
         Assert.Equal("$.MetaLevelsData[2].Parameters", health.JsonPath);
