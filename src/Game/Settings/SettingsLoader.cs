@@ -10,8 +10,9 @@ namespace Game.Settings;
 /// Reads the settings files into their records. Files are named after their class
 /// ("CellSettingsSO.Hunter.json"); a field whose type is a settings class holds the name of
 /// another asset; authored maps are arrays of [key, value] pairs, because JSON objects carry no
-/// order that editors and tools must keep. The first authoring error stops loading with a
-/// <see cref="SettingsException"/>.
+/// order that editors and tools must keep. Every field is written out, except those listed in
+/// <see cref="OptionalSettingsFields"/>. The first authoring error stops loading with a
+/// <see cref="SettingsException"/>, and no malformed value ends it any other way.
 /// </summary>
 public sealed class SettingsLoader
 {
