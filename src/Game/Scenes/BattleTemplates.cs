@@ -128,10 +128,13 @@ public static class BattleTemplates
         return e;
     }
 
-    /// <summary>A carried cell follows the finger in fixed steps: its drawn parts glide between them.</summary>
+    /// <summary>
+    /// A carried cell follows the finger in fixed steps: its drawn parts glide between them. Off
+    /// until a drag, since a cell on its place or in the row does not move in steps.
+    /// </summary>
     private static void FollowSmoothly(Entity cell)
     {
-        foreach (var child in cell.Transform.Children.ToArray()) child.Entity.AddComponent<InterpolatedFollower>();
+        foreach (var child in cell.Transform.Children.ToArray()) child.Entity.AddComponent<InterpolatedFollower>().Enabled = false;
     }
 
     private static Entity Marker(string name, Transform root, SpriteLibrary sprites)

@@ -57,8 +57,6 @@ public sealed class InterpolatedFollower : InterpolatedTransform
         _lastPositions[_newIndex] = ParentPosition;
     }
 
-    protected override void FixedUpdate() => TakeOffset();
-
     protected override void Update() => TakeOffset();
 
     protected override void LateUpdate()

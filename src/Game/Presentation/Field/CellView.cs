@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine;
 using Engine.Tweens;
 using Game.Battle.Field;
+using Game.Core.Interpolation;
 using Game.Presentation.Art;
 using Game.Settings;
 
@@ -72,6 +73,7 @@ public sealed class CellView : Component
 
     // The cell followed; the handlers are made once per copy (a copied view gets none and binds anew).
     private Cell? _cell;
+    private IReadOnlyList<InterpolatedFollower> _followers = Array.Empty<InterpolatedFollower>();
     private Action<Cell>? _onLookSetup;
     private Action<int, CellMergeLevelData>? _onLevelShown;
     private Action<float>? _onMainParameter;
@@ -116,7 +118,13 @@ public sealed class CellView : Component
         _onLookSetup = c => Initialize(1, c.Type, c.CellSettings!);
         _onLevelShown = (level, data) => SetVisual(level, data);
         _onMainParameter = SetMainParameter;
-        _onDragged = SetDragged;
+        _followers = Entity.GetComponentsInChildren<InterpolatedFollower>(includeInactive: true);
+        _onDragged = dragged =>
+        {
+            SetDragged(dragged);
+            // Carried, the cell moves in fixed steps and is drawn between them.
+            for (var i = 0; i < _followers.Count; i++) _followers[i].Enabled = dragged;
+        };
         _onRadius = (shown, r) =>
         {
             if (shown) ShowRadius(r);
