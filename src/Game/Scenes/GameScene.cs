@@ -8,6 +8,7 @@ using Game.Battle.Level;
 using Game.Core.Interpolation;
 using Game.Presentation.Art;
 using Game.Presentation.Camera;
+using Game.Presentation.Field;
 using Game.Save;
 using Game.Settings;
 
@@ -127,8 +128,10 @@ public static class GameScene
         var (back, fill) = ScreenBar.Build("HealthBar", uiParent, sprites, new Vector2(760, 64), new Vector2(20, 16), new Color(0.35f, 0.85f, 0.35f), new Vector2(0, 800));
         var text = UIBuilder.Label("HealthText", back.Transform, "0/0", 40, new Vector2(740, 60));
         text.RaycastTarget = false;
-        field.healthFiller = fill;
-        field.healthText = text;
-        field.lowHealthVignette = vignette;
+        var view = back.Entity.AddComponent<FieldHealthView>();
+        view.healthFiller = fill;
+        view.healthText = text;
+        view.lowHealthVignette = vignette;
+        view.Follow(field);
     }
 }

@@ -57,8 +57,10 @@ public class FieldGridTests
 
         var label = new Entity("Label").AddComponent<Engine.UI.Label>();
         var vignette = new Entity("Vignette");
-        f.Field.healthText = label;
-        f.Field.lowHealthVignette = vignette;
+        var view = new Entity("HealthView").AddComponent<Game.Presentation.Field.FieldHealthView>();
+        view.healthText = label;
+        view.lowHealthVignette = vignette;
+        view.Follow(f.Field);
         f.Field.TakeDamage(16.5f);
         Assert.Equal("33/100", label.Text);
         Assert.False(vignette.ActiveSelf);

@@ -1,7 +1,5 @@
 using System.Collections;
-using System.Globalization;
 using Engine;
-using Engine.UI;
 using Game.Battle.Health;
 using Game.Presentation.Art;
 using Game.Presentation.Camera;
@@ -24,10 +22,6 @@ public sealed class FieldManager : Component
     public CellBackground? neighborPlaceTemplate;
     public float cellSize = 2.8f;
     public float cameraDuration = 1f;
-    public Image? healthFiller;
-    public Label? healthText;
-    public Entity? lowHealthVignette;
-    public float lowHealthValue = 0.33f;
     public SpriteLibrary? sprites;
 
     private readonly HealthComponent _health = new(0f, 0f);
@@ -85,10 +79,6 @@ public sealed class FieldManager : Component
         _biomeData = biomeData;
     }
 
-    protected override void Awake() => _health.OnHealthChanged += OnHealthChanged;
-
-    protected override void OnDestroy() => _health.OnHealthChanged -= OnHealthChanged;
-
     protected override void Start()
     {
         if (_levelSettings == null)
@@ -103,7 +93,6 @@ public sealed class FieldManager : Component
         for (var x = -(w / 2); x <= -(w / 2) + w - 1; x++)
             for (var y = -(h / 2); y <= -(h / 2) + h - 1; y++)
                 CreatePlace(new Vector2Int(x, y));
-        UpdateHealthView();
         // The rig starts on its first view; the start field may be larger than one place.
         CameraFollower.Instance?.ChangePov(CameraViewIndex, 0f);
         _presetTask = StartTask(Preset());
@@ -548,24 +537,4 @@ public sealed class FieldManager : Component
     }
 
     private static float HealthOf(Cell cell) => cell.Parameters.TryGetValue(CellParameter.Health, out var h) ? h : 0f;
-
-    private void OnHealthChanged(float current, float change) => UpdateHealthView();
-
-    private Vector2Int _shownHealth = new(int.MinValue, int.MinValue);
-
-    private void UpdateHealthView()
-    {
-        var current = _health.Health;
-        var total = _health.MaxHealth;
-        // Before the first cell the field is at 0 of 0: an empty bar rather than a non-finite fill.
-        var fraction = total > 0f ? current / total : 0f;
-        if (healthFiller != null) healthFiller.FillAmount = fraction;
-        // Strikes come many times a second; the text changes only when the whole numbers do.
-        if (healthText != null && ((int)current != _shownHealth.X || (int)total != _shownHealth.Y))
-        {
-            _shownHealth = new Vector2Int((int)current, (int)total);
-            healthText.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", _shownHealth.X, _shownHealth.Y);
-        }
-        lowHealthVignette?.SetActive(total > 0f && fraction <= lowHealthValue);
-    }
 }
