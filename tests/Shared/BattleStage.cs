@@ -6,6 +6,7 @@ using Game.Battle.Gears;
 using Game.Battle.Level;
 using Game.Core.Pools;
 using Game.Presentation.Art;
+using Game.Presentation.Field;
 using Game.Save;
 using Game.Scenes;
 using Game.Settings;
@@ -93,10 +94,11 @@ internal sealed class BattleStage
             if (Level != null) Level._enemiesControlSystem = Enemies;
         }
         Field.factory = Factory;
-        Field.sprites = content.Sprites;
-        Field.emptyCell = BattleTemplates.FloorTile(Root);
-        Field.wallTemplate = BattleTemplates.Background("Wall", Root, content.Sprites, 1);
-        Field.neighborPlaceTemplate = BattleTemplates.Background("FreePlace", Root, content.Sprites, 4);
+        var backdrop = battle.AddComponent<FieldBackdrop>();
+        backdrop.sprites = content.Sprites;
+        backdrop.emptyCell = BattleTemplates.FloorTile(Root);
+        backdrop.wallTemplate = BattleTemplates.Background("Wall", Root, content.Sprites, 1);
+        backdrop.neighborPlaceTemplate = BattleTemplates.Background("FreePlace", Root, content.Sprites, 4);
         Factory._globalCellsSettings = content.Settings.Cells;
         Factory._fieldManager = Field;
         Factory.templates = Templates;

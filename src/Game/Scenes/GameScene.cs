@@ -58,10 +58,11 @@ public static class GameScene
         // After the registry and the field: it picks the level for the field when it wakes.
         var levelManager = battle.AddComponent<LevelManager>();
         field.factory = factory;
-        field.sprites = content.Sprites;
-        field.emptyCell = BattleTemplates.FloorTile(templatesRoot);
-        field.wallTemplate = BattleTemplates.Background("Wall", templatesRoot, content.Sprites, 1);
-        field.neighborPlaceTemplate = BattleTemplates.Background("FreePlace", templatesRoot, content.Sprites, 4);
+        var backdrop = battle.AddComponent<FieldBackdrop>();
+        backdrop.sprites = content.Sprites;
+        backdrop.emptyCell = BattleTemplates.FloorTile(templatesRoot);
+        backdrop.wallTemplate = BattleTemplates.Background("Wall", templatesRoot, content.Sprites, 1);
+        backdrop.neighborPlaceTemplate = BattleTemplates.Background("FreePlace", templatesRoot, content.Sprites, 4);
         field.cellSize = BattleTemplates.CellSize;
         var projectiles = battle.AddComponent<ProjectilesControlSystem>();
         var enemies = battle.AddComponent<EnemiesControlSystem>();

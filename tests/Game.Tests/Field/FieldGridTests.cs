@@ -102,8 +102,8 @@ public class FieldGridTests
         f.Gear(1, 0, CellType.Bag);
         Assert.True(f.Field.HasShaftConnection(new Vector2Int(2, 0), false));
         Assert.Same(far.View().activeSprite, far.View().gear!.Sprite);
-        Assert.False(f.Field.GetWall(new Vector2Int(2, 1))!.IsShown); // empty places show no wall
-        Assert.True(f.Field.GetWall(new Vector2Int(2, 0))!.IsShown);
+        Assert.False(f.Field.Backdrop().GetWall(new Vector2Int(2, 1))!.IsShown); // empty places show no wall
+        Assert.True(f.Field.Backdrop().GetWall(new Vector2Int(2, 0))!.IsShown);
     }
 
     [Fact]
@@ -155,7 +155,7 @@ public class FieldGridTests
         f.Field.AddSpaceCell(new Vector2Int(2, 1));
         Assert.Equal((5, 3), (f.Field.FieldWidth, f.Field.FieldHeight));
         Assert.Equal(12, f.Field.Places.Count);
-        Assert.NotNull(f.Field.GetFloorTile(new Vector2Int(2, 1)));
+        Assert.NotNull(f.Field.Backdrop().GetFloorTile(new Vector2Int(2, 1)));
     }
 
     [Fact]
@@ -179,7 +179,7 @@ public class FieldGridTests
     public void A_lone_place_shows_four_walls_and_four_rounded_corners_only()
     {
         var f = new FieldFixture(new Vector2Int(1, 1), new Vector2(3, 3));
-        var wall = f.Field.GetWall(new Vector2Int(0, 0))!;
+        var wall = f.Field.Backdrop().GetWall(new Vector2Int(0, 0))!;
         Assert.True(wall.IsShown);
         SpriteRenderer?[] walls = [wall.wallUp, wall.wallRight, wall.wallDown, wall.wallLeft];
         SpriteRenderer?[] rounded = [wall.roundedCornerUpRight, wall.roundedCornerRightDown, wall.roundedCornerDownLeft, wall.roundedCornerLeftUp];
