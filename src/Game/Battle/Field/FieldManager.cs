@@ -1,7 +1,6 @@
 using System.Collections;
 using Engine;
 using Game.Battle.Health;
-using Game.Presentation.Camera;
 using Game.Settings;
 
 namespace Game.Battle.Field;
@@ -28,6 +27,9 @@ public sealed class FieldManager : Component
 
     /// <summary>The field's health reached zero.</summary>
     public static event Action? OnDie;
+
+    /// <summary>The camera's view for the field's extent, and the seconds to move to it (0 at the start).</summary>
+    public event Action<int, float>? OnViewChanged;
 
     /// <summary>A place was made (the field's start or a growth); its backdrop follows.</summary>
     public event Action<Vector2Int>? OnPlaceAdded;
@@ -96,7 +98,7 @@ public sealed class FieldManager : Component
             for (var y = -(h / 2); y <= -(h / 2) + h - 1; y++)
                 CreatePlace(new Vector2Int(x, y));
         // The rig starts on its first view; the start field may be larger than one place.
-        CameraFollower.Instance?.ChangePov(CameraViewIndex, 0f);
+        OnViewChanged?.Invoke(CameraViewIndex, 0f);
         _presetTask = StartTask(Preset());
     }
 
@@ -446,7 +448,7 @@ public sealed class FieldManager : Component
         if (w == _fieldWidth && h == _fieldHeight) return;
         _fieldWidth = w;
         _fieldHeight = h;
-        CameraFollower.Instance?.ChangePov(CameraViewIndex, cameraDuration);
+        OnViewChanged?.Invoke(CameraViewIndex, cameraDuration);
     }
 
     /// <summary>The camera's view for the current extent: one per larger side.</summary>
