@@ -95,20 +95,25 @@ public sealed class CellsFactory : Component
         var table = GetDropData();
         var deck = Deck;
         var candidates = new List<CellType>();
-        if (v > table.GetDropChancesSum())
+        var total = table.GetDropChancesSum();
+        if (v > total)
         {
             candidates.AddRange(deck);
             foreach (var (tag, _) in table.CellTagDropChances)
                 if (settings.CellTagsData.TryGetValue(tag, out var tagData))
                     foreach (var kind in tagData.cellTypes) candidates.Remove(kind);
-            return candidates;
+            if (candidates.Count > 0) return candidates;
+            // Every kind of the deck belongs to a listed tag (the shipped decks always do): the
+            // share left over goes to the listed tags in proportion, or the summon would make nothing.
+            v = (v - total) / (1f - total) * total;
         }
         var sum = 0f;
         foreach (var (tag, chance) in table.CellTagDropChances)
         {
             var hasData = settings.CellTagsData.TryGetValue(tag, out var tagData);
-            // A tag whose kinds the deck lacks is skipped, and its chance with it.
-            if (hasData && !AnyInDeck(tagData!.cellTypes, deck)) continue;
+            // A tag whose kinds the deck lacks is skipped, and its chance with it; multipliers have
+            // no cards, so no deck holds one and their tag always counts.
+            if (hasData && tag != CellTag.Multiplier && !AnyInDeck(tagData!.cellTypes, deck)) continue;
             sum += chance;
             if (v > sum) continue;
             if (tag == CellTag.None) candidates.Add(CellType.None);
