@@ -17,10 +17,19 @@ public abstract class AttackGear : Gear
     protected ProjectilesControlSystem? _projectilesControlSystem;
     protected Enemy? _attackTarget;
     private Action? _attack;
+    private bool _attackPending;
+    private float _attackStartedAt;
 
     public Enemy? AttackTarget => _attackTarget;
 
-    protected Action AttackAction => _attack ??= Attack;
+    protected Action AttackAction => _attack ??= RunAttack;
+
+    /// <summary>
+    /// An attack has started and not yet reached its action point. A weapon holds its next charge
+    /// meanwhile: restarting the action would drop the attack, and in a chain that brings a charge
+    /// faster than the action point (a multiplier's) the gear would never hit at all.
+    /// </summary>
+    protected bool IsAttackPending => _attackPending && Time.GameTime - _attackStartedAt < ActionAnimationDuration;
 
     protected override void Start()
     {
@@ -31,13 +40,32 @@ public abstract class AttackGear : Gear
 
     public override void DoControl()
     {
-        if (!IsCharged()) return;
+        if (!IsCharged() || IsAttackPending) return;
         if (IsTargetValid())
         {
-            StartAction(AttackAction);
+            StartAttack();
             return;
         }
         FindAttackTarget();
+    }
+
+    protected void StartAttack()
+    {
+        _attackPending = true;
+        _attackStartedAt = Time.GameTime;
+        StartAction(AttackAction);
+    }
+
+    private void RunAttack()
+    {
+        _attackPending = false;
+        Attack();
+    }
+
+    protected override void OnEnable()
+    {
+        _attackPending = false;
+        base.OnEnable();
     }
 
     /// <summary>What one charge does, one third of a second after the trigger.</summary>
