@@ -43,13 +43,11 @@ public class AttackGearTests
         Assert.Equal(0f, archer.Points);
     }
 
-    /// <summary>Damage a weapon at (1, 0) deals in 4 s from a ring of gears around the shaft, one of them a multiplier or not.</summary>
+    /// <summary>Damage a weapon deals in 4 s from a ring around the shaft, with or without a multiplier in it.</summary>
     private static float RingDamage(CellType kind, bool withMultiplier)
     {
         var f = new CombatFixture();
-        var weapon = f.Put<Gear>(kind, 1, 0);
-        f.Put<Gear>(withMultiplier ? CellType.Multiplier : CellType.Bag, 1, 1);
-        foreach (var (x, y) in new[] { (0, 1), (-1, 1), (-1, 0), (-1, -1), (0, -1), (1, -1) }) f.Put<Gear>(CellType.Bag, x, y);
+        var weapon = f.Ring(kind, withMultiplier ? 1 : 0);
         var target = Still(f, EnemyType.DefaultMelee, weapon.Position + new Vector3(2f, 0f, 0f), 100_000f);
         f.Host.RunFor(4f);
         return 100_000f - target.HealthComponent.Health;

@@ -16,20 +16,14 @@ public abstract class AttackGear : Gear
     protected EnemiesControlSystem? _enemiesControlSystem;
     protected ProjectilesControlSystem? _projectilesControlSystem;
     protected Enemy? _attackTarget;
-    private Action? _attack;
-    private bool _attackPending;
-    private float _attackStartedAt;
+    private PendingAction? _attack;
 
     public Enemy? AttackTarget => _attackTarget;
 
-    protected Action AttackAction => _attack ??= RunAttack;
+    private PendingAction AttackAction => _attack ??= new PendingAction(Attack);
 
-    /// <summary>
-    /// An attack has started and not yet reached its action point. A weapon holds its next charge
-    /// meanwhile: restarting the action would drop the attack, and in a chain that brings a charge
-    /// faster than the action point (a multiplier's) the gear would never hit at all.
-    /// </summary>
-    protected bool IsAttackPending => _attackPending && Time.GameTime - _attackStartedAt < ActionAnimationDuration;
+    /// <summary>An attack has started and not yet reached its action point.</summary>
+    protected bool IsAttackPending => AttackAction.IsPending;
 
     protected override void Start()
     {
@@ -49,24 +43,7 @@ public abstract class AttackGear : Gear
         FindAttackTarget();
     }
 
-    protected void StartAttack()
-    {
-        _attackPending = true;
-        _attackStartedAt = Time.GameTime;
-        StartAction(AttackAction);
-    }
-
-    private void RunAttack()
-    {
-        _attackPending = false;
-        Attack();
-    }
-
-    protected override void OnEnable()
-    {
-        _attackPending = false;
-        base.OnEnable();
-    }
+    protected void StartAttack() => StartAction(AttackAction.Begin());
 
     /// <summary>What one charge does, one third of a second after the trigger.</summary>
     protected abstract void Attack();
