@@ -92,6 +92,25 @@ public class FactoryAndViewTests
     }
 
     [Fact]
+    public void With_no_room_to_grow_a_deck_without_healers_never_draws_a_space_cell_but_still_draws_every_counted_tag()
+    {
+        var full = new FieldFixture(new Vector2Int(3, 3), new Vector2(1, 1), deck: new() { CellType.Archer, CellType.Hunter, CellType.Bag });
+        Assert.Same(FieldFixture.Content.Settings.Cells.noSpaceCellTagDropData, full.Factory.GetDropData());
+        var drawn = new HashSet<CellType>();
+        for (var i = 0; i <= 1000; i++)
+        {
+            var candidates = full.Factory.DrawCandidates(i / 1000f);
+            Assert.NotEmpty(candidates);
+            drawn.UnionWith(candidates);
+        }
+        Assert.Equal(new[] { CellType.Archer, CellType.Hunter, CellType.Bag, CellType.Multiplier }.ToHashSet(), drawn);
+
+        // With room the healers' skipped share (0.86 to 0.99 of the last table) still makes a space cell.
+        var roomy = new FieldFixture(new Vector2Int(3, 3), new Vector2(3, 3), deck: new() { CellType.Archer, CellType.Hunter, CellType.Bag });
+        Assert.Equal(new[] { CellType.None }, roomy.Factory.DrawCandidates(0.9f));
+    }
+
+    [Fact]
     public void The_table_follows_the_empty_places_and_a_field_without_room_uses_the_no_space_table()
     {
         var f = new FieldFixture(new Vector2Int(3, 3), new Vector2(3, 3));
