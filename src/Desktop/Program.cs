@@ -33,22 +33,28 @@ internal static class Program
             return 2;
         }
         Game.Scenes.GameApp.Showcase = options.Showcase;
+        if (options.DataDir != null) Application.SetPersistentDataPath(options.DataDir);
+        // From here on errors and warnings also go to the log file, whatever later switches the logger off.
+        using var log = DesktopLog.Start(options.DataDir != null ? Path.GetFullPath(options.DataDir) : Application.DefaultDataPath());
         // Designer data is checked before any window opens: a data error is one clear message, never a half-started game.
-        if (!Game.Scenes.GameApp.LoadContent(Console.Error)) return 3;
-        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
-            Console.Error.WriteLine($"cogfield: stopped by an unexpected error: {e.ExceptionObject}");
+        var dataError = new StringWriter();
+        if (!Game.Scenes.GameApp.LoadContent(dataError))
+        {
+            Engine.Debug.StandardHandler.LogFormat(LogType.Error, null, dataError.ToString().TrimEnd());
+            return 3;
+        }
         try
         {
             return Run(options, sinceStart);
         }
         catch (WindowUnavailableException e)
         {
-            Console.Error.WriteLine($"cogfield: {e.Message}");
+            Engine.Debug.StandardHandler.LogFormat(LogType.Error, null, "cogfield: {0}", e.Message);
             return 1;
         }
         catch (Exception e)
         {
-            Console.Error.WriteLine($"cogfield: stopped by an unexpected error: {e}");
+            DesktopLog.ReportFatal(e);
             return 1;
         }
     }
@@ -57,7 +63,6 @@ internal static class Program
     {
         using var platform = new DesktopPlatform(sinceStart: sinceStart);
         var host = new EngineHost(platform.Renderer, platform.Input, platform.Audio);
-        if (options.DataDir != null) Application.SetPersistentDataPath(options.DataDir);
         Application.UrlOpener = new DesktopUrlOpener();
         var first = Game.Scenes.GameApp.Boot();
         SceneManager.LoadScene(first);
