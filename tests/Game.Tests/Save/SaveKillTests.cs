@@ -16,17 +16,21 @@ public class SaveKillTests
         var path = Path.Combine(dir, SaveSystem.FileName);
         var random = new Random(20261230);
         var next = 1;
+        var (midWrite, newer) = (0, 0);
         for (var kill = 0; kill < Kills; kill++)
         {
             var seen = RunAndKill(dir, next, TimeSpan.FromMilliseconds(random.Next(0, 40)));
+            if (File.Exists(path + SaveSystem.TempSuffix)) midWrite++;
 
             var read = SaveSystem.LoadData<SaveData>(SaveSystem.FileName);
             Assert.True(read != null, $"kill {kill}: the file holds no complete record");
             // Never older than the last write the writer finished, and exactly that generation's record.
             Assert.InRange(read!.LevelIndex, Math.Max(seen, next - 1), int.MaxValue);
             SaveFixtures.AssertSame(CrashRecords.For(read.LevelIndex), read);
+            if (read.LevelIndex > seen) newer++;
             next = read.LevelIndex + 1;
         }
+        Console.WriteLine($"save kills: {Kills}, {midWrite} left a temporary file, {newer} found a record newer than the writer had reported");
 
         // And the game itself starts from what the last kill left, with nothing kept aside.
         new HeadlessHost();
