@@ -36,19 +36,17 @@ internal static class Program
         if (options.DataDir != null) Application.SetPersistentDataPath(options.DataDir);
         // From here on errors and warnings also go to the log file, whatever later switches the logger off.
         using var log = DesktopLog.Start(options.DataDir != null ? Path.GetFullPath(options.DataDir) : Application.DefaultDataPath());
-        // Designer data is checked before any window opens: a data error is one clear message, never a half-started game.
-        var dataError = new StringWriter();
-        if (!Game.Scenes.GameApp.LoadContent(dataError))
-        {
-            Engine.Debug.StandardHandler.LogFormat(LogType.Error, null, dataError.ToString().TrimEnd());
-            return 3;
-        }
+        // Designer data loads while the window opens. It is checked before any scene runs: a data
+        // error is one clear message and status 3, never a half-started game.
+        var content = Task.Run(LoadContent);
         try
         {
-            return Run(options, sinceStart);
+            return Run(options, sinceStart, content);
         }
         catch (WindowUnavailableException e)
         {
+            // A data error is told first, as when the data was read before the window.
+            if (ReportedDataError(content)) return 3;
             Engine.Debug.StandardHandler.LogFormat(LogType.Error, null, "cogfield: {0}", e.Message);
             return 1;
         }
@@ -59,16 +57,36 @@ internal static class Program
         }
     }
 
-    private static int Run(DesktopOptions options, Stopwatch sinceStart)
+    // The settings' error text, or null when the content loaded.
+    private static string? LoadContent()
+    {
+        var dataError = new StringWriter();
+        return Game.Scenes.GameApp.LoadContent(dataError) ? null : dataError.ToString().TrimEnd();
+    }
+
+    // Waits for the content; logs its data error (on this thread) and says whether there was one.
+    private static bool ReportedDataError(Task<string?> content)
+    {
+        if (content.GetAwaiter().GetResult() is not { } error) return false;
+        Engine.Debug.StandardHandler.LogFormat(LogType.Error, null, "{0}", error);
+        return true;
+    }
+
+    private static int Run(DesktopOptions options, Stopwatch sinceStart, Task<string?> content)
     {
         using var platform = new DesktopPlatform(sinceStart: sinceStart);
+        platform.ShowLoadScreen(content);
+        if (ReportedDataError(content)) return 3;
+        var loaded = Game.Scenes.GameApp.Content!;
+        Engine.Debug.Log(FormattableString.Invariant(
+            $"Settings read in {loaded.SettingsTime.TotalMilliseconds:0} ms and art drawn in {loaded.SpritesTime.TotalMilliseconds:0} ms, side by side."));
         var host = new EngineHost(platform.Renderer, platform.Input, platform.Audio);
         Application.UrlOpener = new DesktopUrlOpener();
         var first = Game.Scenes.GameApp.Boot();
         SceneManager.LoadScene(first);
         var code = platform.Run(host, options.Frames, options.ScreenshotPath);
         if (options.FixedStep)
-            Console.WriteLine($"cogfield: {platform.Stats.Summary(skipFirst: Math.Min(10, platform.Stats.Count / 4))}; first frame after {platform.FirstFrameAfter?.TotalMilliseconds ?? 0:0} ms");
+            Console.WriteLine($"cogfield: {platform.Stats.Summary(skipFirst: Math.Min(10, platform.Stats.Count / 4))}; first frame after {platform.FirstFrameAfter?.TotalMilliseconds ?? 0:0} ms, the game's first after {platform.FirstGameFrameAfter?.TotalMilliseconds ?? 0:0} ms");
         return code;
     }
 
