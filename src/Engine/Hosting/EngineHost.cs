@@ -24,6 +24,7 @@ public class EngineHost
         InputBackend = input;
         AudioOutput.Backend = audio ?? new NullAudioBackend();
         MainThreadContext.Install();
+        LocalClock.UseSystem();
         Current = this;
     }
 

@@ -43,6 +43,29 @@ public class AttackGearTests
         Assert.Equal(0f, archer.Points);
     }
 
+    /// <summary>Damage a weapon deals in 4 s from a ring around the shaft, with or without a multiplier in it.</summary>
+    private static float RingDamage(CellType kind, bool withMultiplier)
+    {
+        var f = new CombatFixture();
+        var weapon = f.Ring(kind, withMultiplier ? 1 : 0);
+        var target = Still(f, EnemyType.DefaultMelee, weapon.Position + new Vector3(2f, 0f, 0f), 100_000f);
+        f.Host.RunFor(4f);
+        return 100_000f - target.HealthComponent.Health;
+    }
+
+    [Theory]
+    [InlineData(CellType.Archer)]
+    [InlineData(CellType.Woodcutter)]
+    public void A_weapon_charged_faster_by_a_multiplier_hits_at_least_as_often_as_without(CellType kind)
+    {
+        // The ring is driven from four sides; with the multiplier a charge comes back before the
+        // last attack's action point.
+        var without = RingDamage(kind, false);
+        var with = RingDamage(kind, true);
+        Assert.True(without > 0f);
+        Assert.True(with >= without, $"{with} with the multiplier, {without} without");
+    }
+
     [Fact]
     public void An_archers_arrow_hits_only_the_first_enemy_it_touches()
     {

@@ -60,6 +60,19 @@ internal sealed class CombatFixture
 
     public T Put<T>(CellType kind, int x, int y) where T : Cell => Stage.Put<T>(kind, x, y);
 
+    /// <summary>
+    /// One chain around the shaft, driven from all four sides: the kind at (1, 0), a multiplier at
+    /// (1, 1) at the merge level given (0: a bag instead), and bags on the other places.
+    /// </summary>
+    public Gear Ring(CellType kind, int multiplierLevel)
+    {
+        var gear = Put<Gear>(kind, 1, 0);
+        var corner = Put<Gear>(multiplierLevel > 0 ? CellType.Multiplier : CellType.Bag, 1, 1);
+        while (corner.MergeLevel < multiplierLevel) corner.MergeUp();
+        foreach (var (x, y) in new[] { (0, 1), (-1, 1), (-1, 0), (-1, -1), (0, -1), (1, -1) }) Put<Gear>(CellType.Bag, x, y);
+        return gear;
+    }
+
     /// <summary>An enemy of the type standing at a point, with its health set when given.</summary>
     public Enemy Spawn(EnemyType type, Vector3 position, float? health = null)
     {

@@ -39,6 +39,20 @@ public class AppStartTests
         return users;
     }
 
+    [Fact]
+    public void On_the_headless_host_the_nick_and_the_draws_after_it_repeat_from_run_to_run()
+    {
+        // The nick reseeds the shared random from the local clock, which a headless run pins.
+        static (string Nick, int Draw) Run()
+        {
+            var host = new HeadlessHost();
+            host.RunFor(1.5f);
+            Assert.InRange((LocalClock.Now - LocalClock.HeadlessStart).TotalSeconds, 1.49, 1.51);
+            return (UserData.GenerateRandomNick(), Rng.Range(0, 1_000_000));
+        }
+        Assert.Equal(Run(), Run());
+    }
+
     /// <summary>
     /// The loader scene as the game sets it up: the services under a systems root, then the start
     /// component, whose requests to the scene system are recorded on their way through.

@@ -84,6 +84,20 @@ public class BattleScreenTests
         Assert.Equal(new Vector3(2f, 0.25f, -offset), row.Transform.Position);
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(720, 1280)]
+    [InlineData(1080, 1920)]
+    [InlineData(1440, 2560)]
+    [InlineData(2160, 3840)]
+    public void On_a_9_by_16_view_the_row_sits_at_the_same_depth_at_every_window_size(int width, int height)
+    {
+        _ = new HeadlessHost(width, height);
+        var row = Row(new Vector3(2f, 0.25f, 3f));
+        row.UpdateInventoryPosition();
+        Assert.Equal(new Vector3(2f, 0.25f, -7f), row.Transform.Position);
+    }
+
     [Fact]
     public void Warnings_come_a_few_seconds_before_each_swarm_and_the_boss_and_a_late_one_at_once()
     {
