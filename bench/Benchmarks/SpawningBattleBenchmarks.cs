@@ -26,8 +26,8 @@ public class SpawningBattleBenchmarks
             new SaveData { PlayerDeck = new() { CellType.Archer }, Cards = new() }, combat: true, width: 540, height: 960, camera: true, effects: true);
         _stage.Frame(6);
         _stage.FillWithTopGears(BusyField.Weapons);
-        // Long enough for the pools to grow to what the stream needs.
-        for (var i = 0; i < 1500; i++) FixedStepAndFrame();
+        // Long enough for the pools, and the woodcutters' hit sets, to grow to what the stream needs.
+        for (var i = 0; i < 3500; i++) FixedStepAndFrame();
         if (_stage.Field.Health.IsDead || _stage.Enemies!.KillsCounter < 200)
             throw new InvalidOperationException($"not steady: {_stage.Enemies!.KillsCounter} kills, field dead {_stage.Field.Health.IsDead}");
         Console.WriteLine($"// spawning battle: {_stage.Enemies.Enemies.Count} enemies alive, {_stage.Enemies.KillsCounter} kills so far");

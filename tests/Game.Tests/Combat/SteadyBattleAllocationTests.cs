@@ -28,7 +28,9 @@ public class SteadyBattleAllocationTests
             }
         }
 
-        Frames(1500); // the pools grow to what a steady stream needs
+        // The pools grow to what a steady stream needs, and the woodcutters' pooled hit sets to the
+        // most axes they ever have in flight at once (a new set now and then until about step 3300).
+        Frames(3500);
         var kills = f.Enemies.KillsCounter;
         var before = GC.GetAllocatedBytesForCurrentThread();
         Frames(500);
