@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine;
 using Engine.Tweens;
 using Engine.UI;
+using Game.Battle;
 using Game.Battle.Field;
 using Game.Core;
 using Game.Presentation.Effects;

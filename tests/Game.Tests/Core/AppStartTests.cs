@@ -4,6 +4,7 @@ using Game.Leagues;
 using Game.Meta;
 using Game.Presentation.Audio;
 using Game.Save;
+using Game.Scenes;
 using Game.Settings;
 using Game.Tests.Meta;
 using Game.Tests.Save;

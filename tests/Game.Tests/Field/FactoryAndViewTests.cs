@@ -184,11 +184,11 @@ public class FactoryAndViewTests
         Assert.False(Cell.CanMergeCells(top, strong));
 
         var m = f.Factory.GetPresetCell(CellType.Multiplier, Vector3.Zero)!;
-        var labels = new List<string> { m.CellView!.MainParameterText };
+        var labels = new List<string> { m.View().MainParameterText };
         for (var i = 0; i < 3; i++)
         {
             m.MergeUp();
-            labels.Add(m.CellView.MainParameterText);
+            labels.Add(m.View().MainParameterText);
         }
         Assert.Equal(new[] { "1", "2", "4", "6" }, labels);
     }
@@ -214,26 +214,38 @@ public class FactoryAndViewTests
     }
 
     [Fact]
-    public void Restarting_the_action_animation_drops_the_pending_action()
+    public void The_action_runs_forty_frames_of_a_120_hz_battle_after_the_trigger_frame_and_a_restart_drops_it()
     {
+        const float frame = 1f / 120f;
         var f = new FieldFixture(new Vector2Int(3, 3), new Vector2(3, 3));
-        var view = f.Gear(1, 0).CellView!;
-        var first = 0;
-        var second = 0;
-        view.SetReloadIcon(0.5f, () => first++, true);
-        f.Host.RunFor(0.2f, 0.01f);
-        view.SetReloadIcon(0.5f, () => second++, true);
-        f.Host.RunFor(0.32f, 0.01f);
-        Assert.Equal((0, 0), (first, second));
-        f.Host.RunFor(0.03f, 0.01f);
-        Assert.Equal((0, 1), (first, second));
+        var gear = f.Gear(1, 0);
+        // A charge no drive can refill within the test, so only the charges given here trigger.
+        gear.Parameters.Set(CellParameter.RequiredPoints, 1000f);
+        gear.Points = 1000f;
+        f.Host.Step(frame); // the field's frame work triggers the action
+        Assert.True(gear.IsActing);
+        Assert.True(gear.View().IsReloadIconRunning);
+        f.Host.Steps(39, frame);
+        Assert.Equal(0, gear.Actions);
+        f.Host.Step(frame); // a third of a second after the trigger frame
+        Assert.Equal(1, gear.Actions);
+
+        gear.Points = 1000f;
+        f.Host.Step(frame);
+        f.Host.Steps(24, frame); // 0.2 s in, the gear is charged and triggered again
+        gear.Points = 1000f;
+        f.Host.Step(frame);
+        f.Host.Steps(39, frame);
+        Assert.Equal(1, gear.Actions); // the first action was dropped; the second is not due yet
+        f.Host.Step(frame);
+        Assert.Equal(2, gear.Actions);
     }
 
     [Fact]
     public void A_full_weapon_bar_stays_full_when_driven_again_and_a_resource_bar_shows_its_surplus()
     {
         var f = new FieldFixture(new Vector2Int(3, 3), new Vector2(3, 3));
-        var view = f.Gear(1, 0).CellView!;
+        var view = f.Gear(1, 0).View();
         f.Field.OnGameOver(false, 0f); // no drives of its own
         view.SetReloadFiller(2f, 2f, 0.4f, true);
         f.Host.RunFor(0.5f);
