@@ -55,6 +55,8 @@ internal static class EntityCloner
             cc.EnableCalled = false;
             cc.Destroyed = false;
             cc.StartPending = false;
+            cc.FixedSlot = cc.UpdateSlot = cc.LateSlot = int.MinValue;
+            cc.PendingSlot = -1;
             cc.Tasks = null;
             map[c] = cc;
             clones.Add((c, cc));
