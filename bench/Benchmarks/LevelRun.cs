@@ -10,8 +10,8 @@ using Game.Settings;
 namespace Benchmarks;
 
 /// <summary>
-/// Levels played back to back in one process, the way the balance simulator runs them: the game
-/// boots once through its loader; each battle is played without a hand on the field (a loss) or
+/// The first level played back to back in one process, the way the balance simulator runs it: the
+/// game boots once through its loader; each battle is played without a hand on the field (a loss) or
 /// with a field that cannot fall and a boss struck down as it appears (a win), then the result
 /// screen is continued to the menu and the next battle loads from there.
 /// </summary>
@@ -85,6 +85,8 @@ internal sealed class LevelRun : IDisposable
         Host.Click(result.continueBtn!.Entity.GetComponent<Engine.UI.RectTransform>()!.ScreenRect.Center);
         if (!Host.RunUntil(() => SceneManager.ActiveScene.Name == SceneSystem.MAIN_MENU_SCENE && !SceneSystem.Instance.IsBusy, 30f, Frame))
             throw new InvalidOperationException("the menu did not open");
+        // The first level again, so every battle of a run is the same size and the series compare.
+        Game.Save.SaveSystem.Instance.Data.LevelIndex = 0;
         SceneSystem.Instance.LoadSceneSwitch(SceneSystem.GAME_SCENE, SceneTypes.LevelScene, Game.Core.LoadScreens.FadeInOut);
         WaitForLevel();
     }

@@ -55,6 +55,30 @@ public class RenderOrderTests
     }
 
     [Fact]
+    public void A_renderer_carried_by_a_moving_parent_or_a_rig_moved_many_at_once_is_sorted_anew()
+    {
+        var host = new HeadlessHost();
+        var cam = new Entity("cam") { Tag = "MainCamera" };
+        cam.AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0f, 0f, -10f);
+        var rig = new Entity("rig");
+        var carried = Sprite("carried", new Vector3(0f, 0f, 1f));
+        carried.Transform.SetParent(rig.Transform);
+        var crowd = new List<SpriteRenderer>();
+        for (var i = 0; i < 40; i++) crowd.Add(Sprite("c" + i, new Vector3(0f, 0f, 2f + i * 0.1f)));
+        Assert.StartsWith("c39 c38", Order(host));
+        Assert.EndsWith("c0 carried", Order(host));
+
+        // Only the parent moves: the child's depth is read again though its own values stayed.
+        rig.Transform.Position = new Vector3(0f, 0f, 30f);
+        Assert.StartsWith("carried c39", Order(host));
+
+        // Every one of the crowd moves: the order turns round in one frame.
+        for (var i = 0; i < crowd.Count; i++) crowd[i].Transform.Position = new Vector3(0f, 0f, 10f - i * 0.1f);
+        Assert.Equal("carried " + string.Join(" ", Enumerable.Range(0, 40).Select(i => "c" + i)), Order(host));
+    }
+
+    [Fact]
     public void Equal_keys_keep_one_order_whatever_the_order_of_their_arrival()
     {
         var host = new HeadlessHost();

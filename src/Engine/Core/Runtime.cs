@@ -100,6 +100,18 @@ internal static class Runtime
         c.EntityRef?.RemoveComponentInternal(c);
     }
 
+    /// <summary>Components that can start and have not yet.</summary>
+    internal static int PendingStartCount
+    {
+        get
+        {
+            var n = 0;
+            for (var i = 0; i < PendingStarts.Count; i++)
+                if (PendingStarts[i] != null) n++;
+            return n;
+        }
+    }
+
     internal static void RunPendingStarts()
     {
         if (PendingStarts.Count == 0) return;

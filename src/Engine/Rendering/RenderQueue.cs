@@ -21,22 +21,36 @@ internal sealed class RenderQueue
         public ulong Group; // sorting layer, then sorting order, as one unsigned number
         public float Depth;
         public int Sequence;
+        public int Stamp; // the transform's world stamp the depth was taken at
         public Renderer Renderer;
+        public Transform Transform;
     }
+
+    private Vector3 _cameraPosition, _cameraForward;
 
     public void Build(List<Renderer> active, Vector3 cameraPosition, Vector3 cameraForward)
     {
+        // A renderer whose transform has not moved keeps its depth while the camera stays put.
+        var cameraMoved = cameraPosition != _cameraPosition || cameraForward != _cameraForward;
+        _cameraPosition = cameraPosition;
+        _cameraForward = cameraForward;
+
         // Drop what left the active list, refresh the keys of what stays.
         var kept = 0;
         for (var i = 0; i < _count; i++)
         {
-            var r = _entries[i].Renderer;
+            ref var e = ref _entries[i];
+            var r = e.Renderer;
             if (!r.Listed)
             {
                 r.Queue = null;
                 continue;
             }
-            _entries[kept++] = Keyed(r, cameraPosition, cameraForward);
+            e.Group = GroupOf(r);
+            e.Sequence = r.EnableSequence;
+            if (cameraMoved || e.Transform.WorldStamp != e.Stamp) Measure(ref e, cameraPosition, cameraForward);
+            if (kept != i) _entries[kept] = e;
+            kept++;
         }
         for (var i = kept; i < _count; i++) _entries[i] = default;
         _count = kept;
@@ -47,7 +61,9 @@ internal sealed class RenderQueue
             if (r.Queue == this) continue;
             r.Queue = this;
             if (_count == _entries.Length) Array.Resize(ref _entries, _count * 2);
-            _entries[_count++] = Keyed(r, cameraPosition, cameraForward);
+            ref var e = ref _entries[_count++];
+            e = new Entry { Group = GroupOf(r), Sequence = r.EnableSequence, Renderer = r, Transform = r.Transform };
+            Measure(ref e, cameraPosition, cameraForward);
         }
         Sort();
     }
@@ -62,13 +78,13 @@ internal sealed class RenderQueue
         _count = 0;
     }
 
-    private static Entry Keyed(Renderer r, Vector3 cameraPosition, Vector3 cameraForward) => new()
+    private static ulong GroupOf(Renderer r) => (ulong)(uint)(r.SortingLayer ^ int.MinValue) << 32 | (uint)(r.SortingOrder ^ int.MinValue);
+
+    private static void Measure(ref Entry e, Vector3 cameraPosition, Vector3 cameraForward)
     {
-        Group = (ulong)(uint)(r.SortingLayer ^ int.MinValue) << 32 | (uint)(r.SortingOrder ^ int.MinValue),
-        Depth = Vector3.Dot(r.Transform.Position - cameraPosition, cameraForward),
-        Sequence = r.EnableSequence,
-        Renderer = r,
-    };
+        e.Depth = Vector3.Dot(e.Transform.Position - cameraPosition, cameraForward);
+        e.Stamp = e.Transform.WorldStamp;
+    }
 
     private void Sort()
     {
@@ -76,6 +92,16 @@ internal sealed class RenderQueue
         // binary search in the sorted part. When that turns out far from sorted (a new scene, the
         // camera turned), a full sort gives the same order at a bounded cost.
         var entries = _entries;
+        // Many steps down: most of the list moved, and repairing it would cost more than sorting.
+        var descents = 0;
+        for (var i = 1; i < _count; i++)
+            if (Compare(entries[i - 1], entries[i]) > 0) descents++;
+        if (descents == 0) return;
+        if (descents > _count / 8 + 8)
+        {
+            entries.AsSpan(0, _count).Sort(EntryOrder);
+            return;
+        }
         var budget = 32 * _count + 1024;
         for (var i = 1; i < _count; i++)
         {
