@@ -31,11 +31,15 @@ if (args.Length is >= 2 and <= 4 && args[0] == "busy")
     var frames = int.Parse(args[1]);
     for (var i = 0; i < frames / 10; i++) bench.FixedStepAndFrame();
     var bytes = GC.GetAllocatedBytesForCurrentThread();
+    // Processor time as well as wall time: on a loaded machine the thread waits for a core.
+    var cpu = Process.GetCurrentProcess().TotalProcessorTime;
     var watch = Stopwatch.StartNew();
     for (var i = 0; i < frames; i++) bench.FixedStepAndFrame();
     watch.Stop();
+    cpu = Process.GetCurrentProcess().TotalProcessorTime - cpu;
     bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-    Console.WriteLine($"busy battle screen, {bench.EnemyCount} enemies, drawing {bench.Drawing}: {watch.Elapsed.TotalMicroseconds / frames:F1} us and {(double)bytes / frames:F1} B per frame over {frames} frames");
+    Console.WriteLine($"busy battle screen, {bench.EnemyCount} enemies, drawing {bench.Drawing}: {watch.Elapsed.TotalMicroseconds / frames:F1} us " +
+        $"({cpu.TotalMicroseconds / frames:F1} us of processor time) and {(double)bytes / frames:F1} B per frame over {frames} frames");
     bench.Cleanup();
     return;
 }
