@@ -33,37 +33,60 @@ internal static class Program
             return 2;
         }
         Game.Scenes.GameApp.Showcase = options.Showcase;
-        // Designer data is checked before any window opens: a data error is one clear message, never a half-started game.
-        if (!Game.Scenes.GameApp.LoadContent(Console.Error)) return 3;
-        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
-            Console.Error.WriteLine($"cogfield: stopped by an unexpected error: {e.ExceptionObject}");
+        if (options.DataDir != null) Application.SetPersistentDataPath(options.DataDir);
+        // From here on errors and warnings also go to the log file, whatever later switches the logger off.
+        using var log = DesktopLog.Start(options.DataDir != null ? Path.GetFullPath(options.DataDir) : Application.DefaultDataPath());
+        // Designer data loads while the window opens. It is checked before any scene runs: a data
+        // error is one clear message and status 3, never a half-started game.
+        var content = Task.Run(LoadContent);
         try
         {
-            return Run(options, sinceStart);
+            return Run(options, sinceStart, content);
         }
         catch (WindowUnavailableException e)
         {
-            Console.Error.WriteLine($"cogfield: {e.Message}");
+            // A data error is told first, as when the data was read before the window.
+            if (ReportedDataError(content)) return 3;
+            Engine.Debug.StandardHandler.LogFormat(LogType.Error, null, "cogfield: {0}", e.Message);
             return 1;
         }
         catch (Exception e)
         {
-            Console.Error.WriteLine($"cogfield: stopped by an unexpected error: {e}");
+            DesktopLog.ReportFatal(e);
             return 1;
         }
     }
 
-    private static int Run(DesktopOptions options, Stopwatch sinceStart)
+    // The settings' error text, or null when the content loaded.
+    private static string? LoadContent()
+    {
+        var dataError = new StringWriter();
+        return Game.Scenes.GameApp.LoadContent(dataError) ? null : dataError.ToString().TrimEnd();
+    }
+
+    // Waits for the content; logs its data error (on this thread) and says whether there was one.
+    private static bool ReportedDataError(Task<string?> content)
+    {
+        if (content.GetAwaiter().GetResult() is not { } error) return false;
+        Engine.Debug.StandardHandler.LogFormat(LogType.Error, null, "{0}", error);
+        return true;
+    }
+
+    private static int Run(DesktopOptions options, Stopwatch sinceStart, Task<string?> content)
     {
         using var platform = new DesktopPlatform(sinceStart: sinceStart);
+        platform.ShowLoadScreen(content);
+        if (ReportedDataError(content)) return 3;
+        var loaded = Game.Scenes.GameApp.Content!;
+        Engine.Debug.Log(FormattableString.Invariant(
+            $"Settings read in {loaded.SettingsTime.TotalMilliseconds:0} ms and art drawn in {loaded.SpritesTime.TotalMilliseconds:0} ms, side by side."));
         var host = new EngineHost(platform.Renderer, platform.Input, platform.Audio);
-        if (options.DataDir != null) Application.SetPersistentDataPath(options.DataDir);
         Application.UrlOpener = new DesktopUrlOpener();
         var first = Game.Scenes.GameApp.Boot();
         SceneManager.LoadScene(first);
         var code = platform.Run(host, options.Frames, options.ScreenshotPath);
         if (options.FixedStep)
-            Console.WriteLine($"cogfield: {platform.Stats.Summary(skipFirst: Math.Min(10, platform.Stats.Count / 4))}; first frame after {platform.FirstFrameAfter?.TotalMilliseconds ?? 0:0} ms");
+            Console.WriteLine($"cogfield: {platform.Stats.Summary(skipFirst: Math.Min(10, platform.Stats.Count / 4))}; first frame after {platform.FirstFrameAfter?.TotalMilliseconds ?? 0:0} ms, the game's first after {platform.FirstGameFrameAfter?.TotalMilliseconds ?? 0:0} ms");
         return code;
     }
 

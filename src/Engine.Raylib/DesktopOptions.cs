@@ -8,11 +8,11 @@ public sealed class DesktopOptions
     public const string Usage = "usage: cogfield [--data-dir DIR] [--screenshot FILE] [--frames N] [--art-sheet FILE] [--showcase NAME] [--help]";
 
     public const string Help = Usage + "\n" +
-        "  --data-dir DIR     keep saves in DIR instead of the user's data folder\n" +
+        "  --data-dir DIR     keep saves and the log (cogfield.log) in DIR instead of the user's data folder\n" +
         "  --screenshot FILE  run --frames frames (30 when not given) at a fixed 1/60 s, write a PNG of the window to FILE, exit\n" +
         "  --frames N         run N frames at a fixed 1/60 s, then exit\n" +
         "  --art-sheet FILE   write every sprite of the game into one PNG sheet with its name, exit\n" +
-        "  --showcase NAME    stage a visual check in the game's scenes (field: the first battle with its places filled)\n" +
+        "  --showcase NAME    stage a visual check in the game's scenes (field: the first battle with its places filled; abilities: the ability choice; results: the result screen)\n" +
         "  --help             show this text";
 
     public const int DefaultScreenshotFrames = 30;

@@ -22,23 +22,36 @@ public sealed unsafe class DesktopPlatform : IDisposable
     public DesktopPlatform(int width = DefaultWidth, int height = DefaultHeight, Stopwatch? sinceStart = null)
     {
         _sinceStart = sinceStart ?? Stopwatch.StartNew();
-        if (X11Probe.Problem() is { } problem) throw new WindowUnavailableException($"could not open a window: {problem}.");
         RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-        // No vsync: the frame rate is ours to set.
-        RL.SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow);
-        RL.InitWindow(width, height, WindowTitle);
-        if (!RL.IsWindowReady()) throw new WindowUnavailableException("could not open a window: no display, or no OpenGL 3.3 driver for it.");
+        // The font's glyphs need no window: they are rasterised while the window opens.
+        var glyphs = Task.Run(() => RaylibFont.Rasterize(SystemFonts.Find()));
+        OpenWindow(width, height);
         // Esc is the game's back and pause key; the close button still ends the loop.
         RL.SetExitKey(Raylib_cs.KeyboardKey.Null);
         RL.SetWindowMinSize(90, 160);
         var windowMs = _sinceStart.Elapsed.TotalMilliseconds;
-        Renderer = new RaylibRenderer();
+        // Something to see at once: the rest of start-up goes on behind the background.
+        PresentBackground();
+        var rasterised = glyphs.GetAwaiter().GetResult();
+        var glyphsMs = _sinceStart.Elapsed.TotalMilliseconds;
+        Renderer = new RaylibRenderer(RaylibFont.Load(rasterised));
         var fontMs = _sinceStart.Elapsed.TotalMilliseconds;
         Input = new RaylibInput();
         Audio = new RaylibAudio();
         var audioMs = _sinceStart.Elapsed.TotalMilliseconds;
         Debug.Log(FormattableString.Invariant(
-            $"Window open after {windowMs:0} ms, font ({Renderer.Font.Path ?? "built-in"}) after {fontMs:0} ms, audio after {audioMs:0} ms."));
+            $"Window open after {windowMs:0} ms, font ({Renderer.Font.Path ?? "built-in"}) after {fontMs:0} ms (glyphs ready after {glyphsMs:0} ms), audio after {audioMs:0} ms."));
+    }
+
+    private static void OpenWindow(int width, int height)
+    {
+        // Our connection to the display stays open until the window has its own.
+        using var display = X11Probe.Open(out var problem);
+        if (problem != null) throw new WindowUnavailableException($"could not open a window: {problem}.");
+        // No vsync: the frame rate is ours to set.
+        RL.SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow);
+        RL.InitWindow(width, height, WindowTitle);
+        if (!RL.IsWindowReady()) throw new WindowUnavailableException("could not open a window: no display, or no OpenGL 3.3 driver for it.");
     }
 
     public RaylibRenderer Renderer { get; }
@@ -51,8 +64,33 @@ public sealed unsafe class DesktopPlatform : IDisposable
     /// </summary>
     public FrameStats Stats { get; } = new();
 
-    /// <summary>Time from the program's start to the end of its first frame.</summary>
+    /// <summary>Time from the program's start to the end of its first frame shown, a load screen's or the game's.</summary>
     public TimeSpan? FirstFrameAfter { get; private set; }
+
+    /// <summary>Time from the program's start to the end of the game's first frame.</summary>
+    public TimeSpan? FirstGameFrameAfter { get; private set; }
+
+    /// <summary>
+    /// Shows the game's empty background until <paramref name="loading"/> ends, so the window has a
+    /// picture and stays responsive while start-up finishes elsewhere. These frames run no game code
+    /// and count neither as frames of <see cref="Run"/> nor in <see cref="Stats"/>.
+    /// </summary>
+    public void ShowLoadScreen(Task loading)
+    {
+        // Waiting on the task rather than spinning leaves the cores to the loading.
+        while (!((IAsyncResult)loading).AsyncWaitHandle.WaitOne(15) && !RL.WindowShouldClose()) PresentBackground();
+    }
+
+    // What an empty frame shows: the engine's background between black bars.
+    private static readonly Color Background = new RenderFrame().ClearColor;
+
+    private void PresentBackground()
+    {
+        RL.BeginDrawing();
+        RaylibRenderer.Clear(Background, GameViewport.Fit(RL.GetScreenWidth(), RL.GetScreenHeight()));
+        RL.EndDrawing();
+        FirstFrameAfter ??= _sinceStart.Elapsed;
+    }
 
     /// <summary>
     /// Runs frames until the window closes, the game quits, or <paramref name="frames"/> frames ran.
@@ -109,10 +147,11 @@ public sealed unsafe class DesktopPlatform : IDisposable
             work.Stop();
             // Only measured runs keep every frame time; play would grow the list without end.
             if (fixedStep) Stats.Add(work.Elapsed.TotalSeconds);
-            if (FirstFrameAfter == null)
+            if (FirstGameFrameAfter == null)
             {
-                FirstFrameAfter = _sinceStart.Elapsed;
-                Debug.Log($"First frame after {FirstFrameAfter.Value.TotalMilliseconds:0} ms.");
+                FirstGameFrameAfter = _sinceStart.Elapsed;
+                FirstFrameAfter ??= FirstGameFrameAfter;
+                Debug.Log($"First frame after {FirstFrameAfter.Value.TotalMilliseconds:0} ms, the game's first after {FirstGameFrameAfter.Value.TotalMilliseconds:0} ms.");
             }
             if (last) break;
         }

@@ -29,27 +29,95 @@ public sealed unsafe class RaylibFont : ITextMeasurer, IDisposable
     public Font Font => _font;
 
     /// <summary>Loads the best system font; needs an open window.</summary>
-    public static RaylibFont Load(string? path = null)
+    public static RaylibFont Load(string? path = null) => Load(Rasterize(path ?? SystemFonts.Find()));
+
+    /// <summary>
+    /// Finishes a font rasterised by <see cref="Rasterize"/> (on any thread): uploads its atlas, which
+    /// needs the window's GL context. Null, or a font that did not rasterise, gives the built-in font.
+    /// </summary>
+    public static RaylibFont Load(Glyphs? glyphs)
     {
-        path ??= SystemFonts.Find();
-        if (path != null)
+        if (glyphs is { Atlas: { } atlas, Path: { } path })
         {
-            var codepoints = Codepoints();
-            var font = RL.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
+            var font = new Font
+            {
+                BaseSize = BaseSize,
+                GlyphCount = glyphs.Count,
+                GlyphPadding = GlyphPadding,
+                Glyphs = glyphs.Info,
+                Recs = glyphs.Recs,
+                Texture = RL.LoadTextureFromImage(atlas),
+            };
+            RL.UnloadImage(atlas);
             if (RL.IsFontValid(font) && font.Texture.Id != 0 && font.GlyphCount > 0)
             {
-                // Bilinear within mip levels: without them, text far below the base size loses strokes.
-                RL.GenTextureMipmaps(ref font.Texture);
+                // Bilinear within the atlas's mip levels: without them, text far below the base size loses strokes.
                 RL.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Trilinear);
                 return new RaylibFont(font, true, path);
             }
+            RL.UnloadFont(font);
             Debug.LogWarning($"Could not load the font '{path}'; using the built-in font.");
+        }
+        else if (glyphs?.Path is { } failed)
+        {
+            Debug.LogWarning($"Could not load the font '{failed}'; using the built-in font.");
         }
         else
         {
             Debug.LogWarning("No TTF font found on this system (DejaVu Sans, Noto Sans, Liberation Sans, ...); using the built-in font.");
         }
         return new RaylibFont(RL.GetFontDefault(), false, null);
+    }
+
+    /// <summary>The part of loading a font that needs no window: its glyph bitmaps packed into one image with its mip levels.</summary>
+    public sealed class Glyphs
+    {
+        internal Glyphs(string? path) => Path = path;
+
+        public string? Path { get; }
+        internal int Count;
+        internal Raylib_cs.GlyphInfo* Info;
+        internal Raylib_cs.Rectangle* Recs;
+        internal Raylib_cs.Image? Atlas;
+    }
+
+    // The gap raylib leaves round each glyph of a TTF in the atlas, so bilinear sampling stays inside.
+    private const int GlyphPadding = 4;
+
+    /// <summary>
+    /// Rasterises the TTF at <paramref name="path"/> on the calling thread, with no window needed,
+    /// so start-up can do it while the window opens. Null when there is no font to load.
+    /// </summary>
+    public static Glyphs? Rasterize(string? path)
+    {
+        if (path == null) return null;
+        var result = new Glyphs(path);
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return result;
+        }
+        var codepoints = Codepoints();
+        fixed (byte* d = data)
+        fixed (int* c = codepoints)
+        {
+            var info = RL.LoadFontData(d, data.Length, BaseSize, c, codepoints.Length, Raylib_cs.FontType.Default);
+            if (info == null) return result;
+            Raylib_cs.Rectangle* recs = null;
+            var atlas = RL.GenImageFontAtlas(info, &recs, codepoints.Length, BaseSize, GlyphPadding, 0);
+            // Made here rather than by the GPU after the upload: on a software GL that took a fifth of a
+            // second of the main thread at start-up.
+            RL.ImageMipmaps(&atlas);
+            result.Count = codepoints.Length;
+            result.Info = info;
+            result.Recs = recs;
+            result.Atlas = atlas;
+        }
+        return result;
     }
 
     /// <summary>Latin-1, Latin Extended-A, Greek, Cyrillic and common punctuation: what player names use.</summary>

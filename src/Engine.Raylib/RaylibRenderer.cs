@@ -10,13 +10,14 @@ namespace Engine.Raylib;
 /// </summary>
 public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
-    // Small enough to fit raylib's default batch, a multiple of 3 so triangles never split.
-    private const int MaxVerticesPerBatch = 3 * 1024;
-
     private readonly RaylibFont _font;
     private readonly RaylibTextureCache _textures = new();
     private readonly Stack<Rect> _clips = new(8);
+    private readonly QuadBatch _batch = new();
+    // Text goes through raylib's own batch; it must be drawn before our next quads.
+    private bool _raylibPending;
 
+    /// <summary>Needs an open window: the vertex buffers are made at once.</summary>
     public RaylibRenderer(RaylibFont? font = null) => _font = font ?? RaylibFont.Load();
 
     public ITextMeasurer TextMeasurer => _font;
@@ -26,21 +27,38 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Where the game is drawn in the window; the platform sets it every frame.</summary>
     public GameViewport Viewport { get; set; } = GameViewport.Fit(540, 960);
 
+    /// <summary>Quads and draw calls of the last frame, for measurements.</summary>
+    public int LastQuads { get; private set; }
+    public int LastDrawCalls { get; private set; }
+
     public void Render(RenderFrame frame)
     {
         var vp = Viewport;
-        Rlgl.DrawRenderBatchActive();
+        _batch.Begin();
         // The painter's order is already sorted; both layers may hold either winding.
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
-
-        RL.ClearBackground(Raylib_cs.Color.Black);
-        RL.DrawRectangle(vp.Left, vp.Top, vp.Width, vp.Height, ToRaylib(frame.ClearColor));
-        Rlgl.DrawRenderBatchActive();
+        Clear(frame.ClearColor, vp);
 
         DrawWorld(frame, vp);
         DrawScreen(frame.Screen, vp);
+        LastQuads = _batch.QuadCount;
+        LastDrawCalls = _batch.DrawCalls;
         _textures.EndFrame();
+    }
+
+    // Black bars, then the game's background inside the viewport: two clears and no drawing.
+    internal static void Clear(Color background, GameViewport vp)
+    {
+        RL.ClearBackground(Raylib_cs.Color.Black);
+        var c = ToRaylib(background);
+        // A see-through background shows the black beneath it, as if it were drawn over it.
+        var a = c.A / 255f;
+        Rlgl.ClearColor((byte)(c.R * a), (byte)(c.G * a), (byte)(c.B * a), 255);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(vp.Left, RL.GetRenderHeight() - vp.Top - vp.Height, vp.Width, vp.Height);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.DisableScissorTest();
     }
 
     private void DrawWorld(RenderFrame frame, GameViewport vp)
@@ -50,52 +68,22 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         // GL viewports count from the bottom of the framebuffer.
         var fbHeight = RL.GetRenderHeight();
         Rlgl.Viewport(vp.Left, fbHeight - vp.Top - vp.Height, vp.Width, vp.Height);
-        Rlgl.MatrixMode(Raylib_cs.MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        // Row vectors (clip = world * M): M's rows in order are the columns GL expects.
-        var m = frame.WorldToClip;
-        Rlgl.MultMatrixf((float*)&m);
-        Rlgl.MatrixMode(Raylib_cs.MatrixMode.ModelView);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-
+        _batch.WorldToClip = frame.WorldToClip;
         var verts = list.Vertices;
         for (var c = 0; c < list.Commands.Count; c++)
         {
             var cmd = list.Commands[c];
             if (cmd.Kind != DrawKind.Triangles) continue;
-            var texId = TextureId(cmd.Texture);
-            var end = cmd.VertexStart + cmd.VertexCount;
-            for (var start = cmd.VertexStart; start < end; start += MaxVerticesPerBatch)
-            {
-                var count = Math.Min(MaxVerticesPerBatch, end - start);
-                Rlgl.CheckRenderBatchLimit(count);
-                BeginTriangles(texId);
-                for (var i = start; i < start + count; i++)
-                {
-                    ref var v = ref verts[i];
-                    Rlgl.Color4f(v.Color.R, v.Color.G, v.Color.B, v.Color.A);
-                    Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
-                    Rlgl.Vertex3f(v.Position.X, v.Position.Y, v.Position.Z);
-                }
-                Rlgl.End();
-            }
+            _batch.AddTriangles(TextureId(cmd.Texture), verts, cmd.VertexStart, cmd.VertexCount, Placement.World);
         }
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
-
-        // rlgl keeps one matrix stack for both modes: pop in the reverse order of the pushes.
-        Rlgl.MatrixMode(Raylib_cs.MatrixMode.ModelView);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(Raylib_cs.MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(Raylib_cs.MatrixMode.ModelView);
+        _batch.Flush();
         Rlgl.Viewport(0, 0, RL.GetRenderWidth(), fbHeight);
     }
 
     private void DrawScreen(DrawList list, GameViewport vp)
     {
+        // Window pixels through raylib's own screen projection, as its shapes and text are drawn.
+        _batch.WorldToClip = Matrix4x4.Transpose(Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview());
         // The screen layer never spills into the bars: the viewport is the outermost clip.
         var full = new Rect(0, 0, vp.Width, vp.Height);
         _clips.Clear();
@@ -103,17 +91,21 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         ApplyClip(full, vp);
 
         var verts = list.Vertices;
+        var screen = Placement.Screen(vp);
         for (var c = 0; c < list.Commands.Count; c++)
         {
             var cmd = list.Commands[c];
             switch (cmd.Kind)
             {
                 case DrawKind.Triangles:
-                    DrawScreenTriangles(verts, cmd, vp);
+                    if (_raylibPending) FlushRaylib();
+                    _batch.AddTriangles(TextureId(cmd.Texture), verts, cmd.VertexStart, cmd.VertexCount, screen);
                     break;
                 case DrawKind.Text:
                     if (string.IsNullOrEmpty(cmd.Text)) break;
+                    _batch.Flush();
                     _font.Draw(cmd.Text, vp.GameToWindow(cmd.TextPosition), cmd.FontSize, ToRaylib(cmd.Color));
+                    _raylibPending = true;
                     break;
                 case DrawKind.PushClip:
                     var clip = _clips.Peek().Intersect(cmd.Clip);
@@ -127,48 +119,26 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                     break;
             }
         }
-        Rlgl.DrawRenderBatchActive();
+        _batch.Flush();
+        FlushRaylib();
         RL.EndScissorMode();
         _clips.Clear();
     }
 
-    private void DrawScreenTriangles(Vertex[] verts, in DrawCommand cmd, GameViewport vp)
+    private void FlushRaylib()
     {
-        var texId = TextureId(cmd.Texture);
-        var end = cmd.VertexStart + cmd.VertexCount;
-        float left = vp.Left, flip = vp.Top + vp.Height;
-        for (var start = cmd.VertexStart; start < end; start += MaxVerticesPerBatch)
-        {
-            var count = Math.Min(MaxVerticesPerBatch, end - start);
-            Rlgl.CheckRenderBatchLimit(count);
-            BeginTriangles(texId);
-            for (var i = start; i < start + count; i++)
-            {
-                ref var v = ref verts[i];
-                Rlgl.Color4f(v.Color.R, v.Color.G, v.Color.B, v.Color.A);
-                Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
-                Rlgl.Vertex3f(left + v.Position.X, flip - v.Position.Y, 0f);
-            }
-            Rlgl.End();
-        }
-        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        _raylibPending = false;
     }
 
-    // rlgl opens a new draw call on a texture change with the mode left at quads, and rlBegin resets
-    // the texture when it changes the mode; setting the texture on both sides gives a triangle
-    // draw call with our texture whatever the batch held before.
-    private static void BeginTriangles(uint texId)
-    {
-        Rlgl.SetTexture(texId);
-        Rlgl.Begin((int)Raylib_cs.DrawMode.Triangles);
-        Rlgl.SetTexture(texId);
-    }
-
-    private static void ApplyClip(Rect gameRect, GameViewport vp)
+    private void ApplyClip(Rect gameRect, GameViewport vp)
     {
         var (x, y, w, h) = vp.GameRectToWindow(gameRect);
-        // BeginScissorMode draws what is batched first, so earlier commands keep their clip.
+        // What is queued so far keeps the clip it was added under.
+        _batch.Flush();
+        // BeginScissorMode draws raylib's own batch first.
         RL.BeginScissorMode(x, y, w, h);
+        _raylibPending = false;
     }
 
     private uint TextureId(Texture2D? texture) => texture == null ? Rlgl.GetTextureIdDefault() : _textures.Resolve(texture);
@@ -178,6 +148,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
+        _batch.Dispose();
         _textures.Dispose();
         _font.Dispose();
     }

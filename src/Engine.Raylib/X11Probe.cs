@@ -3,31 +3,63 @@ using System.Runtime.InteropServices;
 namespace Engine.Raylib;
 
 /// <summary>
-/// Checks that the X display can be opened before raylib tries: raylib's window set-up crashes the
-/// process when GLFW fails to reach the display, where we want a message and an exit code.
+/// Opens the X display before raylib tries: raylib's window set-up crashes the process when GLFW
+/// fails to reach the display, where we want a message and an exit code. The connection is held
+/// until the window exists, because a virtual screen (Xvfb without -noreset) resets when its last
+/// client leaves, and a window opened in that moment fails.
 /// </summary>
-internal static unsafe class X11Probe
+internal sealed unsafe class X11Probe : IDisposable
 {
-    /// <summary>Null when the display opens (or there is nothing to check), else why it does not.</summary>
-    public static string? Problem()
+    private readonly nint _library;
+    private readonly nint _display;
+    private readonly delegate* unmanaged<nint, int> _close;
+
+    private X11Probe(nint library, nint display, delegate* unmanaged<nint, int> close)
     {
+        _library = library;
+        _display = display;
+        _close = close;
+    }
+
+    /// <summary>
+    /// Null with <paramref name="problem"/> set when the display cannot be opened; null without a
+    /// problem when there is nothing to check (not on Linux); else the open connection.
+    /// </summary>
+    public static X11Probe? Open(out string? problem)
+    {
+        problem = null;
         if (!OperatingSystem.IsLinux()) return null;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
-        if (string.IsNullOrEmpty(display)) return "no X display (DISPLAY is not set)";
-        if (!NativeLibrary.TryLoad("libX11.so.6", out var lib)) return "the X11 client library (libX11.so.6) is not installed";
-        try
+        if (string.IsNullOrEmpty(display))
         {
-            if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var open) ||
-                !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out var close))
-                return null;
-            var handle = ((delegate* unmanaged<byte*, nint>)open)(null);
-            if (handle == 0) return $"cannot open the X display '{display}'";
-            ((delegate* unmanaged<nint, int>)close)(handle);
+            problem = "no X display (DISPLAY is not set)";
             return null;
         }
-        finally
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var lib))
+        {
+            problem = "the X11 client library (libX11.so.6) is not installed";
+            return null;
+        }
+        if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var open) ||
+            !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out var close))
         {
             NativeLibrary.Free(lib);
+            return null;
         }
+        var handle = ((delegate* unmanaged<byte*, nint>)open)(null);
+        if (handle == 0)
+        {
+            NativeLibrary.Free(lib);
+            problem = $"cannot open the X display '{display}'";
+            return null;
+        }
+        return new X11Probe(lib, handle, (delegate* unmanaged<nint, int>)close);
+    }
+
+    /// <summary>Closes the connection; call it once the window has its own.</summary>
+    public void Dispose()
+    {
+        _close(_display);
+        NativeLibrary.Free(_library);
     }
 }

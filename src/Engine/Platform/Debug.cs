@@ -16,7 +16,10 @@ public interface ILogHandler
     void LogException(Exception exception, object? context);
 }
 
-/// <summary>A logger with a handler and an on/off switch.</summary>
+/// <summary>
+/// A logger with a handler and an on/off switch. The switch silences the plain, verbose lines only:
+/// warnings, errors and exceptions always pass, because a fault that prints nothing cannot be found.
+/// </summary>
 public sealed class Logger
 {
     public Logger(ILogHandler handler) => LogHandler = handler;
@@ -24,23 +27,28 @@ public sealed class Logger
     public ILogHandler LogHandler { get; set; }
     public bool LogEnabled { get; set; } = true;
 
+    /// <summary>Whether a line of this level is written now.</summary>
+    public bool IsLogTypeAllowed(LogType type) => LogEnabled || type != LogType.Log;
+
     public void Log(LogType type, object? message, object? context = null)
     {
-        if (!LogEnabled) return;
+        if (!IsLogTypeAllowed(type)) return;
         LogHandler.LogFormat(type, context, "{0}", message?.ToString() ?? "Null");
     }
 
     public void Log(LogType type, string tag, object? message, object? context = null)
     {
-        if (!LogEnabled) return;
+        if (!IsLogTypeAllowed(type)) return;
         LogHandler.LogFormat(type, context, "{0}: {1}", tag, message?.ToString() ?? "Null");
     }
 
-    public void LogException(Exception exception, object? context = null)
+    public void LogFormat(LogType type, object? context, string format, params object?[] args)
     {
-        if (!LogEnabled) return;
-        LogHandler.LogException(exception, context);
+        if (!IsLogTypeAllowed(type)) return;
+        LogHandler.LogFormat(type, context, format, args);
     }
+
+    public void LogException(Exception exception, object? context = null) => LogHandler.LogException(exception, context);
 }
 
 /// <summary>Writes lines to standard error (and keeps the last ones for tests and crash reports).</summary>
@@ -66,18 +74,25 @@ public sealed class ConsoleLogHandler : ILogHandler
 
     public void LogException(Exception exception, object? context) => Write(LogType.Exception, exception.ToString());
 
+    /// <summary>The mark a line of this level is written with: "[error] ", "[warn] " or nothing.</summary>
+    public static string Prefix(LogType type) => type switch
+    {
+        LogType.Error or LogType.Exception or LogType.Assert => "[error] ",
+        LogType.Warning => "[warn] ",
+        _ => "",
+    };
+
     private void Write(LogType type, string line)
     {
-        var text = type switch
+        var text = Prefix(type) + line;
+        // Unhandled exceptions are reported from whichever thread raised them.
+        lock (_recent)
         {
-            LogType.Error or LogType.Exception or LogType.Assert => "[error] " + line,
-            LogType.Warning => "[warn] " + line,
-            _ => line,
-        };
-        _recent.Enqueue(text);
-        while (_recent.Count > KeepRecent) _recent.Dequeue();
-        if (WriteToConsole) Console.Error.WriteLine(text);
-        LineWritten?.Invoke(type, line);
+            _recent.Enqueue(text);
+            while (_recent.Count > KeepRecent) _recent.Dequeue();
+            if (WriteToConsole) Console.Error.WriteLine(text);
+            LineWritten?.Invoke(type, line);
+        }
     }
 }
 
@@ -96,7 +111,7 @@ public static class Debug
     public static void LogWarning(object? message, object? context = null) => _default.Log(LogType.Warning, message, context);
     public static void LogError(object? message, object? context = null) => _default.Log(LogType.Error, message, context);
     public static void LogException(Exception e, object? context = null) => _default.LogException(e, context);
-    public static void LogFormat(string format, params object?[] args) => _default.LogHandler.LogFormat(LogType.Log, null, format, args);
+    public static void LogFormat(string format, params object?[] args) => _default.LogFormat(LogType.Log, null, format, args);
 
     /// <summary>Starts afresh with a new standard handler (tests, new hosts).</summary>
     public static void Reset(bool writeToConsole = true)

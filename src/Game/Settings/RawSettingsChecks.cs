@@ -50,10 +50,9 @@ internal static class RawSettingsChecks
             if (Int(file, path, user, "LeagueValue") < 0) throw new SettingsException(file, path + ".LeagueValue", "trophies start at 0 or more");
         }
 
-        if (!root.TryGetProperty("GlobalLeaderboardScoreChangeTimeHours", out var hours) || hours.ValueKind != JsonValueKind.Number || hours.GetSingle() <= 0)
+        if (!root.TryGetProperty("GlobalLeaderboardScoreChangeTimeHours", out var hours) || !JsonNumbers.TryFloat(hours, out var stepHours) || stepHours <= 0)
             throw new SettingsException(file, "$.GlobalLeaderboardScoreChangeTimeHours", "the hours per drift step must be more than 0");
-        if (!root.TryGetProperty("GlobalLeaderboardScoreChangeValue", out var range) || range.ValueKind != JsonValueKind.Array || range.GetArrayLength() != 2
-            || !range[0].TryGetInt32(out var min) || !range[1].TryGetInt32(out var max) || min > max)
+        if (!root.TryGetProperty("GlobalLeaderboardScoreChangeValue", out var range) || !JsonNumbers.TryIntPair(range, out var min, out var max) || min > max)
             throw new SettingsException(file, "$.GlobalLeaderboardScoreChangeValue", "expected a range [min, max] of whole numbers with min <= max");
     }
 
@@ -73,7 +72,7 @@ internal static class RawSettingsChecks
             if (!seen.Add(name)) throw new SettingsException(file, path + "[0]", $"the key {name} appears twice (each key at most once)");
             var settings = pair[1];
             if (settings.ValueKind != JsonValueKind.Object) throw new SettingsException(file, path + "[1]", "expected an object (the currency's settings)");
-            if (!settings.TryGetProperty("StartValue", out var start) || start.ValueKind != JsonValueKind.Number || start.GetSingle() < 0)
+            if (!settings.TryGetProperty("StartValue", out var start) || !JsonNumbers.TryFloat(start, out var startValue) || startValue < 0)
                 throw new SettingsException(file, path + "[1].StartValue", "a start value of 0 or more is needed");
             if (!settings.TryGetProperty("Icon", out var icon)) throw new SettingsException(file, path + "[1].Icon", "a picture is needed here");
             usedSprites.Add(Sprite(file, path + "[1].Icon", icon, spriteExists));
@@ -88,7 +87,7 @@ internal static class RawSettingsChecks
 
     private static int Int(string file, string path, JsonElement record, string name)
     {
-        if (record.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var i)) return i;
+        if (record.TryGetProperty(name, out var value) && JsonNumbers.TryInt(value, out var i)) return i;
         throw new SettingsException(file, path + "." + name, "expected a whole number");
     }
 

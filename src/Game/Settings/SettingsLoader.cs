@@ -10,8 +10,9 @@ namespace Game.Settings;
 /// Reads the settings files into their records. Files are named after their class
 /// ("CellSettingsSO.Hunter.json"); a field whose type is a settings class holds the name of
 /// another asset; authored maps are arrays of [key, value] pairs, because JSON objects carry no
-/// order that editors and tools must keep. The first authoring error stops loading with a
-/// <see cref="SettingsException"/>.
+/// order that editors and tools must keep. Every field is written out, except those listed in
+/// <see cref="OptionalSettingsFields"/>. The first authoring error stops loading with a
+/// <see cref="SettingsException"/>, and no malformed value ends it any other way.
 /// </summary>
 public sealed class SettingsLoader
 {
@@ -49,8 +50,19 @@ public sealed class SettingsLoader
     {
         if (!Directory.Exists(folder)) throw new SettingsException(folder, "$", "the settings folder does not exist");
         var files = new List<(string, string)>();
-        foreach (var path in Directory.GetFiles(folder, "*.json"))
-            files.Add((Path.GetFileName(path), File.ReadAllText(path)));
+        var current = folder;
+        try
+        {
+            foreach (var path in Directory.GetFiles(folder, "*.json"))
+            {
+                current = Path.GetFileName(path);
+                files.Add((current, File.ReadAllText(path)));
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SettingsException(current, "$", $"the file cannot be read ({e.Message})");
+        }
         return Load(files, spriteExists);
     }
 
@@ -133,10 +145,13 @@ public sealed class SettingsLoader
     private void BindObject(object target, JsonElement json, string file, string path)
     {
         var fields = GetFields(target.GetType());
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var property in json.EnumerateObject())
         {
-            if (property.Name == KindProperty) continue;
             var propertyPath = path + "." + property.Name;
+            // A repeated key would silently keep only its last value.
+            if (!seen.Add(property.Name)) throw new SettingsException(file, propertyPath, $"the key '{property.Name}' appears twice");
+            if (property.Name == KindProperty) continue;
             var field = Array.Find(fields, f => f.Name == property.Name)
                 ?? throw new SettingsException(file, propertyPath, $"{target.GetType().Name} has no field '{property.Name}'");
             var nullable = !field.FieldType.IsValueType && Nullability.Create(field).WriteState == NullabilityState.Nullable;
@@ -148,6 +163,9 @@ public sealed class SettingsLoader
             }
             field.SetValue(target, Read(field.FieldType, property.Value, file, propertyPath, field.GetCustomAttribute<SpriteRefAttribute>()));
         }
+        foreach (var field in fields)
+            if (!seen.Contains(field.Name) && !OptionalSettingsFields.IsOptional(target.GetType(), field.Name))
+                throw new SettingsException(file, path + "." + field.Name, $"the key is missing ({target.GetType().Name} needs it)");
     }
 
     private object Read(Type type, JsonElement json, string file, string path, SpriteRefAttribute? sprite)
@@ -158,11 +176,7 @@ public sealed class SettingsLoader
             if (sprite != null) CheckSprite(text, sprite, file, path);
             return text;
         }
-        if (type == typeof(int))
-        {
-            if (json.ValueKind == JsonValueKind.Number && json.TryGetInt32(out var i)) return i;
-            throw Expected(file, path, "a whole number", json);
-        }
+        if (type == typeof(int)) return ReadInt(json, file, path);
         if (type == typeof(float)) return ReadFloat(json, file, path);
         if (type == typeof(bool))
         {
@@ -186,10 +200,8 @@ public sealed class SettingsLoader
         }
         if (type == typeof(Vector2Int))
         {
-            if (json.ValueKind == JsonValueKind.Array && json.GetArrayLength() == 2
-                && json[0].TryGetInt32(out var x) && json[1].TryGetInt32(out var y))
-                return new Vector2Int(x, y);
-            throw Expected(file, path, "two whole numbers [x, y]", json);
+            if (json.ValueKind != JsonValueKind.Array || json.GetArrayLength() != 2) throw Expected(file, path, "two whole numbers [x, y]", json);
+            return new Vector2Int(ReadInt(json[0], file, path + "[0]"), ReadInt(json[1], file, path + "[1]"));
         }
         if (type == typeof(Color)) return ReadColor(json, file, path);
         if (typeof(SettingsAsset).IsAssignableFrom(type)) return ReadReference(type, json, file, path);
@@ -275,9 +287,12 @@ public sealed class SettingsLoader
         return target.Instance;
     }
 
+    private static int ReadInt(JsonElement json, string file, string path) =>
+        JsonNumbers.TryInt(json, out var i) ? i : throw Expected(file, path, "a whole number", json);
+
     private float ReadFloat(JsonElement json, string file, string path)
     {
-        if (json.ValueKind == JsonValueKind.Number && json.TryGetSingle(out var f) && float.IsFinite(f)) return f;
+        if (JsonNumbers.TryFloat(json, out var f)) return f;
         throw Expected(file, path, "a number", json);
     }
 

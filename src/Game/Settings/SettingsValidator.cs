@@ -375,14 +375,15 @@ internal sealed class SettingsValidator
     private void ValidateCamera(CameraPOVSettingsSO camera, GlobalLevelsSettingsSO levels)
     {
         // The field asks for view max(width, height) - 1, and a field grows to 2 * limit + 1 places.
-        var needed = 0;
+        // Worked in doubles: a huge limit must ask for many views, not wrap around to a negative count.
+        var needed = 0d;
         foreach (var level in levels.Levels)
         {
-            var widest = Math.Max(2 * (int)MathF.Floor(level.MaxFieldSize.X) + 1, 2 * (int)MathF.Floor(level.MaxFieldSize.Y) + 1);
+            var widest = 2 * Math.Floor((double)Math.Max(level.MaxFieldSize.X, level.MaxFieldSize.Y)) + 1;
             needed = Math.Max(needed, Math.Max(widest, Math.Max(level.StartFieldArea.X, level.StartFieldArea.Y)));
         }
         if (camera.CameraPOV_s.Count < needed)
-            Fail(camera, ".CameraPOV_s", $"the levels allow fields {needed} places wide, so {needed} points of view are needed; found {camera.CameraPOV_s.Count}");
+            Fail(camera, ".CameraPOV_s", $"the levels allow fields {needed:0} places wide, so {needed:0} points of view are needed; found {camera.CameraPOV_s.Count}");
         var names = new HashSet<string>(StringComparer.Ordinal);
         foreach (var pov in camera.CameraPOV_s)
         {

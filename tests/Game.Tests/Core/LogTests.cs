@@ -6,7 +6,7 @@ namespace Game.Tests.Core;
 public class LogTests
 {
     [Fact]
-    public void Push_formats_tag_and_message_by_category_and_survives_the_default_logger_being_off()
+    public void Push_and_exceptions_survive_the_default_logger_being_off()
     {
         _ = new HeadlessHost();
         var lines = new List<(LogType Type, string Line)>();
@@ -21,6 +21,7 @@ public class LogTests
         Assert.NotNull(Entity.FindObjectOfType<Log>());
         Log.Push("Boom", CustomLogMessageType.Error);
         Log.Push("plain");
+        Log.Instance.LogException(new InvalidOperationException("caught"), null);
 
         Assert.Equal(
             new[]
@@ -28,6 +29,7 @@ public class LogTests
                 (LogType.Warning, "<color=#73b2ff>[System]</color>: <color=#dedede>Ready</color>"),
                 (LogType.Error, "<color=#ff0f37>[Error]</color>: <color=#dedede>Boom</color>"),
                 (LogType.Log, "<color=#ffe51f>[Debug]</color>: <color=#dedede>plain</color>"),
+                (LogType.Exception, "System.InvalidOperationException: caught"),
             },
             lines);
     }

@@ -42,6 +42,15 @@ public class BrokenSettingsTests
         ["enemy without attack speed"] = ("EnemySettingsSO.Fast.json", f => f.Edit("EnemySettingsSO.Fast.json", j => j["Parameters"]![3]![1] = 0)),
         ["phases out of order"] = (Level1, f => f.Edit(Level1, j => j["EnemiesSpawnData"]![1]!["LevelProgress"] = 0.2)),
         ["unlock every zero games"] = (Cells, f => f.Edit(Cells, j => j["unlockCardGamesCount"] = 0)),
+        ["text inside the start field"] = (Level1, f => f.Edit(Level1, j => j["StartFieldArea"]![0] = "three")),
+        ["nothing inside a card range"] = (Level1, f => f.Edit(Level1, j => j["WinCardTypesAmountRange"]![1] = null)),
+        ["flag inside a league trophy range"] = (Leagues, f => f.Edit(Leagues, j => j["LeaguesData"]![0]!["UsersTrophiesByGame"]![0] = true)),
+        ["text inside the leaderboard drift"] = (Users, f => f.Edit(Users, j => j["GlobalLeaderboardScoreChangeValue"]![0] = "3")),
+        ["level without start cash"] = (Level1, f => f.Edit(Level1, j => j.AsObject().Remove("StartCash"))),
+        ["card level without its copies"] = (Hunter, f => f.Edit(Hunter, j => j["MetaLevelsData"]![1]!.AsObject().Remove("CardsAmount"))),
+        ["price without a currency"] = (Leagues, f => f.Edit(Leagues, j => j["LeaguesData"]![1]!["PromotionReward"]!.AsObject().Remove("Type"))),
+        ["field limit beyond every camera view"] = ("CameraPOVSettingsSO.json", f => f.Edit(Level1, j => j["MaxFieldSize"]![0] = JsonNode.Parse("1e30"))),
+        ["key written twice"] = (Level1, f => f.SetText(Level1, f.Json(Level1).ToJsonString().Replace("\"StartCash\":", "\"StartCash\":5000,\"StartCash\":"))),
     };
 
     public static TheoryData<string> CaseNames => new(Cases.Keys);
@@ -73,9 +82,32 @@ public class BrokenSettingsTests
         Assert.StartsWith("$.MetaLevelsData[0].Parameters[", duplicate.JsonPath);
         Assert.Contains("Damage appears twice", duplicate.Reason);
 
+        var cash = Assert.Throws<SettingsException>(new SettingsFixture().Edit(Level1, j => j.AsObject().Remove("StartCash")).Load);
+        Assert.Equal(("$.StartCash", "the key is missing (LevelSettingsSO needs it)"), (cash.JsonPath, cash.Reason));
+
+        var pair = Assert.Throws<SettingsException>(new SettingsFixture().Edit(Level1, j => j["StartFieldArea"]![1] = "3").Load);
+        Assert.Equal(("$.StartFieldArea[1]", "expected a whole number, found '3'"), (pair.JsonPath, pair.Reason));
+
         var health = Assert.Throws<SettingsException>(new SettingsFixture().Edit(Hunter, j => j["MetaLevelsData"]![2]!["Parameters"]!.AsArray().RemoveAt(0)).Load);
         Assert.Equal("$.MetaLevelsData[2].Parameters", health.JsonPath);
         Assert.Contains("card level 3 has no Health", health.Reason);
+    }
+
+    [Fact]
+    public void Fields_listed_as_optional_may_be_left_out_and_keep_their_defaults()
+    {
+        new HeadlessHost();
+        foreach (var (type, names) in OptionalSettingsFields.All)
+            foreach (var name in names)
+                Assert.True(type.GetField(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly) != null, $"{type.Name} has no field {name}");
+
+        var settings = new SettingsFixture()
+            .Edit("AbilityCardSO.CashS.json", j => { j.AsObject().Remove("ValueType"); j.AsObject().Remove("description"); })
+            .Edit(Hunter, j => j["MergeLevelsData"]![1]!.AsObject().Remove("Weapon"))
+            .Load();
+        var card = settings.Find<AbilityCardSO>("CashS")!;
+        Assert.Equal(("%", "Upgrade Info"), (card.ValueType, card.description));
+        Assert.Equal("", settings.Cells.GetCellSettings(CellType.Hunter).MergeLevelsData[1].Weapon);
     }
 
     [Fact]
@@ -86,7 +118,10 @@ public class BrokenSettingsTests
         try
         {
             foreach (var file in Directory.GetFiles(ContentFolder.Settings)) File.Copy(file, Path.Combine(folder.FullName, Path.GetFileName(file)));
-            File.WriteAllText(Path.Combine(folder.FullName, "GearTemplatesSettingsSO.json"), "{ \"_bulletsAmount\": 1 }");
+            var gears = Path.Combine(folder.FullName, "GearTemplatesSettingsSO.json");
+            var json = JsonNode.Parse(File.ReadAllText(gears))!;
+            json["_bulletsAmount"] = 1;
+            File.WriteAllText(gears, json.ToJsonString());
             var error = new StringWriter();
             Assert.False(GameContent.TryLoad(folder.FullName, error, out var content));
             Assert.Null(content);
