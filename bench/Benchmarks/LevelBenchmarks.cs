@@ -6,10 +6,11 @@ namespace Benchmarks;
 /// <summary>
 /// The first level on the headless host from its opening to its game over, lost with no hand on
 /// the field; one operation is one whole battle at 50 frames a second. The game seconds it covers
-/// are printed at set-up, so the speed against real time is those over the mean.
+/// are printed per battle, so the speed against real time is those over the mean. The warm-up is
+/// long because the first battles of a process run while the JIT is still settling.
 /// </summary>
 [MemoryDiagnoser]
-[SimpleJob(RunStrategy.Monitoring, iterationCount: 10, warmupCount: 2)]
+[SimpleJob(RunStrategy.Monitoring, iterationCount: 20, warmupCount: 30)]
 public class LevelBenchmarks
 {
     private LevelRun _run = null!;
