@@ -1,12 +1,14 @@
 using BenchmarkDotNet.Attributes;
 using Engine;
 using Game;
+using Game.Battle;
 using Game.Battle.Enemies;
 using Game.Battle.Field;
 using Game.Battle.Gears;
 using Game.Core;
 using Game.Scenes;
 using Game.Settings;
+using Game.Staging;
 
 namespace Benchmarks;
 
@@ -65,7 +67,7 @@ public class BusyBattleBenchmarks
                 grown = true;
             }
         }
-        BusyField.FillWithTopGears(field, factory);
+        BattleStage.FillWithTopGears(field, factory, BusyField.Weapons);
         _host.RunFor(2f, 0.02f);
 
         BusyField.StandEnemies(enemies, EnemyCount);

@@ -9,22 +9,8 @@ namespace Benchmarks;
 /// <summary>What makes a battle busy for the benchmarks, whatever scene it stands in.</summary>
 internal static class BusyField
 {
-    private static readonly CellType[] Weapons = { CellType.Archer, CellType.Hunter, CellType.Mage, CellType.Woodcutter, CellType.Exploder };
+    public static readonly CellType[] Weapons = { CellType.Archer, CellType.Hunter, CellType.Mage, CellType.Woodcutter, CellType.Exploder };
     private static readonly EnemyType[] Walkers = { EnemyType.DefaultMelee, EnemyType.DefaultRange, EnemyType.Fast };
-
-    /// <summary>Every empty place gets an attack gear at its top merge level.</summary>
-    public static void FillWithTopGears(FieldManager field, CellsFactory factory)
-    {
-        var k = 0;
-        foreach (var place in field.Places.ToArray())
-        {
-            if (field.GetCell(place) != null) continue;
-            var cell = factory.GetPresetCell(Weapons[k++ % Weapons.Length], field.GridToWorld(place))!;
-            cell.Position = field.GridToWorld(place);
-            field.AddCell(cell);
-            while (!cell.IsMaxMergeLevel) cell.MergeUp();
-        }
-    }
 
     /// <summary>
     /// Enemies on a disc over and around the field, all on screen; melee and ranged, so both strike.

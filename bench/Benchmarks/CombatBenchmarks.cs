@@ -2,13 +2,10 @@ using BenchmarkDotNet.Attributes;
 using Engine;
 using Game;
 using Game.Battle.Enemies;
-using Game.Battle.Field;
 using Game.Battle.Gears;
-using Game.Core.Pools;
-using Game.Presentation.Art;
 using Game.Save;
-using Game.Scenes;
 using Game.Settings;
+using Game.Staging;
 
 namespace Benchmarks;
 
@@ -39,54 +36,17 @@ public class CombatBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost(540, 960, 12345);
-        var content = GameContent.Load(ContentFolder.Settings);
-        new Entity("PoolManager").AddComponent<PoolManager>();
-        new Entity("Ground").AddComponent<PlaneCollider>();
-        var pov = content.Settings.CameraPOVs.CameraPOV_s[6];
-        var camera = new Entity("Main Camera") { Tag = "MainCamera" };
-        camera.Transform.Position = pov.CameraLocalPosition * BattleTemplates.CellSize;
-        camera.Transform.Rotation = Rotations.Euler(pov.CameraLocalRotation.X, pov.CameraLocalRotation.Y, pov.CameraLocalRotation.Z);
-        var cam = camera.AddComponent<Engine.Camera>();
-        cam.FieldOfView = pov.FovOrOrhograpicSize;
+        var stage = new BattleStage(new LevelSettingsSO { StartFieldArea = new Vector2Int(7, 7), MaxFieldSize = new Vector2(3, 3) },
+            new SaveData { PlayerDeck = new() { CellType.Archer }, Cards = new() }, combat: true, width: 540, height: 960, camera: true, effects: true);
+        stage.Frame(6);
+        _host = stage.Host;
+        _enemies = stage.Enemies!;
+        _projectiles = stage.Projectiles!;
+        var field = stage.Field;
 
-        var root = BattleTemplates.Root();
-        var templates = BattleTemplates.Build(root, content.Sprites, content.Settings.GearTemplates);
-        var enemyTemplates = CombatTemplates.Enemies(root, content.Sprites, templates);
-        var level = new LevelSettingsSO { StartFieldArea = new Vector2Int(7, 7), MaxFieldSize = new Vector2(3, 3) };
-        var battle = Entity.CreateInactive("Battle");
-        var holder = battle.AddComponent<DataHolder>();
-        var field = battle.AddComponent<FieldManager>();
-        var factory = battle.AddComponent<CellsFactory>();
-        field.factory = factory;
-        field.sprites = content.Sprites;
-        field.emptyCell = BattleTemplates.FloorTile(root);
-        field.wallTemplate = BattleTemplates.Background("Wall", root, content.Sprites, 1);
-        field.neighborPlaceTemplate = BattleTemplates.Background("FreePlace", root, content.Sprites, 4);
-        field.cellSize = BattleTemplates.CellSize;
-        field.SetLevel(level, content.Settings.Levels.BiomesData[0]);
-        _projectiles = battle.AddComponent<ProjectilesControlSystem>();
-        _enemies = battle.AddComponent<EnemiesControlSystem>();
-        _enemies._enemiesSettings = content.Settings.Enemies;
-        _enemies._fieldManager = field;
-        _enemies.templates = enemyTemplates;
-        _enemies.sprites = content.Sprites;
-        _enemies._spawnRanges = GameScene.SpawnRanges();
-        factory._globalCellsSettings = content.Settings.Cells;
-        factory._fieldManager = field;
-        factory.templates = templates;
-        factory.saveData = new SaveData { PlayerDeck = new() { CellType.Archer }, Cards = new() };
-        holder._fieldManager = field;
-        holder._cellsFactory = factory;
-        holder._enemiesControlSystem = _enemies;
-        holder._projectilesControlSystem = _projectiles;
-        battle.SetActive(true);
-        CombatTemplates.Effects(root, field);
-        _host.Steps(2);
-
-        BusyField.FillWithTopGears(field, factory);
+        stage.FillWithTopGears(BusyField.Weapons);
         BusyField.StandEnemies(_enemies, EnemyCount);
-        var shot = templates.TryGet("projectile.bullet", out var bullet) ? bullet.GetComponent<Projectile>()! : throw new InvalidOperationException("no bullet template");
+        var shot = stage.Templates.TryGet("projectile.bullet", out var bullet) ? bullet.GetComponent<Projectile>()! : throw new InvalidOperationException("no bullet template");
         BusyField.LaunchLongFlights(_projectiles, shot, LongFlights);
 
         // Past the first drives and volleys, so every pool and lazily grown list has its size.

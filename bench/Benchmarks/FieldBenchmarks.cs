@@ -1,9 +1,11 @@
 using BenchmarkDotNet.Attributes;
 using Engine;
 using Game;
+using Game.Battle;
 using Game.Battle.Field;
 using Game.Core.Pools;
 using Game.Presentation.Art;
+using Game.Presentation.Field;
 using Game.Save;
 using Game.Scenes;
 using Game.Settings;
@@ -36,10 +38,11 @@ public class FieldBenchmarks
         _field = battle.AddComponent<FieldManager>();
         var factory = battle.AddComponent<CellsFactory>();
         _field.factory = factory;
-        _field.sprites = content.Sprites;
-        _field.emptyCell = BattleTemplates.FloorTile(root);
-        _field.wallTemplate = BattleTemplates.Background("Wall", root, content.Sprites, 1);
-        _field.neighborPlaceTemplate = BattleTemplates.Background("FreePlace", root, content.Sprites, 4);
+        var backdrop = battle.AddComponent<FieldBackdrop>();
+        backdrop.sprites = content.Sprites;
+        backdrop.emptyCell = BattleTemplates.FloorTile(root);
+        backdrop.wallTemplate = BattleTemplates.Background("Wall", root, content.Sprites, 1);
+        backdrop.neighborPlaceTemplate = BattleTemplates.Background("FreePlace", root, content.Sprites, 4);
         _field.SetLevel(level, content.Settings.Levels.BiomesData[0]);
         factory._globalCellsSettings = content.Settings.Cells;
         factory._fieldManager = _field;

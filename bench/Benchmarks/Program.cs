@@ -63,4 +63,19 @@ if (args.Length == 3 && args[0] == "levels")
     return;
 }
 
+// "spawning FRAMES": the same for a battle whose enemies keep spawning and dying.
+if (args.Length == 2 && args[0] == "spawning")
+{
+    var bench = new SpawningBattleBenchmarks();
+    bench.Setup();
+    var frames = int.Parse(args[1]);
+    var bytes = GC.GetAllocatedBytesForCurrentThread();
+    var watch = Stopwatch.StartNew();
+    for (var i = 0; i < frames; i++) bench.FixedStepAndFrame();
+    watch.Stop();
+    bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+    Console.WriteLine($"spawning battle: {watch.Elapsed.TotalMicroseconds / frames:F1} us and {(double)bytes / frames:F1} B per frame over {frames} frames");
+    return;
+}
+
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -25,6 +25,7 @@ public class EngineHost
         InputBackend = input;
         AudioOutput.Backend = audio ?? new NullAudioBackend();
         MainThreadContext.Install();
+        LocalClock.UseSystem();
         Current = this;
     }
 

@@ -13,6 +13,8 @@ public sealed class HeadlessHost : EngineHost
     {
         SetScreenSize(width, height);
         if (seed is { } s) Rng.InitState(s);
+        // The wall clock would leak into the run through anything seeded from the local time.
+        LocalClock.Use(static () => LocalClock.HeadlessStart.AddSeconds(Time.RealtimeSinceStartup));
         Debug.Reset(writeToConsole: false);
     }
 

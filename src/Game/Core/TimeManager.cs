@@ -223,9 +223,11 @@ public sealed class TimeManager : MonoSingleton<TimeManager>
         return string.Format("{0}h {1}m", seconds / 3600, seconds % 3600 / 60);
     }
 
+    /// <summary>Whole seconds since 1970-01-01 UTC, the fraction dropped toward zero.</summary>
     public static DateTime UnixTimeStampSecondsToUTCDateTime(double unixTimeStamp) =>
-        DateTime.UnixEpoch.AddTicks((long)(unixTimeStamp * TimeSpan.TicksPerSecond));
+        DateTime.UnixEpoch.AddTicks((long)Math.Truncate(unixTimeStamp) * TimeSpan.TicksPerSecond);
 
+    /// <summary>Whole milliseconds since 1970-01-01 UTC, the fraction dropped toward zero.</summary>
     public static DateTime UnixTimeStampMillisecondsToUTCDateTime(double unixTimeStamp) =>
-        DateTime.UnixEpoch.AddTicks((long)(unixTimeStamp * TimeSpan.TicksPerMillisecond));
+        DateTime.UnixEpoch.AddTicks((long)Math.Truncate(unixTimeStamp) * TimeSpan.TicksPerMillisecond);
 }

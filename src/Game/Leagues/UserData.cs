@@ -25,7 +25,7 @@ public sealed class UserData
     /// <summary>"Player " and seven digits 1 to 9, drawn after reseeding from the clock.</summary>
     public static string GenerateRandomNick()
     {
-        Rng.InitState(unchecked((int)DateTime.Now.Ticks));
+        Rng.InitState(unchecked((int)LocalClock.Now.Ticks));
         var sb = new StringBuilder("Player ", 14);
         for (var i = 0; i < 7; i++) sb.Append((char)('0' + Rng.Range(1, 10)));
         return sb.ToString();

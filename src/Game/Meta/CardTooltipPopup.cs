@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine;
 using Engine.Tweens;
 using Engine.UI;
+using Game.Battle;
 using Game.Battle.Field;
 using Game.Core.Pools;
 using Game.Presentation.Art;

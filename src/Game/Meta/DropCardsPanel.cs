@@ -29,6 +29,9 @@ public class DropCardsPanel : Component
     /// <summary>The save record written to; the save system's when not given.</summary>
     public SaveData? SaveData { get; set; }
 
+    /// <summary>Raised once the drop is in the save record, before the first card shows.</summary>
+    public event Action? Paid;
+
     protected override void Awake() => CardDrop.OnShowInfo += ShowInfo;
 
     protected override void Start() => _cardTooltipPopup = PopupManager.instance?.GetPopup<CardTooltipPopup>();
@@ -85,6 +88,7 @@ public class DropCardsPanel : Component
             CollectionCard.RaisePartsAdded(type);
             drop.Add(new KeyValuePair<CellType, int>(type, copies));
         }
+        Paid?.Invoke();
 
         foreach (var (type, copies) in drop)
         {
@@ -130,6 +134,7 @@ public class DropCardsPanel : Component
             CollectionCard.RaisePartsAdded(type);
             drop.Add(new KeyValuePair<CellType, int>(type, copies));
         }
+        Paid?.Invoke();
 
         foreach (var (type, copies) in drop)
         {

@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine;
 using Engine.Tweens;
 using Engine.UI;
+using Game.Battle;
 using Game.Battle.Field;
 using Game.Core;
 using Game.Presentation.Effects;
@@ -33,6 +34,7 @@ public class GameOverState : UICanvasController
     private Vector2 _continueAuthoredPosition;
     private Tween? _continueTween;
     private bool _continueBound;
+    private DropCardsPanel? _paidPanel;
 
     /// <summary>The level whose rewards are paid; the battle registry's current level when not given.</summary>
     public LevelSettingsSO? LevelSettings { get; set; }
@@ -83,6 +85,14 @@ public class GameOverState : UICanvasController
         IsContinueShown = false;
         continueBtn?.Entity.SetActive(false);
         ProcessCurrencies(level, levelProgress, data);
+        // Rewards and cards are worth a write of their own: a crash on this screen must not undo them.
+        if (dropCardsPanel == null) SaveSystem.SaveNow();
+        else if (_paidPanel != dropCardsPanel)
+        {
+            if (_paidPanel != null) _paidPanel.Paid -= SaveResult;
+            _paidPanel = dropCardsPanel;
+            _paidPanel.Paid += SaveResult;
+        }
         ProcessCards(isWin, level, data);
         if (!isWin) return;
         renderImage?.SetActive(true);
@@ -192,8 +202,14 @@ public class GameOverState : UICanvasController
             .SetEase(Ease.OutBack).SetTarget(this);
     }
 
+    private static void SaveResult() => SaveSystem.SaveNow();
+
     public void LoadMenu() =>
         SceneSystem.Instance.LoadSceneSwitch(SceneSystem.MAIN_MENU_SCENE, SceneTypes.MainMenu, LoadScreens.CutoutCube);
 
-    protected override void OnDestroy() => _continueTween?.Kill();
+    protected override void OnDestroy()
+    {
+        _continueTween?.Kill();
+        if (_paidPanel != null) _paidPanel.Paid -= SaveResult;
+    }
 }

@@ -6,7 +6,8 @@ namespace Game.Save;
 
 /// <summary>
 /// Keeps the one save record of the process: reads it when it first wakes, creates the file when
-/// there is none, and writes it back when the window loses focus or the program ends.
+/// there is none, and writes it back when the window loses focus or the program ends, and at once
+/// through <see cref="SaveNow"/> whenever something worth keeping was just earned or bought.
 /// </summary>
 public sealed class SaveSystem : Component
 {
@@ -26,6 +27,10 @@ public sealed class SaveSystem : Component
     private SaveRecord? _data;
     private string _savePath = string.Empty;
     private bool _listening;
+
+    // Set while the file at the save path could not be read and no copy of it exists yet: it
+    // must not be written over until it is kept aside.
+    private bool _unreadableNotKept;
 
     public static SaveSystem Instance
     {
@@ -107,7 +112,7 @@ public sealed class SaveSystem : Component
         {
             Info("Found save file -> read data.");
             _data = ReadFile<SaveRecord>(_savePath, _saveSerializer);
-            if (_data == null) KeepUnreadableSave(_savePath);
+            _unreadableNotKept = _data == null && !KeepUnreadableSave(_savePath);
         }
         else
         {
@@ -118,16 +123,30 @@ public sealed class SaveSystem : Component
         _data ??= SaveRecord.CreateNew();
     }
 
-    public void SaveData()
+    /// <summary>Writes the record to the main save file; false when nothing was written.</summary>
+    public bool SaveData()
     {
-        if (!File.Exists(_savePath))
+        if (_unreadableNotKept)
         {
-            Debug.LogError("Missing current Save path!");
-            return;
+            if (!KeepUnreadableSave(_savePath))
+            {
+                Log.Push($"The save file could not be read nor kept aside, so it is not written over and this session is not saved: {_savePath}", CustomLogMessageType.Error);
+                return false;
+            }
+            _unreadableNotKept = false;
         }
+        // A file deleted while the game runs is written anew rather than losing the session.
+        if (!File.Exists(_savePath)) Log.Push($"The save file was missing and is written again: {_savePath}", CustomLogMessageType.Error);
         OnDataSave?.Invoke(Data);
-        WriteAtomically(_savePath, Data, _saveSerializer);
+        return WriteAtomically(_savePath, Data, _saveSerializer);
     }
+
+    /// <summary>
+    /// Writes the loaded record now, for the moments a crash must not undo: a battle's rewards
+    /// paid, a purchase, a change of deck or profile. Does nothing (false) before a save system
+    /// has loaded, so that it never creates one.
+    /// </summary>
+    public static bool SaveNow() => _instance.IsAlive() && _instance!.Inited && _instance.SaveData();
 
     private void OnFocusChanged(bool focused)
     {
@@ -225,6 +244,7 @@ public sealed class SaveSystem : Component
                 return false;
             }
             File.Move(temp, path, overwrite: true);
+            if (!string.IsNullOrEmpty(folder)) DirectorySync.Flush(folder);
             return true;
         }
         catch (Exception e)
@@ -241,24 +261,61 @@ public sealed class SaveSystem : Component
         }
     }
 
+    /// <summary>Copies a file; tests swap it to simulate a copy that fails (a full disk).</summary>
+    internal static Action<string, string> CopyFile = (from, to) => File.Copy(from, to);
+
+    /// <summary>Renames a file; tests swap it to simulate a rename that fails.</summary>
+    internal static Action<string, string> MoveFile = (from, to) => File.Move(from, to);
+
     /// <summary>
     /// Copies a save that could not be read to a new name beside it before a fresh record takes its
-    /// place at the next save, so the player's progress can still be recovered by hand.
+    /// place at the next save, so the player's progress can still be recovered by hand. When no
+    /// copy can be made (a full disk), the file is renamed aside instead, which needs no space.
+    /// False when neither worked: then the file must stay where it is, untouched.
     /// </summary>
-    private static void KeepUnreadableSave(string path)
+    private static bool KeepUnreadableSave(string path)
     {
+        if (!File.Exists(path)) return true;
+        string kept;
         try
         {
             var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-            var kept = $"{path}.unreadable-{stamp}";
+            kept = $"{path}.unreadable-{stamp}";
             for (var n = 2; File.Exists(kept); n++) kept = $"{path}.unreadable-{stamp}-{n}";
-            File.Copy(path, kept);
-            Log.Push($"The save file could not be read; a new save is used. The unreadable file was kept at: {kept}", CustomLogMessageType.Error);
         }
         catch (Exception e)
         {
             Debug.LogException(e);
             Log.Push($"The save file could not be read and could not be kept aside: {path}", CustomLogMessageType.Error);
+            return false;
+        }
+        if (TryKeep(CopyFile, path, kept) || TryKeep(MoveFile, path, kept))
+        {
+            Log.Push($"The save file could not be read; a new save is used. The unreadable file was kept at: {kept}", CustomLogMessageType.Error);
+            return true;
+        }
+        Log.Push($"The save file could not be read and could not be kept aside: {path}", CustomLogMessageType.Error);
+        return false;
+    }
+
+    private static bool TryKeep(Action<string, string> keep, string path, string kept)
+    {
+        try
+        {
+            keep(path, kept);
+            return true;
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+            // A failed copy may leave a partial file behind; it must not pass for the kept one.
+            try
+            {
+                if (File.Exists(kept) && File.Exists(path)) File.Delete(kept);
+            }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+            return false;
         }
     }
 }

@@ -53,23 +53,35 @@ public sealed class VersionValidator
 
     /// <summary>
     /// The backup's file name: the version, a blank and the save's file name. The version comes
-    /// from a file, so separators, ".." and characters no file system allows become "_".
+    /// from a file, so separators, ".." and characters no file system allows become "_", and so do
+    /// invisible and direction-changing characters, which would make a name lie about itself.
+    /// A version that had to be cut or changed gets a short hash of its whole text, so two
+    /// versions never share (and overwrite) one backup.
     /// </summary>
     internal static string BackupFileName(string gameVersion)
     {
         var length = Math.Min(gameVersion.Length, MaxVersionNameLength);
-        var sb = new StringBuilder(length + 1 + SaveSystem.FileName.Length);
+        var sb = new StringBuilder(length + 10 + SaveSystem.FileName.Length);
         for (var i = 0; i < length; i++)
         {
             var c = gameVersion[i];
             sb.Append(IsUnsafeInFileName(c) ? '_' : c);
         }
         sb.Replace("..", "__");
+        if (length < gameVersion.Length || !sb.Equals(gameVersion.AsSpan())) sb.Append('~').Append(ShortHash(gameVersion));
         return sb.Append(' ').Append(SaveSystem.FileName).ToString();
+    }
+
+    private static string ShortHash(string text)
+    {
+        Span<byte> hash = stackalloc byte[32];
+        System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes(text), hash);
+        return Convert.ToHexStringLower(hash[..4]);
     }
 
     private static bool IsUnsafeInFileName(char c) =>
         char.IsControl(c) || char.IsSurrogate(c) || c is '/' or '\\' or ':' or '*' or '?' or '"' or '<' or '>' or '|'
+        || CharUnicodeInfo.GetUnicodeCategory(c) is UnicodeCategory.Format or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator
         || Array.IndexOf(Path.GetInvalidFileNameChars(), c) >= 0;
 
     /// <summary>Adds owned cards to a deck that is not full, in the order of the collection.</summary>
@@ -94,22 +106,48 @@ public sealed class VersionValidator
 
     public static List<BackupSaveFile>? GetBackupSaves()
     {
-        var folder = BackupFolder;
-        if (!Directory.Exists(folder)) return null;
-        var files = Directory.GetFiles(folder);
-        if (files.Length == 0) return null;
-        var backups = new List<BackupSaveFile>(files.Length);
+        var files = BackupFiles();
+        if (files == null) return null;
+        var backups = new List<BackupSaveFile>(files.Count);
         foreach (var file in files) backups.Add(new BackupSaveFile(Path.GetFileName(file).Replace(SaveSystem.FileName, string.Empty, StringComparison.Ordinal), file));
         return backups;
     }
 
     public static BackupSaveFile? GetBackupSave(string gameVersion)
     {
-        var folder = BackupFolder;
-        if (!Directory.Exists(folder)) return null;
-        foreach (var file in Directory.GetFiles(folder))
+        var files = BackupFiles();
+        if (files == null) return null;
+        foreach (var file in files)
             if (file.Contains(gameVersion, StringComparison.Ordinal)) return new BackupSaveFile(gameVersion, file);
         return null;
+    }
+
+    /// <summary>
+    /// The backup files in listing order; null when there is none. A write cut short leaves its
+    /// temporary file: it is no backup, so it is removed and left out.
+    /// </summary>
+    private static List<string>? BackupFiles()
+    {
+        var folder = BackupFolder;
+        if (!Directory.Exists(folder)) return null;
+        var files = new List<string>();
+        foreach (var file in Directory.GetFiles(folder))
+        {
+            if (!file.EndsWith(SaveSystem.TempSuffix, StringComparison.Ordinal))
+            {
+                files.Add(file);
+                continue;
+            }
+            try
+            {
+                File.Delete(file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Debug.LogException(e);
+            }
+        }
+        return files.Count == 0 ? null : files;
     }
 
     public static BackupSaveFile? GetTopVersionBackupSave()

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Game.Battle;
 using Game.Battle.Field;
 using Game.Battle.Interaction;
 using Game.Presentation.Art;

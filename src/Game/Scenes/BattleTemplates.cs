@@ -1,6 +1,7 @@
 using Engine;
 using Game.Battle.Field;
 using Game.Battle.Gears;
+using Game.Core.Interpolation;
 using Game.Core.Pools;
 using Game.Presentation.Art;
 using Game.Presentation.Field;
@@ -96,6 +97,7 @@ public static class BattleTemplates
         view.mergeLevel = Label(e.Transform, "MergeLevel", new Vector3(-0.8f, 0f, 0.8f), 26f);
         view.mainParameter = Label(e.Transform, "MainParameter", new Vector3(0f, 0f, 0f), 40f);
         e.AddComponent<T>();
+        FollowSmoothly(e);
         return e;
     }
 
@@ -122,7 +124,17 @@ public static class BattleTemplates
         visual.Transform.LocalRotation = Rotations.Euler(90f, 0f, 0f);
         view.icon = Sprite(visual.Transform, "Icon", sprites, "cell.none.1", GearSize, 10);
         e.AddComponent<SpaceCell>()._spaceCellPlaceTemplate = marker;
+        FollowSmoothly(e);
         return e;
+    }
+
+    /// <summary>
+    /// A carried cell follows the finger in fixed steps: its drawn parts glide between them. Off
+    /// until a drag, since a cell on its place or in the row does not move in steps.
+    /// </summary>
+    private static void FollowSmoothly(Entity cell)
+    {
+        foreach (var child in cell.Transform.Children.ToArray()) child.Entity.AddComponent<InterpolatedFollower>().Enabled = false;
     }
 
     private static Entity Marker(string name, Transform root, SpriteLibrary sprites)

@@ -2,6 +2,7 @@ using Engine;
 using Game.Battle.Enemies;
 using Game.Battle.Field;
 using Game.Battle.Gears;
+using Game.Core.Interpolation;
 using Game.Presentation.Art;
 using Game.Presentation.Effects;
 using Game.Presentation.Enemies;
@@ -67,6 +68,8 @@ public static class CombatTemplates
         var view = e.AddComponent<EnemyView>();
         var body = new Entity("Body", e.Transform);
         body.Transform.LocalPosition = new Vector3(0f, size * 0.45f, 0f);
+        // The enemy walks in fixed steps; its body is drawn smoothly between them.
+        body.AddComponent<InterpolatedFollower>();
         view.body = body.Transform;
         var trail = new Entity("Trail", body.Transform).AddComponent<SpriteRenderer>();
         trail.Transform.LocalPosition = new Vector3(0f, 0f, 0.05f);

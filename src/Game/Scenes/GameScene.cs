@@ -1,11 +1,14 @@
 using Engine;
 using Engine.UI;
+using Game.Battle;
 using Game.Battle.Enemies;
 using Game.Battle.Field;
 using Game.Battle.Gears;
 using Game.Battle.Level;
+using Game.Core.Interpolation;
 using Game.Presentation.Art;
 using Game.Presentation.Camera;
+using Game.Presentation.Field;
 using Game.Save;
 using Game.Settings;
 
@@ -21,6 +24,18 @@ public static class GameScene
     public static readonly Color VignetteColor = new(0.85f, 0.05f, 0.05f, 0.28f);
 
     /// <summary>Builds the battle part of the scene; the health bar and vignette go on the given screen.</summary>
+    /// <summary>
+    /// The clock of smooth motion: what moves in fixed steps is drawn between its last two. Made
+    /// before the templates, so every copy that wakes later finds it.
+    /// </summary>
+    public static void AddInterpolation()
+    {
+        var interpolation = Entity.CreateInactive("Interpolation");
+        interpolation.AddComponent<InterpolatedTransformUpdater>();
+        interpolation.AddComponent<Interpolation_Controller>();
+        interpolation.SetActive(true);
+    }
+
     public static FieldManager BuildBattle(GameContent content, SaveData save, Transform uiParent)
     {
         // The game runs at 120 frames a second where the machine allows.
@@ -30,6 +45,7 @@ public static class GameScene
 
         BuildCamera(content.Settings.CameraPOVs, biome, BattleTemplates.CellSize);
         new Entity("Ground").AddComponent<PlaneCollider>();
+        AddInterpolation();
 
         var templatesRoot = BattleTemplates.Root();
         var templates = BattleTemplates.Build(templatesRoot, content.Sprites, content.Settings.GearTemplates);
@@ -38,14 +54,17 @@ public static class GameScene
         var battle = Entity.CreateInactive("Battle");
         var holder = battle.AddComponent<DataHolder>();
         var field = battle.AddComponent<FieldManager>();
+        // The rig starts on the start field's view and moves as the field grows.
+        field.OnViewChanged += (view, duration) => CameraFollower.Instance?.ChangePov(view, duration);
         var factory = battle.AddComponent<CellsFactory>();
         // After the registry and the field: it picks the level for the field when it wakes.
         var levelManager = battle.AddComponent<LevelManager>();
         field.factory = factory;
-        field.sprites = content.Sprites;
-        field.emptyCell = BattleTemplates.FloorTile(templatesRoot);
-        field.wallTemplate = BattleTemplates.Background("Wall", templatesRoot, content.Sprites, 1);
-        field.neighborPlaceTemplate = BattleTemplates.Background("FreePlace", templatesRoot, content.Sprites, 4);
+        var backdrop = battle.AddComponent<FieldBackdrop>();
+        backdrop.sprites = content.Sprites;
+        backdrop.emptyCell = BattleTemplates.FloorTile(templatesRoot);
+        backdrop.wallTemplate = BattleTemplates.Background("Wall", templatesRoot, content.Sprites, 1);
+        backdrop.neighborPlaceTemplate = BattleTemplates.Background("FreePlace", templatesRoot, content.Sprites, 4);
         field.cellSize = BattleTemplates.CellSize;
         var projectiles = battle.AddComponent<ProjectilesControlSystem>();
         var enemies = battle.AddComponent<EnemiesControlSystem>();
@@ -112,8 +131,10 @@ public static class GameScene
         var (back, fill) = ScreenBar.Build("HealthBar", uiParent, sprites, new Vector2(760, 64), new Vector2(20, 16), new Color(0.35f, 0.85f, 0.35f), new Vector2(0, 800));
         var text = UIBuilder.Label("HealthText", back.Transform, "0/0", 40, new Vector2(740, 60));
         text.RaycastTarget = false;
-        field.healthFiller = fill;
-        field.healthText = text;
-        field.lowHealthVignette = vignette;
+        var view = back.Entity.AddComponent<FieldHealthView>();
+        view.healthFiller = fill;
+        view.healthText = text;
+        view.lowHealthVignette = vignette;
+        view.Follow(field);
     }
 }

@@ -34,7 +34,9 @@ public static class LoaderScene
         soundTemplate.AddComponent<Sound>();
         pools._soundPool = new PoolSettings(soundTemplate, 16, autoFillPool: true, autoFillCount: 8);
         new Entity(nameof(AudioManager), root.Transform).AddComponent<AudioManager>();
-        new Entity(nameof(Analytics), root.Transform).AddComponent<Analytics>();
+        var analytics = new Entity(nameof(Analytics), root.Transform);
+        analytics.AddComponent<Analytics>();
+        analytics.AddComponent<AnalyticsFeed>();
         new Entity(nameof(InputUpdater), root.Transform).AddComponent<InputUpdater>();
 
         var start = Entity.CreateInactive(nameof(AppStart)).AddComponent<AppStart>();

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Game.Battle;
 using Game.Core;
 using Game.UI;
 
@@ -104,7 +105,7 @@ public static class PlaceholderScenes
         }
         if (GameApp.Showcase is FieldShowcase.ShowcaseName or AbilityShowcase.ShowcaseName)
         {
-            var field = Game.Battle.Field.DataHolder.Instance!.FieldManager!;
+            var field = Game.Battle.DataHolder.Instance!.FieldManager!;
             var showcase = new Entity("FieldShowcase").AddComponent<FieldShowcase>();
             showcase.Field = field;
             showcase.Factory = field.factory;

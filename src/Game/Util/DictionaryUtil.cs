@@ -21,4 +21,51 @@ public static class DictionaryUtil
         }
         return result;
     }
+
+    /// <summary>
+    /// The same product written into a map the caller keeps (cleared first), so a spawn allocates
+    /// nothing once the map has grown to its size.
+    /// </summary>
+    public static void MultiplyInto<TKey>(Dictionary<TKey, float> result, IReadOnlyList<KeyValuePair<TKey, float>> dictionary1,
+        IReadOnlyDictionary<TKey, float> dictionary2)
+        where TKey : notnull
+    {
+        result.Clear();
+        for (var i = 0; i < dictionary1.Count; i++) result[dictionary1[i].Key] = dictionary1[i].Value;
+        if (dictionary2 is Dictionary<TKey, float> map)
+        {
+            foreach (var pair in map) Multiply(result, pair);
+            return;
+        }
+        foreach (var pair in dictionary2) Multiply(result, pair);
+    }
+
+    /// <summary>Copies a map into one the caller keeps (cleared first); plain maps are walked without allocating.</summary>
+    public static void CopyInto<TKey, TValue>(Dictionary<TKey, TValue> result, IReadOnlyDictionary<TKey, TValue> source)
+        where TKey : notnull
+    {
+        if (ReferenceEquals(result, source)) return;
+        result.Clear();
+        if (source is Dictionary<TKey, TValue> map)
+        {
+            foreach (var pair in map) result[pair.Key] = pair.Value;
+            return;
+        }
+        foreach (var pair in source) result[pair.Key] = pair.Value;
+    }
+
+    /// <summary>Copies an authored list of pairs into a map the caller keeps (cleared first).</summary>
+    public static void CopyInto<TKey, TValue>(Dictionary<TKey, TValue> result, IReadOnlyList<KeyValuePair<TKey, TValue>> source)
+        where TKey : notnull
+    {
+        result.Clear();
+        for (var i = 0; i < source.Count; i++) result[source[i].Key] = source[i].Value;
+    }
+
+    private static void Multiply<TKey>(Dictionary<TKey, float> result, KeyValuePair<TKey, float> pair)
+        where TKey : notnull
+    {
+        if (result.TryGetValue(pair.Key, out var value)) result[pair.Key] = value * pair.Value;
+        else result.Add(pair.Key, pair.Value);
+    }
 }

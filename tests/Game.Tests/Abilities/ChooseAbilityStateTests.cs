@@ -216,6 +216,26 @@ public class ChooseAbilityStateTests
     }
 
     [Fact]
+    public void A_reroll_that_finds_nothing_to_deal_closes_the_choice_and_time_runs_again()
+    {
+        // The offer came only from the tutorial's queue; the pool itself has nothing left.
+        using var f = new AbilityFixture(cards: AbilityFixture.Pool());
+        foreach (var name in new[] { "a", "b", "c" }) f.Choice.AddAbilityCardPreset(Xp(name));
+        var price = f.Choice._rerollButton!.Cost.Value;
+        f.Cash.SetCurrencyValue(Currencies.Resource, price, false);
+        f.Choice.EnableCanvas(true, 0f);
+        f.WaitUntilTappable();
+        Assert.Equal(3, f.Offered().Count);
+
+        f.Choice.Reroll();
+        Assert.True(f.Host.RunUntil(() => !f.Choice.IsActive, 5f));
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(f.Choice.IsTapBlocked);
+        Assert.Equal(0f, f.Cash.GetAmount(Currencies.Resource));
+        Assert.Empty(f.Picks);
+    }
+
+    [Fact]
     public void A_second_level_up_while_the_choice_is_open_gets_its_own_choice_after_the_pick()
     {
         using var f = new AbilityFixture(cards: AbilityFixture.Pool(Xp("a"), Xp("b"), Xp("c")));

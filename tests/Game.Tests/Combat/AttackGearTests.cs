@@ -43,6 +43,29 @@ public class AttackGearTests
         Assert.Equal(0f, archer.Points);
     }
 
+    /// <summary>Damage a weapon deals in 4 s from a ring around the shaft, with or without a multiplier in it.</summary>
+    private static float RingDamage(CellType kind, bool withMultiplier)
+    {
+        var f = new CombatFixture();
+        var weapon = f.Ring(kind, withMultiplier ? 1 : 0);
+        var target = Still(f, EnemyType.DefaultMelee, weapon.Position + new Vector3(2f, 0f, 0f), 100_000f);
+        f.Host.RunFor(4f);
+        return 100_000f - target.HealthComponent.Health;
+    }
+
+    [Theory]
+    [InlineData(CellType.Archer)]
+    [InlineData(CellType.Woodcutter)]
+    public void A_weapon_charged_faster_by_a_multiplier_hits_at_least_as_often_as_without(CellType kind)
+    {
+        // The ring is driven from four sides; with the multiplier a charge comes back before the
+        // last attack's action point.
+        var without = RingDamage(kind, false);
+        var with = RingDamage(kind, true);
+        Assert.True(without > 0f);
+        Assert.True(with >= without, $"{with} with the multiplier, {without} without");
+    }
+
     [Fact]
     public void An_archers_arrow_hits_only_the_first_enemy_it_touches()
     {
@@ -74,6 +97,22 @@ public class AttackGearTests
         finally { Exploder.OnExplode -= onExplode; }
         Assert.Single(blasts);
         Assert.True(a.HealthComponent.Health < 1000f && b.HealthComponent.Health < 1000f);
+    }
+
+    [Fact]
+    public void An_exploders_bomb_blasts_where_its_walking_target_stands_when_the_bomb_arrives()
+    {
+        var f = new CombatFixture();
+        var exploder = Charged<Exploder>(f, CellType.Exploder);
+        var target = Still(f, EnemyType.DefaultMelee, exploder.Position + new Vector3(5f, 0f, 0f));
+        target.Parameters[EnemyParameter.MoveSpeed] = 3f; // walks towards the field every fixed step
+        var blasts = new List<(Vector3 Blast, Vector3 Target)>();
+        Action<Vector3> onExplode = p => blasts.Add((p, target.Position));
+        Exploder.OnExplode += onExplode;
+        try { f.Host.RunFor(1.5f, 0.02f); }
+        finally { Exploder.OnExplode -= onExplode; }
+        Assert.NotEmpty(blasts);
+        Assert.Equal(blasts[0].Target, blasts[0].Blast);
     }
 
     [Fact]
@@ -139,6 +178,46 @@ public class AttackGearTests
         Assert.Equal(2, second.Ticks);
         second.Parameters.TryGetValue(CellParameter.RequiredPoints, out var r);
         Assert.True(second.Points < r);
+    }
+
+    [Theory]
+    [InlineData(10f, 1f, 11)] // ten intervals of 0.1 sum past 1 in floats: the last tick must still come
+    [InlineData(2f, 2f, 5)]
+    [InlineData(3f, 0.5f, 2)]
+    public void A_mage_counts_its_ticks_as_whole_intervals(float speed, float duration, int ticks)
+    {
+        var f = new CombatFixture();
+        var mage = Charged<Mage>(f, CellType.Mage);
+        mage.Parameters.Set(CellParameter.AttackSpeed, speed);
+        mage.Parameters.Set(CellParameter.AttackDuration, duration);
+        mage.Parameters.TryGetValue(CellParameter.Damage, out var damage);
+        var target = Still(f, EnemyType.DefaultMelee, mage.Position + new Vector3(2f, 0f, 0f), 100000f);
+        Assert.True(f.Host.RunUntil(() => mage.IsAttacking, 2f, Frame));
+        Assert.True(f.Host.RunUntil(() => !mage.IsAttacking, duration + 2f, Frame));
+        f.Host.RunFor(mage._beforeDamageDelay + 0.05f, Frame); // the last tick's damage lands after the attack
+        Assert.Equal(ticks, mage.Ticks);
+        Assert.Equal(100000f - ticks * damage, target.HealthComponent.Health, 2);
+    }
+
+    [Fact]
+    public void A_mage_taken_off_mid_attack_lands_no_stale_damage_on_its_next_attack()
+    {
+        var f = new CombatFixture();
+        var mage = Charged<Mage>(f, CellType.Mage);
+        // A delay longer than the action animation, so the old tick's delay is still running when the next attack ticks.
+        mage._beforeDamageDelay = 1f;
+        var target = Still(f, EnemyType.DefaultMelee, mage.Position + new Vector3(2f, 0f, 0f), 100000f);
+        Assert.True(f.Host.RunUntil(() => mage.Ticks == 1, 2f, Frame));
+        f.Field.RemoveCell(mage);
+        f.Host.Step(Frame);
+        mage.Position = f.Field.GridToWorld(new Vector2Int(1, 0));
+        f.Field.AddCell(mage);
+        mage.Parameters.TryGetValue(CellParameter.RequiredPoints, out var r);
+        mage.Points = r;
+        Assert.True(f.Host.RunUntil(() => mage.IsAttacking && mage.Ticks == 1, 2f, Frame));
+        var tickStart = Time.GameTime;
+        Assert.True(f.Host.RunUntil(() => target.HealthComponent.Health < 100000f, 3f, Frame));
+        Assert.True(Time.GameTime - tickStart >= 1f - 0.001f, $"damage landed {Time.GameTime - tickStart} s after its tick");
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Battle;
 using Game.Battle.Enemies;
 using Game.Battle.Field;
 using Game.Battle.Gears;
@@ -8,6 +9,7 @@ using Game.Presentation.Art;
 using Game.Save;
 using Game.Scenes;
 using Game.Settings;
+using Game.Staging;
 
 namespace Game.Tests.Combat;
 
@@ -18,9 +20,7 @@ namespace Game.Tests.Combat;
 /// </summary>
 internal sealed class CombatFixture
 {
-    private static readonly Lazy<GameContent> SharedContent = new(() => GameContent.Load(ContentFolder.Settings));
-
-    public static GameContent Content => SharedContent.Value;
+    public static GameContent Content => BattleStage.Content;
 
     public readonly HeadlessHost Host;
     public readonly FieldManager Field;
@@ -33,23 +33,9 @@ internal sealed class CombatFixture
     public readonly CellTemplates Templates;
 
     public CombatFixture(GlobalLevelsSettingsSO? levels = null, int levelIndex = 0, bool camera = false, int seed = 12345,
-        Vector2Int? start = null, List<CellType>? deck = null)
+        Vector2Int? start = null, List<CellType>? deck = null, bool views = true)
     {
-        Host = new HeadlessHost(540, 960, seed);
-        var content = Content;
-        new Entity("PoolManager").AddComponent<PoolManager>();
-        if (camera)
-        {
-            var cam = new Entity("Main Camera") { Tag = "MainCamera" };
-            cam.Transform.Position = new Vector3(0f, 14f, -10f);
-            cam.Transform.Rotation = Rotations.Euler(58f, 0f, 0f);
-            cam.AddComponent<Engine.Camera>().FieldOfView = 42f;
-        }
-        new Entity("Ground").AddComponent<PlaneCollider>();
-        var root = BattleTemplates.Root();
-        Templates = BattleTemplates.Build(root, content.Sprites, content.Settings.GearTemplates);
-        var enemyTemplates = CombatTemplates.Enemies(root, content.Sprites, Templates);
-        Save = new SaveData
+        var save = new SaveData
         {
             LevelIndex = levelIndex,
             PlayerDeck = deck ?? new List<CellType> { CellType.Archer, CellType.Hunter, CellType.Mage, CellType.Woodcutter, CellType.Exploder, CellType.Bag, CellType.Doctor },
@@ -57,53 +43,34 @@ internal sealed class CombatFixture
             PlayerData = new Game.Leagues.UserData(0, "me", 100, 0),
             SummonTutorialComplete = true,
         };
-        var battle = Entity.CreateInactive("Battle");
-        Holder = battle.AddComponent<DataHolder>();
-        Field = battle.AddComponent<FieldManager>();
-        Factory = battle.AddComponent<CellsFactory>();
-        if (levels != null)
-        {
-            Level = battle.AddComponent<LevelManager>();
-            Level._globalLevelsSettings = levels;
-            Level.saveData = Save;
-            Level._skipEnemiesSecondsAmount = 0.5f;
-        }
-        else
-        {
-            Field.SetLevel(new LevelSettingsSO { StartFieldArea = start ?? new Vector2Int(3, 3), MaxFieldSize = new Vector2(3, 3) }, content.Settings.Levels.BiomesData[0]);
-        }
-        Projectiles = battle.AddComponent<ProjectilesControlSystem>();
-        Enemies = battle.AddComponent<EnemiesControlSystem>();
-        Enemies._enemiesSettings = content.Settings.Enemies;
-        Enemies._fieldManager = Field;
-        Enemies.templates = enemyTemplates;
-        Enemies.sprites = content.Sprites;
-        if (camera) Enemies._spawnRanges = GameScene.SpawnRanges();
-        if (Level != null) Level._enemiesControlSystem = Enemies;
-        Field.factory = Factory;
-        Field.sprites = content.Sprites;
-        Field.emptyCell = BattleTemplates.FloorTile(root);
-        Field.wallTemplate = BattleTemplates.Background("Wall", root, content.Sprites, 1);
-        Field.neighborPlaceTemplate = BattleTemplates.Background("FreePlace", root, content.Sprites, 4);
-        Factory._globalCellsSettings = content.Settings.Cells;
-        Factory._fieldManager = Field;
-        Factory.templates = Templates;
-        Factory.saveData = Save;
-        Holder._fieldManager = Field;
-        Holder._cellsFactory = Factory;
-        Holder._levelManager = Level;
-        Holder._enemiesControlSystem = Enemies;
-        Holder._projectilesControlSystem = Projectiles;
-        battle.SetActive(true);
-        Host.Steps(2);
+        Stage = new BattleStage(new LevelSettingsSO { StartFieldArea = start ?? new Vector2Int(3, 3), MaxFieldSize = new Vector2(3, 3) }, save,
+            combat: true, width: 540, height: 960, seed: seed, camera: camera, levels: levels, views: views);
+        Host = Stage.Host;
+        Field = Stage.Field;
+        Factory = Stage.Factory;
+        Holder = Stage.Holder;
+        Enemies = Stage.Enemies!;
+        Projectiles = Stage.Projectiles!;
+        Level = Stage.Level;
+        Save = save;
+        Templates = Stage.Templates;
     }
 
-    public T Put<T>(CellType kind, int x, int y) where T : Cell
+    public readonly BattleStage Stage;
+
+    public T Put<T>(CellType kind, int x, int y) where T : Cell => Stage.Put<T>(kind, x, y);
+
+    /// <summary>
+    /// One chain around the shaft, driven from all four sides: the kind at (1, 0), a multiplier at
+    /// (1, 1) at the merge level given (0: a bag instead), and bags on the other places.
+    /// </summary>
+    public Gear Ring(CellType kind, int multiplierLevel)
     {
-        var cell = Factory.GetPresetCell(kind, Field.GridToWorld(new Vector2Int(x, y)))!;
-        cell.Position = Field.GridToWorld(new Vector2Int(x, y));
-        Field.AddCell(cell);
-        return (T)cell;
+        var gear = Put<Gear>(kind, 1, 0);
+        var corner = Put<Gear>(multiplierLevel > 0 ? CellType.Multiplier : CellType.Bag, 1, 1);
+        while (corner.MergeLevel < multiplierLevel) corner.MergeUp();
+        foreach (var (x, y) in new[] { (0, 1), (-1, 1), (-1, 0), (-1, -1), (0, -1), (1, -1) }) Put<Gear>(CellType.Bag, x, y);
+        return gear;
     }
 
     /// <summary>An enemy of the type standing at a point, with its health set when given.</summary>
@@ -117,17 +84,10 @@ internal sealed class CombatFixture
     }
 
     /// <summary>
-    /// Puts the camera where the rig would frame the field's current extent (the views are authored
-    /// in places), so enemies beside the outer cells are on screen and can be struck and strike.
+    /// Puts the camera where the rig would frame the field's current extent, so enemies beside the
+    /// outer cells are on screen and can be struck and strike.
     /// </summary>
-    public void FrameField()
-    {
-        var pov = Content.Settings.CameraPOVs.CameraPOV_s[Field.CameraViewIndex];
-        var camera = Engine.Camera.Main!;
-        camera.Transform.Position = pov.CameraLocalPosition * Field.cellSize;
-        camera.Transform.Rotation = Rotations.Euler(pov.CameraLocalRotation.X, pov.CameraLocalRotation.Y, pov.CameraLocalRotation.Z);
-        camera.FieldOfView = pov.FovOrOrhograpicSize;
-    }
+    public void FrameField() => Stage.Frame(Field.CameraViewIndex);
 
     /// <summary>Keeps an enemy where it stands (no walking), so geometry stays as the test set it.</summary>
     public static void Freeze(Enemy enemy) => enemy.Parameters[EnemyParameter.MoveSpeed] = 0f;

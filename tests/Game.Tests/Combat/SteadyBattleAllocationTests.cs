@@ -8,6 +8,39 @@ namespace Game.Tests.Combat;
 
 public class SteadyBattleAllocationTests
 {
+    private static readonly CellType[] Weapons = { CellType.Archer, CellType.Hunter, CellType.Mage, CellType.Woodcutter, CellType.Exploder };
+
+    [Fact]
+    public void A_battle_whose_enemies_keep_spawning_and_dying_allocates_nothing_per_frame()
+    {
+        var f = new CombatFixture(camera: true, start: new Vector2Int(7, 7));
+        f.FrameField();
+        CombatTemplates.Effects(BattleTemplates.Root(), f.Field);
+        f.Host.Step();
+        f.Stage.FillWithTopGears(Weapons);
+        void Frames(int count)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                // One enemy every fifth step, just off the field's edge.
+                if (i % 5 == 0) f.Stage.SpawnWeakEnemy(9f);
+                f.Host.Step(0.02f);
+            }
+        }
+
+        // The pools grow to what a steady stream needs, and the woodcutters' pooled hit sets to the
+        // most axes they ever have in flight at once (a new set now and then until about step 3300).
+        Frames(3500);
+        var kills = f.Enemies.KillsCounter;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(500);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(f.Enemies.KillsCounter - kills > 50, $"only {f.Enemies.KillsCounter - kills} kills while measured");
+        Assert.False(f.Field.Health.IsDead);
+    }
+
     [Fact]
     public void A_busy_battle_in_steady_state_allocates_nothing_per_frame_drawing_included()
     {
@@ -16,17 +49,7 @@ public class SteadyBattleAllocationTests
         CombatTemplates.Effects(BattleTemplates.Root(), f.Field);
         f.Host.Step();
 
-        // Every free place holds an attack gear at its top level: every kind's attack path runs.
-        var kinds = new[] { CellType.Archer, CellType.Hunter, CellType.Mage, CellType.Woodcutter, CellType.Exploder };
-        var k = 0;
-        foreach (var place in f.Field.Places.ToArray())
-        {
-            if (f.Field.GetCell(place) != null) continue;
-            var cell = f.Factory.GetPresetCell(kinds[k++ % kinds.Length], f.Field.GridToWorld(place))!;
-            cell.Position = f.Field.GridToWorld(place);
-            f.Field.AddCell(cell);
-            while (!cell.IsMaxMergeLevel) cell.MergeUp();
-        }
+        f.Stage.FillWithTopGears(Weapons);
 
         // Enemies that cannot die or hurt but strike, melee and ranged, all on screen.
         var types = new[] { EnemyType.DefaultMelee, EnemyType.DefaultRange, EnemyType.Fast };

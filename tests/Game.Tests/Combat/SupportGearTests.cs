@@ -36,8 +36,8 @@ public class SupportGearTests
         { CellType.Bag, 0.8f, 0, 0.8f },
         { CellType.Bag, 1f, 1, 0f },
         { CellType.Bag, 4f / 3f, 1, 1f / 3f }, // surplus carries over: support gears are not capped
-        // Two charges in two frames: the second action animation replaces the first before its action point.
-        { CellType.Bag, 2.5f, 1, 0.5f },
+        // Two charges: the second waits for the first's action point instead of dropping it.
+        { CellType.Bag, 2.5f, 2, 0.5f },
         { CellType.Wallet, 1f, 1, 0f },
         { CellType.Cornucopia, 1.5f, 1, 0.5f },
     };
@@ -65,6 +65,34 @@ public class SupportGearTests
         Assert.Equal(Enumerable.Repeat((gear.Position, coins), gains), raised);
         Assert.Equal(left * required, gear.Points, 3);
         Assert.Equal(100f, cash.GetAmount(Currencies.Coins)); // no other currency moves
+    }
+
+    [Theory]
+    [InlineData(CellType.Bag)]
+    [InlineData(CellType.Nurse)]
+    public void A_support_gear_charged_faster_by_a_multiplier_acts_at_least_as_often_as_without(CellType kind)
+    {
+        // A multiplier of merge level 2 charges the gear at every drive, faster than its action point.
+        int Acts(int multiplierLevel)
+        {
+            var f = new CombatFixture();
+            var gear = f.Ring(kind, multiplierLevel);
+            var acts = 0;
+            Action<Vector3, float> onAct = (p, _) => { if (p == gear.Position) acts++; };
+            Cell.OnGenerateResources += onAct;
+            Cell.OnHeal += onAct;
+            try { f.Host.RunFor(4f); }
+            finally
+            {
+                Cell.OnGenerateResources -= onAct;
+                Cell.OnHeal -= onAct;
+            }
+            return acts;
+        }
+        var without = Acts(0);
+        var with = Acts(2);
+        Assert.True(without > 0);
+        Assert.True(with >= without, $"{with} with the multiplier, {without} without");
     }
 
     [Fact]

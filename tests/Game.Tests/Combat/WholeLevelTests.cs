@@ -50,9 +50,9 @@ public class WholeLevelTests
         f.Put<Cell>(CellType.Bag, 1, 0);
     }
 
-    private Outcome Play(string name, Action<CombatFixture> layout, int seed)
+    private Outcome Play(string name, Action<CombatFixture> layout, int seed, bool views = true)
     {
-        var f = new CombatFixture(CombatFixture.Content.Settings.Levels, levelIndex: 0, camera: true, seed: seed);
+        var f = new CombatFixture(CombatFixture.Content.Settings.Levels, levelIndex: 0, camera: true, seed: seed, views: views);
         layout(f);
         f.FrameField();
         // The rules alone decide the outcome; building draw lists for every sprite is most of a frame's cost.
@@ -97,5 +97,21 @@ public class WholeLevelTests
             Assert.Equal(0f, first.FieldHealth);
         }
         Assert.Equal(first, second);
+    }
+
+    [Fact]
+    public void Gears_with_no_view_attached_act_and_win_the_level_as_they_do_with_their_views()
+    {
+        var withViews = Play("strong", StrongField, 12345);
+        var bare = Play("strong, no views", f =>
+        {
+            StrongField(f);
+            Assert.Empty(Entity.FindObjectsOfType<Game.Presentation.Field.CellView>(true));
+            Assert.Empty(Entity.FindObjectsOfType<Game.Presentation.Enemies.EnemyView>(true));
+        }, 12345, views: false);
+        Assert.True(bare.Win);
+        Assert.True(bare.Kills > 0);
+        Assert.True(bare.FieldHealth > 0f);
+        Assert.True(withViews.Win);
     }
 }

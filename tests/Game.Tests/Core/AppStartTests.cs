@@ -4,6 +4,7 @@ using Game.Leagues;
 using Game.Meta;
 using Game.Presentation.Audio;
 using Game.Save;
+using Game.Scenes;
 using Game.Settings;
 using Game.Tests.Meta;
 using Game.Tests.Save;
@@ -36,6 +37,20 @@ public class AppStartTests
         var users = new UsersConfigSO();
         for (var i = 0; i < 35; i++) users.FakeUsers.Add(new UserData(i % 4, $"Bot {i}", 1000 - i, 50 + i));
         return users;
+    }
+
+    [Fact]
+    public void On_the_headless_host_the_nick_and_the_draws_after_it_repeat_from_run_to_run()
+    {
+        // The nick reseeds the shared random from the local clock, which a headless run pins.
+        static (string Nick, int Draw) Run()
+        {
+            var host = new HeadlessHost();
+            host.RunFor(1.5f);
+            Assert.InRange((LocalClock.Now - LocalClock.HeadlessStart).TotalSeconds, 1.49, 1.51);
+            return (UserData.GenerateRandomNick(), Rng.Range(0, 1_000_000));
+        }
+        Assert.Equal(Run(), Run());
     }
 
     /// <summary>

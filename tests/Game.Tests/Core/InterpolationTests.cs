@@ -38,4 +38,34 @@ public class InterpolationTests
         Assert.Equal(0.5f, Interpolation_Controller.InterpolationFactor, 3);
         Assert.Equal(4f, body.Transform.LocalPosition.X, 3);
     }
+
+    [Fact]
+    public void A_walking_enemy_is_drawn_between_its_last_two_steps_while_its_model_stays_on_them()
+    {
+        var f = new Game.Tests.Combat.CombatFixture();
+        var enemy = f.Spawn(EnemyType.DefaultMelee, new Vector3(12f, 0f, 0f));
+        var body = enemy.Entity.GetComponentInChildren<InterpolatedFollower>()!;
+        var rest = body.Transform.LocalPosition;
+        var before = enemy.Position;
+        Assert.True(f.Host.RunUntil(() => enemy.Position != before, 1f, 1f / 120f));
+        var after = enemy.Position;
+        var between = 0;
+        for (var i = 0; i < 60; i++)
+        {
+            var last = enemy.Position;
+            f.Host.Step(1f / 120f);
+            if (enemy.Position != last)
+            {
+                before = last;
+                after = enemy.Position;
+            }
+            var drawn = body.Transform.Position - rest;
+            // On the segment from the step's start to its end, never past either end.
+            var t = Vector3.Dot(drawn - before, after - before) / (after - before).LengthSquared();
+            Assert.True(Vector3.Distance(before + (after - before) * t, drawn) < 1e-4f, $"drawn {drawn} off the step {before} -> {after}");
+            Assert.InRange(t, -1e-4f, 1f + 1e-4f);
+            if (t > 0.01f && t < 0.99f) between++;
+        }
+        Assert.True(between > 20, $"only {between} frames drawn strictly between two steps");
+    }
 }

@@ -167,11 +167,25 @@ public class TimeTests
         Assert.True(timer.IsElapsed);
     }
 
-    [Fact]
-    public void Unix_time_stamps_turn_into_utc_date_times()
+    [Theory]
+    [InlineData(1_000_000_000.0, "2001-09-09T01:46:40.0000000Z")]
+    [InlineData(1.999, "1970-01-01T00:00:01.0000000Z")]
+    [InlineData(-1.5, "1969-12-31T23:59:59.0000000Z")] // toward zero, not down
+    [InlineData(-0.4, "1970-01-01T00:00:00.0000000Z")]
+    public void Unix_seconds_turn_into_utc_date_times_without_their_fraction(double stamp, string expected)
     {
-        Assert.Equal(new DateTime(2001, 9, 9, 1, 46, 40, DateTimeKind.Utc), TimeManager.UnixTimeStampSecondsToUTCDateTime(1_000_000_000));
-        Assert.Equal(DateTimeKind.Utc, TimeManager.UnixTimeStampMillisecondsToUTCDateTime(1500.9).Kind);
-        Assert.Equal(new DateTime(1970, 1, 1, 0, 0, 1, 500, DateTimeKind.Utc).AddTicks(9000), TimeManager.UnixTimeStampMillisecondsToUTCDateTime(1500.9));
+        var date = TimeManager.UnixTimeStampSecondsToUTCDateTime(stamp);
+        Assert.Equal(DateTimeKind.Utc, date.Kind);
+        Assert.Equal(expected, date.ToString("O", System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    [Theory]
+    [InlineData(1500.9, "1970-01-01T00:00:01.5000000Z")]
+    [InlineData(-1500.9, "1969-12-31T23:59:58.5000000Z")]
+    public void Unix_milliseconds_turn_into_utc_date_times_without_their_fraction(double stamp, string expected)
+    {
+        var date = TimeManager.UnixTimeStampMillisecondsToUTCDateTime(stamp);
+        Assert.Equal(DateTimeKind.Utc, date.Kind);
+        Assert.Equal(expected, date.ToString("O", System.Globalization.CultureInfo.InvariantCulture));
     }
 }

@@ -60,7 +60,7 @@ public class DriveTests
             var now = f.Shaft.IsSlowedDown;
             if (now && !was) slowdowns++;
             if (now) slowedSegments.Add(Segment(f));
-            Assert.Equal(now ? 0.5f : 1f, f.Shaft.CellView!.RotationSpeed); // the view turns slower too
+            Assert.Equal(now ? 0.5f : 1f, f.Shaft.View().RotationSpeed); // the view turns slower too
             if (!now && was) Assert.Equal(4, Segment(f));
             was = now;
         }
@@ -117,7 +117,7 @@ public class DriveTests
         resource.AddPoints(5f);
         Assert.Equal((10f, 14f), (weapon.Points, resource.Points));
         resource.DoControl();
-        Assert.Equal((4f, 1), (resource.Points, 0 + (resource.CellView!.IsReloadIconRunning ? 1 : 0)));
+        Assert.Equal((4f, 1), (resource.Points, 0 + (resource.View().IsReloadIconRunning ? 1 : 0)));
         f.Host.RunFor(0.4f, Frame);
         Assert.Equal(1, resource.Actions); // at the action point, a third of a second on
         Assert.True(Gear.ActionAnimationDuration * 2f / 3f < 0.4f);

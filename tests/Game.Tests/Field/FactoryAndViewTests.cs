@@ -32,6 +32,84 @@ public class FactoryAndViewTests
         Assert.Equal(expected, f.Factory.DrawCandidates(v));
     }
 
+    [Theory]
+    [InlineData(0.9f, new[] { CellType.Hunter, CellType.Archer })]
+    [InlineData(0.99f, new[] { CellType.Bag })]
+    public void A_draw_beyond_the_total_with_no_kind_outside_the_listed_tags_shares_the_rest_among_them(float v, CellType[] expected)
+    {
+        // 0.9 and 0.99 fall on 0.4 and 0.76 of the table's 0.8.
+        var f = new FieldFixture(new Vector2Int(3, 3), new Vector2(3, 3), deck: new() { CellType.Archer, CellType.Hunter, CellType.Bag });
+        UseTables(f, [(CellTag.Army, 0.5f), (CellTag.Resource, 0.3f)]);
+        Assert.Equal(expected, f.Factory.DrawCandidates(v));
+    }
+
+    /// <summary>The shipped start deck on a 3 x 3 field with <paramref name="emptyPlaces"/> of its 8 places left, or on a field with no room to grow.</summary>
+    private static FieldFixture ShippedDeckField(int emptyPlaces)
+    {
+        var deck = FieldFixture.Content.Settings.Cells.GetStartDeckCards();
+        if (emptyPlaces < 0) return new FieldFixture(new Vector2Int(3, 3), new Vector2(1, 1), deck: deck);
+        var f = new FieldFixture(new Vector2Int(3, 3), new Vector2(3, 3), deck: deck);
+        var filled = 0;
+        for (var x = -1; x <= 1; x++)
+            for (var y = -1; y <= 1; y++)
+                if ((x, y) != (0, 0) && filled < 8 - emptyPlaces)
+                {
+                    f.Gear(x, y, CellType.Bag);
+                    filled++;
+                }
+        return f;
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(8)]
+    [InlineData(-1)] // no room to grow
+    public void Every_shipped_drop_table_summons_multipliers_in_their_share_and_a_cell_at_the_top_draw(int emptyPlaces)
+    {
+        var f = ShippedDeckField(emptyPlaces);
+        var cells = FieldFixture.Content.Settings.Cells;
+        var table = f.Factory.GetDropData();
+        Assert.Same(emptyPlaces < 0 ? cells.noSpaceCellTagDropData : cells.GetDropData(emptyPlaces), table);
+        var before = 0f;
+        var share = 0f;
+        foreach (var (tag, chance) in table.CellTagDropChances)
+        {
+            if (tag == CellTag.Multiplier)
+            {
+                share = chance;
+                break;
+            }
+            before += chance;
+        }
+        Assert.True(share > 0f);
+        Assert.Equal(new[] { CellType.Multiplier }, f.Factory.DrawCandidates(before + share * 0.5f));
+        var top = f.Factory.DrawCandidates(1f);
+        Assert.NotEmpty(top);
+        Assert.All(top, kind => Assert.True(cells.CellsSettings.ContainsKey(kind)));
+    }
+
+    [Fact]
+    public void With_no_room_to_grow_a_deck_without_healers_never_draws_a_space_cell_but_still_draws_every_counted_tag()
+    {
+        var full = new FieldFixture(new Vector2Int(3, 3), new Vector2(1, 1), deck: new() { CellType.Archer, CellType.Hunter, CellType.Bag });
+        Assert.Same(FieldFixture.Content.Settings.Cells.noSpaceCellTagDropData, full.Factory.GetDropData());
+        var drawn = new HashSet<CellType>();
+        for (var i = 0; i <= 1000; i++)
+        {
+            var candidates = full.Factory.DrawCandidates(i / 1000f);
+            Assert.NotEmpty(candidates);
+            drawn.UnionWith(candidates);
+        }
+        Assert.Equal(new[] { CellType.Archer, CellType.Hunter, CellType.Bag, CellType.Multiplier }.ToHashSet(), drawn);
+
+        // With room the healers' skipped share (0.86 to 0.99 of the last table) still makes a space cell.
+        var roomy = new FieldFixture(new Vector2Int(3, 3), new Vector2(3, 3), deck: new() { CellType.Archer, CellType.Hunter, CellType.Bag });
+        Assert.Equal(new[] { CellType.None }, roomy.Factory.DrawCandidates(0.9f));
+    }
+
     [Fact]
     public void The_table_follows_the_empty_places_and_a_field_without_room_uses_the_no_space_table()
     {
@@ -106,11 +184,11 @@ public class FactoryAndViewTests
         Assert.False(Cell.CanMergeCells(top, strong));
 
         var m = f.Factory.GetPresetCell(CellType.Multiplier, Vector3.Zero)!;
-        var labels = new List<string> { m.CellView!.MainParameterText };
+        var labels = new List<string> { m.View().MainParameterText };
         for (var i = 0; i < 3; i++)
         {
             m.MergeUp();
-            labels.Add(m.CellView.MainParameterText);
+            labels.Add(m.View().MainParameterText);
         }
         Assert.Equal(new[] { "1", "2", "4", "6" }, labels);
     }
@@ -136,26 +214,38 @@ public class FactoryAndViewTests
     }
 
     [Fact]
-    public void Restarting_the_action_animation_drops_the_pending_action()
+    public void The_action_runs_forty_frames_of_a_120_hz_battle_after_the_trigger_frame_and_a_restart_drops_it()
     {
+        const float frame = 1f / 120f;
         var f = new FieldFixture(new Vector2Int(3, 3), new Vector2(3, 3));
-        var view = f.Gear(1, 0).CellView!;
-        var first = 0;
-        var second = 0;
-        view.SetReloadIcon(0.5f, () => first++, true);
-        f.Host.RunFor(0.2f, 0.01f);
-        view.SetReloadIcon(0.5f, () => second++, true);
-        f.Host.RunFor(0.32f, 0.01f);
-        Assert.Equal((0, 0), (first, second));
-        f.Host.RunFor(0.03f, 0.01f);
-        Assert.Equal((0, 1), (first, second));
+        var gear = f.Gear(1, 0);
+        // A charge no drive can refill within the test, so only the charges given here trigger.
+        gear.Parameters.Set(CellParameter.RequiredPoints, 1000f);
+        gear.Points = 1000f;
+        f.Host.Step(frame); // the field's frame work triggers the action
+        Assert.True(gear.IsActing);
+        Assert.True(gear.View().IsReloadIconRunning);
+        f.Host.Steps(39, frame);
+        Assert.Equal(0, gear.Actions);
+        f.Host.Step(frame); // a third of a second after the trigger frame
+        Assert.Equal(1, gear.Actions);
+
+        gear.Points = 1000f;
+        f.Host.Step(frame);
+        f.Host.Steps(24, frame); // 0.2 s in, the gear is charged and triggered again
+        gear.Points = 1000f;
+        f.Host.Step(frame);
+        f.Host.Steps(39, frame);
+        Assert.Equal(1, gear.Actions); // the first action was dropped; the second is not due yet
+        f.Host.Step(frame);
+        Assert.Equal(2, gear.Actions);
     }
 
     [Fact]
     public void A_full_weapon_bar_stays_full_when_driven_again_and_a_resource_bar_shows_its_surplus()
     {
         var f = new FieldFixture(new Vector2Int(3, 3), new Vector2(3, 3));
-        var view = f.Gear(1, 0).CellView!;
+        var view = f.Gear(1, 0).View();
         f.Field.OnGameOver(false, 0f); // no drives of its own
         view.SetReloadFiller(2f, 2f, 0.4f, true);
         f.Host.RunFor(0.5f);

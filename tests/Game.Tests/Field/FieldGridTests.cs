@@ -57,8 +57,10 @@ public class FieldGridTests
 
         var label = new Entity("Label").AddComponent<Engine.UI.Label>();
         var vignette = new Entity("Vignette");
-        f.Field.healthText = label;
-        f.Field.lowHealthVignette = vignette;
+        var view = new Entity("HealthView").AddComponent<Game.Presentation.Field.FieldHealthView>();
+        view.healthText = label;
+        view.lowHealthVignette = vignette;
+        view.Follow(f.Field);
         f.Field.TakeDamage(16.5f);
         Assert.Equal("33/100", label.Text);
         Assert.False(vignette.ActiveSelf);
@@ -96,12 +98,12 @@ public class FieldGridTests
         var far = f.Gear(2, 0);
         Assert.False(f.Field.HasShaftConnection(new Vector2Int(2, 0), false));
         Assert.True(f.Field.HasShaftConnection(new Vector2Int(1, 0), true)); // a drop there would join
-        Assert.Same(far.CellView!.deactiveSprite, far.CellView.gear!.Sprite);
+        Assert.Same(far.View().deactiveSprite, far.View().gear!.Sprite);
         f.Gear(1, 0, CellType.Bag);
         Assert.True(f.Field.HasShaftConnection(new Vector2Int(2, 0), false));
-        Assert.Same(far.CellView.activeSprite, far.CellView.gear.Sprite);
-        Assert.False(f.Field.GetWall(new Vector2Int(2, 1))!.IsShown); // empty places show no wall
-        Assert.True(f.Field.GetWall(new Vector2Int(2, 0))!.IsShown);
+        Assert.Same(far.View().activeSprite, far.View().gear!.Sprite);
+        Assert.False(f.Field.Backdrop().GetWall(new Vector2Int(2, 1))!.IsShown); // empty places show no wall
+        Assert.True(f.Field.Backdrop().GetWall(new Vector2Int(2, 0))!.IsShown);
     }
 
     [Fact]
@@ -153,7 +155,7 @@ public class FieldGridTests
         f.Field.AddSpaceCell(new Vector2Int(2, 1));
         Assert.Equal((5, 3), (f.Field.FieldWidth, f.Field.FieldHeight));
         Assert.Equal(12, f.Field.Places.Count);
-        Assert.NotNull(f.Field.GetFloorTile(new Vector2Int(2, 1)));
+        Assert.NotNull(f.Field.Backdrop().GetFloorTile(new Vector2Int(2, 1)));
     }
 
     [Fact]
@@ -177,7 +179,7 @@ public class FieldGridTests
     public void A_lone_place_shows_four_walls_and_four_rounded_corners_only()
     {
         var f = new FieldFixture(new Vector2Int(1, 1), new Vector2(3, 3));
-        var wall = f.Field.GetWall(new Vector2Int(0, 0))!;
+        var wall = f.Field.Backdrop().GetWall(new Vector2Int(0, 0))!;
         Assert.True(wall.IsShown);
         SpriteRenderer?[] walls = [wall.wallUp, wall.wallRight, wall.wallDown, wall.wallLeft];
         SpriteRenderer?[] rounded = [wall.roundedCornerUpRight, wall.roundedCornerRightDown, wall.roundedCornerDownLeft, wall.roundedCornerLeftUp];

@@ -18,6 +18,22 @@ public class HealthComponentTests
         }
     }
 
+    [Theory]
+    [InlineData(50f, 20f, false, 30f, 1)] // taken as a hit
+    [InlineData(20f, 20f, true, 20f, 0)] // equal to the health: a death, left to the owner
+    [InlineData(20f, 30f, true, 20f, 0)]
+    public void Damage_is_taken_as_a_hit_while_health_stays_above_zero_and_otherwise_reported_as_a_death(
+        float health, float damage, bool death, float after, int hits)
+    {
+        var h = new HealthComponent(health, 100f);
+        var r = new Recorder(h);
+        Assert.Equal(death, h.TakeDamage(damage));
+        Assert.Equal((after, hits, 0, false), (h.Health, r.Hits, r.Empty, h.IsDead));
+        h.Kill();
+        Assert.False(h.TakeDamage(1f)); // the dead take nothing and die no second time
+        Assert.Equal(0f, h.Health);
+    }
+
     [Fact]
     public void Total_changes_keep_the_fraction_and_a_zero_maximum_counts_as_full()
     {

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Game.Battle;
 using Game.Battle.Field;
 using Game.Battle.Interaction;
 using Game.Meta;
@@ -81,6 +82,20 @@ public class BattleScreenTests
         row.background = background;
         row.UpdateInventoryPosition();
         Assert.Equal(new Vector3(2f, 0.25f, -offset), row.Transform.Position);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(720, 1280)]
+    [InlineData(1080, 1920)]
+    [InlineData(1440, 2560)]
+    [InlineData(2160, 3840)]
+    public void On_a_9_by_16_view_the_row_sits_at_the_same_depth_at_every_window_size(int width, int height)
+    {
+        _ = new HeadlessHost(width, height);
+        var row = Row(new Vector3(2f, 0.25f, 3f));
+        row.UpdateInventoryPosition();
+        Assert.Equal(new Vector3(2f, 0.25f, -7f), row.Transform.Position);
     }
 
     [Fact]

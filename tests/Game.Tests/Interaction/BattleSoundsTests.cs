@@ -1,4 +1,5 @@
 using Engine;
+using Game.Battle;
 using Game.Battle.Enemies;
 using Game.Battle.Field;
 using Game.Presentation.Audio;

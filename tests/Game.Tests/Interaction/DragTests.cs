@@ -1,8 +1,10 @@
 using Engine;
 using Engine.UI;
+using Game.Battle;
 using Game.Battle.Field;
 using Game.Battle.Interaction;
 using Game.Core;
+using Game.Tests.Field;
 
 namespace Game.Tests.Interaction;
 
@@ -247,19 +249,19 @@ public class DragTests
         var p = rowArcher.Position;
         Assert.Equal(0f, p.Y, 3);
         Assert.Equal(target, f.Field.WorldToGrid(p));
-        Assert.True(f.Field.GetNeighborPlace(new Vector2Int(-1, -1))!.container!.ActiveSelf);
+        Assert.True(f.Field.Backdrop().GetNeighborPlace(new Vector2Int(-1, -1))!.container!.ActiveSelf);
         // (1, 1) touches the start archer, which touches the shaft: the wall it would get pulses.
-        Assert.True(f.Field.GetWall(target)!.container!.ActiveSelf);
+        Assert.True(f.Field.Backdrop().GetWall(target)!.container!.ActiveSelf);
         // The dragged cell's merge partners are found on the field and in the row alike.
         Assert.Contains(f.Field.GetCell(Start), DataHolder.Instance!.GetAllCells());
         Assert.Contains(hunter, DataHolder.Instance!.GetAllCells());
 
         f.Host.MouseMove(new Vector2(270, 930));
         f.Host.Steps(3);
-        Assert.False(f.Field.GetWall(target)!.container!.ActiveSelf);
+        Assert.False(f.Field.Backdrop().GetWall(target)!.container!.ActiveSelf);
         f.Host.MouseUp(new Vector2(270, 930));
         f.Host.Steps(3);
-        Assert.False(f.Field.GetNeighborPlace(new Vector2Int(-1, -1))!.container!.ActiveSelf);
+        Assert.False(f.Field.Backdrop().GetNeighborPlace(new Vector2Int(-1, -1))!.container!.ActiveSelf);
         Assert.Equal(new[] { CellType.Hunter, CellType.Archer }, f.RowKinds());
     }
 }

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Battle;
 using Game.Battle.Abilities;
 using Game.Battle.Field;
 

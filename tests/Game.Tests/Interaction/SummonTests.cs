@@ -53,6 +53,24 @@ public class SummonTests
     }
 
     [Fact]
+    public void A_summon_that_makes_no_cell_keeps_the_money_and_the_next_summon_costs_the_same()
+    {
+        var f = new InteractionFixture(Level(10, 20, 30));
+        var templates = f.Factory.templates;
+        f.Factory.templates = null; // the factory finds no template, so it makes nothing
+        ClickSummon(f);
+        Assert.Empty(f.Inventory.Cells);
+        Assert.Equal(1000f, f.Cash.GetAmount(Currencies.Resource));
+        Assert.Equal((0, "10", 5f), (f.Main.SummonPriceIndex, PriceText(f).Text, f.Trash.DropCostValue));
+
+        f.Factory.templates = templates;
+        ClickSummon(f);
+        Assert.Single(f.Inventory.Cells);
+        Assert.Equal(990f, f.Cash.GetAmount(Currencies.Resource));
+        Assert.Equal("20", PriceText(f).Text);
+    }
+
+    [Fact]
     public void A_summoned_cell_joins_the_right_end_of_the_row()
     {
         var f = new InteractionFixture(Level(5));

@@ -3,6 +3,7 @@ using Game.Core;
 using Game.Meta;
 using Game.Save;
 using Game.Settings;
+using Game.Tests.Save;
 
 namespace Game.Tests.Meta;
 
@@ -54,6 +55,48 @@ public sealed class GameOverStateTests
         Assert.True(f.State.winContainer!.ActiveSelf);
         Assert.False(f.State.loseContainer!.ActiveSelf);
         Assert.True(f.State.renderImage!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_paid_result_is_in_the_save_file_before_the_first_dropped_card_shows(bool tutorialPreset)
+    {
+        using var f = new ResultsFixture();
+        if (tutorialPreset) f.State.SetCardsDrop(new Dictionary<CellType, int> { [CellType.Mage] = 2, [CellType.Archer] = 3 });
+        var shownAtWrite = new List<int>();
+        Action<SaveData> onSave = _ => shownAtWrite.Add(f.Panel.ShownCards.Count);
+        SaveSystem.OnDataSave += onSave;
+        try
+        {
+            f.Finish(true, 1f);
+        }
+        finally
+        {
+            SaveSystem.OnDataSave -= onSave;
+        }
+
+        Assert.Equal(new[] { 0 }, shownAtWrite);
+        var file = SaveFixtures.FromBinary<SaveData>(File.ReadAllBytes(Path.Combine(Application.PersistentDataPath, SaveSystem.FileName)))!;
+        Assert.Equal(f.Save.Currencies![Currencies.Coins], file.Currencies![Currencies.Coins]);
+        Assert.Equal(f.Save.Currencies[Currencies.Trophy], file.Currencies[Currencies.Trophy]);
+        Assert.Equal(30f, file.LastScoreDeltaChange);
+        Assert.Equal(f.Save.Cards!.Select(c => (c.Key, c.Value.PartsAmount)), file.Cards!.Select(c => (c.Key, c.Value.PartsAmount)));
+        Assert.Equal(f.Save.PlayerDeck, file.PlayerDeck);
+    }
+
+    [Fact]
+    public void A_stored_balance_of_minus_infinity_leaves_the_result_screen_whole()
+    {
+        using var f = new ResultsFixture(storedBalances: new() { [Currencies.Coins] = float.NegativeInfinity, [Currencies.Trophy] = float.NaN });
+
+        f.Finish(true, 1f);
+        f.RunDrop();
+
+        Assert.True(f.State.winContainer!.ActiveSelf);
+        Assert.Equal(2, f.Panel.ShownCards.Count);
+        Assert.True(f.State.continueBtn!.Entity.ActiveSelf);
+        Assert.Equal((100f, 30f), (f.Cash.GetAmount(Currencies.Coins), f.Cash.GetAmount(Currencies.Trophy)));
     }
 
     [Fact]

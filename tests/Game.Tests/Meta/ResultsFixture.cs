@@ -28,12 +28,20 @@ internal sealed class ResultsFixture : IDisposable
     public readonly CardTooltipPopup Tooltip;
     public readonly List<CellType> PartsAdded = new();
 
-    public ResultsFixture(IEnumerable<CellType>? owned = null, IEnumerable<CellType>? deck = null, int gameNumber = 1, int unlockEvery = 3)
+    /// <param name="storedBalances">Balances in the save file the save system starts from; start balances when absent.</param>
+    public ResultsFixture(IEnumerable<CellType>? owned = null, IEnumerable<CellType>? deck = null, int gameNumber = 1, int unlockEvery = 3,
+        Dictionary<Currencies, float>? storedBalances = null)
     {
         Host = new HeadlessHost();
         SaveFixtures.NewDataFolder();
+        if (storedBalances != null)
+        {
+            var stored = SaveData.CreateNew();
+            stored.Currencies = storedBalances;
+            File.WriteAllBytes(Path.Combine(Application.PersistentDataPath, SaveSystem.FileName), SaveFixtures.ToBinary(stored));
+        }
         Save = SaveSystem.Instance.Data;
-        Save.Currencies = null;
+        if (storedBalances == null) Save.Currencies = null;
         Save.GameNumber = gameNumber;
         Save.Cards = new Dictionary<CellType, CardSaveData>();
         foreach (var type in owned ?? new[] { CellType.Archer, CellType.Bag, CellType.Nurse, CellType.Hunter })

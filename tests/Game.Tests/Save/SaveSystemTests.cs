@@ -205,17 +205,91 @@ public class SaveSystemTests
     }
 
     [Fact]
-    public void A_save_file_removed_while_playing_is_not_recreated()
+    public void A_save_file_removed_while_playing_is_written_again_with_the_session()
     {
         var host = new HeadlessHost();
-        SaveFixtures.NewDataFolder();
-        _ = SaveSystem.Instance;
+        var dir = SaveFixtures.NewDataFolder();
+        var save = SaveSystem.Instance;
         File.Delete(SavePath);
+        save.Data.LevelIndex = 12;
 
-        host.NotifyFocus(false);
+        host.NotifyQuitting();
 
-        Assert.False(File.Exists(SavePath));
-        Assert.Contains("[error] Missing current Save path!", Debug.StandardHandler.Recent);
+        Assert.Equal(12, ReadSaveFile()!.LevelIndex);
+        Assert.Equal(new[] { SavePath }, Directory.GetFiles(dir));
+        Assert.Contains(SaveFixtures.Errors(), l => l.Contains("missing and is written again", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void An_unreadable_file_that_cannot_be_copied_aside_is_never_written_over(bool copyFails, bool renameFails)
+    {
+        var host = new HeadlessHost();
+        var dir = SaveFixtures.NewDataFolder();
+        var bytes = Encoding.ASCII.GetBytes("someone's progress, damaged");
+        File.WriteAllBytes(SavePath, bytes);
+        var (copy, move) = (SaveSystem.CopyFile, SaveSystem.MoveFile);
+        if (copyFails) SaveSystem.CopyFile = (_, _) => throw new IOException("No space left on device");
+        if (renameFails) SaveSystem.MoveFile = (_, _) => throw new IOException("Read-only file system");
+        try
+        {
+            var save = SaveSystem.Instance;
+            save.Data.LevelIndex = 3;
+            host.NotifyFocus(false);
+            host.NotifyQuitting();
+
+            var kept = Directory.GetFiles(dir, SaveSystem.FileName + ".unreadable-*");
+            if (renameFails)
+            {
+                // Nothing could be kept aside: the original stays, whole, and the refusal is said.
+                Assert.Empty(kept);
+                Assert.Equal(bytes, File.ReadAllBytes(SavePath));
+                Assert.False(save.SaveData());
+                Assert.Contains(SaveFixtures.Errors(), l => l.Contains("is not written over", StringComparison.Ordinal));
+            }
+            else
+            {
+                Assert.Equal(bytes, File.ReadAllBytes(Assert.Single(kept)));
+                Assert.Equal(3, ReadSaveFile()!.LevelIndex);
+            }
+
+            // Once a copy can be made again, the next save keeps the original and then writes.
+            (SaveSystem.CopyFile, SaveSystem.MoveFile) = (copy, move);
+            save.Data.LevelIndex = 4;
+            Assert.True(save.SaveData());
+            Assert.Equal(bytes, File.ReadAllBytes(Assert.Single(Directory.GetFiles(dir, SaveSystem.FileName + ".unreadable-*"))));
+            Assert.Equal(4, ReadSaveFile()!.LevelIndex);
+        }
+        finally
+        {
+            (SaveSystem.CopyFile, SaveSystem.MoveFile) = (copy, move);
+        }
+    }
+
+    [Fact]
+    public void Saving_now_writes_the_loaded_record_and_does_nothing_before_a_save_system_has_loaded()
+    {
+        new HeadlessHost();
+        var dir = SaveFixtures.NewDataFolder();
+
+        Assert.False(SaveSystem.SaveNow());
+        Assert.Empty(Directory.GetFiles(dir));
+
+        var save = SaveSystem.Instance;
+        save.Data.GameNumber = 8;
+        Assert.True(SaveSystem.SaveNow());
+        Assert.Equal(8, ReadSaveFile()!.GameNumber);
+    }
+
+    [Fact]
+    public void The_folder_of_a_save_is_flushed_where_the_platform_allows()
+    {
+        var dir = SaveFixtures.NewDataFolder();
+        var unix = OperatingSystem.IsLinux() || OperatingSystem.IsMacOS();
+
+        Assert.Equal(unix, DirectorySync.Flush(dir));
+        Assert.False(DirectorySync.Flush(Path.Combine(dir, "no such folder")));
     }
 
     [Fact]

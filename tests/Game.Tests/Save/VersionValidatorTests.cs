@@ -77,7 +77,12 @@ public class VersionValidatorTests
     [InlineData("a/../../b")]
     [InlineData("1.0\0x")]
     [InlineData("1.0\n<>|?*\"")]
-    public void A_crafted_version_cannot_place_a_backup_outside_its_folder(string crafted)
+    [InlineData("1.0\u202Egpj.exe")]
+    [InlineData("\uFEFF1.0")]
+    [InlineData("1.\u200B0\u200C\u200D\u2060")]
+    [InlineData("1.0\u2066x\u2069\u200E\u200F\u061C")]
+    [InlineData("1.0\u2028\u2029")]
+    public void A_crafted_version_cannot_place_a_backup_outside_its_folder_nor_hide_in_its_name(string crafted)
     {
         var record = Start("1.4.0", crafted);
         var root = Application.PersistentDataPath;
@@ -88,19 +93,50 @@ public class VersionValidatorTests
         var backup = Assert.Single(files, f => !f.EndsWith(Path.DirectorySeparatorChar + SaveSystem.FileName, StringComparison.Ordinal));
         Assert.Equal(VersionValidator.BackupFolder, Path.GetDirectoryName(backup));
         Assert.EndsWith(" savedata.pnd", backup);
+        Assert.DoesNotContain(Path.GetFileName(backup), c => System.Globalization.CharUnicodeInfo.GetUnicodeCategory(c)
+            is System.Globalization.UnicodeCategory.Format or System.Globalization.UnicodeCategory.LineSeparator or System.Globalization.UnicodeCategory.ParagraphSeparator);
         Assert.Equal(crafted, SaveSystem.LoadData<SaveData>(Path.Combine(SaveSystem.SaveDataBackupFolderName, Path.GetFileName(backup)), new SaveJSONSerializer())!.GameVersion);
         Assert.Equal("1.4.0", record.GameVersion);
     }
 
     [Fact]
-    public void A_very_long_version_still_gives_a_backup()
+    public void Two_versions_cut_to_one_name_and_two_that_differ_only_in_replaced_characters_keep_separate_backups()
     {
-        var record = Start("1.4.0", new string('9', 5000));
+        var record = Start("1.4.0", null);
+        var prefix = new string('9', VersionValidator.MaxVersionNameLength);
+        var versions = new[] { prefix + "a", prefix + "b", "1/2", "1:2", "1_2" };
+        foreach (var version in versions)
+        {
+            record.GameVersion = version;
+            new VersionValidator(record).BackupOldSave();
+        }
 
-        _ = new VersionValidator(record);
+        var backups = GetBackupSaves()!;
 
-        var backup = Assert.Single(GetBackupSaves()!);
-        Assert.Equal(new string('9', VersionValidator.MaxVersionNameLength) + " ", backup.Version);
+        Assert.Equal(versions.Length, backups.Count);
+        var stored = backups.Select(b => SaveSystem.LoadData<SaveData>(Path.Combine(SaveSystem.SaveDataBackupFolderName, Path.GetFileName(b.PathToFile)), new SaveJSONSerializer())!.GameVersion);
+        Assert.Equal(versions.Order(StringComparer.Ordinal), stored.Order(StringComparer.Ordinal));
+        Assert.Equal(2, backups.Count(b => b.Version.StartsWith(prefix + "~", StringComparison.Ordinal)));
+        // A plain version keeps the name it always had.
+        Assert.Contains(backups, b => b.Version == "1_2 ");
+    }
+
+    [Fact]
+    public void A_backup_cut_short_by_a_kill_is_not_listed_and_is_removed()
+    {
+        Start("9.0", "x");
+        Directory.CreateDirectory(VersionValidator.BackupFolder);
+        var real = Path.Combine(VersionValidator.BackupFolder, "1.2.9 savedata.pnd");
+        var leftover = Path.Combine(VersionValidator.BackupFolder, "1.3.0 savedata.pnd" + SaveSystem.TempSuffix);
+        File.WriteAllText(real, "{}");
+        File.WriteAllText(leftover, "{\"GameVers");
+
+        var listed = Assert.Single(GetBackupSaves()!);
+
+        Assert.Equal(real, listed.PathToFile);
+        Assert.False(File.Exists(leftover));
+        Assert.Null(GetBackupSave("1.3.0"));
+        Assert.Equal("1.2.9 ", GetTopVersionBackupSave()!.Version);
     }
 
     [Fact]

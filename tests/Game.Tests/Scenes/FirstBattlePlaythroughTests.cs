@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Engine;
 using Engine.UI;
+using Game.Battle;
 using Game.Battle.Abilities;
 using Game.Battle.Field;
 using Game.Battle.Interaction;

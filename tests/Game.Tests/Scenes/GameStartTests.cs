@@ -1,4 +1,5 @@
 using Engine;
+using Game.Battle;
 using Game.Core;
 using Game.Save;
 using Game.Scenes;
@@ -60,7 +61,7 @@ public class GameStartTests : IDisposable
         var host = Start();
         Assert.True(host.RunUntil(() => SceneManager.ActiveScene.Name == SceneSystem.GAME_SCENE && !SceneSystem.Instance.IsBusy, 10f));
         host.RunFor(3f); // the fade-out finishes
-        var field = Game.Battle.Field.DataHolder.Instance!.FieldManager!;
+        var field = Game.Battle.DataHolder.Instance!.FieldManager!;
         Assert.Equal(9, field.Places.Count);
         Assert.IsType<Game.Battle.Field.Shaft>(field.Shaft);
         Assert.Equal(CellType.Archer, field.GetCell(new Vector2Int(0, 1))!.Type); // the first level's start cell

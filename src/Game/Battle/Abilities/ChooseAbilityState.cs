@@ -98,12 +98,18 @@ public class ChooseAbilityState : UICanvasController
         _isPicking = false;
         if (SetupCards() == 0)
         {
-            // Nothing could be dealt: with no card to tap the battle would stay frozen for good.
-            Debug.LogWarning("No ability card could be offered; the choice is skipped.");
-            EnableCanvas(false, 0f);
+            SkipEmptyChoice();
             return;
         }
         Show(fadeDuration);
+    }
+
+    // Nothing could be dealt: with no card to tap the battle would stay frozen for good.
+    private void SkipEmptyChoice()
+    {
+        Debug.LogWarning("No ability card could be offered; the choice is skipped.");
+        SetBlock(false);
+        EnableCanvas(false, 0f);
     }
 
     public void Show(float fadeDuration)
@@ -203,7 +209,11 @@ public class ChooseAbilityState : UICanvasController
 
     private void DealAfterReroll()
     {
-        SetupCards();
+        if (SetupCards() == 0)
+        {
+            SkipEmptyChoice();
+            return;
+        }
         var a = Animations;
         var lastDelay = 0f;
         for (var i = 0; i < _cards.Length; i++)

@@ -34,6 +34,10 @@ public sealed class EnemiesControlSystem : Component
     public int poolSize = 16;
 
     private readonly List<Enemy> _enemies = new();
+
+    // Filled anew for every spawn; the enemy copies them into maps of its own.
+    private readonly Dictionary<EnemyParameter, float> _spawnParameters = new();
+    private readonly Dictionary<EnemyParameter, Vector2> _spawnParameterRanges = new();
     private Action<Enemy>? _removeEnemy;
     private Action<bool, float>? _onGameOver;
 
@@ -96,8 +100,9 @@ public sealed class EnemiesControlSystem : Component
         if (!_poolManager.HasPoolOf(template)) _poolManager.CreateScenePool(template, poolSize, Transform, true, poolSize / 2);
         var enemy = _poolManager.Reuse(template)?.GetComponent<Enemy>();
         if (enemy == null) return null;
-        var parameters = DictionaryUtil.MultiplyDictionaries(ToDictionary(settings.Parameters), gainCoefs);
-        enemy.Setup(enemyType, parameters, ToDictionary(settings.ParametersRange), EnemySprite(enemyType), _fieldManager, GetRandomSpawnPosition());
+        DictionaryUtil.MultiplyInto(_spawnParameters, settings.Parameters, gainCoefs);
+        DictionaryUtil.CopyInto(_spawnParameterRanges, settings.ParametersRange);
+        enemy.Setup(enemyType, _spawnParameters, _spawnParameterRanges, EnemySprite(enemyType), _fieldManager, GetRandomSpawnPosition());
         _enemies.Add(enemy);
         OnEnemySpawn?.Invoke(enemy);
         return enemy;

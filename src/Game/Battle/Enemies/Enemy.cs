@@ -4,6 +4,7 @@ using Game.Battle.Health;
 using Game.Core;
 using Game.Core.Pools;
 using Game.Presentation.Enemies;
+using Game.Util;
 
 namespace Game.Battle.Enemies;
 
@@ -30,6 +31,8 @@ public abstract class Enemy : PoolObject
     protected float _lastAttackTime;
     protected bool _isMoved;
     protected bool _isAttacked;
+    private bool _ignoresTag;
+    private CellTag _ignoreDamageTag;
 
     private Transform? _t;
     private Action? _attackAction;
@@ -54,8 +57,13 @@ public abstract class Enemy : PoolObject
     public bool IsAttacking => _isAttacked;
     public bool IsMoving => _isMoved;
 
+    /// <summary>The tag whose damage a boss ignores.</summary>
+    public CellTag IgnoreDamageTag => _ignoreDamageTag;
+
     protected override void Awake()
     {
+        // Copies of a template would share the template's component: each copy makes its own, once.
+        _healthComponent = new HealthComponent(1f, 1f);
         _t = Transform;
         View ??= Entity.GetComponent<EnemyView>();
         _camera = Engine.Camera.Main;
@@ -83,6 +91,16 @@ public abstract class Enemy : PoolObject
         _type = enemyType;
     }
 
+    /// <summary>The boss's set-up: no trail, the ignored tag, and the type whose strike timing it takes.</summary>
+    protected void SetupBoss(IReadOnlyDictionary<EnemyParameter, float> parameters, IReadOnlyDictionary<EnemyParameter, Vector2> parametersRange,
+        Sprite? sprite, FieldManager? fieldManager, Vector3 spawnPosition, CellTag ignoreDamageTag, EnemyType strikeType)
+    {
+        SetupCommon(parameters, parametersRange, sprite, fieldManager, spawnPosition, false);
+        _ignoresTag = true;
+        _ignoreDamageTag = ignoreDamageTag;
+        _type = strikeType;
+    }
+
     /// <summary>Steps shared by enemies and bosses: place, view, parameters, health, fresh state.</summary>
     protected void SetupCommon(IReadOnlyDictionary<EnemyParameter, float> parameters, IReadOnlyDictionary<EnemyParameter, Vector2> parametersRange,
         Sprite? sprite, FieldManager? fieldManager, Vector3 spawnPosition, bool isUseTrail)
@@ -90,13 +108,15 @@ public abstract class Enemy : PoolObject
         FieldManager = fieldManager;
         T.Position = spawnPosition;
         View?.Setup(sprite, spawnPosition.X, isUseTrail);
-        StartParameters = new Dictionary<EnemyParameter, float>(parameters);
-        Parameters = new Dictionary<EnemyParameter, float>(parameters);
-        ParametersRange = new Dictionary<EnemyParameter, Vector2>(parametersRange);
+        // A copy back from its pool refills its own maps and health: a spawn allocates nothing.
+        DictionaryUtil.CopyInto(StartParameters, parameters);
+        DictionaryUtil.CopyInto(Parameters, parameters);
+        DictionaryUtil.CopyInto(ParametersRange, parametersRange);
         var health = Parameters[EnemyParameter.Health];
-        _healthComponent = new HealthComponent(health, health);
+        _healthComponent.Reset(health, health);
         View?.UpdateHealthBar(_healthComponent.NormalizedHealth);
         AttackTarget = null;
+        _ignoresTag = false;
         _isMoved = false;
         _isAttacked = false;
         _lastAttackTime = 0f;
@@ -155,17 +175,18 @@ public abstract class Enemy : PoolObject
         AttackTarget = FieldManager.GetClosestCell(Position);
     }
 
+    /// <summary>A boss ignores the damage of one tag; ignored hits still show as 0.</summary>
     public virtual void TakeDamage(float damage, CellTag cellTag)
     {
         if (IsDead) return;
+        if (_ignoresTag && cellTag == _ignoreDamageTag) damage = 0f;
         OnHit?.Invoke(Position, damage);
-        if (_healthComponent.Health - damage > 0f)
+        if (_healthComponent.TakeDamage(damage))
         {
-            _healthComponent.Hit(damage);
-            View?.UpdateHealthBar(_healthComponent.NormalizedHealth);
+            Die();
             return;
         }
-        Die();
+        View?.UpdateHealthBar(_healthComponent.NormalizedHealth);
     }
 
     /// <summary>What a landed strike does; called at the strike animation's hit moment.</summary>

@@ -25,7 +25,7 @@ public class ExplosiveEnemy : Enemy
         var target = AttackTarget;
         if (target != null && target.IsAlive() && Vector3.Distance(Position, target.Position) <= _explodeRadius)
             target.TakeDamage(damage);
-        var system = Game.Battle.Field.DataHolder.Instance?.EnemiesControlSystem;
+        var system = Game.Battle.DataHolder.Instance?.EnemiesControlSystem;
         if (system != null)
         {
             // A chain blast re-enters here for the next explosive enemy, so each keeps its own list.

@@ -1,5 +1,4 @@
 using Engine;
-using Game.Presentation.Field;
 using Game.Settings;
 
 namespace Game.Battle.Field;
@@ -7,14 +6,14 @@ namespace Game.Battle.Field;
 /// <summary>
 /// One unit of the battle: the shaft, a space cell or a gear. Holds kind, tag, card and merge
 /// level, the parameter table and the place, and the operations the field, the inventory, the
-/// drag and the factory call on any cell. Kinds override the virtuals.
+/// drag and the factory call on any cell. Kinds override the virtuals. Its look follows the
+/// instance events below; the cell never calls or waits on a view.
 /// </summary>
 public abstract class Cell : Component
 {
     public event Action<CellParameter>? OnParameterChange;
 
     public Transform T = null!;
-    public CellView? CellView;
     protected CellType CellType;
     protected CellTag CellTag;
     public CellSettingsSO? CellSettings;
@@ -27,6 +26,33 @@ public abstract class Cell : Component
     private readonly List<Cell> _blendCells = new();
 
     public int MetaLevel { get; private set; } = 1;
+
+    /// <summary>Set up as a new cell of its kind at merge level 1 (not raised for space cells).</summary>
+    public event Action<Cell>? OnLookSetup;
+
+    /// <summary>Merged up to the level with its data.</summary>
+    public event Action<int, CellMergeLevelData>? OnLevelShown;
+
+    /// <summary>The main label's number (the multiplier's factor).</summary>
+    public event Action<float>? OnMainParameterShown;
+
+    public event Action<bool>? OnDraggedChanged;
+
+    /// <summary>The radius marker shown with the radius, or hidden.</summary>
+    public event Action<bool, float>? OnRadiusShown;
+
+    /// <summary>The merge-partner highlight on or off.</summary>
+    public event Action<bool>? OnBlendChanged;
+
+    /// <summary>A turn by the angle (degrees about the vertical) over the duration, at the speed, looping or not.</summary>
+    public event Action<float, float, float, bool>? OnTurnStarted;
+
+    public event Action<float>? OnTurnSpeedChanged;
+
+    public event Action? OnTurnStopped;
+
+    /// <summary>Turning stops and the teeth are set for an even or odd place.</summary>
+    public event Action<bool>? OnTeethAligned;
 
     /// <summary>A cell merged up.</summary>
     public static event Action<Cell>? OnMerge;
@@ -49,11 +75,7 @@ public abstract class Cell : Component
         set => (T ?? Transform).Position = value;
     }
 
-    protected override void Awake()
-    {
-        T = Transform;
-        CellView = Entity.GetComponent<CellView>();
-    }
+    protected override void Awake() => T = Transform;
 
     public virtual void Setup(CellType cellType, CellTag cellTag, CellSettingsSO cellSettings, int metaLevel, FieldManager fieldManager)
     {
@@ -68,8 +90,8 @@ public abstract class Cell : Component
         _parameters = cellSettings.GetMetaParameters(metaLevel);
         IsEven = IsEvenPlace(fieldManager.WorldToGrid(Position));
         if (cellType == CellType.None) return;
-        CellView?.Initialize(1, cellType, cellSettings);
-        if (cellType == CellType.Multiplier) CellView?.SetMainParameter(1);
+        OnLookSetup?.Invoke(this);
+        if (cellType == CellType.Multiplier) OnMainParameterShown?.Invoke(1);
     }
 
     /// <summary>The cell's own per-frame work while it stands on the field.</summary>
@@ -80,10 +102,10 @@ public abstract class Cell : Component
         _mergeLevel++;
         var settings = CellSettings!;
         var data = settings.GetMergeLevelData(_mergeLevel);
-        CellView?.SetIsEvenRotation(IsEven);
-        CellView?.SetVisual(_mergeLevel, data);
+        AlignTeeth(IsEven);
+        OnLevelShown?.Invoke(_mergeLevel, data);
         foreach (var (parameter, coef) in data.MergeCoefs) AddParameterCoefValue(parameter, coef, true);
-        if (CellType == CellType.Multiplier) CellView?.SetMainParameter(2 * _mergeLevel - 2);
+        if (CellType == CellType.Multiplier) OnMainParameterShown?.Invoke(2 * _mergeLevel - 2);
         OnMerge?.Invoke(this);
     }
 
@@ -117,7 +139,7 @@ public abstract class Cell : Component
 
     public virtual void SetDragged(bool isDragged)
     {
-        CellView?.SetDragged(isDragged);
+        ShowDragged(isDragged);
         TrySetRadiusVisibility(isDragged, false);
         PredictMerge(isDragged);
     }
@@ -135,10 +157,9 @@ public abstract class Cell : Component
 
     public void TrySetRadiusVisibility(bool isActive, bool checkOnField)
     {
-        if (CellView == null || !_parameters.TryGetValue(CellParameter.Radius, out var r)) return;
+        if (!_parameters.TryGetValue(CellParameter.Radius, out var r)) return;
         if (checkOnField && !IsOnField) return;
-        if (isActive) CellView.ShowRadius(r);
-        else CellView.HideRadius();
+        OnRadiusShown?.Invoke(isActive, r);
     }
 
     /// <summary>Highlights, while this cell is dragged, every cell it could merge with.</summary>
@@ -160,7 +181,17 @@ public abstract class Cell : Component
         _blendCells.Clear();
     }
 
-    public void SetBlend(bool isActive) => CellView?.SetBlend(isActive);
+    public void SetBlend(bool isActive) => OnBlendChanged?.Invoke(isActive);
+
+    protected void ShowDragged(bool isDragged) => OnDraggedChanged?.Invoke(isDragged);
+
+    protected void StartTurn(float angle, float duration, float speed, bool loop) => OnTurnStarted?.Invoke(angle, duration, speed, loop);
+
+    protected void SetTurnSpeed(float speed) => OnTurnSpeedChanged?.Invoke(speed);
+
+    protected void StopTurn() => OnTurnStopped?.Invoke();
+
+    protected void AlignTeeth(bool isEven) => OnTeethAligned?.Invoke(isEven);
 
     protected static void RaiseHeal(Vector3 position, float amount) => OnHeal?.Invoke(position, amount);
 

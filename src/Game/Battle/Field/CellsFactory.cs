@@ -82,11 +82,13 @@ public sealed class CellsFactory : Component
     public CellDropData GetDropData()
     {
         var settings = _globalCellsSettings!;
-        var field = _fieldManager!;
-        var spaceLeft = field.GetSpaceCellPlacesCoordinates(false).Count - (_inventorySpaceCellsAmount?.Invoke() ?? 0);
-        if (spaceLeft <= 0 && settings.noSpaceCellTagDropData != null) return settings.noSpaceCellTagDropData;
-        return settings.GetDropData(field.GetEmptyCellsCount());
+        if (!HasRoomForSpaceCell() && settings.noSpaceCellTagDropData != null) return settings.noSpaceCellTagDropData;
+        return settings.GetDropData(_fieldManager!.GetEmptyCellsCount());
     }
+
+    /// <summary>Whether the field could still take one more space cell than wait in the inventory.</summary>
+    private bool HasRoomForSpaceCell() =>
+        _fieldManager!.GetSpaceCellPlacesCoordinates(false).Count - (_inventorySpaceCellsAmount?.Invoke() ?? 0) > 0;
 
     /// <summary>The kinds a summon draws from for the uniform number <paramref name="v"/>.</summary>
     public List<CellType> DrawCandidates(float v)
@@ -95,25 +97,36 @@ public sealed class CellsFactory : Component
         var table = GetDropData();
         var deck = Deck;
         var candidates = new List<CellType>();
-        if (v > table.GetDropChancesSum())
+        var total = table.GetDropChancesSum();
+        if (v > total)
         {
             candidates.AddRange(deck);
             foreach (var (tag, _) in table.CellTagDropChances)
                 if (settings.CellTagsData.TryGetValue(tag, out var tagData))
                     foreach (var kind in tagData.cellTypes) candidates.Remove(kind);
-            return candidates;
+            if (candidates.Count > 0) return candidates;
+            // Every kind of the deck belongs to a listed tag (the shipped decks always do): the
+            // share left over goes to the listed tags in proportion, or the summon would make nothing.
+            v = (v - total) / (1f - total) * total;
+        }
+        if (!HasRoomForSpaceCell())
+        {
+            // The share of the tags the deck lacks would end the walk in a space cell that no place
+            // could take: with no room left it goes to the counted tags in proportion instead.
+            var counted = 0f;
+            foreach (var (tag, chance) in table.CellTagDropChances)
+                if (Counts(tag, deck, out _)) counted += chance;
+            if (counted > 0f && counted < total) v = MathF.Min(v * counted / total, counted);
         }
         var sum = 0f;
         foreach (var (tag, chance) in table.CellTagDropChances)
         {
-            var hasData = settings.CellTagsData.TryGetValue(tag, out var tagData);
-            // A tag whose kinds the deck lacks is skipped, and its chance with it.
-            if (hasData && !AnyInDeck(tagData!.cellTypes, deck)) continue;
+            if (!Counts(tag, deck, out var tagData)) continue;
             sum += chance;
             if (v > sum) continue;
             if (tag == CellTag.None) candidates.Add(CellType.None);
             else if (tag == CellTag.Multiplier) candidates.Add(CellType.Multiplier);
-            else if (hasData)
+            else if (tagData != null)
             {
                 foreach (var kind in tagData!.cellTypes)
                     if (deck.Contains(kind)) candidates.Add(kind);
@@ -122,6 +135,17 @@ public sealed class CellsFactory : Component
         }
         candidates.Add(CellType.None);
         return candidates;
+    }
+
+    /// <summary>
+    /// Whether a pair of a drop table takes part in the walk: a tag whose kinds the deck lacks is
+    /// skipped, and its chance with it; multipliers have no cards, so no deck holds one and their
+    /// tag always counts.
+    /// </summary>
+    private bool Counts(CellTag tag, List<CellType> deck, out CellTagData? tagData)
+    {
+        if (!_globalCellsSettings!.CellTagsData.TryGetValue(tag, out tagData)) return true;
+        return tag == CellTag.Multiplier || AnyInDeck(tagData.cellTypes, deck);
     }
 
     private List<CellType> Deck => saveData?.PlayerDeck ?? new List<CellType>();

@@ -1,11 +1,6 @@
 using System.Collections;
-using System.Globalization;
 using Engine;
-using Engine.UI;
 using Game.Battle.Health;
-using Game.Presentation.Art;
-using Game.Presentation.Camera;
-using Game.Presentation.Field;
 using Game.Settings;
 
 namespace Game.Battle.Field;
@@ -19,21 +14,11 @@ namespace Game.Battle.Field;
 public sealed class FieldManager : Component
 {
     public CellsFactory? factory;
-    public Entity? emptyCell;
-    public CellBackground? wallTemplate;
-    public CellBackground? neighborPlaceTemplate;
     public float cellSize = 2.8f;
     public float cameraDuration = 1f;
-    public Image? healthFiller;
-    public Label? healthText;
-    public Entity? lowHealthVignette;
-    public float lowHealthValue = 0.33f;
-    public SpriteLibrary? sprites;
 
     private readonly HealthComponent _health = new(0f, 0f);
     private readonly Dictionary<Vector2Int, Gear?> _gears = new();
-    private readonly Dictionary<Vector2Int, CellBackground?> _walls = new();
-    private readonly Dictionary<Vector2Int, CellBackground?> _neighborPlaces = new();
 
     /// <summary>A cell was put on a place (not raised for merges).</summary>
     public static event Action<Cell>? OnAddCell;
@@ -42,6 +27,24 @@ public sealed class FieldManager : Component
 
     /// <summary>The field's health reached zero.</summary>
     public static event Action? OnDie;
+
+    /// <summary>The camera's view for the field's extent, and the seconds to move to it (0 at the start).</summary>
+    public event Action<int, float>? OnViewChanged;
+
+    /// <summary>A place was made (the field's start or a growth); its backdrop follows.</summary>
+    public event Action<Vector2Int>? OnPlaceAdded;
+
+    /// <summary>A cell was put on or taken off: the walls under the places change.</summary>
+    public event Action? OnLayoutChanged;
+
+    /// <summary>The free-place markers shown for a drag, or hidden.</summary>
+    public event Action<bool>? OnFreePlacesShown;
+
+    /// <summary>One free-place marker shown alone, or hidden.</summary>
+    public event Action<Vector2Int, bool>? OnFreePlaceShown;
+
+    /// <summary>The pulsing wall of an empty place a drop would fill, shown or hidden.</summary>
+    public event Action<Vector2Int, bool>? OnFadeWallShown;
 
     private LevelSettingsSO? _levelSettings;
     private BiomeData? _biomeData;
@@ -55,11 +58,9 @@ public sealed class FieldManager : Component
     private readonly List<Vector2Int> _places = new();
     private readonly List<Cell?> _placeCells = new();
     private readonly Dictionary<Vector2Int, int> _placeIndex = new();
-    private readonly Dictionary<Vector2Int, Entity> _floorTiles = new();
 
     private readonly HashSet<Vector2Int> _visited = new();
     private readonly Queue<Vector2Int> _queue = new();
-    private readonly List<Vector2Int> _neighborBuffer = new(8);
     private FrameTask? _presetTask;
 
     public Cell? Shaft { get; private set; }
@@ -71,9 +72,6 @@ public sealed class FieldManager : Component
     public bool IsGameOver => _isGameOver;
     public LevelSettingsSO? LevelSettings => _levelSettings;
     public BiomeData? BiomeData => _biomeData;
-    public CellBackground? GetWall(Vector2Int coord) => _walls.TryGetValue(coord, out var w) ? w : null;
-    public CellBackground? GetNeighborPlace(Vector2Int coord) => _neighborPlaces.TryGetValue(coord, out var w) ? w : null;
-    public Entity? GetFloorTile(Vector2Int coord) => _floorTiles.TryGetValue(coord, out var e) ? e : null;
 
     /// <summary>
     /// The level and biome the field is built from; the scene sets them before the field starts,
@@ -84,10 +82,6 @@ public sealed class FieldManager : Component
         _levelSettings = levelSettings;
         _biomeData = biomeData;
     }
-
-    protected override void Awake() => _health.OnHealthChanged += OnHealthChanged;
-
-    protected override void OnDestroy() => _health.OnHealthChanged -= OnHealthChanged;
 
     protected override void Start()
     {
@@ -103,9 +97,8 @@ public sealed class FieldManager : Component
         for (var x = -(w / 2); x <= -(w / 2) + w - 1; x++)
             for (var y = -(h / 2); y <= -(h / 2) + h - 1; y++)
                 CreatePlace(new Vector2Int(x, y));
-        UpdateHealthView();
         // The rig starts on its first view; the start field may be larger than one place.
-        CameraFollower.Instance?.ChangePov(CameraViewIndex, 0f);
+        OnViewChanged?.Invoke(CameraViewIndex, 0f);
         _presetTask = StartTask(Preset());
     }
 
@@ -285,7 +278,7 @@ public sealed class FieldManager : Component
         ChangeTotalHealth(HealthOf(cell));
         cell.OnSetOnField(coord);
         OnAddCell?.Invoke(cell);
-        UpdateWalls();
+        OnLayoutChanged?.Invoke();
     }
 
     public void RemoveCell(Cell cell)
@@ -302,7 +295,7 @@ public sealed class FieldManager : Component
         ChangeTotalHealth(-HealthOf(cell));
         if (_gears.TryGetValue(coord, out var g) && g == cell) _gears[coord] = null;
         OnRemoveCell?.Invoke(cell);
-        UpdateWalls();
+        OnLayoutChanged?.Invoke();
     }
 
     public void AddSpaceCell(Vector2Int coord)
@@ -314,12 +307,7 @@ public sealed class FieldManager : Component
 
     public void TakeDamage(float damage)
     {
-        if (_health.IsDead) return;
-        if (_health.Health - damage > 0f)
-        {
-            _health.Hit(damage);
-            return;
-        }
+        if (!_health.TakeDamage(damage)) return;
         _health.Kill();
         OnDie?.Invoke();
     }
@@ -328,62 +316,16 @@ public sealed class FieldManager : Component
 
     public void ChangeTotalHealth(float value) => _health.ChangeTotalHealth(value);
 
-    public void SetActiveFreePlaces(bool isActive)
-    {
-        for (var i = 0; i < _places.Count; i++)
-        {
-            var coord = _places[i];
-            var marker = GetNeighborPlace(coord);
-            if (marker == null) continue;
-            if (!isActive || _placeCells[i] != null)
-            {
-                marker.SetActive(false);
-                continue;
-            }
-            _neighborBuffer.Clear();
-            for (var k = 0; k < 8; k++)
-            {
-                var n = Neighbor(coord, k);
-                if (IsGridCoordinatesOnField(n) && GetCell(n) == null) _neighborBuffer.Add(n);
-            }
-            marker.UpdateTiles(coord, _neighborBuffer);
-            marker.SetActive(true);
-        }
-    }
+    /// <summary>Shows, while a cell is carried, the markers of the free places (its backdrop draws them).</summary>
+    public void SetActiveFreePlaces(bool isActive) => OnFreePlacesShown?.Invoke(isActive);
 
-    public void SetActiveFreePlace(Vector2Int coord, bool isActive)
-    {
-        var marker = GetNeighborPlace(coord);
-        if (marker == null) return;
-        if (isActive)
-        {
-            _neighborBuffer.Clear();
-            marker.UpdateTiles(coord, _neighborBuffer);
-        }
-        marker.SetActive(isActive);
-    }
+    public void SetActiveFreePlace(Vector2Int coord, bool isActive) => OnFreePlaceShown?.Invoke(coord, isActive);
 
     /// <summary>Shows, pulsing, the wall a cell dropped on this empty place would get.</summary>
     public void SetActiveFadeWall(Vector2Int coord, bool isActive)
     {
         if (!IsGridCoordinatesOnField(coord) || GetCell(coord) != null) return;
-        var wall = GetWall(coord);
-        if (wall == null) return;
-        if (isActive)
-        {
-            _neighborBuffer.Clear();
-            for (var k = 0; k < 8; k++)
-            {
-                var n = Neighbor(coord, k);
-                if (GetCell(n) != null && HasShaftConnection(n, false)) _neighborBuffer.Add(n);
-            }
-            wall.UpdateTiles(coord, _neighborBuffer);
-            wall.SetActive(true);
-            wall.SetFade(true);
-            return;
-        }
-        wall.SetActive(false);
-        wall.SetFade(false);
+        OnFadeWallShown?.Invoke(coord, isActive);
     }
 
     /// <summary>
@@ -480,51 +422,17 @@ public sealed class FieldManager : Component
 
     private void CreatePlace(Vector2Int coord)
     {
-        var position = GridToWorld(coord);
-        if (emptyCell != null)
-        {
-            var tile = Entity.Instantiate(emptyCell, Transform);
-            tile.Transform.Position = position;
-            tile.SetActive(true);
-            if (tile.GetComponent<SpriteRenderer>() is { } r && _biomeData != null && sprites != null && sprites.TryGet(_biomeData.EmptyCell, out var s)) r.Sprite = s;
-            _floorTiles[coord] = tile;
-        }
-        _walls[coord] = MakeBackground(wallTemplate, position, _biomeData?.WallTiles);
-        _neighborPlaces[coord] = MakeBackground(neighborPlaceTemplate, position, _biomeData?.NeighborPlaceTiles);
         _placeIndex[coord] = _places.Count;
         _places.Add(coord);
         _placeCells.Add(null);
         _cells[coord] = null;
-    }
-
-    private CellBackground? MakeBackground(CellBackground? template, Vector3 position, AuthoredMap<BackTileType, string>? tiles)
-    {
-        if (template == null) return null;
-        var copy = Entity.Instantiate(template.Entity, Transform);
-        copy.Transform.Position = position;
-        copy.SetActive(true);
-        var background = copy.GetComponent<CellBackground>()!;
-        background.Initialize(this, tiles ?? new AuthoredMap<BackTileType, string>());
-        return background;
+        OnPlaceAdded?.Invoke(coord);
     }
 
     private void SetCell(Vector2Int coord, Cell? cell)
     {
         _cells[coord] = cell;
         _placeCells[_placeIndex[coord]] = cell;
-    }
-
-    private void UpdateWalls()
-    {
-        for (var i = 0; i < _places.Count; i++)
-        {
-            var coord = _places[i];
-            var wall = GetWall(coord);
-            if (wall == null) continue;
-            wall.SetActive(HasShaftConnection(coord, false));
-            GetNeighborsCoordinatesNotFreeCell(coord, true, _neighborBuffer);
-            wall.UpdateTiles(coord, _neighborBuffer);
-        }
     }
 
     private void UpdateFieldSize(Vector2Int coord)
@@ -540,7 +448,7 @@ public sealed class FieldManager : Component
         if (w == _fieldWidth && h == _fieldHeight) return;
         _fieldWidth = w;
         _fieldHeight = h;
-        CameraFollower.Instance?.ChangePov(CameraViewIndex, cameraDuration);
+        OnViewChanged?.Invoke(CameraViewIndex, cameraDuration);
     }
 
     /// <summary>The camera's view for the current extent: one per larger side.</summary>
@@ -553,24 +461,4 @@ public sealed class FieldManager : Component
     }
 
     private static float HealthOf(Cell cell) => cell.Parameters.TryGetValue(CellParameter.Health, out var h) ? h : 0f;
-
-    private void OnHealthChanged(float current, float change) => UpdateHealthView();
-
-    private Vector2Int _shownHealth = new(int.MinValue, int.MinValue);
-
-    private void UpdateHealthView()
-    {
-        var current = _health.Health;
-        var total = _health.MaxHealth;
-        // Before the first cell the field is at 0 of 0: an empty bar rather than a non-finite fill.
-        var fraction = total > 0f ? current / total : 0f;
-        if (healthFiller != null) healthFiller.FillAmount = fraction;
-        // Strikes come many times a second; the text changes only when the whole numbers do.
-        if (healthText != null && ((int)current != _shownHealth.X || (int)total != _shownHealth.Y))
-        {
-            _shownHealth = new Vector2Int((int)current, (int)total);
-            healthText.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", _shownHealth.X, _shownHealth.Y);
-        }
-        lowHealthVignette?.SetActive(total > 0f && fraction <= lowHealthValue);
-    }
 }

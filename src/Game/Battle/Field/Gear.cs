@@ -6,12 +6,16 @@ namespace Game.Battle.Field;
 
 /// <summary>
 /// A cell driven by the shaft: each drive turns it one tooth and, when the turn ends, gives it
-/// points. Kinds act in their per-frame work once they hold their required points.
+/// points. Kinds act in their per-frame work once they hold their required points. An action runs
+/// on the gear's own timer, two thirds into the action animation, whether or not a view shows it.
 /// </summary>
 public abstract class Gear : Cell
 {
     public const float ActionAnimationDuration = 0.5f;
     public const float ToothAngle = 45f;
+
+    /// <summary>Share of the action animation after which the action runs.</summary>
+    public const float ActionPointShare = 2f / 3f;
 
     public float Points;
     private FrameTask? _endRotate;
@@ -26,13 +30,34 @@ public abstract class Gear : Cell
     private float _pendingPoints;
     private float _pendingDuration;
 
+    private Action? _pendingAction;
+    private float _actionElapsed;
+    private int _actionStartFrame;
+
     public bool IsRotating => _isRotate;
+
+    /// <summary>An action has started and waits for its action point.</summary>
+    public bool IsActing => _pendingAction != null;
+
+    /// <summary>The action animation started, with its duration and whether the gear is a weapon.</summary>
+    public event Action<float, bool>? OnActionStarted;
+
+    /// <summary>The reload shade moves to the points over the duration: required, points, duration, weapon.</summary>
+    public event Action<float, float, float, bool>? OnReloadFill;
+
+    /// <summary>The reload shade is set at once to the fill (1 empty, 0 full).</summary>
+    public event Action<float>? OnReloadShown;
+
+    /// <summary>Whether the gear's place is joined to the shaft (active picture).</summary>
+    public event Action<bool>? OnShaftJoined;
 
     public override void Setup(CellType cellType, CellTag cellTag, CellSettingsSO cellSettings, int metaLevel, FieldManager fieldManager)
     {
         base.Setup(cellType, cellTag, cellSettings, metaLevel, fieldManager);
         Points = 0f;
         _isRotate = false;
+        // A copy back from its pool must not run the action of its previous life.
+        _pendingAction = null;
         RestartEndRotateTask();
     }
 
@@ -54,9 +79,9 @@ public abstract class Gear : Cell
     {
         if (_isRotate) return;
         _isRotate = true;
-        CellView?.StartRotation(new Vector3(0f, IsEven ? ToothAngle : -ToothAngle, 0f), duration, 1f, false);
+        StartTurn(IsEven ? ToothAngle : -ToothAngle, duration, 1f, false);
         if (TryGetParameter(CellParameter.RequiredPoints, out var required))
-            CellView?.SetReloadFiller(required, Points + pointsAwarded, duration, IsWeapon());
+            OnReloadFill?.Invoke(required, Points + pointsAwarded, duration, IsWeapon());
         _pendingDuration = duration;
         _pendingPoints = pointsAwarded;
         _endRequested = true;
@@ -78,7 +103,7 @@ public abstract class Gear : Cell
     public void ResetPoints()
     {
         TryGetParameter(CellParameter.RequiredPoints, out var required);
-        if (IsWeapon() && Points >= required) CellView?.ResetReloadFiller();
+        if (IsWeapon() && Points >= required) OnReloadShown?.Invoke(1f);
         Points -= required;
     }
 
@@ -88,7 +113,7 @@ public abstract class Gear : Cell
     public void SetActive()
     {
         var joined = FieldManager != null && FieldManager.HasShaftConnection(FieldManager.WorldToGrid(Position), false);
-        CellView?.SetSpriteGear(joined);
+        OnShaftJoined?.Invoke(joined);
     }
 
     /// <summary>True when the gear holds its required points (a gear without them never acts).</summary>
@@ -100,8 +125,31 @@ public abstract class Gear : Cell
     /// </summary>
     protected void StartAction(Action action)
     {
-        CellView?.SetReloadIcon(ActionAnimationDuration, action, IsWeapon());
+        BeginAction(action);
         ResetPoints();
+    }
+
+    /// <summary>
+    /// Starts the action animation without spending the charge. A running one is dropped with its
+    /// action; the new action runs two thirds of the animation later.
+    /// </summary>
+    protected void BeginAction(Action action)
+    {
+        _pendingAction = action;
+        _actionElapsed = 0f;
+        _actionStartFrame = Time.FrameCount;
+        OnActionStarted?.Invoke(ActionAnimationDuration, IsWeapon());
+    }
+
+    protected override void Update()
+    {
+        // The frame the action starts in has already run when it starts: its time does not count.
+        if (_pendingAction == null || Time.FrameCount == _actionStartFrame) return;
+        _actionElapsed += Time.DeltaTime;
+        if (_actionElapsed < ActionAnimationDuration * ActionPointShare) return;
+        var action = _pendingAction;
+        _pendingAction = null;
+        action();
     }
 
     public override void OnSetOnField(Vector2Int coord)
@@ -109,24 +157,24 @@ public abstract class Gear : Cell
         base.OnSetOnField(coord);
         Subscribe();
         SetActive();
-        CellView?.SetIsEvenRotation(IsEven);
-        if (TryGetParameter(CellParameter.RequiredPoints, out var required)) CellView?.ReloadFilterForField(required, Points);
+        AlignTeeth(IsEven);
+        if (TryGetParameter(CellParameter.RequiredPoints, out var required)) OnReloadShown?.Invoke(1f - Points / required);
     }
 
     public override void OnGetFromField()
     {
         base.OnGetFromField();
         Subscribe();
-        CellView?.SetSpriteGear(true);
-        CellView?.SetIsEvenRotation(IsEven);
-        if (TryGetParameter(CellParameter.RequiredPoints, out _)) CellView?.ReloadFilterForInventory();
+        OnShaftJoined?.Invoke(true);
+        AlignTeeth(IsEven);
+        if (TryGetParameter(CellParameter.RequiredPoints, out _)) OnReloadShown?.Invoke(0f);
     }
 
     public override void OnSetInInventory(float scale)
     {
         base.OnSetInInventory(scale);
-        CellView?.SetSpriteGear(true);
-        if (TryGetParameter(CellParameter.RequiredPoints, out _)) CellView?.ReloadFilterForInventory();
+        OnShaftJoined?.Invoke(true);
+        if (TryGetParameter(CellParameter.RequiredPoints, out _)) OnReloadShown?.Invoke(0f);
     }
 
     private void Subscribe()
@@ -165,7 +213,7 @@ public abstract class Gear : Cell
             _rotateWait.Seconds = _pendingDuration;
             yield return _rotateWait;
             _isRotate = false;
-            CellView?.StopRotation();
+            StopTurn();
             AddPoints(_pendingPoints);
         }
     }

@@ -49,7 +49,7 @@ public sealed class Shaft : Cell
         var f = SlowdownRotateFactor;
         if (!_isInitialized)
         {
-            CellView?.StartRotation(new Vector3(0f, IsEven ? 360f : -360f, 0f), t, s, true);
+            StartTurn(IsEven ? 360f : -360f, t, s, true);
             _isInitialized = true;
             return;
         }
@@ -63,13 +63,13 @@ public sealed class Shaft : Cell
             var neighbor = GetNeighbor(segment);
             if (neighbor == null) return;
             _isSlowedDown = true;
-            CellView?.SetRotationSpeed(s * f);
+            SetTurnSpeed(s * f);
             RotateGears(neighbor, t * 0.0625f * DriveSegments / (s * f));
         }
         else if (_isSlowedDown)
         {
             _isSlowedDown = false;
-            CellView?.SetRotationSpeed(s);
+            SetTurnSpeed(s);
         }
     }
 

@@ -33,7 +33,7 @@ public sealed class SpaceCell : Cell
     /// <summary>While dragged, a marker stands on every entry of the growth list, repeats included.</summary>
     public override void SetDragged(bool isDragged)
     {
-        CellView?.SetDragged(isDragged);
+        ShowDragged(isDragged);
         if (isDragged)
         {
             _poolManager ??= PoolManager.instance;

@@ -16,11 +16,14 @@ public abstract class AttackGear : Gear
     protected EnemiesControlSystem? _enemiesControlSystem;
     protected ProjectilesControlSystem? _projectilesControlSystem;
     protected Enemy? _attackTarget;
-    private Action? _attack;
+    private PendingAction? _attack;
 
     public Enemy? AttackTarget => _attackTarget;
 
-    protected Action AttackAction => _attack ??= Attack;
+    private PendingAction AttackAction => _attack ??= new PendingAction(Attack);
+
+    /// <summary>An attack has started and not yet reached its action point.</summary>
+    protected bool IsAttackPending => AttackAction.IsPending;
 
     protected override void Start()
     {
@@ -31,14 +34,16 @@ public abstract class AttackGear : Gear
 
     public override void DoControl()
     {
-        if (!IsCharged()) return;
+        if (!IsCharged() || IsAttackPending) return;
         if (IsTargetValid())
         {
-            StartAction(AttackAction);
+            StartAttack();
             return;
         }
         FindAttackTarget();
     }
+
+    protected void StartAttack() => StartAction(AttackAction.Begin());
 
     /// <summary>What one charge does, one third of a second after the trigger.</summary>
     protected abstract void Attack();

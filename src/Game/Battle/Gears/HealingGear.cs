@@ -5,12 +5,14 @@ namespace Game.Battle.Gears;
 /// <summary>Heals the field each time it acts; the heal event carries the full value even when capped.</summary>
 public abstract class HealingGear : Gear
 {
-    private Action? _use;
+    private PendingAction? _use;
 
     public override void DoControl()
     {
-        if (!IsCharged()) return;
-        StartAction(_use ??= Use);
+        _use ??= new PendingAction(Use);
+        // Surplus points wait for the heal under way; it is not dropped for the next one.
+        if (!IsCharged() || _use.IsPending) return;
+        StartAction(_use.Begin());
     }
 
     private void Use()

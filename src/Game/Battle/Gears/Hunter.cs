@@ -19,7 +19,7 @@ public sealed class Hunter : AttackGear
 
     public override void DoControl()
     {
-        if (!IsCharged()) return;
+        if (!IsCharged() || IsAttackPending) return;
         // The delayed volley of the highest level holds the one charge it will spend.
         if (_isVolleyDelayed) return;
         if (!IsTargetValid())
@@ -30,7 +30,7 @@ public sealed class Hunter : AttackGear
         _capturedPosition = _attackTarget!.Position;
         if (!IsMaxMergeLevel)
         {
-            StartAction(AttackAction);
+            StartAttack();
             return;
         }
         _isVolleyDelayed = true;
@@ -41,7 +41,7 @@ public sealed class Hunter : AttackGear
     private void DelayedVolley()
     {
         _isVolleyDelayed = false;
-        StartAction(AttackAction);
+        StartAttack();
     }
 
     protected override void OnDisable()

@@ -1,7 +1,6 @@
 using System.Collections;
 using Engine;
 using Game.Battle.Enemies;
-using Game.Core;
 using Game.Presentation.Effects;
 
 namespace Game.Battle.Gears;
@@ -19,15 +18,35 @@ public sealed class Mage : AttackGear
     private bool _isStartedAttack;
 
     private readonly WaitForSeconds _tickWait = new(0f);
-    private readonly Queue<Vector3> _pendingDirections = new();
+
+    // Tick damage waiting for its delay, counted down by the mage itself: nothing scheduled
+    // elsewhere can outlive an attack and land a later tick's damage early.
+    private readonly List<PendingTick> _pendingTicks = new();
     private readonly List<Enemy> _victims = new();
     private Action? _startAttack;
-    private Action? _applyPending;
+
+    private struct PendingTick
+    {
+        public Vector3 Direction;
+        public float Remaining;
+    }
 
     public bool IsAttacking => _isAttacking;
 
     /// <summary>Ticks started by the running or last attack.</summary>
     public int Ticks { get; private set; }
+
+    /// <summary>
+    /// Ticks of a full attack: one at its start and one per interval while the timer stays within
+    /// the duration, floor(duration x speed) + 1. Counted as a whole number: summing float
+    /// intervals can step past the duration one tick early.
+    /// </summary>
+    public static int TicksPerAttack(float attackDuration, float attackSpeed)
+    {
+        // The slack absorbs the float error of products such as 0.7 x 10.
+        var intervals = MathF.Floor(attackDuration * attackSpeed + 1e-4f);
+        return intervals < 0f ? 1 : (int)intervals + 1;
+    }
 
     public override void DoControl()
     {
@@ -44,8 +63,7 @@ public sealed class Mage : AttackGear
         _isStartedAttack = true;
         _startAttack ??= StartAttackTask;
         // The action animation only; the charge is spent when the attack ends.
-        if (CellView != null) CellView.SetReloadIcon(ActionAnimationDuration, _startAttack, IsWeapon());
-        else _startAttack();
+        BeginAction(_startAttack);
     }
 
     private void StartAttackTask()
@@ -69,7 +87,8 @@ public sealed class Mage : AttackGear
     {
         private int _state;
         private float _interval;
-        private float _timer;
+        private int _ticks;
+        private int _maxTicks;
         private FlameEffect? _flame;
 
         public object? Current { get; private set; }
@@ -88,20 +107,22 @@ public sealed class Mage : AttackGear
                 case 0:
                     mage._isStartedAttack = false;
                     mage.Ticks = 0;
-                    _interval = 1f / mage.Param(CellParameter.AttackSpeed);
-                    _timer = 0f;
+                    var speed = mage.Param(CellParameter.AttackSpeed);
+                    _interval = 1f / speed;
+                    _ticks = 0;
+                    _maxTicks = TicksPerAttack(mage.Param(CellParameter.AttackDuration), speed);
                     _flame = mage.CurrentFlame();
                     _flame?.Play();
                     _state = 1;
                     break;
                 case 1:
-                    _timer += _interval;
                     break;
                 default:
                     return false;
             }
-            if (_timer <= mage.Param(CellParameter.AttackDuration) && mage.Tick(_flame, _interval))
+            if (_ticks < _maxTicks && mage.Tick(_flame, _interval))
             {
+                _ticks++;
                 Current = mage._tickWait;
                 return true;
             }
@@ -124,11 +145,27 @@ public sealed class Mage : AttackGear
         flame?.TurnTo(direction);
         Ticks++;
         // The damage of a tick lands after its delay, even when the attack has ended meanwhile.
-        _pendingDirections.Enqueue(direction);
-        _applyPending ??= ApplyPending;
-        FrameTaskHelper.DelayAction(this, _applyPending, _beforeDamageDelay);
+        _pendingTicks.Add(new PendingTick { Direction = direction, Remaining = _beforeDamageDelay });
         _tickWait.Seconds = interval;
         return true;
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (_pendingTicks.Count == 0) return;
+        var dt = Time.DeltaTime;
+        // Ticks wait in the order they started; each lands once its own delay has passed.
+        var landed = 0;
+        for (var i = 0; i < _pendingTicks.Count; i++)
+        {
+            var tick = _pendingTicks[i];
+            tick.Remaining -= dt;
+            _pendingTicks[i] = tick;
+            if (tick.Remaining <= 0f && landed == i) landed++;
+        }
+        for (var i = 0; i < landed; i++) ApplySectorDamage(_pendingTicks[i].Direction);
+        if (landed > 0) _pendingTicks.RemoveRange(0, landed);
     }
 
     private void EndAttack()
@@ -136,11 +173,6 @@ public sealed class Mage : AttackGear
         CurrentFlame()?.Stop();
         ResetPoints();
         _isAttacking = false;
-    }
-
-    private void ApplyPending()
-    {
-        if (_pendingDirections.Count > 0) ApplySectorDamage(_pendingDirections.Dequeue());
     }
 
     private void ApplySectorDamage(Vector3 direction)
@@ -190,6 +222,6 @@ public sealed class Mage : AttackGear
         _isAttacking = false;
         _isStartedAttack = false;
         CurrentFlame()?.Stop();
-        _pendingDirections.Clear();
+        _pendingTicks.Clear();
     }
 }

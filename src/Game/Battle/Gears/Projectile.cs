@@ -72,6 +72,8 @@ public sealed class Projectile : Component
         // A flight of length 0 has a time of 0 and a progress that is not finite: it ends at once.
         if (!(_progress < 1f))
         {
+            // No last move, but the end point is where a followed target stands now, not a frame ago.
+            if (_targetTransform != null) _targetPosition = _targetTransform.Position;
             Remove(true);
             return;
         }

@@ -8,14 +8,16 @@ namespace Game.Battle.Gears;
 public abstract class ResourceGear : Gear
 {
     protected CashManager? _cashManager;
-    private Action? _use;
+    private PendingAction? _use;
 
     protected override void Start() => _cashManager = CashManager.IsRegistered ? CashManager.Instance : null;
 
     public override void DoControl()
     {
-        if (!IsCharged()) return;
-        StartAction(_use ??= Use);
+        _use ??= new PendingAction(Use);
+        // Surplus points wait for the earning under way; it is not dropped for the next one.
+        if (!IsCharged() || _use.IsPending) return;
+        StartAction(_use.Begin());
     }
 
     private void Use()

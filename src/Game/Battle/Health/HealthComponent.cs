@@ -16,7 +16,10 @@ public sealed class HealthComponent
     private float _maxHealth = 100f;
     private bool _isDead;
 
-    public HealthComponent(float initHealth, float totalHealth)
+    public HealthComponent(float initHealth, float totalHealth) => Reset(initHealth, totalHealth);
+
+    /// <summary>Starts a new life as construction does, announcing nothing; pooled owners reuse their component.</summary>
+    public void Reset(float initHealth, float totalHealth)
     {
         _curHealth = initHealth;
         _maxHealth = MathF.Max(initHealth, totalHealth);
@@ -76,6 +79,23 @@ public sealed class HealthComponent
             _isDead = true;
             OnHealthEmpty?.Invoke();
         }
+    }
+
+    /// <summary>
+    /// The one damage rule of the field and the enemies: a hit that leaves health above zero is
+    /// taken and reported as false; a hit that would empty it changes nothing and reports true, so
+    /// the owner runs its own death (which kills). Damage equal to the health kills; a dead owner
+    /// takes nothing.
+    /// </summary>
+    public bool TakeDamage(float damage)
+    {
+        if (_isDead) return false;
+        if (_curHealth - damage > 0f)
+        {
+            Hit(damage);
+            return false;
+        }
+        return true;
     }
 
     public void Kill()

@@ -18,6 +18,9 @@ public sealed class InventoryManager : Component
 
     public Transform? row;
 
+    /// <summary>The screen the row's offset was tuned on; the view is measured against its width.</summary>
+    public Vector2 _refResolution = new(1080f, 1920f);
+
     public List<Cell> Cells = new();
 
     /// <summary>The row was full when the player summoned.</summary>
@@ -140,9 +143,15 @@ public sealed class InventoryManager : Component
     {
         var cornerZ = background != null ? GetWorldTopLeftCorner(background.RectTransform).Z : 0f;
         var p = Row.Position;
-        Row.Position = new Vector3(p.X, p.Y, cornerZ - (7 + (1920 - Screen.Height) / 620));
+        var refHeight = (int)_refResolution.Y;
+        Row.Position = new Vector3(p.X, p.Y, cornerZ - (7 + (refHeight - ViewHeightAtReferenceWidth()) / 620));
         RefreshUnitsFiguresPositions();
     }
+
+    // The camera keeps the world's width on screen, so the row's place depends on the view's shape,
+    // not on its pixels: a 9:16 view of any size counts as the reference height.
+    private int ViewHeightAtReferenceWidth() =>
+        (int)MathF.Round(Screen.Height * _refResolution.X / Math.Max(1, Screen.Width));
 
     /// <summary>The top-left corner of an overlay image in world terms: its screen pixels, in the plane z 0.</summary>
     public static Vector3 GetWorldTopLeftCorner(RectTransform rect)

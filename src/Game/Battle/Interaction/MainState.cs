@@ -181,19 +181,19 @@ public sealed class MainState : UICanvasController
         }
         var paid = price.Copy();
         cash.SpendAndSave(paid);
+        var cell = ChooseCell(factory);
+        if (cell == null)
+        {
+            // Nothing could be made: the player keeps the money, and the next summon its price.
+            Debug.LogWarning("The summon made no cell; its price is returned.");
+            cash.AddAndSave(paid);
+            return;
+        }
         var prices = _levelSettings?.SummonPrices;
         if (prices != null && _summonPriceIndex < prices.Count - 1)
         {
             _summonPriceIndex++;
             SetSummonPrice(prices[_summonPriceIndex]);
-        }
-        var cell = ChooseCell(factory);
-        if (cell == null)
-        {
-            // Nothing could be made: the player keeps the money.
-            Debug.LogWarning("The summon made no cell; its price is returned.");
-            cash.AddAndSave(paid);
-            return;
         }
         CountSummon(cell.Tag);
         inventory.AddCell(cell, true, false);

@@ -8,26 +8,38 @@ public class PoolObject : Component
 {
     public static event Action? OnDeactivateAllPoolObjects;
 
+    // The copies in use, each knowing its slot. A list rather than a multicast event: joining and
+    // leaving an event copies its whole invocation list, so every reuse would allocate.
+    private static readonly List<PoolObject> InUse = new();
+    private int _inUseIndex = -1;
+
     private bool _isPoolObjectUsed;
     private DestroyAfter? _destroyDelay;
-    private Action? _destroyHandler;
 
     public bool IsPoolObjectUsed => _isPoolObjectUsed;
 
-    internal static void RaiseDeactivateAll() => OnDeactivateAllPoolObjects?.Invoke();
+    internal static void RaiseDeactivateAll()
+    {
+        OnDeactivateAllPoolObjects?.Invoke();
+        // Each copy leaves the list as it returns; the slot is read again in case one took others along.
+        for (var i = InUse.Count - 1; i >= 0; i--)
+            if (i < InUse.Count) InUse[i].Destroy();
+    }
 
     public virtual void OnObjectReuse()
     {
-        _destroyHandler ??= Destroy;
-        OnDeactivateAllPoolObjects -= _destroyHandler;
-        OnDeactivateAllPoolObjects += _destroyHandler;
+        if (!IsListed())
+        {
+            _inUseIndex = InUse.Count;
+            InUse.Add(this);
+        }
         _isPoolObjectUsed = true;
     }
 
     /// <summary>Returns the copy to its pool now.</summary>
     public void Destroy()
     {
-        if (_destroyHandler != null) OnDeactivateAllPoolObjects -= _destroyHandler;
+        Unlist();
         CancelDelay();
         if (EntityRefAlive()) Entity.SetActive(false);
         _isPoolObjectUsed = false;
@@ -93,8 +105,22 @@ public class PoolObject : Component
 
     private bool EntityRefAlive() => !IsDestroyed && Entity.IsAlive();
 
-    protected override void OnDestroy()
+    protected override void OnDestroy() => Unlist();
+
+    // A copy made from a listed one carries its slot number but is not in the list.
+    private bool IsListed() => _inUseIndex >= 0 && _inUseIndex < InUse.Count && InUse[_inUseIndex] == this;
+
+    private void Unlist()
     {
-        if (_destroyHandler != null) OnDeactivateAllPoolObjects -= _destroyHandler;
+        if (!IsListed())
+        {
+            _inUseIndex = -1;
+            return;
+        }
+        var last = InUse[^1];
+        InUse[_inUseIndex] = last;
+        last._inUseIndex = _inUseIndex;
+        InUse.RemoveAt(InUse.Count - 1);
+        _inUseIndex = -1;
     }
 }

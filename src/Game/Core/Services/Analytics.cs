@@ -1,16 +1,16 @@
 using Engine;
-using Game.Battle.Level;
 using Game.Save;
 
 namespace Game.Core.Services;
 
-/// <summary>Keeps the save's battle bookkeeping: whether a battle was started and not yet ended.</summary>
+/// <summary>
+/// Keeps the save's battle bookkeeping: whether a battle was started and not yet ended. The
+/// battle's start and end reach it from where the scenes are wired.
+/// </summary>
 public sealed class Analytics : Component
 {
     private static Analytics? _instance;
     private SaveData? _saveData;
-    private Action? _onLevelStart;
-    private Action<bool, float>? _onLevelFinish;
 
     public static Analytics Instance
     {
@@ -33,16 +33,10 @@ public sealed class Analytics : Component
         }
         _instance = this;
         Entity.DontDestroyOnLoad();
-        _onLevelStart = OnLevelStart;
-        _onLevelFinish = OnLevelFinish;
-        LevelManager.OnGameStart += _onLevelStart;
-        LevelManager.OnGameOver += _onLevelFinish;
     }
 
     protected override void OnDestroy()
     {
-        if (_onLevelStart != null) LevelManager.OnGameStart -= _onLevelStart;
-        if (_onLevelFinish != null) LevelManager.OnGameOver -= _onLevelFinish;
         if (_instance == this) _instance = null;
     }
 
@@ -55,13 +49,13 @@ public sealed class Analytics : Component
 
     private AnalyticsData Data => (_saveData ??= SaveSystem.Instance.Data).AnalyticsData;
 
-    /// <summary>Listens to the level manager's game start.</summary>
+    /// <summary>A battle started.</summary>
     public void OnLevelStart()
     {
         if (!Data.StartEventRaised) Data.StartEventRaised = true;
     }
 
-    /// <summary>Listens to the level manager's game over.</summary>
+    /// <summary>A battle ended, won or lost.</summary>
     public void OnLevelFinish(bool isWin, float levelProgress) => Data.StartEventRaised = false;
 
     /// <summary>Listens to the tutorials' completion; nothing is recorded for them.</summary>

@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using Game.Battle;
 using Game.Battle.Enemies;
 using Game.Battle.Field;
 using Game.Battle.Gears;

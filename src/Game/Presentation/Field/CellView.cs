@@ -1,6 +1,8 @@
 using System.Globalization;
 using Engine;
 using Engine.Tweens;
+using Game.Battle.Field;
+using Game.Core.Interpolation;
 using Game.Presentation.Art;
 using Game.Settings;
 
@@ -10,7 +12,8 @@ namespace Game.Presentation.Field;
 /// The look of one cell: gear picture, turning part, icon, labels, reload shade, action squash,
 /// merge highlight, radius marker and drag lift. Its animations are stepped here by hand rather
 /// than with tweens, because the shaft starts one per gear on every drive and a frame with drives
-/// must not allocate.
+/// must not allocate. It follows the cell on its entity through the cell's events and only
+/// animates: no rule waits on it.
 /// </summary>
 public sealed class CellView : Component
 {
@@ -67,7 +70,24 @@ public sealed class CellView : Component
     private bool _reloadIconRunning;
     private float _reloadIconDuration;
     private float _reloadIconElapsed;
-    private Action? _reloadIconCallback;
+
+    // The cell followed; the handlers are made once per copy (a copied view gets none and binds anew).
+    private Cell? _cell;
+    private IReadOnlyList<InterpolatedFollower> _followers = Array.Empty<InterpolatedFollower>();
+    private Action<Cell>? _onLookSetup;
+    private Action<int, CellMergeLevelData>? _onLevelShown;
+    private Action<float>? _onMainParameter;
+    private Action<bool>? _onDragged;
+    private Action<bool, float>? _onRadius;
+    private Action<bool>? _onBlend;
+    private Action<float, float, float, bool>? _onTurnStarted;
+    private Action<float>? _onTurnSpeed;
+    private Action? _onTurnStopped;
+    private Action<bool>? _onTeethAligned;
+    private Action<float, bool>? _onActionStarted;
+    private Action<float, float, float, bool>? _onReloadFill;
+    private Action<float>? _onReloadShown;
+    private Action<bool>? _onShaftJoined;
 
     private bool _weaponShown;
     private float _weaponElapsed;
@@ -82,6 +102,59 @@ public sealed class CellView : Component
     public float RotationSpeed => _rotSpeed;
     public bool IsReloadIconRunning => _reloadIconRunning;
     public bool IsBlending => _blend;
+
+    /// <summary>The cell this view follows.</summary>
+    public Cell? Cell => _cell;
+
+    protected override void Awake() => Follow(Entity.GetComponent<Cell>());
+
+    protected override void OnEnable() => Follow(_cell ?? Entity.GetComponent<Cell>());
+
+    /// <summary>Starts following a cell's events; a view follows one cell for its life.</summary>
+    public void Follow(Cell? cell)
+    {
+        if (cell == null || _onLookSetup != null) return;
+        _cell = cell;
+        _onLookSetup = c => Initialize(1, c.Type, c.CellSettings!);
+        _onLevelShown = (level, data) => SetVisual(level, data);
+        _onMainParameter = SetMainParameter;
+        _followers = Entity.GetComponentsInChildren<InterpolatedFollower>(includeInactive: true);
+        _onDragged = dragged =>
+        {
+            SetDragged(dragged);
+            // Carried, the cell moves in fixed steps and is drawn between them.
+            for (var i = 0; i < _followers.Count; i++) _followers[i].Enabled = dragged;
+        };
+        _onRadius = (shown, r) =>
+        {
+            if (shown) ShowRadius(r);
+            else HideRadius();
+        };
+        _onBlend = SetBlend;
+        _onTurnStarted = (angle, duration, speed, loop) => StartRotation(new Vector3(0f, angle, 0f), duration, speed, loop);
+        _onTurnSpeed = SetRotationSpeed;
+        _onTurnStopped = StopRotation;
+        _onTeethAligned = SetIsEvenRotation;
+        cell.OnLookSetup += _onLookSetup;
+        cell.OnLevelShown += _onLevelShown;
+        cell.OnMainParameterShown += _onMainParameter;
+        cell.OnDraggedChanged += _onDragged;
+        cell.OnRadiusShown += _onRadius;
+        cell.OnBlendChanged += _onBlend;
+        cell.OnTurnStarted += _onTurnStarted;
+        cell.OnTurnSpeedChanged += _onTurnSpeed;
+        cell.OnTurnStopped += _onTurnStopped;
+        cell.OnTeethAligned += _onTeethAligned;
+        if (cell is not Gear gear) return;
+        _onActionStarted = SetReloadIcon;
+        _onReloadFill = SetReloadFiller;
+        _onReloadShown = ShowReload;
+        _onShaftJoined = SetSpriteGear;
+        gear.OnActionStarted += _onActionStarted;
+        gear.OnReloadFill += _onReloadFill;
+        gear.OnReloadShown += _onReloadShown;
+        gear.OnShaftJoined += _onShaftJoined;
+    }
 
     public void Initialize(int mergeLevelValue, CellType type, CellSettingsSO cellSettings)
     {
@@ -189,37 +262,26 @@ public sealed class CellView : Component
         StartFill(1f - points / requiredPoints, duration);
     }
 
-    public void ReloadFilterForField(float requiredPoints, float points)
+    public void ReloadFilterForField(float requiredPoints, float points) => ShowReload(1f - points / requiredPoints);
+
+    public void ReloadFilterForInventory() => ShowReload(0f);
+
+    public void ResetReloadFiller() => ShowReload(1f);
+
+    /// <summary>The shade at once at the fill, any running move dropped.</summary>
+    public void ShowReload(float fill)
     {
         _fillRunning = false;
         _fillContinues = false;
-        SetFill(1f - points / requiredPoints);
+        SetFill(fill);
     }
 
-    public void ReloadFilterForInventory()
-    {
-        _fillRunning = false;
-        _fillContinues = false;
-        SetFill(0f);
-    }
-
-    public void ResetReloadFiller()
-    {
-        _fillRunning = false;
-        _fillContinues = false;
-        SetFill(1f);
-    }
-
-    /// <summary>
-    /// The action squash. A running one is dropped with its callback; the new callback runs at two
-    /// thirds of <paramref name="duration"/>.
-    /// </summary>
-    public void SetReloadIcon(float duration, Action? callback, bool isWeapon)
+    /// <summary>The action squash; a running one starts over. The gear runs the action on its own timer.</summary>
+    public void SetReloadIcon(float duration, bool isWeapon)
     {
         _reloadIconRunning = true;
         _reloadIconDuration = duration;
         _reloadIconElapsed = 0f;
-        _reloadIconCallback = callback;
         ApplyIconRest();
     }
 
@@ -273,9 +335,9 @@ public sealed class CellView : Component
 
     protected override void OnDestroy()
     {
-        _reloadIconCallback = null;
         _rotating = false;
         _fillRunning = false;
+        _reloadIconRunning = false;
     }
 
     private void StepRotation(float dt)
@@ -326,18 +388,8 @@ public sealed class CellView : Component
 
     private void StepReloadIcon(float dt)
     {
-        var before = _reloadIconElapsed;
         _reloadIconElapsed += dt;
         var d = _reloadIconDuration;
-        var actionPoint = d * 2f / 3f;
-        if (before < actionPoint && _reloadIconElapsed >= actionPoint)
-        {
-            var callback = _reloadIconCallback;
-            _reloadIconCallback = null;
-            callback?.Invoke();
-            // The callback may have started a new animation.
-            if (_reloadIconElapsed < before) return;
-        }
         if (_reloadIconElapsed >= d)
         {
             _reloadIconRunning = false;

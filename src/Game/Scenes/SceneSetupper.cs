@@ -1,8 +1,9 @@
 using Engine;
+using Game.Core;
 using Game.Core.Pools;
 using Game.UI;
 
-namespace Game.Core;
+namespace Game.Scenes;
 
 /// <summary>
 /// One per scene, created after the scene's canvases: when it wakes it returns pooled copies,

@@ -1,10 +1,11 @@
 using Engine;
 using Game.Battle.Enemies;
+using Game.Battle.Field;
 using Game.Battle.Gears;
 using Game.Battle.Interaction;
 using Game.Battle.Level;
 
-namespace Game.Battle.Field;
+namespace Game.Battle;
 
 /// <summary>
 /// The battle's registry: every battle part reaches the other battle managers through it.

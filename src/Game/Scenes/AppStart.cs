@@ -1,12 +1,13 @@
 using System.Collections;
 using Engine;
+using Game.Core;
 using Game.Leagues;
 using Game.Meta;
 using Game.Presentation.Audio;
 using Game.Save;
 using Game.Settings;
 
-namespace Game.Core;
+namespace Game.Scenes;
 
 /// <summary>
 /// The first scene's start: prepares the save record so every later screen finds its collections

@@ -1,0 +1,54 @@
+using System.Globalization;
+using Engine;
+using Engine.UI;
+using Game.Battle.Field;
+
+namespace Game.Presentation.Field;
+
+/// <summary>The field's health on screen: the bar, the "current/total" text and the low-health vignette.</summary>
+public sealed class FieldHealthView : Component
+{
+    public Image? healthFiller;
+    public Label? healthText;
+    public Entity? lowHealthVignette;
+    public float lowHealthValue = 0.33f;
+
+    private FieldManager? _field;
+    private Action<float, float>? _onHealthChanged;
+    private Vector2Int _shownHealth = new(int.MinValue, int.MinValue);
+
+    /// <summary>Starts showing a field's health, as it stands now and at every change.</summary>
+    public void Follow(FieldManager field)
+    {
+        Unfollow();
+        _field = field;
+        _onHealthChanged ??= (_, _) => Refresh();
+        field.Health.OnHealthChanged += _onHealthChanged;
+        Refresh();
+    }
+
+    protected override void OnDestroy() => Unfollow();
+
+    private void Unfollow()
+    {
+        if (_field != null && _onHealthChanged != null) _field.Health.OnHealthChanged -= _onHealthChanged;
+        _field = null;
+    }
+
+    public void Refresh()
+    {
+        if (_field == null) return;
+        var current = _field.Health.Health;
+        var total = _field.Health.MaxHealth;
+        // Before the first cell the field is at 0 of 0: an empty bar rather than a non-finite fill.
+        var fraction = total > 0f ? current / total : 0f;
+        if (healthFiller != null) healthFiller.FillAmount = fraction;
+        // Strikes come many times a second; the text changes only when the whole numbers do.
+        if (healthText != null && ((int)current != _shownHealth.X || (int)total != _shownHealth.Y))
+        {
+            _shownHealth = new Vector2Int((int)current, (int)total);
+            healthText.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", _shownHealth.X, _shownHealth.Y);
+        }
+        lowHealthVignette?.SetActive(total > 0f && fraction <= lowHealthValue);
+    }
+}

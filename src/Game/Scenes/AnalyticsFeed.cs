@@ -1,0 +1,28 @@
+using Engine;
+using Game.Battle.Level;
+using Game.Core.Services;
+
+namespace Game.Scenes;
+
+/// <summary>Passes the level manager's start and end of a battle to the analytics beside it, for as long as both live.</summary>
+public sealed class AnalyticsFeed : Component
+{
+    private Action? _onLevelStart;
+    private Action<bool, float>? _onLevelFinish;
+
+    protected override void Awake()
+    {
+        var analytics = GetComponent<Analytics>();
+        if (analytics == null) return;
+        _onLevelStart = analytics.OnLevelStart;
+        _onLevelFinish = analytics.OnLevelFinish;
+        LevelManager.OnGameStart += _onLevelStart;
+        LevelManager.OnGameOver += _onLevelFinish;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_onLevelStart != null) LevelManager.OnGameStart -= _onLevelStart;
+        if (_onLevelFinish != null) LevelManager.OnGameOver -= _onLevelFinish;
+    }
+}

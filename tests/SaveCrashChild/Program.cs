@@ -1,0 +1,27 @@
+using Engine;
+using Game.Save;
+using SaveCrashChild;
+
+// Writes save records one after another until it is killed: a test kills it at random moments and
+// then reads what the kill left. Arguments: the data folder and the first generation to write.
+if (args.Length != 2 || !int.TryParse(args[1], out var generation))
+{
+    Console.Error.WriteLine("usage: SaveCrashChild DATA_DIR FIRST_GENERATION");
+    return 2;
+}
+Application.SetPersistentDataPath(args[0]);
+// Ends on its own when the test that started it is gone (its input closes) or after a minute.
+new Thread(() =>
+{
+    Console.In.ReadToEnd();
+    Environment.Exit(3);
+})
+{ IsBackground = true }.Start();
+var deadline = DateTime.UtcNow.AddMinutes(1);
+for (; DateTime.UtcNow < deadline; generation++)
+{
+    if (!SaveSystem.SaveData(CrashRecords.For(generation), SaveSystem.FileName)) return 1;
+    Console.Out.WriteLine(generation);
+    Console.Out.Flush();
+}
+return 4;
