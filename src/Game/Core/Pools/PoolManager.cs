@@ -70,7 +70,9 @@ public sealed class PoolManager : MonoSingleton<PoolManager>
         else
         {
             holder = new Entity(template.Name + " scene_pool");
-            holder.MoveTo(sceneTransform.Entity.Scene);
+            // A scene's screens live under the persistent UI manager; their pools still end with the scene.
+            var scene = sceneTransform.Entity.Scene;
+            holder.MoveTo(scene.IsPersistent ? SceneManager.ActiveScene : scene);
         }
         var copies = new ObjectInstance[Math.Max(0, settings.PoolSize)];
         for (var i = 0; i < copies.Length; i++) copies[i] = MakeCopy(template, holder.Transform);
