@@ -6,11 +6,12 @@ namespace Game.Core.Pools;
 /// Hands out copies of templates instead of making and destroying entities. Persistent pools live
 /// for the process; scene pools are forgotten when the next scene starts loading.
 /// </summary>
-public sealed class PoolManager : Component
+[Singleton(SingletonLifetime.Process, CreateOnDemand = false)]
+public sealed class PoolManager : MonoSingleton<PoolManager>
 {
     public const int AUTO_FILL_UP_ARRAY_ELEMENTS_COUNT = 10;
 
-    public static PoolManager? instance;
+    public static PoolManager? instance => Instance;
 
     public PoolSettings[] _persistentPools = Array.Empty<PoolSettings>();
     public PoolSettings _soundPool;
@@ -22,13 +23,8 @@ public sealed class PoolManager : Component
 
     protected override void Awake()
     {
-        if (instance.IsAlive() && instance != this)
-        {
-            Entity.Destroy();
-            return;
-        }
-        instance = this;
-        Entity.DontDestroyOnLoad();
+        base.Awake();
+        if (_awakeDestroyObj) return;
         foreach (var pool in _persistentPools) CreatePersistentPool(pool);
         if (_soundPool.Template != null)
         {
@@ -45,7 +41,7 @@ public sealed class PoolManager : Component
     {
         SceneSystem.OnSceneStartLoading -= ClearScenePools;
         if (_sceneUnloadingHandler != null) SceneManager.SceneUnloading -= _sceneUnloadingHandler;
-        if (instance == this) instance = null;
+        base.OnDestroy();
     }
 
     public void CreatePersistentPool(PoolSettings poolSettings) => CreatePool(poolSettings, _persistentPoolsDictionary, null);
