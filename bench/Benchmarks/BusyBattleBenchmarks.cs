@@ -17,7 +17,7 @@ namespace Benchmarks;
 /// screen (timer, bars, summon button, inventory, warnings, deck rows, flying counters), then made
 /// busy: the field grown to its largest and filled with top-level attack gears, enemies standing
 /// around it that never die, long flights keeping the projectile list full, and every hit raising
-/// a flying number. One operation is one fixed step plus one drawn frame.
+/// a flying number. One operation is one fixed step plus one frame, drawn or not.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -27,8 +27,12 @@ public class BusyBattleBenchmarks
     private HeadlessHost _host = null!;
     private string _data = "";
 
-    [Params(300)]
+    [Params(100, 300, 1000, 3000)]
     public int EnemyCount;
+
+    /// <summary>Off, the frame is the rules and the screen's logic alone; on, it also builds the draw lists.</summary>
+    [Params(true, false)]
+    public bool Drawing = true;
 
     public int Projectiles { get; private set; }
 
@@ -72,6 +76,7 @@ public class BusyBattleBenchmarks
         _host.RunFor(30f, 0.02f);
         if (enemies.Enemies.Count != EnemyCount || field.Health.IsDead)
             throw new InvalidOperationException($"not steady: {enemies.Enemies.Count} enemies, field dead {field.Health.IsDead}");
+        _host.DrawingEnabled = Drawing;
         Projectiles = projectiles.Projectiles.Count;
         Renderers = Entity.FindObjectsOfType<Renderer>().Count;
         Console.WriteLine($"// busy battle: {field.Places.Count} places, {enemies.Enemies.Count} enemies, {Projectiles} projectiles in flight, " +

@@ -19,20 +19,47 @@ if (args.Length == 4 && args[0] == "steady")
     return;
 }
 
-// "busy FRAMES": the same for the whole battle screen over a busy battle.
-if (args.Length == 2 && args[0] == "busy")
+// "busy FRAMES [ENEMIES [DRAWING]]": the same for the whole battle screen over a busy battle.
+if (args.Length is >= 2 and <= 4 && args[0] == "busy")
 {
-    var bench = new BusyBattleBenchmarks { EnemyCount = 300 };
+    var bench = new BusyBattleBenchmarks
+    {
+        EnemyCount = args.Length > 2 ? int.Parse(args[2]) : 300,
+        Drawing = args.Length <= 3 || bool.Parse(args[3]),
+    };
     bench.Setup();
     var frames = int.Parse(args[1]);
     for (var i = 0; i < frames / 10; i++) bench.FixedStepAndFrame();
     var bytes = GC.GetAllocatedBytesForCurrentThread();
+    // Processor time as well as wall time: on a loaded machine the thread waits for a core.
+    var cpu = Process.GetCurrentProcess().TotalProcessorTime;
     var watch = Stopwatch.StartNew();
     for (var i = 0; i < frames; i++) bench.FixedStepAndFrame();
     watch.Stop();
+    cpu = Process.GetCurrentProcess().TotalProcessorTime - cpu;
     bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-    Console.WriteLine($"busy battle screen: {watch.Elapsed.TotalMicroseconds / frames:F1} us and {(double)bytes / frames:F1} B per frame over {frames} frames");
+    Console.WriteLine($"busy battle screen, {bench.EnemyCount} enemies, drawing {bench.Drawing}: {watch.Elapsed.TotalMicroseconds / frames:F1} us " +
+        $"({cpu.TotalMicroseconds / frames:F1} us of processor time) and {(double)bytes / frames:F1} B per frame over {frames} frames");
     bench.Cleanup();
+    return;
+}
+
+// "levels BATTLES DRAWING": battles back to back in one process, losses and wins in turn, each to
+// its result screen and on to the menu; per battle its speed against real time, then the managed
+// heap after a full collection and the live components once back in the next level.
+if (args.Length == 3 && args[0] == "levels")
+{
+    using var run = new LevelRun(bool.Parse(args[2]));
+    var battles = int.Parse(args[1]);
+    for (var i = 0; i < battles; i++)
+    {
+        var win = i % 2 == 1;
+        var (game, wall) = run.PlayBattle(win);
+        run.NextBattle();
+        var (heap, components) = LevelRun.Census();
+        Console.WriteLine($"battle {i + 1,3} {(win ? "win " : "loss")}: {game,6:0.0} game s in {wall * 1000,8:0.0} ms, " +
+            $"{game / wall,7:0} x real time; heap {heap / 1024.0 / 1024.0,7:0.00} MB, {components,6} components");
+    }
     return;
 }
 

@@ -22,6 +22,12 @@ public abstract class Component
     internal List<FrameTask>? Tasks;
     internal int EnableSequence;
 
+    // Places in the engine's lists, so joining and leaving them costs the same at any size.
+    internal int FixedSlot = int.MinValue;
+    internal int UpdateSlot = int.MinValue;
+    internal int LateSlot = int.MinValue;
+    internal int PendingSlot = -1;
+
     public Entity Entity => EntityRef ?? throw new InvalidOperationException("The component is not on an entity.");
     public Transform Transform => EntityRef?.Transform ?? throw new InvalidOperationException("The component is not on an entity.");
 

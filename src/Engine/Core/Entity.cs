@@ -12,6 +12,9 @@ public sealed class Entity
     private bool _activeInHierarchy;
     internal Scene? SceneInternal;
 
+    /// <summary>The layout pass that found a size fitter or layout group at or below this entity.</summary>
+    internal int LayoutMark;
+
     public Entity(string name = "Entity") : this(name, null, true) { }
 
     public Entity(string name, Transform? parent) : this(name, parent, true) { }

@@ -48,13 +48,15 @@ internal static class EntityCloner
         foreach (var c in src.Components)
         {
             if (c.Destroyed) continue;
-            var cc = (Component)MemberwiseCloneMethod.Invoke(c, null)!;
+            var cc = (Component)ShallowCopy(c);
             cc.EntityRef = null;
             cc.Awoken = false;
             cc.Started = false;
             cc.EnableCalled = false;
             cc.Destroyed = false;
             cc.StartPending = false;
+            cc.FixedSlot = cc.UpdateSlot = cc.LateSlot = int.MinValue;
+            cc.PendingSlot = -1;
             cc.Tasks = null;
             map[c] = cc;
             clones.Add((c, cc));
@@ -65,8 +67,9 @@ internal static class EntityCloner
         return copy;
     }
 
-    private static readonly MethodInfo MemberwiseCloneMethod =
-        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
+    // Pools copy templates by the hundred as a battle opens: a bound delegate, not a reflection call per copy.
+    private static readonly Func<object, object> ShallowCopy =
+        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!.CreateDelegate<Func<object, object>>();
 
     private static FieldInfo[] FieldsOf(Type type)
     {
@@ -111,7 +114,13 @@ internal static class EntityCloner
         if (type.IsGenericType)
         {
             var def = type.GetGenericTypeDefinition();
-            if (def == typeof(List<>) || def == typeof(HashSet<>) || def == typeof(Queue<>))
+            if (def == typeof(List<>))
+            {
+                var list = (IList)Activator.CreateInstance(type)!;
+                foreach (var item in (IList)value) list.Add(item == null ? null : MapItem(item, map));
+                return list;
+            }
+            if (def == typeof(HashSet<>) || def == typeof(Queue<>))
             {
                 var copy = (IEnumerable)Activator.CreateInstance(type)!;
                 var add = type.GetMethod(def == typeof(Queue<>) ? "Enqueue" : "Add")!;

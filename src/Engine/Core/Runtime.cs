@@ -24,7 +24,7 @@ internal static class Runtime
     internal static readonly CallbackList FixedList = new(CallbackKind.Fixed);
     internal static readonly CallbackList UpdateList = new(CallbackKind.Update);
     internal static readonly CallbackList LateList = new(CallbackKind.Late);
-    private static readonly List<Component> PendingStarts = new(64);
+    private static readonly List<Component?> PendingStarts = new(64);
     private static readonly Dictionary<Type, TypeInfoEntry> TypeInfos = new();
     private static int _enableSequence;
     private static double _fixedAccumulator;
@@ -63,6 +63,7 @@ internal static class Runtime
         if (!c.Started && !c.StartPending)
         {
             c.StartPending = true;
+            c.PendingSlot = PendingStarts.Count;
             PendingStarts.Add(c);
         }
         c.OnEnable();
@@ -74,8 +75,19 @@ internal static class Runtime
         FixedList.Remove(c);
         UpdateList.Remove(c);
         LateList.Remove(c);
+        // Only what can start waits for its start: a pooled copy that sleeps is no longer scanned
+        // every frame; enabling it again puts it back.
+        if (c.StartPending) LeavePendingStarts(c);
         c.StopAllTasks();
         c.OnDisable();
+    }
+
+    private static void LeavePendingStarts(Component c)
+    {
+        c.StartPending = false;
+        var slot = c.PendingSlot;
+        if ((uint)slot < (uint)PendingStarts.Count && PendingStarts[slot] == c) PendingStarts[slot] = null;
+        c.PendingSlot = -1;
     }
 
     internal static void DestroyComponent(Component c)
@@ -88,19 +100,33 @@ internal static class Runtime
         c.EntityRef?.RemoveComponentInternal(c);
     }
 
+    /// <summary>Components that can start and have not yet.</summary>
+    internal static int PendingStartCount
+    {
+        get
+        {
+            var n = 0;
+            for (var i = 0; i < PendingStarts.Count; i++)
+                if (PendingStarts[i] != null) n++;
+            return n;
+        }
+    }
+
     internal static void RunPendingStarts()
     {
+        if (PendingStarts.Count == 0) return;
         // Starts may enable further components; those join this same pass.
         for (var i = 0; i < PendingStarts.Count; i++)
         {
             var c = PendingStarts[i];
+            if (c == null) continue;
             if (c.Destroyed)
             {
-                c.StartPending = false;
+                LeavePendingStarts(c);
                 continue;
             }
             if (!c.IsActiveAndEnabled) continue; // stays pending until enabled again
-            c.StartPending = false;
+            LeavePendingStarts(c);
             c.Started = true;
             try
             {
@@ -111,7 +137,15 @@ internal static class Runtime
                 Debug.LogException(e, c);
             }
         }
-        PendingStarts.RemoveAll(static c => !c.StartPending);
+        var kept = 0;
+        for (var i = 0; i < PendingStarts.Count; i++)
+        {
+            var c = PendingStarts[i];
+            if (c == null) continue;
+            c.PendingSlot = kept;
+            PendingStarts[kept++] = c;
+        }
+        PendingStarts.RemoveRange(kept, PendingStarts.Count - kept);
     }
 
     /// <summary>One whole frame of <paramref name="realDelta"/> real seconds.</summary>
@@ -212,76 +246,131 @@ internal enum CallbackKind
 
 /// <summary>
 /// Components sorted by execution order, then by enable order. Changes made while the list runs are
-/// applied after the run, so every component is called at most once per run.
+/// applied after the run, so every component is called at most once per run. Each component keeps
+/// its slot, so leaving is O(1): the slot is emptied and the holes are closed once, at the next
+/// run, together with merging in the components that joined since.
 /// </summary>
 internal sealed class CallbackList(CallbackKind kind)
 {
-    private readonly List<Component?> _items = new(256);
-    private readonly List<int> _orders = new(256);
-    private readonly List<(Component C, int Order)> _toAdd = new(16);
-    private bool _running;
+    private Component?[] _items = new Component?[256];
+    private int[] _orders = new int[256];
+    private int _count;
     private int _holes;
+    private Component?[] _spare = new Component?[256];
+    private int[] _spareOrders = new int[256];
+    private readonly List<Joining> _toAdd = new(16);
+    private int _addHoles;
+    private bool _running;
 
-    public int Count => _items.Count - _holes;
+    private static readonly Comparison<Joining> JoinOrder = static (a, b) =>
+    {
+        var c = a.Order.CompareTo(b.Order);
+        return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+    };
+
+    private struct Joining
+    {
+        public Component? C;
+        public int Order;
+        public int Sequence;
+    }
+
+    public int Count => _count - _holes + _toAdd.Count - _addHoles;
+
+    // A slot of 0 or more is a place in the list; below 0, -1 - slot is a place among the joining.
+    private ref int SlotOf(Component c)
+    {
+        switch (kind)
+        {
+            case CallbackKind.Fixed: return ref c.FixedSlot;
+            case CallbackKind.Update: return ref c.UpdateSlot;
+            default: return ref c.LateSlot;
+        }
+    }
 
     public void Add(Component c, int order)
     {
-        if (_running)
-        {
-            _toAdd.Add((c, order));
-            return;
-        }
-        Insert(c, order);
+        ref var slot = ref SlotOf(c);
+        if (Holds(c, slot)) return;
+        slot = -1 - _toAdd.Count;
+        _toAdd.Add(new Joining { C = c, Order = order, Sequence = c.EnableSequence });
     }
 
-    private void Insert(Component c, int order)
-    {
-        // After every item of a lower or equal order: keeps enable order inside one order.
-        var lo = 0;
-        var hi = _orders.Count;
-        while (lo < hi)
-        {
-            var mid = (lo + hi) >> 1;
-            if (_orders[mid] <= order) lo = mid + 1;
-            else hi = mid;
-        }
-        _items.Insert(lo, c);
-        _orders.Insert(lo, order);
-    }
+    private bool Holds(Component c, int slot) =>
+        slot >= 0 ? slot < _count && _items[slot] == c : -1 - slot < _toAdd.Count && _toAdd[-1 - slot].C == c;
 
     public void Remove(Component c)
     {
-        for (var i = 0; i < _toAdd.Count; i++)
+        ref var slot = ref SlotOf(c);
+        if (!Holds(c, slot)) return;
+        if (slot >= 0)
         {
-            if (_toAdd[i].C == c)
-            {
-                _toAdd.RemoveAt(i);
-                return;
-            }
-        }
-        var idx = _items.IndexOf(c);
-        if (idx < 0) return;
-        if (_running)
-        {
-            _items[idx] = null;
+            _items[slot] = null;
             _holes++;
         }
         else
         {
-            _items.RemoveAt(idx);
-            _orders.RemoveAt(idx);
+            var i = -1 - slot;
+            _toAdd[i] = default;
+            _addHoles++;
         }
+        slot = int.MinValue;
+    }
+
+    /// <summary>Closes the holes and merges the joining components into their places, in one pass.</summary>
+    private void Settle()
+    {
+        if (_holes == 0 && _toAdd.Count == 0) return;
+        if (_toAdd.Count > 1) _toAdd.Sort(JoinOrder);
+        var need = _count - _holes + _toAdd.Count - _addHoles;
+        if (_spare.Length < need)
+        {
+            _spare = new Component?[Math.Max(need, _spare.Length * 2)];
+            _spareOrders = new int[_spare.Length];
+        }
+        var w = 0;
+        var j = 0;
+        for (var i = 0; i < _count; i++)
+        {
+            var c = _items[i];
+            if (c == null) continue;
+            var order = _orders[i];
+            // Joining components go after every member of a lower or equal order: they were enabled later.
+            for (; j < _toAdd.Count && (_toAdd[j].C == null || _toAdd[j].Order < order); j++)
+                if (_toAdd[j].C is { } joining) Place(joining, _toAdd[j].Order, ref w);
+            Place(c, order, ref w);
+        }
+        for (; j < _toAdd.Count; j++)
+            if (_toAdd[j].C is { } joining) Place(joining, _toAdd[j].Order, ref w);
+        Array.Clear(_items, 0, _count);
+        (_items, _spare) = (_spare, _items);
+        (_orders, _spareOrders) = (_spareOrders, _orders);
+        _count = w;
+        _holes = 0;
+        _toAdd.Clear();
+        _addHoles = 0;
+    }
+
+    private void Place(Component c, int order, ref int w)
+    {
+        _spare[w] = c;
+        _spareOrders[w] = order;
+        SlotOf(c) = w;
+        w++;
     }
 
     public void Run()
     {
+        if (_running) return;
+        Settle();
         _running = true;
         try
         {
-            var n = _items.Count;
+            var items = _items;
+            var n = _count;
             for (var i = 0; i < n; i++)
             {
-                var c = _items[i];
+                var c = items[i];
                 if (c == null) continue;
                 if (!c.Started) continue; // its Start has not run yet (added inside a phase)
                 try
@@ -302,26 +391,15 @@ internal sealed class CallbackList(CallbackKind kind)
         finally
         {
             _running = false;
-            if (_holes > 0)
-            {
-                for (var i = _items.Count - 1; i >= 0; i--)
-                {
-                    if (_items[i] != null) continue;
-                    _items.RemoveAt(i);
-                    _orders.RemoveAt(i);
-                }
-                _holes = 0;
-            }
-            for (var i = 0; i < _toAdd.Count; i++) Insert(_toAdd[i].C, _toAdd[i].Order);
-            _toAdd.Clear();
         }
     }
 
     public void Clear()
     {
-        _items.Clear();
-        _orders.Clear();
-        _toAdd.Clear();
+        Array.Clear(_items, 0, _count);
+        _count = 0;
         _holes = 0;
+        _toAdd.Clear();
+        _addHoles = 0;
     }
 }

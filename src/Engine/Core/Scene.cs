@@ -6,15 +6,19 @@ public sealed class Scene
     private static int _nextHandle;
     internal readonly List<Entity> Roots = new();
 
-    internal Scene(string name)
+    internal Scene(string name, bool persistent = false)
     {
         Name = name;
+        IsPersistent = persistent;
         Handle = Interlocked.Increment(ref _nextHandle);
     }
 
     public string Name { get; }
     public int Handle { get; }
     public bool IsLoaded { get; internal set; } = true;
+
+    /// <summary>The entities kept through scene changes.</summary>
+    public bool IsPersistent { get; }
     public int RootCount => Roots.Count;
 
     public IReadOnlyList<Entity> GetRootEntities() => Roots;

@@ -126,7 +126,7 @@ public static class SceneManager
 internal sealed class SceneSet
 {
     public Scene Active = new("Untitled");
-    public Scene Persistent = new(SceneManager.PersistentSceneName);
+    public Scene Persistent = new(SceneManager.PersistentSceneName, true);
     public Scene? Building;
 
     public IEnumerable<Scene> Loaded()

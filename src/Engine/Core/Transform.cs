@@ -137,10 +137,14 @@ public sealed class Transform
         BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z) &&
         BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
+    /// <summary>Changes whenever the world values are invalidated: equal stamps mean the same world place.</summary>
+    internal int WorldStamp;
+
     private void Invalidate()
     {
         if (_worldDirty) return;
         _worldDirty = true;
+        WorldStamp++;
         var children = _children;
         for (var i = 0; i < children.Count; i++) children[i].Invalidate();
     }

@@ -20,6 +20,7 @@ public class EngineHost
         ScreenDrawer.ActiveList.Clear();
         Collider.ActiveList.Clear();
         UI.EventSystem.ResetAll();
+        UI.LayoutRebuilder.ResetAll();
         RendererBackend = renderer;
         InputBackend = input;
         AudioOutput.Backend = audio ?? new NullAudioBackend();

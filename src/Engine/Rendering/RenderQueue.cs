@@ -4,7 +4,7 @@ namespace Engine;
 /// The world renderers in drawing order: sorting layer, then sorting order, then farthest first,
 /// then the one enabled first. The order is total, so one frame's result does not depend on the
 /// last; keeping last frame's order and repairing it by insertion makes a frame where little moved
-/// cost one pass instead of a full sort.
+/// cost one pass instead of a full sort, and a frame where much moved sorts plain numbers.
 /// </summary>
 internal sealed class RenderQueue
 {
@@ -21,22 +21,36 @@ internal sealed class RenderQueue
         public ulong Group; // sorting layer, then sorting order, as one unsigned number
         public float Depth;
         public int Sequence;
+        public int Stamp; // the transform's world stamp the depth was taken at
         public Renderer Renderer;
+        public Transform Transform;
     }
+
+    private Vector3 _cameraPosition, _cameraForward;
 
     public void Build(List<Renderer> active, Vector3 cameraPosition, Vector3 cameraForward)
     {
+        // A renderer whose transform has not moved keeps its depth while the camera stays put.
+        var cameraMoved = cameraPosition != _cameraPosition || cameraForward != _cameraForward;
+        _cameraPosition = cameraPosition;
+        _cameraForward = cameraForward;
+
         // Drop what left the active list, refresh the keys of what stays.
         var kept = 0;
         for (var i = 0; i < _count; i++)
         {
-            var r = _entries[i].Renderer;
+            ref var e = ref _entries[i];
+            var r = e.Renderer;
             if (!r.Listed)
             {
                 r.Queue = null;
                 continue;
             }
-            _entries[kept++] = Keyed(r, cameraPosition, cameraForward);
+            e.Group = GroupOf(r);
+            e.Sequence = r.EnableSequence;
+            if (cameraMoved || e.Transform.WorldStamp != e.Stamp) Measure(ref e, cameraPosition, cameraForward);
+            if (kept != i) _entries[kept] = e;
+            kept++;
         }
         for (var i = kept; i < _count; i++) _entries[i] = default;
         _count = kept;
@@ -47,7 +61,9 @@ internal sealed class RenderQueue
             if (r.Queue == this) continue;
             r.Queue = this;
             if (_count == _entries.Length) Array.Resize(ref _entries, _count * 2);
-            _entries[_count++] = Keyed(r, cameraPosition, cameraForward);
+            ref var e = ref _entries[_count++];
+            e = new Entry { Group = GroupOf(r), Sequence = r.EnableSequence, Renderer = r, Transform = r.Transform };
+            Measure(ref e, cameraPosition, cameraForward);
         }
         Sort();
     }
@@ -62,19 +78,31 @@ internal sealed class RenderQueue
         _count = 0;
     }
 
-    private static Entry Keyed(Renderer r, Vector3 cameraPosition, Vector3 cameraForward) => new()
+    private static ulong GroupOf(Renderer r) => (ulong)(uint)(r.SortingLayer ^ int.MinValue) << 32 | (uint)(r.SortingOrder ^ int.MinValue);
+
+    private static void Measure(ref Entry e, Vector3 cameraPosition, Vector3 cameraForward)
     {
-        Group = (ulong)(uint)(r.SortingLayer ^ int.MinValue) << 32 | (uint)(r.SortingOrder ^ int.MinValue),
-        Depth = Vector3.Dot(r.Transform.Position - cameraPosition, cameraForward),
-        Sequence = r.EnableSequence,
-        Renderer = r,
-    };
+        e.Depth = Vector3.Dot(e.Transform.Position - cameraPosition, cameraForward);
+        e.Stamp = e.Transform.WorldStamp;
+    }
 
     private void Sort()
     {
-        // Insertion from last frame's order: what moved a little or came new finds its place by
-        // binary search in the sorted part. When that turns out far from sorted (a new scene, the
-        // camera turned), a full sort gives the same order at a bounded cost.
+        var entries = _entries;
+        var descents = 0;
+        for (var i = 1; i < _count; i++)
+            if (Compare(entries[i - 1], entries[i]) > 0) descents++;
+        if (descents == 0) return;
+        // A few out of place (something moved, something came new): repaired where they are. When
+        // much of the list moved (a crowd that sways, a new scene, the camera turned), the moves of
+        // a repair grow with the crowd's density: a sort by number keys costs less.
+        if (descents <= _count / 64 + 4 && Repair()) return;
+        if (!SortByKeys()) entries.AsSpan(0, _count).Sort(EntryOrder);
+    }
+
+    /// <summary>Insertion from last frame's order; false when it would cost more than a sort.</summary>
+    private bool Repair()
+    {
         var entries = _entries;
         var budget = 32 * _count + 1024;
         for (var i = 1; i < _count; i++)
@@ -92,12 +120,81 @@ internal sealed class RenderQueue
             Array.Copy(entries, lo, entries, lo + 1, i - lo);
             entries[lo] = item;
             budget -= i - lo;
-            if (budget < 0)
-            {
-                entries.AsSpan(0, _count).Sort(EntryOrder);
-                return;
-            }
+            if (budget < 0) return false;
         }
+        return true;
+    }
+
+    private ulong[] _keys = new ulong[512];
+    private int[] _positions = new int[512];
+    private Entry[] _spare = new Entry[512];
+
+    /// <summary>
+    /// The same order as <see cref="Compare"/> through one number per entry (the group packed above
+    /// the depth), sorted as plain numbers; equal numbers go by enable order. False when the groups
+    /// in use span too wide a range to pack.
+    /// </summary>
+    private bool SortByKeys()
+    {
+        var n = _count;
+        var entries = _entries;
+        uint minHi = uint.MaxValue, maxHi = 0, minLo = uint.MaxValue, maxLo = 0;
+        for (var i = 0; i < n; i++)
+        {
+            var g = entries[i].Group;
+            var hi = (uint)(g >> 32);
+            var lo = (uint)g;
+            if (hi < minHi) minHi = hi;
+            if (hi > maxHi) maxHi = hi;
+            if (lo < minLo) minLo = lo;
+            if (lo > maxLo) maxLo = lo;
+        }
+        var loSpan = (ulong)(maxLo - minLo) + 1;
+        if (((ulong)(maxHi - minHi) + 1) * loSpan > 1UL << 32) return false;
+        if (_keys.Length < entries.Length)
+        {
+            _keys = new ulong[entries.Length];
+            _positions = new int[entries.Length];
+        }
+        if (_spare.Length != entries.Length) _spare = new Entry[entries.Length];
+        var keys = _keys;
+        var positions = _positions;
+        for (var i = 0; i < n; i++)
+        {
+            var g = entries[i].Group;
+            var group = ((uint)(g >> 32) - minHi) * loSpan + ((uint)g - minLo);
+            keys[i] = group << 32 | ~Ascending(entries[i].Depth); // farther first
+            positions[i] = i;
+        }
+        Array.Sort(keys, positions, 0, n);
+        var sorted = _spare;
+        for (var i = 0; i < n; i++) sorted[i] = entries[positions[i]];
+        for (var start = 0; start < n;)
+        {
+            var end = start + 1;
+            while (end < n && keys[end] == keys[start]) end++;
+            for (var i = start + 1; i < end; i++)
+            {
+                var item = sorted[i];
+                var j = i - 1;
+                for (; j >= start && sorted[j].Sequence > item.Sequence; j--) sorted[j + 1] = sorted[j];
+                sorted[j + 1] = item;
+            }
+            start = end;
+        }
+        Array.Clear(entries, 0, n);
+        _spare = entries;
+        _entries = sorted;
+        return true;
+    }
+
+    /// <summary>A depth as an unsigned number in the order of <see cref="float.CompareTo(float)"/> (NaN lowest, both zeros equal).</summary>
+    private static uint Ascending(float depth)
+    {
+        if (float.IsNaN(depth)) return 0;
+        if (depth == 0f) depth = 0f;
+        var bits = BitConverter.SingleToUInt32Bits(depth);
+        return (bits & 0x80000000u) != 0 ? ~bits : bits | 0x80000000u;
     }
 
     private static int Compare(in Entry a, in Entry b)

@@ -12,6 +12,7 @@ public sealed class Canvas : ScreenDrawer, IPointerHitTester
     private int _layoutFrame = -1;
     private Rect _clip;
     private bool _hasClip;
+    private bool _skipsUnblocking;
 
     public RectTransform RectTransform => _rect is { IsDestroyed: false } r ? r : _rect = Entity.GetComponent<RectTransform>() ?? Entity.AddComponent<RectTransform>();
 
@@ -100,7 +101,7 @@ public sealed class Canvas : ScreenDrawer, IPointerHitTester
     public void UpdateLayout()
     {
         _layoutFrame = Time.FrameCount;
-        LayoutRebuilder.LayoutNode(Entity, ParentArea);
+        LayoutRebuilder.LayoutMarked(Entity, ParentArea);
     }
 
     protected internal override void DrawScreen(DrawList screen)
@@ -170,6 +171,7 @@ public sealed class Canvas : ScreenDrawer, IPointerHitTester
         _hasClip = false;
         _clip = default;
         AncestorGroups(out var blocks);
+        _skipsUnblocking = !EventSystem.SharesSortOrder(this);
         HitNode(Entity, ParentArea, AreaToScreen, screenPosition, blocks, results, ref depth, true);
     }
 
@@ -218,6 +220,14 @@ public sealed class Canvas : ScreenDrawer, IPointerHitTester
             }
         }
         if (!isRoot && e.GetComponent<GraphicRaycaster>() is { Enabled: false }) blocks = false;
+        // Nothing under a branch that lets touches through can be hit (flying numbers, effects):
+        // skipped, when no other canvas of this sort order needs the depths counted through it.
+        if (!blocks && _skipsUnblocking)
+        {
+            _clip = savedClip;
+            _hasClip = savedHasClip;
+            return;
+        }
         // A transparent branch still takes touches, as long as its groups block them: a fade's cover
         // must stop taps from its first frame on.
         if (!_hasClip || _clip.Contains(point))

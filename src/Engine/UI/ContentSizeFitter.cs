@@ -6,6 +6,12 @@ public sealed class ContentSizeFitter : Component
     public FitMode HorizontalFit { get; set; } = FitMode.Unconstrained;
     public FitMode VerticalFit { get; set; } = FitMode.Unconstrained;
 
+    internal int DriverSlot = -1;
+
+    protected internal override void OnEnable() => LayoutRebuilder.Join(this, ref DriverSlot);
+
+    protected internal override void OnDisable() => LayoutRebuilder.Leave(this, ref DriverSlot);
+
     internal void Apply(RectTransform rt)
     {
         if (HorizontalFit == FitMode.PreferredSize) rt.SetSizeWithCurrentAnchors(0, LayoutUtility.GetPreferredSize(rt, 0, true));

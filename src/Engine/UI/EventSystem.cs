@@ -47,6 +47,23 @@ public class EventSystem : Component
 
     public static void UnregisterHitTester(IPointerHitTester tester) => HitTesters.Remove(tester);
 
+    /// <summary>
+    /// Whether another hit tester sorts level with <paramref name="canvas"/>: then the depths of their
+    /// hits are compared with each other and must be counted in full.
+    /// </summary>
+    internal static bool SharesSortOrder(Canvas canvas)
+    {
+        for (var i = 0; i < HitTesters.Count; i++)
+        {
+            var other = HitTesters[i];
+            if (other == canvas) continue;
+            if (other is not Canvas c) return true;
+            if (c.SortOrder == canvas.SortOrder && c.IsRootCanvas) return true; // a nested canvas is hit-tested by its root
+
+        }
+        return false;
+    }
+
     protected internal override void OnEnable() => ActiveSystems.Add(this);
 
     protected internal override void OnDisable()

@@ -8,6 +8,12 @@ public abstract class LayoutGroup : Component
     public RectOffset Padding { get; set; }
     public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
 
+    internal int DriverSlot = -1;
+
+    protected internal override void OnEnable() => LayoutRebuilder.Join(this, ref DriverSlot);
+
+    protected internal override void OnDisable() => LayoutRebuilder.Leave(this, ref DriverSlot);
+
     /// <summary>The children that take part, in order; the list is reused.</summary>
     protected List<RectTransform> CollectChildren()
     {

@@ -4,40 +4,12 @@ using Engine;
 namespace Game.Core;
 
 /// <summary>Runs frame tasks and delayed actions for code that is not a scene component.</summary>
-public sealed class FrameTaskHelper : Component
+[Singleton(SingletonLifetime.Process, Lookup = SingletonLookup.Active, EntityName = nameof(FrameTaskHelper))]
+public sealed class FrameTaskHelper : MonoSingleton<FrameTaskHelper>
 {
-    private static FrameTaskHelper? _instance;
+    public static bool IsInstanceExist => IsRegistered;
 
-    public static bool IsInstanceExist => _instance.IsAlive();
-
-    public static FrameTaskHelper Instance
-    {
-        get
-        {
-            if (_instance.IsAlive()) return _instance!;
-            var existing = Entity.FindObjectOfType<FrameTaskHelper>();
-            if (existing != null) return existing;
-            var e = new Entity(nameof(FrameTaskHelper));
-            e.AddComponent<FrameTaskHelper>();
-            return _instance!;
-        }
-    }
-
-    protected override void Awake()
-    {
-        if (_instance.IsAlive() && _instance != this)
-        {
-            Entity.Destroy();
-            return;
-        }
-        _instance = this;
-        Entity.DontDestroyOnLoad();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_instance == this) _instance = null;
-    }
+    public static new FrameTaskHelper Instance => MonoSingleton<FrameTaskHelper>.Instance!;
 
     /// <summary>Runs the action after <paramref name="delay"/> seconds; at once, inside the call, when the delay is not positive.</summary>
     public static FrameTask? WaitForAction(Action voidAction, float delay, bool unscaledTime = false) =>

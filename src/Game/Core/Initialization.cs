@@ -3,38 +3,16 @@ using Engine;
 namespace Game.Core;
 
 /// <summary>Tracks the scripts still preparing a scene and reports their mean progress.</summary>
-public sealed class Initialization : Component
+[Singleton(Lookup = SingletonLookup.None, EntityName = "InitializationObject")]
+public sealed class Initialization : MonoSingleton<Initialization>
 {
-    private static Initialization? _current;
     private readonly List<IInitializable> _initProcesses = new();
 
-    public static Initialization? current => _current.IsAlive() ? _current : null;
+    public static Initialization? current => Registered;
 
     public bool IsDone { get; private set; }
 
-    public static Initialization CreateOrGetCurrent()
-    {
-        if (current != null) return current;
-        var e = new Entity("InitializationObject");
-        var init = e.AddComponent<Initialization>();
-        _current = init;
-        return init;
-    }
-
-    protected override void Awake()
-    {
-        if (current != null && current != this)
-        {
-            Entity.Destroy();
-            return;
-        }
-        _current = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_current == this) _current = null;
-    }
+    public static Initialization CreateOrGetCurrent() => Instance!;
 
     public void AddInitProc(IInitializable script)
     {

@@ -6,9 +6,10 @@ namespace Game.Core;
 /// Makes load screens from its templates and runs their show and hide, one screen in use at a
 /// time. Lives for the process; its entity is active only while a screen is in use.
 /// </summary>
-public class LoadScreenManager : Component
+[Singleton(SingletonLifetime.Process, CreateOnDemand = false)]
+public class LoadScreenManager : MonoSingleton<LoadScreenManager>
 {
-    public static LoadScreenManager? instance;
+    public static LoadScreenManager? instance => Instance;
 
     public LoadScreen[] _loadScreenTemplates = Array.Empty<LoadScreen>();
     protected LoadScreen? _activeLoadScreen;
@@ -17,25 +18,17 @@ public class LoadScreenManager : Component
 
     protected override void Awake()
     {
-        if (instance.IsAlive() && instance != this)
-        {
-            Entity.Destroy();
-            return;
-        }
-        instance = this;
+        base.Awake();
+        if (_awakeDestroyObj) return;
         IsActive = false;
         Entity.SetActive(false);
-        Entity.DontDestroyOnLoad();
     }
 
     protected override void OnDestroy()
     {
-        if (instance != this) return;
-        instance = null;
-        IsActive = false;
+        if (IsRegisteredInstance) IsActive = false;
+        base.OnDestroy();
     }
-
-    private static LoadScreenManager? Registered => instance.IsAlive() ? instance : null;
 
     public static LoadScreen? ShowLoadScreen(LoadScreens type, Action? callback)
     {

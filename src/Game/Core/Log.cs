@@ -6,12 +6,12 @@ namespace Game.Core;
 /// The game's categorised logger: a coloured tag per category, printed through its own logger so
 /// its lines survive switching the engine's default log output off.
 /// </summary>
-public class Log : Component, ILogHandler
+[Singleton(SingletonLifetime.Process, Lookup = SingletonLookup.None)]
+public class Log : MonoSingleton<Log>, ILogHandler
 {
     public const string WHITE_COLOR = "#ffffff";
     public const string GRAY_COLOR = "#dedede";
 
-    private static Log? _instance;
     private static Logger? _logger;
     private static readonly string _system_color = "#73b2ff";
     private static readonly string _debug_color = "#ffe51f";
@@ -20,36 +20,21 @@ public class Log : Component, ILogHandler
 
     public static Logger? Logger => _logger;
 
-    public static Log Instance
-    {
-        get
-        {
-            if (_instance.IsAlive()) return _instance!;
-            var e = new Entity(typeof(Log).FullName!);
-            e.AddComponent<Log>();
-            return _instance!;
-        }
-    }
+    public static new Log Instance => MonoSingleton<Log>.Instance!;
 
-    internal static bool HasInstance => _instance.IsAlive();
+    internal static bool HasInstance => IsRegistered;
 
     protected override void Awake()
     {
-        if (_instance.IsAlive() && _instance != this)
-        {
-            Entity.Destroy();
-            return;
-        }
-        _instance = this;
+        base.Awake();
+        if (_awakeDestroyObj) return;
         _logger = new Logger(this);
-        Entity.DontDestroyOnLoad();
     }
 
     protected override void OnDestroy()
     {
-        if (_instance != this) return;
-        _instance = null;
-        _logger = null;
+        if (IsRegisteredInstance) _logger = null;
+        base.OnDestroy();
     }
 
     public static void Push(string? text, CustomLogMessageType type, object? context = null)

@@ -8,13 +8,12 @@ namespace Game.Core;
 /// behind it, the new scene's scripts finish their initialisation, and the screen goes away.
 /// Busy from the start of a load until that initialisation is over; requests meanwhile are dropped.
 /// </summary>
-public class SceneSystem : Component
+[Singleton(SingletonLifetime.Process, Lookup = SingletonLookup.Active, EntityName = "SceneSystem")]
+public class SceneSystem : MonoSingleton<SceneSystem>
 {
     public const string MAIN_MENU_SCENE = "MainMenu";
     public const string GAME_SCENE = "GameScene";
     public const string LOADER_SCENE = "_Loader";
-
-    private static SceneSystem? _instance;
 
     public static Scene? ActiveScene { get; private set; }
     public static Scene? PreviousScene { get; private set; }
@@ -40,40 +39,27 @@ public class SceneSystem : Component
     /// <summary>A load or the initialisation after it is under way.</summary>
     public bool IsBusy => _sceneLoading is { IsRunning: true } || _scriptsInitialization is { IsRunning: true };
 
-    public static SceneSystem Instance
-    {
-        get
-        {
-            if (_instance.IsAlive()) return _instance!;
-            var existing = Entity.FindObjectOfType<SceneSystem>();
-            if (existing != null) return existing;
-            new Entity("SceneSystem").AddComponent<SceneSystem>();
-            return _instance!;
-        }
-    }
+    public static new SceneSystem Instance => MonoSingleton<SceneSystem>.Instance!;
 
     protected override void Awake()
     {
-        if (_instance.IsAlive() && _instance != this)
-        {
-            Entity.Destroy();
-            return;
-        }
-        _instance = this;
+        base.Awake();
+        if (_awakeDestroyObj) return;
         _loaded = OnEngineSceneLoaded;
         _unloaded = OnEngineSceneUnloaded;
         SceneManager.SceneLoaded += _loaded;
         SceneManager.SceneUnloading += _unloaded;
         ActiveScene = SceneManager.ActiveScene;
-        Entity.DontDestroyOnLoad();
     }
 
     protected override void OnDestroy()
     {
-        if (_instance != this) return;
-        SceneManager.SceneLoaded -= _loaded;
-        SceneManager.SceneUnloading -= _unloaded;
-        _instance = null;
+        if (IsRegisteredInstance)
+        {
+            SceneManager.SceneLoaded -= _loaded;
+            SceneManager.SceneUnloading -= _unloaded;
+        }
+        base.OnDestroy();
     }
 
     protected override void Start()

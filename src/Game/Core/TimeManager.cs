@@ -7,6 +7,7 @@ namespace Game.Core;
 /// Freezes and restores the game's time scale and announces it, plays slow-motion and speed-up
 /// effects, counts down whole seconds and ticks every real second.
 /// </summary>
+[Singleton(SingletonLifetime.Process)]
 public sealed class TimeManager : MonoSingleton<TimeManager>
 {
     public static event Action? OnRealSecondTick;
@@ -33,7 +34,6 @@ public sealed class TimeManager : MonoSingleton<TimeManager>
         _defaultTimeScale = Time.TimeScale;
         _defaultFixedDeltaTime = Time.FixedDeltaTime;
         _lastTimeScale = Time.TimeScale;
-        Entity.DontDestroyOnLoad();
     }
 
     protected override void Start()

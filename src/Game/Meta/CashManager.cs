@@ -8,6 +8,7 @@ namespace Game.Meta;
 /// The player's balances, one per currency. Every change is announced; the save record's map is
 /// updated by the operations "with save", and otherwise only by <see cref="SaveStates"/>.
 /// </summary>
+[Singleton(SingletonLifetime.Process)]
 public sealed class CashManager : MonoSingleton<CashManager>
 {
     /// <summary>Raised with (new balance, change, currency) after a balance changed or is re-announced.</summary>
@@ -34,7 +35,6 @@ public sealed class CashManager : MonoSingleton<CashManager>
     {
         base.Awake();
         if (_awakeDestroyObj) return;
-        Entity.DontDestroyOnLoad();
         if (_currenciesSettings != null) Init();
     }
 

@@ -9,7 +9,8 @@ namespace Game.Save;
 /// there is none, and writes it back when the window loses focus or the program ends, and at once
 /// through <see cref="SaveNow"/> whenever something worth keeping was just earned or bought.
 /// </summary>
-public sealed class SaveSystem : Component
+[Singleton(SingletonLifetime.Process, EntityName = "SaveSystem")]
+public sealed class SaveSystem : MonoSingleton<SaveSystem>
 {
     public const string SaveDataBackupFolderName = "backup gdata ";
     public const string FileName = "savedata.pnd";
@@ -21,7 +22,6 @@ public sealed class SaveSystem : Component
     public static event Action<SaveRecord>? OnDataSave;
 
     private static ISaveSerializer _saveSerializer = new SaveBinarySerializer();
-    private static SaveSystem? _instance;
 
     private bool _verboseLogging;
     private SaveRecord? _data;
@@ -32,23 +32,7 @@ public sealed class SaveSystem : Component
     // must not be written over until it is kept aside.
     private bool _unreadableNotKept;
 
-    public static SaveSystem Instance
-    {
-        get
-        {
-            if (_instance.IsAlive()) return _instance!;
-            _instance = null;
-            var existing = Entity.FindObjectOfType<SaveSystem>(includeInactive: true);
-            if (existing != null)
-            {
-                existing.Register();
-                if (!existing.Inited) existing.LoadData();
-                return existing;
-            }
-            new Entity("SaveSystem").AddComponent<SaveSystem>();
-            return _instance!;
-        }
-    }
+    public static new SaveSystem Instance => MonoSingleton<SaveSystem>.Instance!;
 
     /// <summary>The serializer of the main file; tests swap it to simulate failing writes.</summary>
     internal static ISaveSerializer DefaultSerializer
@@ -72,31 +56,33 @@ public sealed class SaveSystem : Component
 
     protected override void Awake()
     {
-        if (_instance.IsAlive() && _instance != this)
-        {
-            Entity.Destroy();
-            return;
-        }
+        base.Awake();
+        if (_awakeDestroyObj) return;
+        Listen();
+        if (!Inited) LoadData();
+    }
+
+    // A save system placed inactive in a scene is needed before it wakes: the record must be there.
+    protected override void OnFoundBeforeRegistered()
+    {
         Register();
-        Entity.DontDestroyOnLoad();
+        Listen();
         if (!Inited) LoadData();
     }
 
     protected override void OnDestroy()
     {
-        if (_instance != this) return;
-        if (_listening)
+        if (IsRegisteredInstance && _listening)
         {
             Application.FocusChanged -= OnFocusChanged;
             Application.Quitting -= OnQuitting;
             _listening = false;
         }
-        _instance = null;
+        base.OnDestroy();
     }
 
-    private void Register()
+    private void Listen()
     {
-        _instance = this;
         if (_listening) return;
         // A desktop window can be closed without losing focus first, so quitting saves as well.
         Application.FocusChanged += OnFocusChanged;
@@ -146,7 +132,7 @@ public sealed class SaveSystem : Component
     /// paid, a purchase, a change of deck or profile. Does nothing (false) before a save system
     /// has loaded, so that it never creates one.
     /// </summary>
-    public static bool SaveNow() => _instance.IsAlive() && _instance!.Inited && _instance.SaveData();
+    public static bool SaveNow() => Registered is { Inited: true } save && save.SaveData();
 
     private void OnFocusChanged(bool focused)
     {

@@ -1,24 +1,15 @@
 using Engine;
+using Game.Core;
 
 namespace Game.UI;
 
 /// <summary>Lists a scene's popups and hands them out by type; the newest manager wins.</summary>
-public class PopupManager : Component
+[Singleton(CreateOnDemand = false, NewestWins = true)]
+public class PopupManager : MonoSingleton<PopupManager>
 {
-    public static PopupManager? instance;
+    public static PopupManager? instance => Instance;
 
     public List<UIPopup> _popups = new();
-
-    protected override void Awake()
-    {
-        if (instance.IsAlive() && instance != this) instance!.Entity.Destroy();
-        instance = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     public T? GetPopup<T>() where T : UIPopup
     {

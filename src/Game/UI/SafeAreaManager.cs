@@ -1,4 +1,5 @@
 using Engine;
+using Game.Core;
 
 namespace Game.UI;
 
@@ -6,10 +7,9 @@ namespace Game.UI;
 /// Watches the screen's safe area every frame and, when it or the screen changes, fits every
 /// registered panel to it and announces the insets (left, right, top, bottom) in pixels.
 /// </summary>
-public class SafeAreaManager : Component
+[Singleton(SingletonLifetime.Process, Lookup = SingletonLookup.None, EntityName = "SafeAreaManager")]
+public class SafeAreaManager : MonoSingleton<SafeAreaManager>
 {
-    private static SafeAreaManager? _instance;
-
     public event Action<float, float, float, float>? OnSaveAreaUpdated;
 
     private readonly float[] _saveAreaOffsets = new float[4];
@@ -20,17 +20,9 @@ public class SafeAreaManager : Component
     private Action<SafeArea>? _add;
     private Action<SafeArea>? _remove;
 
-    public static bool IsCreated => _instance.IsAlive();
+    public static bool IsCreated => IsRegistered;
 
-    public static SafeAreaManager Instance
-    {
-        get
-        {
-            if (_instance.IsAlive()) return _instance!;
-            new Entity("SafeAreaManager").AddComponent<SafeAreaManager>();
-            return _instance!;
-        }
-    }
+    public static new SafeAreaManager Instance => MonoSingleton<SafeAreaManager>.Instance!;
 
     /// <summary>Insets left, right, top, bottom in pixels.</summary>
     public IReadOnlyList<float> SafeAreaOffsets => _saveAreaOffsets;
@@ -39,26 +31,23 @@ public class SafeAreaManager : Component
 
     protected override void Awake()
     {
-        if (_instance.IsAlive() && _instance != this)
-        {
-            Entity.Destroy();
-            return;
-        }
-        _instance = this;
+        base.Awake();
+        if (_awakeDestroyObj) return;
         _add = AddSafeAreaObject;
         _remove = RemoveSafeAreaObject;
         SafeArea._onAnnounce += _add;
         SafeArea._onDestroyEvent += _remove;
         Refresh();
-        Entity.DontDestroyOnLoad();
     }
 
     protected override void OnDestroy()
     {
-        if (_instance != this) return;
-        SafeArea._onAnnounce -= _add;
-        SafeArea._onDestroyEvent -= _remove;
-        _instance = null;
+        if (IsRegisteredInstance)
+        {
+            SafeArea._onAnnounce -= _add;
+            SafeArea._onDestroyEvent -= _remove;
+        }
+        base.OnDestroy();
     }
 
     protected override void Update() => Refresh();

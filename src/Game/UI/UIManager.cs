@@ -8,9 +8,10 @@ namespace Game.UI;
 /// Keeps one top-level canvas active, adopts the canvases of each new scene and destroys the
 /// previous scene's canvases when the scene changes. Lives for the process.
 /// </summary>
-public class UIManager : Component
+[Singleton(SingletonLifetime.Process, CreateOnDemand = false)]
+public class UIManager : MonoSingleton<UIManager>
 {
-    public static UIManager? instance;
+    public static UIManager? instance => Instance;
 
     protected UICanvasContainer? _canvasContainer;
     protected UICanvasController? _activeCanvasController;
@@ -30,25 +31,19 @@ public class UIManager : Component
 
     protected override void Awake()
     {
-        if (instance.IsAlive() && instance != this)
-        {
-            Entity.Destroy();
-            return;
-        }
-        instance = this;
+        base.Awake();
+        if (_awakeDestroyObj) return;
         _refAndUserWidthHightCoefs = new Vector2(_refResolution.X / Screen.Width, _refResolution.Y / Screen.Height);
         _canvasContainer = GetComponent<UICanvasContainer>() ?? Entity.AddComponent<UICanvasContainer>();
         _canvasGroup = GetComponent<CanvasGroup>();
         _adopt = _canvasContainer.OnCanvasCreated;
         UICanvasController.OnCreated += _adopt;
-        Entity.DontDestroyOnLoad();
     }
 
     protected override void OnDestroy()
     {
-        if (instance != this) return;
-        UICanvasController.OnCreated -= _adopt;
-        instance = null;
+        if (IsRegisteredInstance) UICanvasController.OnCreated -= _adopt;
+        base.OnDestroy();
     }
 
     public void SwitchCanvasTo(UICanvasController canvas, float fadeOut, float fadeIn)

@@ -1,26 +1,21 @@
 using Engine;
+using Game.Core;
 
 namespace Game.Battle.Interaction;
 
 /// <summary>Keeps at most one of the raycasters on its entity listening to touches.</summary>
-public sealed class RaycastManager : Component
+[Singleton(CreateOnDemand = false)]
+public sealed class RaycastManager : MonoSingleton<RaycastManager>
 {
-    private static RaycastManager? instance;
     private TouchRaycaster[] _raycasters = [];
     private TouchRaycaster? _activeRaycaster;
-
-    public static RaycastManager? Instance => instance.IsAlive() ? instance : null;
 
     public TouchRaycaster? ActiveRaycaster => _activeRaycaster;
 
     protected override void Awake()
     {
-        if (Instance != null && instance != this)
-        {
-            Entity.Destroy();
-            return;
-        }
-        instance = this;
+        base.Awake();
+        if (_awakeDestroyObj) return;
         _raycasters = Entity.GetComponents<TouchRaycaster>();
     }
 
@@ -41,10 +36,5 @@ public sealed class RaycastManager : Component
     {
         raycaster.UseRaycaster = false;
         if (_activeRaycaster == raycaster) _activeRaycaster = null;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 }

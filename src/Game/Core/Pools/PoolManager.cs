@@ -6,11 +6,12 @@ namespace Game.Core.Pools;
 /// Hands out copies of templates instead of making and destroying entities. Persistent pools live
 /// for the process; scene pools are forgotten when the next scene starts loading.
 /// </summary>
-public sealed class PoolManager : Component
+[Singleton(SingletonLifetime.Process, CreateOnDemand = false)]
+public sealed class PoolManager : MonoSingleton<PoolManager>
 {
     public const int AUTO_FILL_UP_ARRAY_ELEMENTS_COUNT = 10;
 
-    public static PoolManager? instance;
+    public static PoolManager? instance => Instance;
 
     public PoolSettings[] _persistentPools = Array.Empty<PoolSettings>();
     public PoolSettings _soundPool;
@@ -22,13 +23,8 @@ public sealed class PoolManager : Component
 
     protected override void Awake()
     {
-        if (instance.IsAlive() && instance != this)
-        {
-            Entity.Destroy();
-            return;
-        }
-        instance = this;
-        Entity.DontDestroyOnLoad();
+        base.Awake();
+        if (_awakeDestroyObj) return;
         foreach (var pool in _persistentPools) CreatePersistentPool(pool);
         if (_soundPool.Template != null)
         {
@@ -45,7 +41,7 @@ public sealed class PoolManager : Component
     {
         SceneSystem.OnSceneStartLoading -= ClearScenePools;
         if (_sceneUnloadingHandler != null) SceneManager.SceneUnloading -= _sceneUnloadingHandler;
-        if (instance == this) instance = null;
+        base.OnDestroy();
     }
 
     public void CreatePersistentPool(PoolSettings poolSettings) => CreatePool(poolSettings, _persistentPoolsDictionary, null);
@@ -74,7 +70,9 @@ public sealed class PoolManager : Component
         else
         {
             holder = new Entity(template.Name + " scene_pool");
-            holder.MoveTo(sceneTransform.Entity.Scene);
+            // A scene's screens live under the persistent UI manager; their pools still end with the scene.
+            var scene = sceneTransform.Entity.Scene;
+            holder.MoveTo(scene.IsPersistent ? SceneManager.ActiveScene : scene);
         }
         var copies = new ObjectInstance[Math.Max(0, settings.PoolSize)];
         for (var i = 0; i < copies.Length; i++) copies[i] = MakeCopy(template, holder.Transform);

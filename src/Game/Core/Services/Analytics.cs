@@ -1,4 +1,3 @@
-using Engine;
 using Game.Save;
 
 namespace Game.Core.Services;
@@ -7,38 +6,12 @@ namespace Game.Core.Services;
 /// Keeps the save's battle bookkeeping: whether a battle was started and not yet ended. The
 /// battle's start and end reach it from where the scenes are wired.
 /// </summary>
-public sealed class Analytics : Component
+[Singleton(SingletonLifetime.Process, EntityName = "Analytics")]
+public sealed class Analytics : MonoSingleton<Analytics>
 {
-    private static Analytics? _instance;
     private SaveData? _saveData;
 
-    public static Analytics Instance
-    {
-        get
-        {
-            if (_instance.IsAlive()) return _instance!;
-            var existing = Entity.FindObjectOfType<Analytics>(includeInactive: true);
-            if (existing != null) return existing;
-            new Entity("Analytics").AddComponent<Analytics>();
-            return _instance!;
-        }
-    }
-
-    protected override void Awake()
-    {
-        if (_instance.IsAlive() && _instance != this)
-        {
-            Entity.Destroy();
-            return;
-        }
-        _instance = this;
-        Entity.DontDestroyOnLoad();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_instance == this) _instance = null;
-    }
+    public static new Analytics Instance => MonoSingleton<Analytics>.Instance!;
 
     protected override void Start()
     {

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Core;
 using Game.Core.Pools;
 using Game.Save;
 using Game.Settings;
@@ -9,15 +10,14 @@ namespace Game.Presentation.Audio;
 /// The mixer volumes and the player's audio settings, pooled one-shot sounds and the music's
 /// cross-fade.
 /// </summary>
-public sealed class AudioManager : Component
+[Singleton(SingletonLifetime.Process, EntityName = "AudioManager")]
+public sealed class AudioManager : MonoSingleton<AudioManager>
 {
     public const string MasterVolumeRefName = "MasterVolume";
     public const string SoundsVolumeRefName = "SoundsVolume";
     public const string MusicVolumeRefName = "MusicVolume";
     public const float LowestOnVolumeLevel = -40f;
     public const float OffVolumeLevel = -80f;
-
-    private static AudioManager? _instance;
 
     private AudioMixer _masterMixer = new();
     private Sound? _mainMusicSoundObj;
@@ -27,19 +27,9 @@ public sealed class AudioManager : Component
     private float _soundsLevel;
     private float _defaultMasterVolume;
 
-    public static bool IsCreated => _instance.IsAlive();
+    public static bool IsCreated => IsRegistered;
 
-    public static AudioManager Instance
-    {
-        get
-        {
-            if (_instance.IsAlive()) return _instance!;
-            var existing = Entity.FindObjectOfType<AudioManager>(includeInactive: true);
-            if (existing != null) return existing;
-            new Entity("AudioManager").AddComponent<AudioManager>();
-            return _instance!;
-        }
-    }
+    public static new AudioManager Instance => MonoSingleton<AudioManager>.Instance!;
 
     public AudioMixer Mixer => _masterMixer;
 
@@ -84,20 +74,10 @@ public sealed class AudioManager : Component
 
     protected override void Awake()
     {
-        if (_instance.IsAlive() && _instance != this)
-        {
-            Entity.Destroy();
-            return;
-        }
-        _instance = this;
+        base.Awake();
+        if (_awakeDestroyObj) return;
         _masterMixer.GetFloat(MasterVolumeRefName, out _defaultMasterVolume);
         if (_mainMusicSoundObj == null) _mainMusicSoundObj = new Entity("Music", Transform).AddComponent<Sound>();
-        Entity.DontDestroyOnLoad();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_instance == this) _instance = null;
     }
 
     protected override void Start()

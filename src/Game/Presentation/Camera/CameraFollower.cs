@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using Game.Core;
 
 namespace Game.Presentation.Camera;
 
@@ -7,10 +8,9 @@ namespace Game.Presentation.Camera;
 /// The camera rig: the rig's transform follows an optional target; the camera's parent (the holder)
 /// is placed per point of view, and changes between points of view are eased over time.
 /// </summary>
-public sealed class CameraFollower : Component
+[Singleton(CreateOnDemand = false)]
+public sealed class CameraFollower : MonoSingleton<CameraFollower>
 {
-    private static CameraFollower? instance;
-
     public static event Action? OnPOVChangeStart;
     public static event Action? OnPOVChangeEnd;
 
@@ -35,8 +35,6 @@ public sealed class CameraFollower : Component
     private Engine.Camera? _camera;
     private Action? _onPOV_Changed;
 
-    public static CameraFollower? Instance => instance.IsAlive() ? instance : null;
-
     public Transform? FollowTarget { get => _followTarget; set => _followTarget = value; }
     public AnimationCurve ChangePOV_PositionCurve { get => _changePOV_PositionCurve; set => _changePOV_PositionCurve = value; }
     public AnimationCurve ChangePOV_RotationCurve { get => _changePOV_RotationCurve; set => _changePOV_RotationCurve = value; }
@@ -48,12 +46,8 @@ public sealed class CameraFollower : Component
 
     protected override void Awake()
     {
-        if (Instance != null && instance != this)
-        {
-            Entity.Destroy();
-            return;
-        }
-        instance = this;
+        base.Awake();
+        if (_awakeDestroyObj) return;
 
         _systemHolder = Transform;
         _systemHolder.SetParent(null);
@@ -69,11 +63,6 @@ public sealed class CameraFollower : Component
         _defaultChangePOV_RotCurve = _changePOV_RotationCurve;
         _cameraFOV.Init(_camera);
         ChangePov(0, 0f);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     public void ChangePov(int povIndex, float time, AnimationCurve? positionCurve = null, AnimationCurve? rotationCurve = null)

@@ -1,29 +1,22 @@
 using Engine;
+using Game.Core;
 using Game.Settings;
 
 namespace Game.Presentation.Effects;
 
 /// <summary>The one full-screen effect layer: plays one effect per kind on request (victory, level-up).</summary>
-public sealed class EffectsRenderManager : Component
+[Singleton(CreateOnDemand = false)]
+public sealed class EffectsRenderManager : MonoSingleton<EffectsRenderManager>
 {
     public AuthoredMap<RenderEffectType, RenderEffect> effects = new();
 
-    public static EffectsRenderManager? instance;
+    public static EffectsRenderManager? instance => Instance;
 
     protected override void Awake()
     {
-        if (instance.IsAlive() && instance != this)
-        {
-            Entity.Destroy();
-            return;
-        }
-        instance = this;
+        base.Awake();
+        if (_awakeDestroyObj) return;
         SetActive(false);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     public void SetActive(bool isActive) => Entity.SetActive(isActive);
