@@ -118,8 +118,6 @@ internal sealed class BattleStage
     {
         foreach (var component in root.Entity.GetComponentsInChildren<Component>(includeInactive: true))
         {
-            if (component is Enemy enemy) enemy.View = null;
-            if (component is Mage mage) mage._mergeLevelFlameParticles.Clear();
             if (component.GetType().Namespace?.StartsWith("Game.Presentation", StringComparison.Ordinal) == true) Component.Destroy(component);
         }
     }

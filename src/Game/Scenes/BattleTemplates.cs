@@ -4,6 +4,7 @@ using Game.Battle.Gears;
 using Game.Core.Interpolation;
 using Game.Core.Pools;
 using Game.Presentation.Art;
+using Game.Presentation.Effects;
 using Game.Presentation.Field;
 using Game.Settings;
 
@@ -51,7 +52,9 @@ public static class BattleTemplates
         var mage = Cell<Mage>("cell.mage", root, sprites);
         var m = mage.GetComponent<Mage>()!;
         m._beforeDamageDelay = numbers._beforeDamageDelay;
-        m._mergeLevelFlameParticles = CombatTemplates.Flames(mage.Transform, sprites, 4, 3.5f);
+        var flames = mage.AddComponent<MageFlames>();
+        flames.flames = CombatTemplates.Flames(mage.Transform, sprites, 4, 3.5f);
+        flames.Follow(m);
         templates.Add("cell.mage", mage);
         var woodcutter = Cell<Woodcutter>("cell.woodcutter", root, sprites);
         var axe = Shot("projectile.axe");

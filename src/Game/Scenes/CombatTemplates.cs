@@ -97,7 +97,7 @@ public static class CombatTemplates
         view.healthBarWidth = size * 0.76f;
         var enemy = e.AddComponent<T>();
         enemy._radius = radius;
-        enemy.View = view;
+        view.Follow(enemy);
         return e;
     }
 

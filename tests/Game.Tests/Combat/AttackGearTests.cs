@@ -2,6 +2,7 @@ using Engine;
 using Game.Battle.Enemies;
 using Game.Battle.Field;
 using Game.Battle.Gears;
+using Game.Presentation.Effects;
 
 namespace Game.Tests.Combat;
 
@@ -197,6 +198,38 @@ public class AttackGearTests
         f.Host.RunFor(mage._beforeDamageDelay + 0.05f, Frame); // the last tick's damage lands after the attack
         Assert.Equal(ticks, mage.Ticks);
         Assert.Equal(100000f - ticks * damage, target.HealthComponent.Health, 2);
+    }
+
+    [Fact]
+    public void A_mages_flame_burns_while_it_attacks_points_at_its_target_and_passes_to_the_next_level_on_a_merge()
+    {
+        var f = new CombatFixture();
+        var mage = Charged<Mage>(f, CellType.Mage);
+        mage.Parameters.Set(CellParameter.AttackSpeed, 2f);
+        mage.Parameters.Set(CellParameter.AttackDuration, 1f);
+        var view = mage.Entity.GetComponent<MageFlames>()!;
+        Assert.Equal(4, view.flames.Count);
+        Assert.All(view.flames, flame => Assert.False(flame.IsPlaying));
+        var target = Still(f, EnemyType.DefaultMelee, mage.Position + new Vector3(2f, 0f, 0f), 100000f);
+
+        Assert.True(f.Host.RunUntil(() => mage.IsAttacking, 2f, Frame));
+        Assert.Same(view.flames[0], view.Shown);
+        Assert.True(view.flames[0].IsPlaying);
+        var towards = Rotations.LookRotation(Vector3.UnitX, Vector3.UnitY);
+        Assert.True(MathF.Abs(Quaternion.Dot(towards, view.flames[0].Transform.Rotation)) > 0.9999f);
+
+        mage.MergeUp();
+        Assert.Same(view.flames[1], view.Shown);
+        Assert.Equal(new[] { false, true, false, false }, view.flames.Select(flame => flame.IsPlaying));
+        // The next tick turns the flame that burns now.
+        target.T.Position = mage.Position + new Vector3(0f, 0f, 2f);
+        Assert.True(f.Host.RunUntil(() => mage.Ticks >= 2, 1f, Frame));
+        towards = Rotations.LookRotation(Vector3.UnitZ, Vector3.UnitY);
+        Assert.True(MathF.Abs(Quaternion.Dot(towards, view.flames[1].Transform.Rotation)) > 0.9999f);
+
+        Assert.True(f.Host.RunUntil(() => !mage.IsAttacking, 3f, Frame));
+        Assert.Null(view.Shown);
+        Assert.All(view.flames, flame => Assert.False(flame.IsPlaying));
     }
 
     [Fact]

@@ -33,17 +33,13 @@ public class EnemyViewTests
     private static void Near(Vector3 expected, Vector3 actual, float tolerance = 2e-3f) =>
         Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
 
-    [Theory]
-    [InlineData(true, 0.32f)]
-    [InlineData(false, 0.64f)]
-    public void A_strike_hits_once_at_its_moment_squashes_widens_and_lunges_then_rests(bool isRange, float hitAt)
+    [Fact]
+    public void A_strike_squashes_widens_and_lunges_then_rests()
     {
         const float duration = 0.96f;
         const float dt = 0.02f;
         var f = new Fixture();
-        var hits = new List<float>();
-        var start = Time.GameTime;
-        f.View.PlayAttackAnimation(f.Target, duration, isRange, () => hits.Add(Time.GameTime - start));
+        f.View.PlayAttackAnimation(f.Target, duration);
         var scales = new Dictionary<int, Vector3>();
         var positions = new Dictionary<int, Vector3>();
         for (var frame = 1; frame <= 60; frame++)
@@ -53,8 +49,6 @@ public class EnemyViewTests
             positions[frame] = f.Body.LocalPosition;
         }
 
-        var hit = Assert.Single(hits);
-        Assert.InRange(hit, hitAt - 1e-4f, hitAt + dt - 1e-4f);
         // A third in: widest; half way: deepest squash and the full lunge towards the target; two thirds: narrowest.
         Near(BodyScale * new Vector3(1.2f, 1f, 1f - 0.2f * InBack(16f / 24f)), scales[16]);
         Near(BodyScale * new Vector3(1f, 1f, 0.8f), scales[24]);
@@ -70,24 +64,27 @@ public class EnemyViewTests
     private static float InBack(float t) => 2.70158f * t * t * t - 1.70158f * t * t;
 
     [Fact]
-    public void A_strike_stopped_or_replaced_before_its_moment_never_hits()
+    public void A_strike_stopped_or_replaced_midway_rests_or_starts_over()
     {
         var f = new Fixture();
-        var first = 0;
-        var second = 0;
-        f.View.PlayAttackAnimation(f.Target, 0.9f, false, () => first++);
-        f.Host.RunFor(0.5f, 0.02f);
+        f.View.PlayAttackAnimation(f.Target, 0.9f);
+        f.Host.RunFor(0.3f, 0.02f);
+        Assert.NotEqual(BodyPosition, f.Body.LocalPosition);
         f.View.StopAttackAnimation();
         Assert.Equal(BodyScale, f.Body.LocalScale);
         Assert.Equal(BodyPosition, f.Body.LocalPosition);
-        f.Host.RunFor(1f, 0.02f);
-        Assert.Equal(0, first);
+        f.Host.RunFor(0.2f, 0.02f);
+        Assert.Equal(BodyPosition, f.Body.LocalPosition);
 
-        f.View.PlayAttackAnimation(f.Target, 0.9f, false, () => first++);
+        // A new strike starts from its own beginning: still going where the first would have ended.
+        f.View.PlayAttackAnimation(f.Target, 0.9f);
         f.Host.RunFor(0.5f, 0.02f);
-        f.View.PlayAttackAnimation(f.Target, 0.9f, true, () => second++);
-        f.Host.RunFor(2f, 0.02f);
-        Assert.Equal((0, 1), (first, second));
+        f.View.PlayAttackAnimation(f.Target, 0.9f);
+        f.Host.RunFor(0.6f, 0.02f);
+        Assert.True(f.View.IsAttackAnimationPlaying);
+        f.Host.RunFor(0.4f, 0.02f);
+        Assert.False(f.View.IsAttackAnimationPlaying);
+        Assert.Equal(BodyPosition, f.Body.LocalPosition);
     }
 
     [Fact]

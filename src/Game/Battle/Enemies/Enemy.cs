@@ -3,7 +3,6 @@ using Game.Battle.Field;
 using Game.Battle.Health;
 using Game.Core;
 using Game.Core.Pools;
-using Game.Presentation.Enemies;
 using Game.Util;
 
 namespace Game.Battle.Enemies;
@@ -11,15 +10,21 @@ namespace Game.Battle.Enemies;
 /// <summary>
 /// An attacker of the field: walks straight to the closest cell, strikes it at its attack speed
 /// once it stands in range and on screen, and dies when its health empties. Kinds decide what a
-/// strike is. Numbers come from the type's settings times the level's gains.
+/// strike is. Numbers come from the type's settings times the level's gains. A strike lands on the
+/// enemy's own timer, part-way into the strike, whether or not a view shows it.
 /// </summary>
 public abstract class Enemy : PoolObject
 {
     private const float MinDistance = 0.00001f;
 
+    /// <summary>Thirds of the strike after which a ranged strike throws; the strike lasts one attack cycle.</summary>
+    public const int RangeStrikeHitThirds = 1;
+
+    /// <summary>Thirds of the strike after which a close strike lands.</summary>
+    public const int MeleeStrikeHitThirds = 2;
+
     public float _radius = 0.45f;
     public float _destroyDelay = 3f;
-    public EnemyView? View;
     private HealthComponent _healthComponent = new(1f, 1f);
     public Dictionary<EnemyParameter, float> StartParameters = new();
     public Dictionary<EnemyParameter, float> Parameters = new();
@@ -35,7 +40,9 @@ public abstract class Enemy : PoolObject
     private CellTag _ignoreDamageTag;
 
     private Transform? _t;
-    private Action? _attackAction;
+    private bool _strikePending;
+    private float _strikeStart;
+    private float _strikeHitAt;
     private Action<Cell>? _onFieldChanged;
     private Action? _returnToPool;
 
@@ -47,6 +54,23 @@ public abstract class Enemy : PoolObject
 
     public static event Action<Enemy>? OnDie;
 
+    /// <summary>The enemy's look is set up: its picture, the side it came from (spawn x), whether it leaves a trail.</summary>
+    public event Action<Sprite?, float, bool>? OnLookSetup;
+
+    /// <summary>The health to show, as a share of the total.</summary>
+    public event Action<float>? OnHealthShown;
+
+    /// <summary>The walk started, at the move speed.</summary>
+    public event Action<float>? OnWalkStarted;
+
+    public event Action? OnWalkStopped;
+
+    /// <summary>A strike started towards the target, lasting the duration; it lands on the enemy's timer.</summary>
+    public event Action<Transform, float>? OnStrikeStarted;
+
+    /// <summary>The strike was cut off (the enemy walks again, died or was reused).</summary>
+    public event Action? OnStrikeStopped;
+
     public Vector3 Position => (_t ?? Transform).Position;
     public Transform T => _t ?? Transform;
     public float Radius => _radius;
@@ -57,6 +81,9 @@ public abstract class Enemy : PoolObject
     public bool IsAttacking => _isAttacked;
     public bool IsMoving => _isMoved;
 
+    /// <summary>A strike has started and not yet landed.</summary>
+    public bool IsStrikePending => _strikePending;
+
     /// <summary>The tag whose damage a boss ignores.</summary>
     public CellTag IgnoreDamageTag => _ignoreDamageTag;
 
@@ -65,9 +92,7 @@ public abstract class Enemy : PoolObject
         // Copies of a template would share the template's component: each copy makes its own, once.
         _healthComponent = new HealthComponent(1f, 1f);
         _t = Transform;
-        View ??= Entity.GetComponent<EnemyView>();
         _camera = Engine.Camera.Main;
-        _attackAction = Attack;
         _onFieldChanged = _ => FindNewAttackTarget();
         FieldManager.OnAddCell += _onFieldChanged;
         FieldManager.OnRemoveCell += _onFieldChanged;
@@ -107,14 +132,15 @@ public abstract class Enemy : PoolObject
     {
         FieldManager = fieldManager;
         T.Position = spawnPosition;
-        View?.Setup(sprite, spawnPosition.X, isUseTrail);
+        _strikePending = false;
+        OnLookSetup?.Invoke(sprite, spawnPosition.X, isUseTrail);
         // A copy back from its pool refills its own maps and health: a spawn allocates nothing.
         DictionaryUtil.CopyInto(StartParameters, parameters);
         DictionaryUtil.CopyInto(Parameters, parameters);
         DictionaryUtil.CopyInto(ParametersRange, parametersRange);
         var health = Parameters[EnemyParameter.Health];
         _healthComponent.Reset(health, health);
-        View?.UpdateHealthBar(_healthComponent.NormalizedHealth);
+        OnHealthShown?.Invoke(_healthComponent.NormalizedHealth);
         AttackTarget = null;
         _ignoresTag = false;
         _isMoved = false;
@@ -138,26 +164,49 @@ public abstract class Enemy : PoolObject
             if (Time.GameTime - _lastAttackTime < cycle) return;
             if (_isMoved)
             {
-                View?.StopMoveAnimation();
                 _isMoved = false;
+                OnWalkStopped?.Invoke();
             }
             _isAttacked = true;
             _lastAttackTime = Time.GameTime;
-            if (View != null) View.PlayAttackAnimation(AttackTarget.T, cycle, _type == EnemyType.DefaultRange, _attackAction!);
-            else Attack();
+            StartStrike(AttackTarget, cycle);
             return;
         }
         if (!_isMoved)
         {
-            View?.PlayMoveAnimation(Parameters[EnemyParameter.MoveSpeed]);
             _isMoved = true;
+            OnWalkStarted?.Invoke(Parameters[EnemyParameter.MoveSpeed]);
         }
         if (_isAttacked)
         {
-            View?.StopAttackAnimation();
             _isAttacked = false;
+            StopStrike();
         }
         Move();
+    }
+
+    private void StartStrike(Cell target, float duration)
+    {
+        var thirds = _type == EnemyType.DefaultRange ? RangeStrikeHitThirds : MeleeStrikeHitThirds;
+        _strikePending = true;
+        _strikeStart = Time.GameTime;
+        _strikeHitAt = thirds * duration / 3f;
+        OnStrikeStarted?.Invoke(target.T, duration);
+    }
+
+    /// <summary>A strike cut off before it lands deals nothing.</summary>
+    private void StopStrike()
+    {
+        _strikePending = false;
+        OnStrikeStopped?.Invoke();
+    }
+
+    protected override void Update()
+    {
+        // Measured on the frame clock from the fixed step that started it, as the strike's animation is.
+        if (!_strikePending || Time.GameTime - _strikeStart < _strikeHitAt) return;
+        _strikePending = false;
+        Attack();
     }
 
     protected void Move()
@@ -186,10 +235,10 @@ public abstract class Enemy : PoolObject
             Die();
             return;
         }
-        View?.UpdateHealthBar(_healthComponent.NormalizedHealth);
+        OnHealthShown?.Invoke(_healthComponent.NormalizedHealth);
     }
 
-    /// <summary>What a landed strike does; called at the strike animation's hit moment.</summary>
+    /// <summary>What a landed strike does; called at the strike's hit moment.</summary>
     protected abstract void Attack();
 
     /// <summary>Every cause of death takes this path, so each death is counted and grants experience.</summary>
@@ -198,10 +247,10 @@ public abstract class Enemy : PoolObject
         _healthComponent.Kill();
         OnDie?.Invoke(this);
         Entity.SetActive(false);
-        View?.StopMoveAnimation();
-        View?.StopAttackAnimation();
         _isMoved = false;
         _isAttacked = false;
+        OnWalkStopped?.Invoke();
+        StopStrike();
         // The object is inactive now and cannot own a task, so the long-lived helper waits for it.
         _returnToPool ??= Destroy;
         FrameTaskHelper.DelayAction(FrameTaskHelper.Instance, _returnToPool, _destroyDelay);
@@ -219,7 +268,7 @@ public abstract class Enemy : PoolObject
         if (enemyParameter == EnemyParameter.Health)
         {
             _healthComponent.ChangeTotalHealth(change);
-            View?.UpdateHealthBar(_healthComponent.NormalizedHealth);
+            OnHealthShown?.Invoke(_healthComponent.NormalizedHealth);
         }
     }
 

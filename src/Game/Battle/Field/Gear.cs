@@ -36,7 +36,7 @@ public abstract class Gear : Cell
 
     public bool IsRotating => _isRotate;
 
-    /// <summary>An action has started and waits for its action point.</summary>
+    /// <summary>An action has started and waits for its action point; kinds hold their next charge meanwhile.</summary>
     public bool IsActing => _pendingAction != null;
 
     /// <summary>The action animation started, with its duration and whether the gear is a weapon.</summary>

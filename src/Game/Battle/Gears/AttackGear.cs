@@ -16,14 +16,9 @@ public abstract class AttackGear : Gear
     protected EnemiesControlSystem? _enemiesControlSystem;
     protected ProjectilesControlSystem? _projectilesControlSystem;
     protected Enemy? _attackTarget;
-    private PendingAction? _attack;
+    private Action? _attack;
 
     public Enemy? AttackTarget => _attackTarget;
-
-    private PendingAction AttackAction => _attack ??= new PendingAction(Attack);
-
-    /// <summary>An attack has started and not yet reached its action point.</summary>
-    protected bool IsAttackPending => AttackAction.IsPending;
 
     protected override void Start()
     {
@@ -34,7 +29,9 @@ public abstract class AttackGear : Gear
 
     public override void DoControl()
     {
-        if (!IsCharged() || IsAttackPending) return;
+        // A charge that comes back before the last attack's action point waits for it: starting
+        // again would drop that attack, and a gear charged this fast would never hit.
+        if (!IsCharged() || IsActing) return;
         if (IsTargetValid())
         {
             StartAttack();
@@ -43,7 +40,7 @@ public abstract class AttackGear : Gear
         FindAttackTarget();
     }
 
-    protected void StartAttack() => StartAction(AttackAction.Begin());
+    protected void StartAttack() => StartAction(_attack ??= Attack);
 
     /// <summary>What one charge does, one third of a second after the trigger.</summary>
     protected abstract void Attack();

@@ -5,14 +5,13 @@ namespace Game.Battle.Gears;
 /// <summary>Heals the field each time it acts; the heal event carries the full value even when capped.</summary>
 public abstract class HealingGear : Gear
 {
-    private PendingAction? _use;
+    private Action? _use;
 
     public override void DoControl()
     {
-        _use ??= new PendingAction(Use);
         // Surplus points wait for the heal under way; it is not dropped for the next one.
-        if (!IsCharged() || _use.IsPending) return;
-        StartAction(_use.Begin());
+        if (!IsCharged() || IsActing) return;
+        StartAction(_use ??= Use);
     }
 
     private void Use()

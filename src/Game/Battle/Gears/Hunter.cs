@@ -19,7 +19,7 @@ public sealed class Hunter : AttackGear
 
     public override void DoControl()
     {
-        if (!IsCharged() || IsAttackPending) return;
+        if (!IsCharged() || IsActing) return;
         // The delayed volley of the highest level holds the one charge it will spend.
         if (_isVolleyDelayed) return;
         if (!IsTargetValid())

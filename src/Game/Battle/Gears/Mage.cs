@@ -1,17 +1,16 @@
 using System.Collections;
 using Engine;
 using Game.Battle.Enemies;
-using Game.Presentation.Effects;
 
 namespace Game.Battle.Gears;
 
 /// <summary>
 /// Burns a sector in front of it for a span of time: one tick of sector damage per attack-speed
 /// interval while targets remain. Its charge is spent when the attack ends, not when it starts.
+/// It announces its flame (which level's burns, where it points); views show it.
 /// </summary>
 public sealed class Mage : AttackGear
 {
-    public List<FlameEffect> _mergeLevelFlameParticles = new();
     public float _beforeDamageDelay = 0.1f;
     private AttackRoutine? _attackRoutine;
     private bool _isAttacking;
@@ -32,6 +31,12 @@ public sealed class Mage : AttackGear
     }
 
     public bool IsAttacking => _isAttacking;
+
+    /// <summary>The flame of a merge level burns; 0: no flame burns.</summary>
+    public event Action<int>? OnFlameShown;
+
+    /// <summary>The burning flame points along a direction on the ground (each tick, at its target).</summary>
+    public event Action<Vector3>? OnFlameTurned;
 
     /// <summary>Ticks started by the running or last attack.</summary>
     public int Ticks { get; private set; }
@@ -89,7 +94,6 @@ public sealed class Mage : AttackGear
         private float _interval;
         private int _ticks;
         private int _maxTicks;
-        private FlameEffect? _flame;
 
         public object? Current { get; private set; }
 
@@ -111,8 +115,7 @@ public sealed class Mage : AttackGear
                     _interval = 1f / speed;
                     _ticks = 0;
                     _maxTicks = TicksPerAttack(mage.Param(CellParameter.AttackDuration), speed);
-                    _flame = mage.CurrentFlame();
-                    _flame?.Play();
+                    mage.OnFlameShown?.Invoke(mage.MergeLevel);
                     _state = 1;
                     break;
                 case 1:
@@ -120,14 +123,13 @@ public sealed class Mage : AttackGear
                 default:
                     return false;
             }
-            if (_ticks < _maxTicks && mage.Tick(_flame, _interval))
+            if (_ticks < _maxTicks && mage.Tick(_interval))
             {
                 _ticks++;
                 Current = mage._tickWait;
                 return true;
             }
             _state = 2;
-            _flame = null;
             Current = null;
             mage.EndAttack();
             return false;
@@ -137,12 +139,12 @@ public sealed class Mage : AttackGear
     }
 
     /// <summary>One tick of a running attack; false when no target is left.</summary>
-    private bool Tick(FlameEffect? flame, float interval)
+    private bool Tick(float interval)
     {
         if (!IsTargetValid()) FindAttackTarget();
         if (_attackTarget == null) return false;
         var direction = DirectionTo(_attackTarget.Position);
-        flame?.TurnTo(direction);
+        OnFlameTurned?.Invoke(direction);
         Ticks++;
         // The damage of a tick lands after its delay, even when the attack has ended meanwhile.
         _pendingTicks.Add(new PendingTick { Direction = direction, Remaining = _beforeDamageDelay });
@@ -170,7 +172,7 @@ public sealed class Mage : AttackGear
 
     private void EndAttack()
     {
-        CurrentFlame()?.Stop();
+        OnFlameShown?.Invoke(0);
         ResetPoints();
         _isAttacking = false;
     }
@@ -184,22 +186,10 @@ public sealed class Mage : AttackGear
         _victims.Clear();
     }
 
-    private FlameEffect? CurrentFlame() => FlameOf(MergeLevel);
-
-    private FlameEffect? FlameOf(int level)
-    {
-        if (_mergeLevelFlameParticles.Count == 0) return null;
-        return _mergeLevelFlameParticles[Math.Clamp(level - 1, 0, _mergeLevelFlameParticles.Count - 1)];
-    }
-
     public override void MergeUp()
     {
         // The flame of the new level takes over before the merge itself.
-        if (_isAttacking)
-        {
-            FlameOf(MergeLevel)?.Stop();
-            FlameOf(MergeLevel + 1)?.Play();
-        }
+        if (_isAttacking) OnFlameShown?.Invoke(MergeLevel + 1);
         base.MergeUp();
     }
 
@@ -221,7 +211,7 @@ public sealed class Mage : AttackGear
         if (_isAttacking) StopTask(_attackRoutine);
         _isAttacking = false;
         _isStartedAttack = false;
-        CurrentFlame()?.Stop();
+        OnFlameShown?.Invoke(0);
         _pendingTicks.Clear();
     }
 }

@@ -8,16 +8,15 @@ namespace Game.Battle.Gears;
 public abstract class ResourceGear : Gear
 {
     protected CashManager? _cashManager;
-    private PendingAction? _use;
+    private Action? _use;
 
     protected override void Start() => _cashManager = CashManager.IsRegistered ? CashManager.Instance : null;
 
     public override void DoControl()
     {
-        _use ??= new PendingAction(Use);
         // Surplus points wait for the earning under way; it is not dropped for the next one.
-        if (!IsCharged() || _use.IsPending) return;
-        StartAction(_use.Begin());
+        if (!IsCharged() || IsActing) return;
+        StartAction(_use ??= Use);
     }
 
     private void Use()

@@ -1,11 +1,12 @@
 using Engine;
+using Game.Battle.Enemies;
 
 namespace Game.Presentation.Enemies;
 
 /// <summary>
 /// The look of an enemy: its picture turned to the camera, its health bar, the walk bobbing and the
-/// strike. Animations are computed from game time each frame, so running them allocates nothing;
-/// the strike's hit callback fires at its hit moment and never when the strike is stopped first.
+/// strike. It follows its enemy's events and only animates: the strike lands on the enemy's own
+/// timer. Animations are computed from game time each frame, so running them allocates nothing.
 /// </summary>
 public sealed class EnemyView : Component
 {
@@ -31,15 +32,64 @@ public sealed class EnemyView : Component
     private bool _isAttacking;
     private float _attackStart;
     private float _attackDuration;
-    private bool _hitFired;
-    private bool _isRange;
     private Transform? _attackTarget;
-    private Action? _attackCallback;
+
+    // The enemy followed; the handlers are made once per copy (a copied view gets none and binds anew).
+    private Enemy? _enemy;
+    private Action<Sprite?, float, bool>? _onLookSetup;
+    private Action<float>? _onHealthShown;
+    private Action<float>? _onWalkStarted;
+    private Action? _onWalkStopped;
+    private Action<Transform, float>? _onStrikeStarted;
+    private Action? _onStrikeStopped;
 
     public bool IsMoveAnimationPlaying => _isMoving;
     public bool IsAttackAnimationPlaying => _isAttacking;
 
-    protected override void Awake() => Capture();
+    /// <summary>The enemy this view follows.</summary>
+    public Enemy? Enemy => _enemy;
+
+    protected override void Awake()
+    {
+        Capture();
+        Follow(Entity.GetComponent<Enemy>());
+    }
+
+    protected override void OnEnable() => Follow(_enemy ?? Entity.GetComponent<Enemy>());
+
+    /// <summary>Starts following an enemy's events; a view follows one enemy for its life.</summary>
+    public void Follow(Enemy? enemy)
+    {
+        if (enemy == null || _onLookSetup != null) return;
+        _enemy = enemy;
+        _onLookSetup = Setup;
+        _onHealthShown = UpdateHealthBar;
+        _onWalkStarted = PlayMoveAnimation;
+        _onWalkStopped = StopMoveAnimation;
+        _onStrikeStarted = PlayAttackAnimation;
+        _onStrikeStopped = StopAttackAnimation;
+        enemy.OnLookSetup += _onLookSetup;
+        enemy.OnHealthShown += _onHealthShown;
+        enemy.OnWalkStarted += _onWalkStarted;
+        enemy.OnWalkStopped += _onWalkStopped;
+        enemy.OnStrikeStarted += _onStrikeStarted;
+        enemy.OnStrikeStopped += _onStrikeStopped;
+    }
+
+    // A view taken off (a battle drawn without views) must not be called by the enemy it left.
+    protected override void OnDestroy()
+    {
+        if (_enemy != null && _onLookSetup != null)
+        {
+            _enemy.OnLookSetup -= _onLookSetup;
+            _enemy.OnHealthShown -= _onHealthShown;
+            _enemy.OnWalkStarted -= _onWalkStarted;
+            _enemy.OnWalkStopped -= _onWalkStopped;
+            _enemy.OnStrikeStarted -= _onStrikeStarted;
+            _enemy.OnStrikeStopped -= _onStrikeStopped;
+        }
+        base.OnDestroy();
+    }
 
     private void Capture()
     {
@@ -81,24 +131,20 @@ public sealed class EnemyView : Component
         healthFill.Transform.LocalPosition = _healthFillPosition - new Vector3(healthBarWidth * (1f - v) * 0.5f, 0f, 0f);
     }
 
-    public void PlayAttackAnimation(Transform target, float duration, bool isRange, Action callback)
+    /// <summary>The strike's squash and lunge towards the target over the duration.</summary>
+    public void PlayAttackAnimation(Transform target, float duration)
     {
         StopAttackAnimation();
         _isAttacking = true;
         _attackStart = Time.GameTime;
         _attackDuration = duration;
-        _isRange = isRange;
         _attackTarget = target;
-        _attackCallback = callback;
-        _hitFired = false;
     }
 
-    /// <summary>Kills the strike without its hit: an interrupted strike deals nothing.</summary>
     public void StopAttackAnimation()
     {
         if (!_isAttacking) return;
         _isAttacking = false;
-        _attackCallback = null;
         _attackTarget = null;
         ResetBody();
     }
@@ -150,19 +196,10 @@ public sealed class EnemyView : Component
     {
         var elapsed = Time.GameTime - _attackStart;
         var d = _attackDuration;
-        var hitAt = _isRange ? d / 3f : 2f * d / 3f;
-        if (!_hitFired && elapsed >= hitAt)
-        {
-            _hitFired = true;
-            var callback = _attackCallback;
-            callback?.Invoke();
-            // The hit may have killed this enemy (an explosive one) and stopped the strike.
-            if (!_isAttacking) return;
-        }
         if (elapsed >= d)
         {
             _isAttacking = false;
-            _attackCallback = null;
+            _attackTarget = null;
             ResetBody();
             return;
         }
