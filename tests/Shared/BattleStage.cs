@@ -94,17 +94,8 @@ internal sealed class BattleStage
             if (Level != null) Level._enemiesControlSystem = Enemies;
         }
         Field.factory = Factory;
-        var backdrop = battle.AddComponent<FieldBackdrop>();
-        backdrop.sprites = content.Sprites;
-        backdrop.emptyCell = BattleTemplates.FloorTile(Root);
-        backdrop.wallTemplate = BattleTemplates.Background("Wall", Root, content.Sprites, 1);
-        backdrop.neighborPlaceTemplate = BattleTemplates.Background("FreePlace", Root, content.Sprites, 4);
-        Factory._globalCellsSettings = content.Settings.Cells;
-        Factory._fieldManager = Field;
-        Factory.templates = Templates;
-        Factory.saveData = Save;
-        Holder._fieldManager = Field;
-        Holder._cellsFactory = Factory;
+        GameScene.AddBackdrop(battle, Root, content.Sprites);
+        GameScene.WireFactory(Holder, Field, Factory, Templates, content.Settings.Cells, Save);
         Holder._levelManager = Level;
         Holder._enemiesControlSystem = Enemies;
         Holder._projectilesControlSystem = Projectiles;

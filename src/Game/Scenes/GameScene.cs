@@ -60,11 +60,7 @@ public static class GameScene
         // After the registry and the field: it picks the level for the field when it wakes.
         var levelManager = battle.AddComponent<LevelManager>();
         field.factory = factory;
-        var backdrop = battle.AddComponent<FieldBackdrop>();
-        backdrop.sprites = content.Sprites;
-        backdrop.emptyCell = BattleTemplates.FloorTile(templatesRoot);
-        backdrop.wallTemplate = BattleTemplates.Background("Wall", templatesRoot, content.Sprites, 1);
-        backdrop.neighborPlaceTemplate = BattleTemplates.Background("FreePlace", templatesRoot, content.Sprites, 4);
+        AddBackdrop(battle, templatesRoot, content.Sprites);
         field.cellSize = BattleTemplates.CellSize;
         var projectiles = battle.AddComponent<ProjectilesControlSystem>();
         var enemies = battle.AddComponent<EnemiesControlSystem>();
@@ -81,15 +77,33 @@ public static class GameScene
         levelManager.sprites = content.Sprites;
         levelManager.saveData = save;
         BuildHealthView(field, content.Sprites, uiParent);
-        factory._globalCellsSettings = content.Settings.Cells;
+        WireFactory(holder, field, factory, templates, content.Settings.Cells, save);
+        battle.SetActive(true);
+        CombatTemplates.Effects(templatesRoot, field);
+        return field;
+    }
+
+    /// <summary>The floor, walls and free-place markers of the battle's field, on the battle's entity.</summary>
+    public static FieldBackdrop AddBackdrop(Entity battle, Transform templatesRoot, SpriteLibrary sprites)
+    {
+        var backdrop = battle.AddComponent<FieldBackdrop>();
+        backdrop.sprites = sprites;
+        backdrop.emptyCell = BattleTemplates.FloorTile(templatesRoot);
+        backdrop.wallTemplate = BattleTemplates.Background("Wall", templatesRoot, sprites, 1);
+        backdrop.neighborPlaceTemplate = BattleTemplates.Background("FreePlace", templatesRoot, sprites, 4);
+        return backdrop;
+    }
+
+    /// <summary>Joins the cell factory to the field, its templates and the save, and both to the registry.</summary>
+    public static void WireFactory(DataHolder holder, FieldManager field, CellsFactory factory, CellTemplates templates,
+        GlobalCellsSettingsSO cells, SaveData save)
+    {
+        factory._globalCellsSettings = cells;
         factory._fieldManager = field;
         factory.templates = templates;
         factory.saveData = save;
         holder._fieldManager = field;
         holder._cellsFactory = factory;
-        battle.SetActive(true);
-        CombatTemplates.Effects(templatesRoot, field);
-        return field;
     }
 
     /// <summary>Where enemies appear: just outside the left, right and far edges of the view, so they walk in.</summary>
