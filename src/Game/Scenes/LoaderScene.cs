@@ -20,7 +20,7 @@ public static class LoaderScene
 {
     public static void Build(GameContent content)
     {
-        PlaceholderScenes.CreateServices();
+        AppServices.CreateServices();
         _ = Log.Instance;
         _ = TimeManager.Instance;
 
@@ -44,6 +44,7 @@ public static class LoaderScene
         start.CellsSettings = content.Settings.Cells;
         start.UsersConfig = content.Settings.Find<UsersConfigSO>();
         start.SceneSwitch = (name, type) => SceneSystem.Instance.LoadSceneSwitch(name, type, LoadScreens.FadeInOut);
+        if (MenuShowcase.IsMenuShowcase(GameApp.Showcase)) start.PrepareSave = MenuShowcase.PrepareSave;
         root.SetActive(true);
         start.Entity.SetActive(true);
 

@@ -65,7 +65,6 @@ public class GameStartTests : IDisposable
         Assert.Equal(9, field.Places.Count);
         Assert.IsType<Game.Battle.Field.Shaft>(field.Shaft);
         Assert.Equal(CellType.Archer, field.GetCell(new Vector2Int(0, 1))!.Type); // the first level's start cell
-        Assert.Null(Entity.FindObjectOfType<Game.Scenes.Demo.TapMarker>());
         host.PressKey(KeyCode.Escape);
         host.Step();
         var pause = Entity.FindObjectOfType<Game.Battle.Interaction.PauseState>()!;

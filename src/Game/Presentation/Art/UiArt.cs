@@ -78,6 +78,38 @@ internal static class UiArt
         });
         add("ui.lock", 64, 64, c => { c.Ring(32, 26, 13, 6, Palette.SteelDark); c.RoundRect(14, 28, 36, 30, 6, Palette.Gold); c.Circle(32, 41, 5, Palette.GoldDark); });
         add("ui.radius", 128, 128, c => { c.Circle(64, 64, 62, Palette.Army with { A = 0.12f }); c.Ring(64, 64, 61, 3, Palette.Army with { A = 0.6f }); });
+
+        // The menu's bottom bar: tab backs, tab icons and the attention mark.
+        add("ui.tab.on", 128, 96, c => { c.RoundRect(2, 2, 124, 92, 20, Palette.Outline); c.RoundRect(5, 5, 118, 86, 17, Paint.Linear(Palette.Tint(Palette.Gold, 0.3f), Palette.Gold, P(0, 5), P(0, 91))); });
+        add("ui.tab.off", 128, 96, c => { c.RoundRect(2, 2, 124, 92, 20, Palette.Outline); c.RoundRect(5, 5, 118, 86, 17, Paint.Linear(Palette.Hex("#4A5568"), Palette.Hex("#343C4C"), P(0, 5), P(0, 91))); });
+        add("tab.battle", Icon, Icon, c =>
+        {
+            Pictograms.Sword(c, 40, 48, 34, Palette.Steel);
+            Pictograms.Sword(c, 56, 48, 34, Palette.Paper);
+            c.Gear(48, 72, 14, 10, 8, 4, Palette.GoldDark);
+        });
+        add("tab.cards", Icon, Icon, c =>
+        {
+            c.RoundRect(16, 22, 40, 56, 8, Palette.Outline);
+            c.RoundRect(19, 25, 34, 50, 6, Palette.Hex("#2F7FD8"));
+            c.RoundRect(38, 16, 42, 60, 8, Palette.Outline);
+            c.RoundRect(41, 19, 36, 54, 6, Palette.Paper);
+            c.Gear(59, 46, 13, 9, 8, 4, Palette.SteelDark);
+        });
+        add("tab.rating", Icon, Icon, c =>
+        {
+            c.RoundRect(10, 54, 24, 30, 4, Palette.Steel);
+            c.RoundRect(36, 40, 24, 44, 4, Palette.Gold);
+            c.RoundRect(62, 62, 24, 22, 4, Palette.Wood);
+            c.Star(48, 24, 14, 6, 5, Palette.Gold);
+        });
+        add("ui.mark", 48, 48, c =>
+        {
+            c.Circle(24, 24, 22, Palette.Outline);
+            c.Circle(24, 24, 19, Palette.Army);
+            c.RoundRect(21, 10, 6, 18, 3, Color.White);
+            c.Circle(24, 35, 3.5f, Color.White);
+        });
     }
 
     private const int Icon = ArtCatalog.Icon;

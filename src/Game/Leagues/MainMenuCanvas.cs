@@ -1,0 +1,85 @@
+using Engine;
+using Game.Meta;
+using Game.Save;
+using Game.UI;
+
+namespace Game.Leagues;
+
+/// <summary>
+/// The menu's top screen: the tab shown between the top panel and the bottom bar, and the popups
+/// that greet a returning player, one after another, for as long as the menu is open.
+/// </summary>
+public sealed class MainMenuCanvas : UICanvasController
+{
+    public Engine.UI.Label? _leagueTimer;
+
+    /// <summary>The tab shown when the menu opens.</summary>
+    public UICanvasController? _startState;
+
+    /// <summary>Shows the level-up reward when one is due and ends when its popup is hidden.</summary>
+    public Func<CancellationToken, Task>? LevelUpStep;
+
+    private CashManager? _cashManager;
+    private SaveData? _saveData;
+    private CancellationTokenSource? _cts;
+
+    /// <summary>The running greeting sequence; done when it ended or the menu went away.</summary>
+    public Task PopupSequence { get; private set; } = Task.CompletedTask;
+
+    public SaveData? SaveData { get => _saveData; set => _saveData = value; }
+
+    public override void InitializeReferences()
+    {
+        if (_inited) return;
+        base.InitializeReferences();
+        if (_startState != null && _activeState == null) _activeState = _startState;
+    }
+
+    protected override void Start()
+    {
+        _saveData ??= SaveSystem.Instance.Data;
+        _cashManager = CashManager.Instance;
+        PopupSequence = RunPopupSequence();
+        _saveData.LastOnlineTime = DateTime.Now;
+    }
+
+    /// <summary>Starts the greeting sequence again, ending any earlier one.</summary>
+    public Task RunPopupSequence()
+    {
+        _cts?.Cancel();
+        _cts?.Dispose();
+        _cts = new CancellationTokenSource();
+        return Observe(ShowPopups(_cts.Token));
+    }
+
+    private async Task ShowPopups(CancellationToken ct)
+    {
+        // The league season's end and the leaderboard climb come first, once leagues are played.
+        if (LevelUpStep != null) await LevelUpStep(ct);
+        ct.ThrowIfCancellationRequested();
+        // The menu tutorial starts here, and then the menu keeps watching for the season's end.
+    }
+
+    private static async Task Observe(Task sequence)
+    {
+        try
+        {
+            await sequence;
+        }
+        catch (OperationCanceledException)
+        {
+            // The menu went away in the middle of a popup.
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        _cts?.Cancel();
+        _cts?.Dispose();
+        _cts = null;
+    }
+}
