@@ -227,6 +227,11 @@ public class FirstBattlePlaythroughTests : IDisposable
         Assert.True(player.Summons >= 5 && merges >= 1 && picks >= 1,
             $"{player.Summons} summons, {merges} merges, {picks} picks");
 
+        // Its result ends the first-battle phase, on disk at once: a crash now still opens the menu next time.
+        Assert.False(SaveSystem.LoadData<SaveData>(SaveSystem.FileName)?.GameTutorialComplete ?? false);
+        Assert.True(host.RunUntil(() => result.IsActive, 5f));
+        Assert.True(SaveSystem.LoadData<SaveData>(SaveSystem.FileName)!.GameTutorialComplete);
+
         // The result screen pays at once and shows the cards one by one before it offers to go on.
         Assert.True(host.RunUntil(() => result.IsActive && result.IsContinueShown, 20f));
         host.RunFor(result.continueBtnShowDuration + 0.2f);
@@ -240,7 +245,10 @@ public class FirstBattlePlaythroughTests : IDisposable
         Assert.Equal(gained.OrderBy(t => t), shown.OrderBy(t => t));
 
         host.Click(result.continueBtn!.Entity.GetComponent<RectTransform>()!.ScreenRect.Center);
+        var cover = LoadScreenManager.GetActiveScreen();
+        Assert.IsType<CutoutLoadScreen>(cover);
         Assert.True(host.RunUntil(() => SceneManager.ActiveScene.Name == SceneSystem.MAIN_MENU_SCENE && !SceneSystem.Instance.IsBusy, 10f));
+        Assert.Equal("MainMenuCanvas", Game.UI.UIManager.instance!.ActiveCanvas!.Entity.Name);
 
         // Losing focus writes the file; reading it back finds the same progress.
         host.NotifyFocus(false);
