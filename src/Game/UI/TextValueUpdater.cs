@@ -21,7 +21,13 @@ public class TextValueUpdater : Component
     public IText? TextBridge { get => _textBridge; set => _textBridge = value; }
     public float CurrentValue => _currentValue;
 
-    protected override void Awake()
+    protected override void Awake() => Bind();
+
+    /// <summary>
+    /// Finds the label and the strategy; also on the first write, which may come from a parent's
+    /// component that is enabled before this one wakes.
+    /// </summary>
+    private void Bind()
     {
         if (_textBridge == null)
         {
@@ -46,7 +52,11 @@ public class TextValueUpdater : Component
         if (_textBridge != null) _textBridge.text = value;
     }
 
-    private void Write() => (_updateTextStrategyFunc ?? WriteAsItIs)();
+    private void Write()
+    {
+        if (_updateTextStrategyFunc == null) Bind();
+        _updateTextStrategyFunc!();
+    }
 
     public Tween UpdateTextSmooth(float targetValue, float duration = -1f, bool completeOldIfRunning = false)
     {
