@@ -31,9 +31,9 @@ public sealed class MenuShowcase : Component
         data.GameTutorialComplete = true;
         if (data.LevelIndex == 0) data.LevelIndex = 3;
         var cash = CashManager.Instance;
-        cash?.SetCurrencyValue(Currencies.Coins, 2500f, false);
-        cash?.SetCurrencyValue(Currencies.Crystals, 120f, false);
-        cash?.SetCurrencyValue(Currencies.Trophy, 48f, false);
+        cash?.SetCurrencyValue(Currencies.Coins, 2500f, true);
+        cash?.SetCurrencyValue(Currencies.Crystals, 120f, true);
+        cash?.SetCurrencyValue(Currencies.Trophy, 48f, true);
         if (data.Cards != null)
             foreach (var card in data.Cards.Values) card.PartsAmount = Math.Max(card.PartsAmount, 12);
         SaveSystem.SaveNow();
