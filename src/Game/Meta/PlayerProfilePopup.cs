@@ -75,14 +75,15 @@ public sealed class PlayerProfilePopup : UIPopup
 
     public override void EnableCanvas(bool active, float fadeDuration)
     {
-        if (active) PrepareChoice();
+        // After the canvas is active, so the icons' layout can be read to scroll to the chosen one.
+        if (active && !_inited) InitializeReferences();
         base.EnableCanvas(active, fadeDuration);
+        if (active) PrepareChoice();
     }
 
     /// <summary>Each opening starts from the saved profile.</summary>
     private void PrepareChoice()
     {
-        if (!_inited) InitializeReferences();
         var player = _saveData?.PlayerData;
         var nickname = player?.Nickname ?? string.Empty;
         _tempNickname = nickname;

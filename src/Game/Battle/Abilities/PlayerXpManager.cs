@@ -27,7 +27,6 @@ public sealed class PlayerXpManager : MonoSingleton<PlayerXpManager>
     private int _levelUpDeltaRequiredXp;
     private CashManager? _cashManager;
     private bool _subscribed;
-    private bool _takingBack;
 
     public static PlayerXpManager? instance => Instance;
 
@@ -90,14 +89,15 @@ public sealed class PlayerXpManager : MonoSingleton<PlayerXpManager>
 
     public void UpdateExp(float newValue, float valueDeltaChange, Currencies currency)
     {
-        if (currency != Currencies.Exp || _xpConfig == null || _takingBack) return;
+        if (currency != Currencies.Exp || _xpConfig == null) return;
         var balance = (int)newValue;
         if (balance >= _requiredXp)
         {
             if (IsAtMaximumLevel)
             {
-                // Nothing is left to gain: the balance stays at the last level's threshold.
-                if (valueDeltaChange > 0f) TakeBack(valueDeltaChange);
+                // Nothing is left to gain: the balance stays at the last level's threshold. The
+                // take-back's own update comes back here with a negative change and stops here too.
+                if (valueDeltaChange > 0f) _cashManager?.SpendAndSave(valueDeltaChange, Currencies.Exp);
                 return;
             }
             RecalculateLevel();
@@ -109,21 +109,6 @@ public sealed class PlayerXpManager : MonoSingleton<PlayerXpManager>
             RecalculateLevel();
         }
         OnLevelProgress?.Invoke(balance - _cutOffXp, _levelUpDeltaRequiredXp, false);
-    }
-
-    private void TakeBack(float delta)
-    {
-        if (_cashManager == null) return;
-        // The spend announces itself too; that update is ours, not a new gain.
-        _takingBack = true;
-        try
-        {
-            _cashManager.SpendAndSave(delta, Currencies.Exp);
-        }
-        finally
-        {
-            _takingBack = false;
-        }
     }
 
     public LevelReward? GetLevelReward(int level) => _xpConfig?.GetLevelReward(level);
