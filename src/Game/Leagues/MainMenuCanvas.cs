@@ -11,20 +11,21 @@ namespace Game.Leagues;
 /// </summary>
 public sealed class MainMenuCanvas : UICanvasController
 {
+    public PlayerDataPanel? _playerDataPanel;
     public Engine.UI.Label? _leagueTimer;
 
     /// <summary>The tab shown when the menu opens.</summary>
     public UICanvasController? _startState;
 
-    /// <summary>Shows the level-up reward when one is due and ends when its popup is hidden.</summary>
-    public Func<CancellationToken, Task>? LevelUpStep;
-
     private CashManager? _cashManager;
     private SaveData? _saveData;
     private CancellationTokenSource? _cts;
 
-    /// <summary>The running greeting sequence; done when it ended or the menu went away.</summary>
+    /// <summary>The running greeting sequence; done when it ran to its end or the menu went away.</summary>
     public Task PopupSequence { get; private set; } = Task.CompletedTask;
+
+    /// <summary>The last sequence was ended by the menu going away, not by its last step.</summary>
+    public bool PopupSequenceCancelled { get; private set; }
 
     public SaveData? SaveData { get => _saveData; set => _saveData = value; }
 
@@ -55,13 +56,14 @@ public sealed class MainMenuCanvas : UICanvasController
     private async Task ShowPopups(CancellationToken ct)
     {
         // The league season's end and the leaderboard climb come first, once leagues are played.
-        if (LevelUpStep != null) await LevelUpStep(ct);
+        if (_playerDataPanel != null) await _playerDataPanel.TryShowLevelUpPopup(ct);
         ct.ThrowIfCancellationRequested();
         // The menu tutorial starts here, and then the menu keeps watching for the season's end.
     }
 
-    private static async Task Observe(Task sequence)
+    private async Task Observe(Task sequence)
     {
+        PopupSequenceCancelled = false;
         try
         {
             await sequence;
@@ -69,6 +71,7 @@ public sealed class MainMenuCanvas : UICanvasController
         catch (OperationCanceledException)
         {
             // The menu went away in the middle of a popup.
+            PopupSequenceCancelled = true;
         }
         catch (Exception e)
         {

@@ -105,14 +105,10 @@ public class GameOverState : UICanvasController
 
     /// <summary>
     /// The first result shown ends the first-battle phase: from now on the game opens on the menu.
-    /// Written at once, so a crash on this screen does not send the player into the first battle again.
+    /// Set before the result's own write, so a crash on this screen does not send the player into
+    /// the first battle again.
     /// </summary>
-    private static void EndFirstBattlePhase(SaveData data)
-    {
-        if (data.GameTutorialComplete) return;
-        data.GameTutorialComplete = true;
-        SaveSystem.SaveNow();
-    }
+    private static void EndFirstBattlePhase(SaveData data) => data.GameTutorialComplete = true;
 
     private void ProcessCurrencies(LevelSettingsSO? level, float levelProgress, SaveData data)
     {

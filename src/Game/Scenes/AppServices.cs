@@ -17,6 +17,7 @@ public static class AppServices
         if (!UIManager.instance.IsAlive()) CreateUIManager();
         if (!LoadScreenManager.instance.IsAlive()) LoadScreenFactory.CreateManager();
         _ = SceneSystem.Instance;
+        EngineTasks.CreateHost();
     }
 
     private static void CreateUIManager()

@@ -32,6 +32,7 @@ public static class MainMenuScene
         public UICanvasController BattleTab = null!, CollectionTab = null!, RatingTab = null!;
         public AttentionMark CollectionMark = null!;
         public PopupManager Popups = null!;
+        public PlayerDataPanel Profile = null!;
     }
 
     /// <summary>The menu last built; gone with its scene.</summary>
@@ -61,9 +62,15 @@ public static class MainMenuScene
         parts.CollectionTab = StandInTab(canvas.Transform, "CollectionState", "Collection", "Your cards");
         parts.RatingTab = BuildRatingTab(canvas.Transform, content, save);
 
-        BuildTopPanel(safe.Transform, sprites);
+        var top = BuildTopPanel(safe.Transform, sprites);
+        var profile = ProfileScreens.BuildPlayerDataPanel(top, content, save);
+        profile.Entity.GetComponent<RectTransform>()!.AnchoredPosition = ProfilePosition;
+        menu._playerDataPanel = profile;
+        parts.Profile = profile;
         BuildBottomBar(safe.Transform, sprites, parts);
         parts.CollectionMark._attentionTargetGO = parts.CollectionTab.Entity;
+
+        ProfileScreens.BuildPopups(ui.Transform, content, popups);
 
         menu._startState = MenuShowcase.StartTab(parts);
         MenuShowcase.Stage(root, parts);
@@ -142,18 +149,21 @@ public static class MainMenuScene
         return leagues[index];
     }
 
-    private static void BuildTopPanel(Transform safe, SpriteLibrary sprites)
+    /// <summary>The profile panel's place in the top panel, at its left.</summary>
+    public static readonly Vector2 ProfilePosition = new(-200, 0);
+
+    private static Transform BuildTopPanel(Transform safe, SpriteLibrary sprites)
     {
         var panel = UIBuilder.Rect("TopPanel", safe, new Vector2(0, TopPanelHeight));
         panel.AnchorMin = new Vector2(0f, 1f);
         panel.AnchorMax = new Vector2(1f, 1f);
         panel.Pivot = new Vector2(0.5f, 1f);
         panel.AnchoredPosition = Vector2.Zero;
-        // The profile panel stands at the left, the balances at the right.
-        UIBuilder.Rect("ProfileSlot", panel.Transform, new Vector2(640, 240), new Vector2(-200, 0));
+        // The balances stand at the right, the profile panel at the left.
         Balance(panel.Transform, sprites, "Coins", Currencies.Coins, "currency.coins", 85);
         Balance(panel.Transform, sprites, "Crystals", Currencies.Crystals, "currency.crystals", 0);
         Balance(panel.Transform, sprites, "Trophies", Currencies.Trophy, "currency.trophy", -85);
+        return panel.Transform;
     }
 
     private static void Balance(Transform panel, SpriteLibrary sprites, string name, Currencies currency, string icon, float y)

@@ -1,8 +1,11 @@
 using System.Collections;
 using Engine;
+using Engine.UI;
+using Game.Battle.Abilities;
 using Game.Core;
 using Game.Meta;
 using Game.Save;
+using Game.UI;
 
 namespace Game.Scenes;
 
@@ -17,6 +20,8 @@ public sealed class MenuShowcase : Component
     public const string Card = "card";
     public const string Profile = "profile";
     public const string LevelUp = "levelup";
+
+    public const string TypedName = "Gearhead Ada";
 
     public static readonly IReadOnlyList<string> Names = new[] { Menu, Collection, Card, Profile, LevelUp };
 
@@ -36,6 +41,12 @@ public sealed class MenuShowcase : Component
         cash?.SetCurrencyValue(Currencies.Trophy, 48f, true);
         if (data.Cards != null)
             foreach (var card in data.Cards.Values) card.PartsAmount = Math.Max(card.PartsAmount, 12);
+        // Two levels gained since the last reward: the menu's greeting shows the level-up popup.
+        if (GameApp.Showcase == LevelUp && PlayerXpManager.Instance is { XpConfig: { } xp } levels)
+        {
+            data.LastRewardedLevel = levels.Level;
+            cash?.SetCurrencyValue(Currencies.Exp, xp.GetXpRequiredForLevel(levels.Level + 2) + 10, true);
+        }
         SaveSystem.SaveNow();
     }
 
@@ -59,11 +70,21 @@ public sealed class MenuShowcase : Component
         while (SceneSystem.Instance.IsBusy) yield return null;
         yield return new WaitForSecondsRealtime(0.3f);
         if (Parts == null) yield break;
-        switch (Staged)
-        {
-            case Collection:
-            case Card:
-                break;
-        }
+        if (Staged == Profile) OpenProfile();
+    }
+
+    /// <summary>The profile popup with another avatar picked and a name being typed.</summary>
+    private static void OpenProfile()
+    {
+        var popup = PopupManager.Instance?.GetPopup<PlayerProfilePopup>();
+        if (popup == null) return;
+        popup.Show();
+        var icons = popup.UserIcons;
+        if (icons.Count > 6) icons[6].button?.Press();
+        if (popup._inputField is not { } field) return;
+        EventSystem.Current?.SetSelected(field.Entity);
+        field.ActivateInputField();
+        field.Text = TypedName;
+        field.MoveTextEnd();
     }
 }

@@ -3,8 +3,10 @@ using Engine.Tweens;
 using Engine.UI;
 using Game.Core;
 using Game.Leagues;
+using Game.Meta;
 using Game.Save;
 using Game.Scenes;
+using Game.Settings;
 using Game.Tests.Scenes;
 
 namespace Game.Tests.Leagues;
@@ -105,6 +107,49 @@ public class MainMenuTests : IDisposable
         Assert.Equal("1.2k", panel.Find("Coins/Amount")!.Entity.GetComponent<Label>()!.Text);
         Assert.Equal("56", panel.Find("Crystals/Amount")!.Entity.GetComponent<Label>()!.Text);
         Assert.Equal("78", panel.Find("Trophies/Amount")!.Entity.GetComponent<Label>()!.Text);
+    }
+
+    /// <summary>A returning player two levels up since the last reward was paid.</summary>
+    private static SaveData TwoLevelsUp()
+    {
+        var save = GameBoot.ReturningPlayer();
+        Assert.True(GameApp.LoadContent(ContentFolder.Settings, TextWriter.Null));
+        var xp = GameApp.Content!.Settings.Find<PlayerXpConfigSO>()!;
+        save.LastRewardedLevel = 1;
+        save.Currencies = new Dictionary<Currencies, float> { [Currencies.Exp] = xp.GetXpRequiredForLevel(3) + 5 };
+        return save;
+    }
+
+    [Fact]
+    public void The_greeting_shows_the_level_up_popup_and_ends_when_the_player_has_taken_the_reward()
+    {
+        var (host, menu) = Open(TwoLevelsUp());
+        var popup = menu.Popups.GetPopup<LevelUpPopup>()!;
+        Assert.True(popup.IsActive);
+        Assert.False(menu.Menu.PopupSequence.IsCompleted);
+        Assert.True(host.RunUntil(() => popup.IsContinueShown, 5f));
+        host.RunFor(popup._continueBtnShowDuration + 0.2f);
+        host.Click(Centre(popup._continueBtn!));
+        Assert.True(host.RunUntil(() => menu.Menu.PopupSequence.IsCompleted, 2f));
+        Assert.True(menu.Menu.PopupSequence.IsCompletedSuccessfully);
+        Assert.False(menu.Menu.PopupSequenceCancelled);
+        Assert.False(popup.IsActive);
+        Assert.Equal(3, SaveSystem.LoadData<SaveData>(SaveSystem.FileName)!.LastRewardedLevel);
+    }
+
+    [Fact]
+    public void Leaving_the_menu_while_a_greeting_popup_waits_ends_the_sequence_quietly()
+    {
+        var (host, menu) = Open(TwoLevelsUp());
+        var sequence = menu.Menu.PopupSequence;
+        Assert.True(menu.Popups.GetPopup<LevelUpPopup>()!.IsActive);
+        var errors = Game.Tests.Save.SaveFixtures.Errors().Count;
+        SceneSystem.Instance.LoadSceneSwitch(SceneSystem.GAME_SCENE, SceneTypes.LevelScene, LoadScreens.FadeInOut);
+        GameBoot.RunUntilShown(host, SceneSystem.GAME_SCENE);
+        Assert.True(menu.Menu.IsDestroyed);
+        Assert.True(sequence.IsCompletedSuccessfully);
+        Assert.True(menu.Menu.PopupSequenceCancelled);
+        Assert.Equal(errors, Game.Tests.Save.SaveFixtures.Errors().Count);
     }
 }
 
