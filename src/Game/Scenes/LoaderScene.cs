@@ -44,6 +44,8 @@ public static class LoaderScene
         start.CellsSettings = content.Settings.Cells;
         start.UsersConfig = content.Settings.Find<UsersConfigSO>();
         start.SceneSwitch = (name, type) => SceneSystem.Instance.LoadSceneSwitch(name, type, LoadScreens.FadeInOut);
+        if (CardsShowcase.IsRequested)
+            start.SceneSwitch = (_, _) => SceneSystem.Instance.LoadSceneSwitch(CardsShowcase.SceneName, SceneTypes.MainMenu, LoadScreens.FadeInOut);
         root.SetActive(true);
         start.Entity.SetActive(true);
 
