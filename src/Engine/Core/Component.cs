@@ -38,6 +38,9 @@ public abstract class Component
     /// <summary>True once the component or its entity has been destroyed.</summary>
     public bool IsDestroyed => Destroyed;
 
+    /// <summary>It has woken, so its destruction will call <see cref="OnDestroy"/>.</summary>
+    public bool HasAwoken => Awoken;
+
     public bool Enabled
     {
         get => _enabled;

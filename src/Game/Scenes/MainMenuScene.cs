@@ -29,7 +29,9 @@ public static class MainMenuScene
         public MainMenuCanvas Menu = null!;
         public BottomBar Bar = null!;
         public BottomBarButton BattleButton = null!, CollectionButton = null!, RatingButton = null!;
-        public UICanvasController BattleTab = null!, CollectionTab = null!, RatingTab = null!;
+        public MenuBattleState BattleTab = null!;
+        public CollectionState CollectionTab = null!;
+        public UICanvasController RatingTab = null!;
         public AttentionMark CollectionMark = null!;
         public PopupManager Popups = null!;
         public PlayerDataPanel Profile = null!;
@@ -57,9 +59,8 @@ public static class MainMenuScene
         menu.SaveData = save;
 
         var parts = new Parts { Menu = menu, Popups = popups };
-        parts.BattleTab = StandInTab(canvas.Transform, "MenuBattleState", "Battle", LevelCaption(content, save));
-        AddBattleButton(parts.BattleTab, sprites);
-        parts.CollectionTab = StandInTab(canvas.Transform, "CollectionState", "Collection", "Your cards");
+        parts.BattleTab = PlaceInTabArea(CollectionScreens.BuildBattleTab(canvas.Transform, content, save));
+        parts.CollectionTab = PlaceInTabArea(CollectionScreens.BuildCollection(canvas.Transform, content, save));
         parts.RatingTab = BuildRatingTab(canvas.Transform, content, save);
 
         var top = BuildTopPanel(safe.Transform, sprites);
@@ -71,6 +72,7 @@ public static class MainMenuScene
         parts.CollectionMark._attentionTargetGO = parts.CollectionTab.Entity;
 
         ProfileScreens.BuildPopups(ui.Transform, content, popups);
+        CollectionScreens.BuildPopups(ui.Transform, content, popups);
 
         menu._startState = MenuShowcase.StartTab(parts);
         MenuShowcase.Stage(root, parts);
@@ -85,10 +87,12 @@ public static class MainMenuScene
         return parts;
     }
 
-    private static string LevelCaption(GameContent content, SaveData save)
+    /// <summary>A tab built at its own size, centred in the area between the top panel and the bar.</summary>
+    private static T PlaceInTabArea<T>(T tab) where T : UICanvasController
     {
-        var levels = content.Settings.Levels;
-        return levels.LevelNames.Count == 0 ? $"Level {save.LevelIndex + 1}" : $"Level {save.LevelIndex + 1}: {levels.GetLevelName(save.LevelIndex)}";
+        var rect = tab.Entity.GetComponent<RectTransform>()!;
+        rect.AnchoredPosition = new Vector2(0f, (BottomBarHeight - TopPanelHeight) / 2f);
+        return tab;
     }
 
     /// <summary>A tab's screen: a hidden child canvas of the menu filling the area between the top panel and the bar.</summary>
@@ -102,24 +106,6 @@ public static class MainMenuScene
         var tab = canvas.Entity.AddComponent<UICanvasController>();
         canvas.Entity.SetActive(false);
         return (tab, area);
-    }
-
-    private static UICanvasController StandInTab(Transform menu, string name, string title, string subtitle)
-    {
-        var (tab, area) = Tab(menu, name);
-        Deco(UIBuilder.Label("Title", area.Transform, title, 96, new Vector2(1000, 140), new Vector2(0, 420)));
-        var s = Deco(UIBuilder.Label("Subtitle", area.Transform, subtitle, 48, new Vector2(1000, 80), new Vector2(0, 300)));
-        s.Color = Palette.Steel;
-        return tab;
-    }
-
-    private static void AddBattleButton(UICanvasController tab, SpriteLibrary sprites)
-    {
-        var area = tab.Transform.Find("SafeArea/Area")!;
-        var button = UIBuilder.Button<VibroBtn>("BattleButton", area, "BATTLE", new Vector2(560, 170), new Vector2(0, -520), Color.White);
-        ((Image)button.TargetGraphic!).Sprite = sprites.Get("ui.button.green");
-        button.GetComponentInChildren<Label>(includeInactive: true)!.FontSize = 64;
-        button.Clicked += () => SceneSystem.Instance.LoadSceneSwitch(SceneSystem.GAME_SCENE, SceneTypes.LevelScene, LoadScreens.CutoutCube, LoadScreens.FadeInOut);
     }
 
     /// <summary>Until the league table is played, the tab names the league and shows its emblem.</summary>
@@ -237,7 +223,7 @@ public static class MainMenuScene
     {
         var holder = UIBuilder.Rect("AttentionMark", button.Transform, new Vector2(64, 64), new Vector2(118, 62));
         var badge = Deco(UIBuilder.Image("Mark", holder.Transform, new Vector2(64, 64), Color.White));
-        badge.Sprite = sprites.Get("ui.mark");
+        badge.Sprite = sprites.Get("ui.attention");
         var mark = holder.Entity.AddComponent<AttentionMark>();
         mark._mark = badge.Entity;
         return mark;

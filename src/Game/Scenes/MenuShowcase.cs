@@ -39,8 +39,7 @@ public sealed class MenuShowcase : Component
         cash?.SetCurrencyValue(Currencies.Coins, 2500f, true);
         cash?.SetCurrencyValue(Currencies.Crystals, 120f, true);
         cash?.SetCurrencyValue(Currencies.Trophy, 48f, true);
-        if (data.Cards != null)
-            foreach (var card in data.Cards.Values) card.PartsAmount = Math.Max(card.PartsAmount, 12);
+        FillCards(data);
         // Two levels gained since the last reward: the menu's greeting shows the level-up popup.
         if (GameApp.Showcase == LevelUp && PlayerXpManager.Instance is { XpConfig: { } xp } levels)
         {
@@ -48,6 +47,26 @@ public sealed class MenuShowcase : Component
             cash?.SetCurrencyValue(Currencies.Exp, xp.GetXpRequiredForLevel(levels.Level + 2) + 10, true);
         }
         SaveSystem.SaveNow();
+    }
+
+    /// <summary>The card the prepared save can upgrade.</summary>
+    public const CellType UpgradeableCard = CellType.Archer;
+
+    /// <summary>Most cards owned at varied levels and copies, two still to find; the archer has the copies for its next level.</summary>
+    private static void FillCards(SaveData data)
+    {
+        data.Cards = new Dictionary<CellType, CardSaveData>
+        {
+            [CellType.Archer] = new(2, 5, false),
+            [CellType.Hunter] = new(1, 1, false),
+            [CellType.Woodcutter] = new(3, 4, false),
+            [CellType.Mage] = new(1, 0, true),
+            [CellType.Bag] = new(2, 1, false),
+            [CellType.Wallet] = new(1, 1, false),
+            [CellType.Nurse] = new(1, 0, false),
+            [CellType.Multiplier] = new(1, 0, false),
+        };
+        data.PlayerDeck = new List<CellType> { CellType.Archer, CellType.Hunter, CellType.Woodcutter, CellType.Bag, CellType.Nurse };
     }
 
     /// <summary>The tab the menu opens on for the asked-for showcase.</summary>
@@ -71,6 +90,7 @@ public sealed class MenuShowcase : Component
         yield return new WaitForSecondsRealtime(0.3f);
         if (Parts == null) yield break;
         if (Staged == Profile) OpenProfile();
+        if (Staged == Card) Parts.CollectionTab.ShowCardInfo(UpgradeableCard);
     }
 
     /// <summary>The profile popup with another avatar picked and a name being typed.</summary>

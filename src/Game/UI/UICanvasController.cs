@@ -74,6 +74,16 @@ public class UICanvasController : Component
         return false;
     }
 
+    /// <summary>
+    /// A scene's screens take their references when it is set up, shown or not, and some join
+    /// static channels then; one that never woke gets no destroy call from the engine, so it lets
+    /// go here before its scene's canvases are dropped.
+    /// </summary>
+    public void ReleaseUnwoken()
+    {
+        if (_inited && !HasAwoken && !IsDestroyed) OnDestroy();
+    }
+
     public void EnableCanvas(bool active)
     {
         if (!_inited) InitializeReferences();
