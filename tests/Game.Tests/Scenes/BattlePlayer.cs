@@ -54,6 +54,24 @@ internal sealed class BattlePlayer
         Host.Steps(3);
     }
 
+    /// <summary>Carries a cell of the row onto the bin.</summary>
+    public void Sell(Cell cell)
+    {
+        Drag(Screen(cell.Position), Centre(Main._trashPanel!));
+        Sold++;
+    }
+
+    /// <summary>Presses the summon button once; the summoned cell, if one came.</summary>
+    public Cell? Summon()
+    {
+        var before = Inventory.Cells.Count;
+        Host.Click(Centre(Main._summonBtn!));
+        Host.Steps(3);
+        if (Inventory.Cells.Count <= before) return null;
+        Summons++;
+        return Inventory.Cells[^1];
+    }
+
     /// <summary>Plays until the battle ends or the game time runs out; the outcome, or null when it did not end.</summary>
     public bool? PlayToEnd(float maxGameSeconds = 400f)
     {
