@@ -109,6 +109,32 @@ public class MainMenuTests : IDisposable
         Assert.Equal("78", panel.Find("Trophies/Amount")!.Entity.GetComponent<Label>()!.Text);
     }
 
+    [Fact]
+    public void The_collection_tabs_mark_lights_when_the_coins_cover_an_upgrade_and_goes_out_when_they_are_spent()
+    {
+        var save = GameBoot.ReturningPlayer();
+        Assert.True(GameApp.LoadContent(ContentFolder.Settings, TextWriter.Null));
+        var archer = GameApp.Content!.Settings.Cells.GetCellSettings(CellType.Archer);
+        var card = new CardSaveData(1, 0, isNewCard: false);
+        card.PartsAmount = CardLevels.CopiesNeeded(archer, card) + 1;
+        var price = CardLevels.UpgradeCost(archer, card)!;
+        save.Cards = new Dictionary<CellType, CardSaveData> { [CellType.Archer] = card, [CellType.Hunter] = new(1, 0, isNewCard: false) };
+        save.PlayerDeck = new List<CellType> { CellType.Archer, CellType.Hunter };
+        save.Currencies = new Dictionary<Currencies, float> { [price.Type] = price.Value - 1f };
+        var (host, menu) = Open(save);
+        var badge = menu.CollectionMark._mark!;
+        // The collection was never shown, and still tells its tab.
+        Assert.False(badge.ActiveSelf);
+
+        var cash = CashManager.Instance!;
+        cash.AddAndSave(1f, price.Type);
+        host.Step();
+        Assert.True(badge.ActiveSelf);
+        cash.SpendAndSave(1f, price.Type);
+        host.Step();
+        Assert.False(badge.ActiveSelf);
+    }
+
     /// <summary>A returning player two levels up since the last reward was paid.</summary>
     private static SaveData TwoLevelsUp()
     {
