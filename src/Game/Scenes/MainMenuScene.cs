@@ -161,7 +161,8 @@ public static class MainMenuScene
         var text = Deco(UIBuilder.Label("Amount", back.Transform, "0", 46, new Vector2(240, 70), new Vector2(30, 0), TextAnchor.MiddleRight));
         var updater = text.Entity.AddComponent<TextValueUpdater>();
         updater._updateTextStrategy = UpdateTextStrategies.Value1k1m1b;
-        updater.ValueFormat = "0.#";
+        // Two decimals, cut and never rounded up: a purchase always shows in the balance.
+        updater.ValueFormat = "0.##";
         var counter = back.Entity.AddComponent<CurrencyCounter>();
         counter._currency = currency;
         counter._text = updater;

@@ -104,7 +104,7 @@ public class MainMenuTests : IDisposable
         Assert.InRange(SaveSystem.Instance.Data.LastOnlineTime, before.AddSeconds(-1), DateTime.Now);
         host.RunFor(1f);
         var panel = Entity.Find("TopPanel")!.Transform;
-        Assert.Equal("1.2k", panel.Find("Coins/Amount")!.Entity.GetComponent<Label>()!.Text);
+        Assert.Equal("1.23k", panel.Find("Coins/Amount")!.Entity.GetComponent<Label>()!.Text);
         Assert.Equal("56", panel.Find("Crystals/Amount")!.Entity.GetComponent<Label>()!.Text);
         Assert.Equal("78", panel.Find("Trophies/Amount")!.Entity.GetComponent<Label>()!.Text);
     }
