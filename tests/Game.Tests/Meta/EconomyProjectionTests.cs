@@ -111,25 +111,33 @@ public sealed class EconomyProjectionTests
         }
     }
 
-    // Tolerance: the mean card level of the deck stays within one level of the table at every
-    // battle, for five seeds, through the 18 levels and the next cycle of them.
-    [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    public void Deck_levels_keep_pace_with_the_designer_table_for_a_player_who_wins_two_battles_in_three(int seed)
+    // Tolerance: in every battle of five seeds, through the 18 levels and the next cycle of them,
+    // the deck's mean card level stays within one level of the table, and each deck card's level
+    // averaged over the seeds within one and a half (single draws may leave one card behind).
+    [Fact]
+    public void Deck_levels_keep_pace_with_the_designer_table_for_a_player_who_wins_two_battles_in_three()
     {
-        var run = EconomyProjection.Run(Shipped, OutcomePattern.TwoWinsInThree, 60, seed);
+        var runs = Enumerable.Range(1, 5).Select(seed => EconomyProjection.Run(Shipped, OutcomePattern.TwoWinsInThree, 60, seed)).ToList();
 
-        foreach (var battle in run)
-            Assert.True(Math.Abs(battle.DeckMeanLevel - battle.DesignerLevel) <= 1.0,
-                $"battle {battle.Number}: deck mean {battle.DeckMeanLevel:0.00} for level index {battle.NextLevelIndex}, table {battle.DesignerLevel}");
+        foreach (var run in runs)
+            foreach (var battle in run)
+                Assert.True(Math.Abs(battle.DeckMeanLevel - battle.DesignerLevel) <= 1.0,
+                    $"battle {battle.Number}: deck mean {battle.DeckMeanLevel:0.00} for level index {battle.NextLevelIndex}, table {battle.DesignerLevel}");
+        for (var i = 0; i < runs[0].Count; i++)
+        {
+            var table = runs[0][i].DesignerLevel;
+            foreach (var type in runs[0][i].DeckLevels.Keys)
+            {
+                var mean = runs.Average(run => run[i].DeckLevels.GetValueOrDefault(type, 1));
+                Assert.True(Math.Abs(mean - table) <= 1.5, $"battle {i + 1}: {type} at {mean:0.00} on average, table {table}");
+            }
+        }
         var top = Shipped.Cells.GetCellSettings(CellType.Archer).MetaLevelsData.Count;
-        var last = run[^1];
-        Assert.True(last.NextLevelIndex > Shipped.Levels.Levels.Count, "the run goes past the last level");
-        Assert.Equal((top, top), (last.DeckMinLevel, last.DesignerLevel));
+        foreach (var run in runs)
+        {
+            Assert.True(run[^1].NextLevelIndex > Shipped.Levels.Levels.Count, "the run goes past the last level");
+            Assert.Equal((top, top), (run[^1].DeckMinLevel, run[^1].DesignerLevel));
+        }
     }
 
     [Theory]

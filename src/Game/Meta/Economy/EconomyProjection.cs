@@ -35,6 +35,8 @@ public sealed class ProjectedBattle
     /// <summary>The level index the next battle is played at, and the designer's card level for it.</summary>
     public int NextLevelIndex { get; init; }
     public int DesignerLevel { get; init; }
+    /// <summary>The level of each deck card, in deck order.</summary>
+    public Dictionary<CellType, int> DeckLevels { get; init; } = new();
     public double DeckMeanLevel { get; init; }
     public int DeckMinLevel { get; init; }
     public int DeckMaxLevel { get; init; }
@@ -77,7 +79,7 @@ public static class EconomyProjection
     private static ProjectedBattle Snapshot(EconomyPlayer player, int number, BattlePayment payment, List<Upgrade> upgrades, Dictionary<CellType, int> waiting)
     {
         var deck = player.DeckCards();
-        var levels = new List<int>(deck.Count);
+        var levels = new Dictionary<CellType, int>(deck.Count);
         var top = 1;
         var pending = new List<(CellType, int, float)>();
         var waitsNow = new Dictionary<CellType, int>();
@@ -85,7 +87,7 @@ public static class EconomyProjection
         {
             var settings = player.CellSettings(type);
             var card = player.Save.Cards![type];
-            levels.Add(CardLevels.LevelOf(card));
+            levels[type] = CardLevels.LevelOf(card);
             top = Math.Max(top, settings.MetaLevelsData.Count);
             if (CardLevels.IsMax(settings, card)) continue;
             var price = CardLevels.UpgradeCost(settings, card)!;
@@ -109,9 +111,10 @@ public static class EconomyProjection
             PlayerLevel = player.PlayerLevel,
             NextLevelIndex = next,
             DesignerLevel = DesignerCardLevel(next, top),
-            DeckMeanLevel = levels.Count == 0 ? 0 : levels.Average(),
-            DeckMinLevel = levels.Count == 0 ? 0 : levels.Min(),
-            DeckMaxLevel = levels.Count == 0 ? 0 : levels.Max(),
+            DeckLevels = levels,
+            DeckMeanLevel = levels.Count == 0 ? 0 : levels.Values.Average(),
+            DeckMinLevel = levels.Count == 0 ? 0 : levels.Values.Min(),
+            DeckMaxLevel = levels.Count == 0 ? 0 : levels.Values.Max(),
             DeckPending = pending,
             WaitingForCoins = waitsNow,
         };
