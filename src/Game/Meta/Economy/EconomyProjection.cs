@@ -44,7 +44,12 @@ public sealed class ProjectedBattle
     public List<(CellType Type, int CopiesShort, float Price)> DeckPending { get; init; } = new();
     /// <summary>Deck cards that have the copies for their next level but not its price, with the battles they have waited so.</summary>
     public Dictionary<CellType, int> WaitingForCoins { get; init; } = new();
-    /// <summary>Coins left over the price of every owned card's next level together: above 1 the coins wait for copies.</summary>
+    /// <summary>Owned cards, in the deck or not, still below their top level.</summary>
+    public int CardsBelowTop { get; init; }
+    /// <summary>
+    /// Coins left over the price of every owned card's next level together: above 1 the coins wait
+    /// for copies; infinite once nothing is left to buy.
+    /// </summary>
     public float IdleCoinsRatio { get; init; }
 }
 
@@ -99,15 +104,22 @@ public static class EconomyProjection
         foreach (var (type, battles) in waitsNow) waiting[type] = battles;
 
         var allNextPrices = 0f;
+        var belowTop = 0;
         foreach (var type in player.MetaCards)
-            if (CardLevels.UpgradeCost(player.CellSettings(type), player.Save.Cards![type]) is { } cost) allNextPrices += cost.Value;
+        {
+            if (CardLevels.UpgradeCost(player.CellSettings(type), player.Save.Cards![type]) is not { } cost) continue;
+            allNextPrices += cost.Value;
+            belowTop++;
+        }
         var coins = player.Balance(Currencies.Coins);
         pending.Sort((a, b) => a.Item3.CompareTo(b.Item3));
         var next = player.Save.LevelIndex;
         return new ProjectedBattle(number, payment, upgrades)
         {
             CoinsAfter = coins,
-            IdleCoinsRatio = allNextPrices > 0 ? coins / allNextPrices : 0f,
+            CardsBelowTop = belowTop,
+            // With nothing left to buy every coin is idle.
+            IdleCoinsRatio = allNextPrices > 0 ? coins / allNextPrices : coins > 0 ? float.PositiveInfinity : 0f,
             PlayerLevel = player.PlayerLevel,
             NextLevelIndex = next,
             DesignerLevel = DesignerCardLevel(next, top),
