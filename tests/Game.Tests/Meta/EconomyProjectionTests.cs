@@ -40,6 +40,42 @@ public sealed class EconomyProjectionTests
         Assert.Contains(CellType.Wallet, player.Save.PlayerDeck!);
     }
 
+    [Theory]
+    [InlineData(0, true, 1f)]
+    [InlineData(9, true, 1f)]
+    [InlineData(9, false, 0.37f)]
+    public void A_projected_battle_pays_what_the_result_screen_pays_for_the_same_draws(int levelIndex, bool win, float progress)
+    {
+        using var f = new ResultsFixture(owned: Shipped.Cells.StartCards.Keys, gameNumber: 2, unlockEvery: 1);
+        f.State.settings = f.Panel.cellsSettings = Shipped.Cells;
+        f.State.LevelSettings = Shipped.Levels.GetLevel(levelIndex);
+        var all = Enum.GetValues<Currencies>();
+        var save = new SaveData
+        {
+            Currencies = all.ToDictionary(c => c, f.Cash.GetAmount),
+            Cards = f.Save.Cards!.ToDictionary(c => c.Key, c => c.Value.Copy()),
+            PlayerDeck = f.Save.PlayerDeck!.ToList(),
+            // The level manager counts the battle when it starts; the fixture's record is already counted.
+            GameNumber = f.Save.GameNumber - 1,
+            LevelIndex = levelIndex,
+        };
+        var player = new EconomyPlayer(Shipped, save);
+
+        Rng.InitState(11);
+        f.Finish(win, progress);
+        f.RunDrop();
+        Rng.InitState(11);
+        var paid = player.PlayBattle(win, progress);
+
+        Assert.Equal(f.Panel.ShownCards.Select(c => (c.CellType, c.cardsCounter!.Text)), paid.Cards.Select(c => (c.Key, $"X{c.Value}")));
+        Assert.Equal(f.Save.Cards!.Select(c => (c.Key, c.Value.Level, c.Value.PartsAmount)), save.Cards.Select(c => (c.Key, c.Value.Level, c.Value.PartsAmount)));
+        Assert.Equal(f.Save.PlayerDeck, save.PlayerDeck);
+        // The menu pays the player level reward afterwards; the result screen does not.
+        var reward = paid.LevelReward;
+        Assert.Equal(all.Select(f.Cash.GetAmount), all.Select(c => player.Balance(c) - (reward != null && reward.Type == c ? reward.Value : 0f)));
+        Assert.Equal(f.Save.LastScoreDeltaChange, save.LastScoreDeltaChange);
+    }
+
     [Fact]
     public void Two_player_levels_gained_in_one_battle_pay_the_reward_of_the_level_reached_once()
     {

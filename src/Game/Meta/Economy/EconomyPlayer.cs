@@ -14,14 +14,21 @@ public sealed class EconomyPlayer
 {
     private readonly GameSettings _settings;
 
-    public EconomyPlayer(GameSettings settings)
+    /// <summary>A new player.</summary>
+    public EconomyPlayer(GameSettings settings) : this(settings, SaveData.CreateNew()) { }
+
+    /// <summary>
+    /// A player who goes on from a save record, which is changed in place; what a new record lacks
+    /// (balances, cards, deck) is filled in as the start sequence fills it.
+    /// </summary>
+    public EconomyPlayer(GameSettings settings, SaveData save)
     {
         _settings = settings;
         var cells = settings.Cells;
-        Save = SaveData.CreateNew();
-        Save.Currencies = settings.Find<CurrenciesSettingsSO>()?.GenerateStartCurrencies() ?? new Dictionary<Currencies, float>();
-        Save.Cards = cells.GetStartCardsDictionary((level, parts) => new CardSaveData(level, parts, isNewCard: false));
-        Save.PlayerDeck = cells.GetStartDeckCards();
+        Save = save;
+        Save.Currencies ??= settings.Find<CurrenciesSettingsSO>()?.GenerateStartCurrencies() ?? new Dictionary<Currencies, float>();
+        Save.Cards ??= cells.GetStartCardsDictionary((level, parts) => new CardSaveData(level, parts, isNewCard: false));
+        Save.PlayerDeck ??= cells.GetStartDeckCards();
     }
 
     public SaveData Save { get; }
