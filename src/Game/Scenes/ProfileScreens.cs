@@ -34,9 +34,9 @@ public static class ProfileScreens
         e.SetActive(false);
 
         var icon = Avatar(root, sprites, "UserIcon", 188f, new Vector2(-208, 0), withButton: false);
-        var badge = Deco(UIBuilder.Image("LevelBadge", root, new Vector2(92, 92), Color.White, new Vector2(-136, -70)));
+        var badge = Deco(UIBuilder.Image("LevelBadge", root, new Vector2(88, 88), Color.White, new Vector2(-268, -72)));
         badge.Sprite = sprites.Get("ui.level.badge");
-        var level = Deco(UIBuilder.Label("Level", badge.Transform, "1", 44, new Vector2(92, 92)));
+        var level = Deco(UIBuilder.Label("Level", badge.Transform, "1", 42, new Vector2(88, 88)));
         level.Color = Color.White;
 
         var nameLabel = Deco(UIBuilder.Label("Nickname", root, "", PanelNameSize, new Vector2(PanelNameWidth, 70), new Vector2(100, 44), TextAnchor.MiddleLeft));
@@ -50,9 +50,9 @@ public static class ProfileScreens
 
         var (bar, fill) = ScreenBar.Build("ExperienceBar", root, sprites, new Vector2(PanelNameWidth, 50), new Vector2(14, 12), Color.White, new Vector2(100, -42));
         fill.Sprite = sprites.Get("ui.bar.fill.exp");
-        var star = Deco(UIBuilder.Image("ExpIcon", bar.Transform, new Vector2(64, 64), Color.White, new Vector2(-PanelNameWidth / 2f, 0)));
+        var star = Deco(UIBuilder.Image("ExpIcon", bar.Transform, new Vector2(54, 54), Color.White, new Vector2(-PanelNameWidth / 2f + 16, 0)));
         star.Sprite = sprites.Get("currency.exp");
-        var expText = Deco(UIBuilder.Label("ExperienceText", bar.Transform, "", 30, new Vector2(PanelNameWidth - 60, 50), new Vector2(14, 0)));
+        var expText = Deco(UIBuilder.Label("ExperienceText", bar.Transform, "", 30, new Vector2(PanelNameWidth - 70, 50), new Vector2(22, 0)));
         expText.Color = Color.White;
 
         var button = e.AddComponent<VibroBtn>();

@@ -2,6 +2,7 @@ using Engine;
 using Engine.UI;
 using Game.Core;
 using Game.Meta;
+using Game.Presentation.Effects;
 using Game.Save;
 using Game.Settings;
 using Game.Tests.Abilities;
@@ -50,26 +51,44 @@ public sealed class ProfileTests
     }
 
     [Fact]
+    public void The_level_up_popup_plays_its_effect_on_the_effect_layer_while_it_is_shown()
+    {
+        var f = new ProfileFixture(exp: 0);
+        var layer = Entity.CreateInactive("EffectsLayer");
+        var manager = layer.AddComponent<EffectsRenderManager>();
+        var levelUp = new Entity("LevelUp", layer.Transform).AddComponent<RenderEffect>();
+        manager.effects = new AuthoredMap<RenderEffectType, RenderEffect> { { RenderEffectType.LevelUp, levelUp } };
+        layer.SetActive(true);
+        f.Cash.AddAndSave(ProfileFixture.ShippedTable.GetXpRequiredForLevel(2), Currencies.Exp);
+
+        var shown = f.Panel.TryShowLevelUpPopup(CancellationToken.None);
+        f.Host.Steps(3);
+        Assert.True(layer.ActiveSelf);
+        Assert.True(levelUp.IsPlaying);
+
+        Assert.True(f.Host.RunUntil(() => f.LevelUp.IsContinueShown, 5f));
+        f.Host.RunFor(1f);
+        f.Click(f.LevelUp._continueBtn!);
+        Assert.True(f.Host.RunUntil(() => shown.IsCompleted, 2f));
+        Assert.False(layer.ActiveSelf);
+    }
+
+    [Fact]
     public void A_level_without_a_reward_is_marked_paid_and_saved_without_a_popup()
     {
-        // Past the end of a table without endless levels there is no reward.
-        var f = new ProfileFixture(PlayerXpManagerTests.Table(forever: false), exp: 0);
-        f.Save.LastRewardedLevel = 3;
-        f.Cash.AddAndSave(300, Currencies.Exp);
-        var table = f.Xp.XpConfig!;
+        var table = PlayerXpManagerTests.Table(forever: false);
         table.RewardPerLevel = table.RewardPerLevel[..2];
+        var f = new ProfileFixture(table, exp: 0);
+        f.Cash.AddAndSave(300, Currencies.Exp);
+        var coins = f.Cash.GetAmount(Currencies.Coins);
 
         var task = f.Panel.TryShowLevelUpPopup(CancellationToken.None);
         f.Host.Step();
 
         Assert.True(task.IsCompletedSuccessfully);
         Assert.False(f.LevelUp.IsActive);
-        f.Save.LastRewardedLevel = 2;
-        var t2 = f.Panel.TryShowLevelUpPopup(CancellationToken.None);
-        f.Host.Step();
-        Assert.True(t2.IsCompletedSuccessfully);
-        Assert.False(f.LevelUp.IsActive);
-        Assert.Equal(3, ProfileFixture.OnDisk().LastRewardedLevel);
+        Assert.Equal(coins, f.Cash.GetAmount(Currencies.Coins));
+        Assert.Equal((3, 3), (f.Save.LastRewardedLevel, ProfileFixture.OnDisk().LastRewardedLevel));
     }
 
     [Fact]
