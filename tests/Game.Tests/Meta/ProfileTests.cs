@@ -15,7 +15,7 @@ public sealed class ProfileTests
     [Fact]
     public void Two_levels_gained_in_one_battle_pay_the_new_levels_reward_once_and_it_is_on_disk_as_the_popup_shows()
     {
-        var f = new ProfileFixture(exp: 0);
+        using var f = new ProfileFixture(exp: 0);
         var table = ProfileFixture.ShippedTable;
         var reward = table.GetLevelReward(3)!.CashReward;
         var coins = f.Cash.GetAmount(Currencies.Coins);
@@ -53,7 +53,7 @@ public sealed class ProfileTests
     [Fact]
     public void The_level_up_popup_plays_its_effect_on_the_effect_layer_while_it_is_shown()
     {
-        var f = new ProfileFixture(exp: 0);
+        using var f = new ProfileFixture(exp: 0);
         var layer = Entity.CreateInactive("EffectsLayer");
         var manager = layer.AddComponent<EffectsRenderManager>();
         var levelUp = new Entity("LevelUp", layer.Transform).AddComponent<RenderEffect>();
@@ -78,7 +78,7 @@ public sealed class ProfileTests
     {
         var table = PlayerXpManagerTests.Table(forever: false);
         table.RewardPerLevel = table.RewardPerLevel[..2];
-        var f = new ProfileFixture(table, exp: 0);
+        using var f = new ProfileFixture(table, exp: 0);
         f.Cash.AddAndSave(300, Currencies.Exp);
         var coins = f.Cash.GetAmount(Currencies.Coins);
 
@@ -94,7 +94,7 @@ public sealed class ProfileTests
     [Fact]
     public void The_panel_shows_the_saved_profile_and_follows_experience_as_it_comes_in()
     {
-        var f = new ProfileFixture(PlayerXpManagerTests.Table(forever: false), exp: 150, avatar: 7);
+        using var f = new ProfileFixture(PlayerXpManagerTests.Table(forever: false), exp: 150, avatar: 7);
 
         Assert.Equal("Player 1234567", f.Panel._nickname!.label!.Text);
         Assert.Equal(f.Users.AvatarSprites[7], f.Panel._userIcon!.SpriteName);
@@ -108,68 +108,48 @@ public sealed class ProfileTests
     [Fact]
     public void Closing_the_profile_popup_after_typing_and_choosing_changes_nothing()
     {
-        var f = new ProfileFixture(avatar: 3);
-        var changed = 0;
-        void Count() => changed++;
-        PlayerProfilePopup.OnChanged += Count;
+        using var f = new ProfileFixture(avatar: 3);
         var file = Path.Combine(Application.PersistentDataPath, SaveSystem.FileName);
         var before = File.Exists(file) ? File.ReadAllBytes(file) : null;
-        try
-        {
-            f.OpenProfile();
-            f.Click(f.Profile._inputField!);
-            f.Host.Type("Someone Else");
-            f.Click(f.Profile.UserIcons[8]);
-            Assert.Equal(8, f.Profile.PendingAvatarIndex);
-            Assert.Equal(f.Users.AvatarSprites[8], f.Profile.userIcon!.SpriteName);
+        f.OpenProfile();
+        f.Click(f.Profile._inputField!);
+        f.Host.Type("Someone Else");
+        f.Click(f.Profile.UserIcons[8]);
+        Assert.Equal(8, f.Profile.PendingAvatarIndex);
+        Assert.Equal(f.Users.AvatarSprites[8], f.Profile.userIcon!.SpriteName);
 
-            f.Click(f.Close);
-            f.Host.Steps(20);
+        f.Click(f.Close);
+        f.Host.Steps(20);
 
-            Assert.False(f.Profile.IsActive);
-            Assert.Equal(0, changed);
-            Assert.Equal(("Player 1234567", 3), (f.Save.PlayerData!.Nickname, f.Save.PlayerData.AvatarIndex));
-            Assert.Equal(before, File.Exists(file) ? File.ReadAllBytes(file) : null);
+        Assert.False(f.Profile.IsActive);
+        Assert.Equal(0, f.Changes);
+        Assert.Equal(("Player 1234567", 3), (f.Save.PlayerData!.Nickname, f.Save.PlayerData.AvatarIndex));
+        Assert.Equal(before, File.Exists(file) ? File.ReadAllBytes(file) : null);
 
-            // Opened again, it starts from the saved profile, not from the dropped choice.
-            f.OpenProfile();
-            Assert.Equal("Player 1234567", f.Profile._inputField!.Text);
-            Assert.Equal((3, f.Users.AvatarSprites[3]), (f.Profile.PendingAvatarIndex, f.Profile.userIcon.SpriteName));
-        }
-        finally
-        {
-            PlayerProfilePopup.OnChanged -= Count;
-        }
+        // Opened again, it starts from the saved profile, not from the dropped choice.
+        f.OpenProfile();
+        Assert.Equal("Player 1234567", f.Profile._inputField!.Text);
+        Assert.Equal((3, f.Users.AvatarSprites[3]), (f.Profile.PendingAvatarIndex, f.Profile.userIcon.SpriteName));
     }
 
     [Fact]
     public void Accepting_saves_the_trimmed_name_and_the_avatar_at_once_and_the_panel_redraws()
     {
-        var f = new ProfileFixture(avatar: 3);
-        var changed = 0;
-        void Count() => changed++;
-        PlayerProfilePopup.OnChanged += Count;
-        try
-        {
-            f.OpenProfile();
-            f.Click(f.Profile._inputField!);
-            f.Host.Type("  Gear Ada  ");
-            f.Click(f.Profile.UserIcons[9]);
-            f.Click(f.Accept);
-            f.Host.Steps(20);
+        using var f = new ProfileFixture(avatar: 3);
+        f.OpenProfile();
+        f.Click(f.Profile._inputField!);
+        f.Host.Type("  Gear Ada  ");
+        f.Click(f.Profile.UserIcons[9]);
+        f.Click(f.Accept);
+        f.Host.Steps(20);
 
-            Assert.False(f.Profile.IsActive);
-            Assert.Equal(1, changed);
-            Assert.Equal(("Gear Ada", 9), (f.Save.PlayerData!.Nickname, f.Save.PlayerData.AvatarIndex));
-            var disk = ProfileFixture.OnDisk().PlayerData!;
-            Assert.Equal(("Gear Ada", 9), (disk.Nickname, disk.AvatarIndex));
-            Assert.Equal("Gear Ada", f.Panel._nickname!.label!.Text);
-            Assert.Equal(f.Users.AvatarSprites[9], f.Panel._userIcon!.SpriteName);
-        }
-        finally
-        {
-            PlayerProfilePopup.OnChanged -= Count;
-        }
+        Assert.False(f.Profile.IsActive);
+        Assert.Equal(1, f.Changes);
+        Assert.Equal(("Gear Ada", 9), (f.Save.PlayerData!.Nickname, f.Save.PlayerData.AvatarIndex));
+        var disk = ProfileFixture.OnDisk().PlayerData!;
+        Assert.Equal(("Gear Ada", 9), (disk.Nickname, disk.AvatarIndex));
+        Assert.Equal("Gear Ada", f.Panel._nickname!.label!.Text);
+        Assert.Equal(f.Users.AvatarSprites[9], f.Panel._userIcon!.SpriteName);
     }
 
     public static TheoryData<string, string> Typed => new()
@@ -189,7 +169,7 @@ public sealed class ProfileTests
     [MemberData(nameof(Typed))]
     public void A_typed_name_is_trimmed_limited_and_cleaned_by_the_field_and_an_empty_one_keeps_the_old(string typed, string kept)
     {
-        var f = new ProfileFixture();
+        using var f = new ProfileFixture();
         f.OpenProfile();
         var field = f.Profile._inputField!;
         f.Click(field);
@@ -205,7 +185,7 @@ public sealed class ProfileTests
     [Fact]
     public void An_older_longer_name_is_kept_whole_when_the_player_accepts_without_typing()
     {
-        var f = new ProfileFixture(nickname: "A Name From Before The Limit");
+        using var f = new ProfileFixture(nickname: "A Name From Before The Limit");
         f.OpenProfile();
         f.Click(f.Profile.UserIcons[1]);
         f.Click(f.Accept);
@@ -218,7 +198,7 @@ public sealed class ProfileTests
     [InlineData(9)]
     public void Opening_the_profile_scrolls_the_chosen_avatar_into_the_middle_of_the_window_as_far_as_the_list_goes(int avatar)
     {
-        var f = new ProfileFixture(avatar: avatar);
+        using var f = new ProfileFixture(avatar: avatar);
         f.OpenProfile();
 
         var view = f.Profile._viewportTransform!.ScreenRect;
