@@ -34,9 +34,9 @@ public static class ProfileScreens
         e.SetActive(false);
 
         var icon = Avatar(root, sprites, "UserIcon", 188f, new Vector2(-208, 0), withButton: false);
-        var badge = Deco(UIBuilder.Image("LevelBadge", root, new Vector2(92, 92), Color.White, new Vector2(-136, -70)));
+        var badge = Deco(UIBuilder.Image("LevelBadge", root, new Vector2(88, 88), Color.White, new Vector2(-268, -72)));
         badge.Sprite = sprites.Get("ui.level.badge");
-        var level = Deco(UIBuilder.Label("Level", badge.Transform, "1", 44, new Vector2(92, 92)));
+        var level = Deco(UIBuilder.Label("Level", badge.Transform, "1", 42, new Vector2(88, 88)));
         level.Color = Color.White;
 
         var nameLabel = Deco(UIBuilder.Label("Nickname", root, "", PanelNameSize, new Vector2(PanelNameWidth, 70), new Vector2(100, 44), TextAnchor.MiddleLeft));
@@ -50,9 +50,9 @@ public static class ProfileScreens
 
         var (bar, fill) = ScreenBar.Build("ExperienceBar", root, sprites, new Vector2(PanelNameWidth, 50), new Vector2(14, 12), Color.White, new Vector2(100, -42));
         fill.Sprite = sprites.Get("ui.bar.fill.exp");
-        var star = Deco(UIBuilder.Image("ExpIcon", bar.Transform, new Vector2(64, 64), Color.White, new Vector2(-PanelNameWidth / 2f, 0)));
+        var star = Deco(UIBuilder.Image("ExpIcon", bar.Transform, new Vector2(54, 54), Color.White, new Vector2(-PanelNameWidth / 2f + 16, 0)));
         star.Sprite = sprites.Get("currency.exp");
-        var expText = Deco(UIBuilder.Label("ExperienceText", bar.Transform, "", 30, new Vector2(PanelNameWidth - 60, 50), new Vector2(14, 0)));
+        var expText = Deco(UIBuilder.Label("ExperienceText", bar.Transform, "", 30, new Vector2(PanelNameWidth - 70, 50), new Vector2(22, 0)));
         expText.Color = Color.White;
 
         var button = e.AddComponent<VibroBtn>();
@@ -86,8 +86,7 @@ public static class ProfileScreens
         var canvas = UIBuilder.Canvas("PlayerProfilePopup", parent: uiParent);
         var root = canvas.Transform;
         canvas.Entity.SetActive(false);
-        var dim = UIBuilder.Stretched("Dim", root).Entity.AddComponent<Image>();
-        dim.Color = Dim;
+        UIBuilder.Stretched("Dim", root).Entity.AddComponent<Image>().Color = Dim;
 
         var panel = UIBuilder.Image("Panel", root, new Vector2(960, 1560), Color.White, new Vector2(0, -20));
         panel.Sprite = sprites.Get("ui.panel.tall");
@@ -140,12 +139,9 @@ public static class ProfileScreens
         mark.RaycastTarget = false;
         mark.Entity.SetActive(false);
 
-        var accept = UIBuilder.Button<VibroBtn>("AcceptButton", p, "SAVE", new Vector2(500, 150), new Vector2(0, -660), Color.White);
-        ((Image)accept.TargetGraphic!).Sprite = sprites.Get("ui.button.green");
-        accept.GetComponentInChildren<Label>(includeInactive: true)!.FontSize = 62;
+        var accept = GreenButton(p, sprites, "AcceptButton", "SAVE", new Vector2(500, 150), new Vector2(0, -660));
 
-        canvas.Entity.AddComponent<CanvasGroupAlphaTransition>();
-        var popup = canvas.Entity.AddComponent<PlayerProfilePopup>();
+        var popup = Popup<PlayerProfilePopup>(canvas, 0.2f, 0.15f);
         popup._usersConfig = users;
         popup._inputField = field;
         popup._userIconTemplate = template;
@@ -154,11 +150,7 @@ public static class ProfileScreens
         popup._viewportTransform = viewport.RectTransform;
         popup._selectedMark = mark.RectTransform;
         popup.sprites = sprites;
-        popup._showOnTopOtherUIElements = true;
-        popup._popupAppearFadeDuration = 0.2f;
-        popup._popupDisappearFadeDuration = 0.15f;
         popup._popupButtons = [new PopupButton(PopupResults.Accepted, accept), new PopupButton(PopupResults.Closed, close)];
-        canvas.Entity.SetActive(false);
         return popup;
     }
 
@@ -168,8 +160,7 @@ public static class ProfileScreens
         var canvas = UIBuilder.Canvas("LevelUpPopup", parent: uiParent);
         var root = canvas.Transform;
         canvas.Entity.SetActive(false);
-        var dim = UIBuilder.Stretched("Dim", root).Entity.AddComponent<Image>();
-        dim.Color = Dim;
+        UIBuilder.Stretched("Dim", root).Entity.AddComponent<Image>().Color = Dim;
 
         var glow = Deco(UIBuilder.Image("Glow", root, new Vector2(1100, 1100), Color.White, new Vector2(0, 200)));
         glow.Sprite = sprites.Get("ui.glow");
@@ -196,28 +187,40 @@ public static class ProfileScreens
         counter.ValueFormat = "0";
         counter._changeDuration = 1.5f;
 
-        var continueBtn = UIBuilder.Button<VibroBtn>("ContinueButton", root, "CONTINUE", new Vector2(560, 150), default, Color.White);
-        ((Image)continueBtn.TargetGraphic!).Sprite = sprites.Get("ui.button.green");
-        continueBtn.GetComponentInChildren<Label>(includeInactive: true)!.FontSize = 60;
+        var continueBtn = GreenButton(root, sprites, "ContinueButton", "CONTINUE", new Vector2(560, 150), default);
         // Anchored to the bottom edge, so it can come in from below the screen.
         var continueRect = continueBtn.GetComponent<RectTransform>()!;
         continueRect.AnchorMin = continueRect.AnchorMax = new Vector2(0.5f, 0f);
         continueRect.AnchoredPosition = new Vector2(0, 300);
 
-        canvas.Entity.AddComponent<CanvasGroupAlphaTransition>();
-        var popup = canvas.Entity.AddComponent<LevelUpPopup>();
+        var popup = Popup<LevelUpPopup>(canvas, 0.25f, 0.2f);
         popup._levelText = level;
         popup._continueBtn = continueBtn;
         popup._rewardValue = counter;
         popup._rewardIcon = icon;
         popup.sprites = sprites;
         popup.currenciesSettings = content.Settings.Find<CurrenciesSettingsSO>();
-        popup._showOnTopOtherUIElements = true;
-        popup._popupAppearFadeDuration = 0.25f;
-        popup._popupDisappearFadeDuration = 0.2f;
         popup._popupButtons = [new PopupButton(PopupResults.Closed, continueBtn)];
-        canvas.Entity.SetActive(false);
         return popup;
+    }
+
+    /// <summary>A popup on its (inactive) canvas that fades, drawn over everything when it opens.</summary>
+    private static T Popup<T>(Canvas canvas, float appear, float disappear) where T : UIPopup, new()
+    {
+        canvas.Entity.AddComponent<CanvasGroupAlphaTransition>();
+        var popup = canvas.Entity.AddComponent<T>();
+        popup._showOnTopOtherUIElements = true;
+        popup._popupAppearFadeDuration = appear;
+        popup._popupDisappearFadeDuration = disappear;
+        return popup;
+    }
+
+    private static VibroBtn GreenButton(Transform parent, SpriteLibrary sprites, string name, string text, Vector2 size, Vector2 position)
+    {
+        var button = UIBuilder.Button<VibroBtn>(name, parent, text, size, position, Color.White);
+        ((Image)button.TargetGraphic!).Sprite = sprites.Get("ui.button.green");
+        button.GetComponentInChildren<Label>(includeInactive: true)!.FontSize = 60;
+        return button;
     }
 
     /// <summary>An avatar in its frame; a tappable one raises <see cref="UserIcon.OnClick"/>.</summary>

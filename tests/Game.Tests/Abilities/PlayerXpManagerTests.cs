@@ -99,14 +99,19 @@ public sealed class PlayerXpManagerTests : IDisposable
     }
 
     [Fact]
-    public void Progress_within_a_level_is_reported_from_the_level_start()
+    public void Progress_within_a_level_is_reported_from_the_level_start_and_a_balance_put_back_lower_takes_the_level_with_it()
     {
-        var (_, cash, _) = Start(Table(false), 150);
+        var (_, cash, xp) = Start(Table(false), 150);
         _progress.Clear();
 
         cash.Add(30, Currencies.Exp);
 
         Assert.Equal((80, 200, false), Assert.Single(_progress));
+
+        // As a reset to the saved balance does: no level-up, and no progress below the level's start.
+        cash.SetCurrencyValue(Currencies.Exp, 40, save: false);
+
+        Assert.Equal((1, (40, 100, false)), (xp.Level, _progress[^1]));
         Assert.Empty(_levelUps);
     }
 

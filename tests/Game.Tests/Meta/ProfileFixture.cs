@@ -16,7 +16,7 @@ namespace Game.Tests.Meta;
 /// The profile panel and the profile and level-up popups as the menu builds them, with the shipped
 /// art and avatars, over a started cash manager and player level service.
 /// </summary>
-internal sealed class ProfileFixture
+internal sealed class ProfileFixture : IDisposable
 {
     public readonly HeadlessHost Host;
     public readonly CashManager Cash;
@@ -41,8 +41,16 @@ internal sealed class ProfileFixture
         ProfileScreens.BuildPopups(root.Transform, content, popups);
         Profile = popups.GetPopup<PlayerProfilePopup>()!;
         LevelUp = popups.GetPopup<LevelUpPopup>()!;
+        PlayerProfilePopup.OnChanged += CountChange;
         Host.Step();
     }
+
+    /// <summary>How often an accepted profile was announced.</summary>
+    public int Changes { get; private set; }
+
+    private void CountChange() => Changes++;
+
+    public void Dispose() => PlayerProfilePopup.OnChanged -= CountChange;
 
     public static PlayerXpConfigSO ShippedTable => FieldFixture.Content.Settings.Find<PlayerXpConfigSO>()!;
 

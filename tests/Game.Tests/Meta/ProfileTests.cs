@@ -2,6 +2,7 @@ using Engine;
 using Engine.UI;
 using Game.Core;
 using Game.Meta;
+using Game.Presentation.Effects;
 using Game.Save;
 using Game.Settings;
 using Game.Tests.Abilities;
@@ -14,7 +15,7 @@ public sealed class ProfileTests
     [Fact]
     public void Two_levels_gained_in_one_battle_pay_the_new_levels_reward_once_and_it_is_on_disk_as_the_popup_shows()
     {
-        var f = new ProfileFixture(exp: 0);
+        using var f = new ProfileFixture(exp: 0);
         var table = ProfileFixture.ShippedTable;
         var reward = table.GetLevelReward(3)!.CashReward;
         var coins = f.Cash.GetAmount(Currencies.Coins);
@@ -50,32 +51,50 @@ public sealed class ProfileTests
     }
 
     [Fact]
+    public void The_level_up_popup_plays_its_effect_on_the_effect_layer_while_it_is_shown()
+    {
+        using var f = new ProfileFixture(exp: 0);
+        var layer = Entity.CreateInactive("EffectsLayer");
+        var manager = layer.AddComponent<EffectsRenderManager>();
+        var levelUp = new Entity("LevelUp", layer.Transform).AddComponent<RenderEffect>();
+        manager.effects = new AuthoredMap<RenderEffectType, RenderEffect> { { RenderEffectType.LevelUp, levelUp } };
+        layer.SetActive(true);
+        f.Cash.AddAndSave(ProfileFixture.ShippedTable.GetXpRequiredForLevel(2), Currencies.Exp);
+
+        var shown = f.Panel.TryShowLevelUpPopup(CancellationToken.None);
+        f.Host.Steps(3);
+        Assert.True(layer.ActiveSelf);
+        Assert.True(levelUp.IsPlaying);
+
+        Assert.True(f.Host.RunUntil(() => f.LevelUp.IsContinueShown, 5f));
+        f.Host.RunFor(1f);
+        f.Click(f.LevelUp._continueBtn!);
+        Assert.True(f.Host.RunUntil(() => shown.IsCompleted, 2f));
+        Assert.False(layer.ActiveSelf);
+    }
+
+    [Fact]
     public void A_level_without_a_reward_is_marked_paid_and_saved_without_a_popup()
     {
-        // Past the end of a table without endless levels there is no reward.
-        var f = new ProfileFixture(PlayerXpManagerTests.Table(forever: false), exp: 0);
-        f.Save.LastRewardedLevel = 3;
-        f.Cash.AddAndSave(300, Currencies.Exp);
-        var table = f.Xp.XpConfig!;
+        var table = PlayerXpManagerTests.Table(forever: false);
         table.RewardPerLevel = table.RewardPerLevel[..2];
+        using var f = new ProfileFixture(table, exp: 0);
+        f.Cash.AddAndSave(300, Currencies.Exp);
+        var coins = f.Cash.GetAmount(Currencies.Coins);
 
         var task = f.Panel.TryShowLevelUpPopup(CancellationToken.None);
         f.Host.Step();
 
         Assert.True(task.IsCompletedSuccessfully);
         Assert.False(f.LevelUp.IsActive);
-        f.Save.LastRewardedLevel = 2;
-        var t2 = f.Panel.TryShowLevelUpPopup(CancellationToken.None);
-        f.Host.Step();
-        Assert.True(t2.IsCompletedSuccessfully);
-        Assert.False(f.LevelUp.IsActive);
-        Assert.Equal(3, ProfileFixture.OnDisk().LastRewardedLevel);
+        Assert.Equal(coins, f.Cash.GetAmount(Currencies.Coins));
+        Assert.Equal((3, 3), (f.Save.LastRewardedLevel, ProfileFixture.OnDisk().LastRewardedLevel));
     }
 
     [Fact]
     public void The_panel_shows_the_saved_profile_and_follows_experience_as_it_comes_in()
     {
-        var f = new ProfileFixture(PlayerXpManagerTests.Table(forever: false), exp: 150, avatar: 7);
+        using var f = new ProfileFixture(PlayerXpManagerTests.Table(forever: false), exp: 150, avatar: 7);
 
         Assert.Equal("Player 1234567", f.Panel._nickname!.label!.Text);
         Assert.Equal(f.Users.AvatarSprites[7], f.Panel._userIcon!.SpriteName);
@@ -89,68 +108,48 @@ public sealed class ProfileTests
     [Fact]
     public void Closing_the_profile_popup_after_typing_and_choosing_changes_nothing()
     {
-        var f = new ProfileFixture(avatar: 3);
-        var changed = 0;
-        void Count() => changed++;
-        PlayerProfilePopup.OnChanged += Count;
+        using var f = new ProfileFixture(avatar: 3);
         var file = Path.Combine(Application.PersistentDataPath, SaveSystem.FileName);
         var before = File.Exists(file) ? File.ReadAllBytes(file) : null;
-        try
-        {
-            f.OpenProfile();
-            f.Click(f.Profile._inputField!);
-            f.Host.Type("Someone Else");
-            f.Click(f.Profile.UserIcons[8]);
-            Assert.Equal(8, f.Profile.PendingAvatarIndex);
-            Assert.Equal(f.Users.AvatarSprites[8], f.Profile.userIcon!.SpriteName);
+        f.OpenProfile();
+        f.Click(f.Profile._inputField!);
+        f.Host.Type("Someone Else");
+        f.Click(f.Profile.UserIcons[8]);
+        Assert.Equal(8, f.Profile.PendingAvatarIndex);
+        Assert.Equal(f.Users.AvatarSprites[8], f.Profile.userIcon!.SpriteName);
 
-            f.Click(f.Close);
-            f.Host.Steps(20);
+        f.Click(f.Close);
+        f.Host.Steps(20);
 
-            Assert.False(f.Profile.IsActive);
-            Assert.Equal(0, changed);
-            Assert.Equal(("Player 1234567", 3), (f.Save.PlayerData!.Nickname, f.Save.PlayerData.AvatarIndex));
-            Assert.Equal(before, File.Exists(file) ? File.ReadAllBytes(file) : null);
+        Assert.False(f.Profile.IsActive);
+        Assert.Equal(0, f.Changes);
+        Assert.Equal(("Player 1234567", 3), (f.Save.PlayerData!.Nickname, f.Save.PlayerData.AvatarIndex));
+        Assert.Equal(before, File.Exists(file) ? File.ReadAllBytes(file) : null);
 
-            // Opened again, it starts from the saved profile, not from the dropped choice.
-            f.OpenProfile();
-            Assert.Equal("Player 1234567", f.Profile._inputField!.Text);
-            Assert.Equal((3, f.Users.AvatarSprites[3]), (f.Profile.PendingAvatarIndex, f.Profile.userIcon.SpriteName));
-        }
-        finally
-        {
-            PlayerProfilePopup.OnChanged -= Count;
-        }
+        // Opened again, it starts from the saved profile, not from the dropped choice.
+        f.OpenProfile();
+        Assert.Equal("Player 1234567", f.Profile._inputField!.Text);
+        Assert.Equal((3, f.Users.AvatarSprites[3]), (f.Profile.PendingAvatarIndex, f.Profile.userIcon.SpriteName));
     }
 
     [Fact]
     public void Accepting_saves_the_trimmed_name_and_the_avatar_at_once_and_the_panel_redraws()
     {
-        var f = new ProfileFixture(avatar: 3);
-        var changed = 0;
-        void Count() => changed++;
-        PlayerProfilePopup.OnChanged += Count;
-        try
-        {
-            f.OpenProfile();
-            f.Click(f.Profile._inputField!);
-            f.Host.Type("  Gear Ada  ");
-            f.Click(f.Profile.UserIcons[9]);
-            f.Click(f.Accept);
-            f.Host.Steps(20);
+        using var f = new ProfileFixture(avatar: 3);
+        f.OpenProfile();
+        f.Click(f.Profile._inputField!);
+        f.Host.Type("  Gear Ada  ");
+        f.Click(f.Profile.UserIcons[9]);
+        f.Click(f.Accept);
+        f.Host.Steps(20);
 
-            Assert.False(f.Profile.IsActive);
-            Assert.Equal(1, changed);
-            Assert.Equal(("Gear Ada", 9), (f.Save.PlayerData!.Nickname, f.Save.PlayerData.AvatarIndex));
-            var disk = ProfileFixture.OnDisk().PlayerData!;
-            Assert.Equal(("Gear Ada", 9), (disk.Nickname, disk.AvatarIndex));
-            Assert.Equal("Gear Ada", f.Panel._nickname!.label!.Text);
-            Assert.Equal(f.Users.AvatarSprites[9], f.Panel._userIcon!.SpriteName);
-        }
-        finally
-        {
-            PlayerProfilePopup.OnChanged -= Count;
-        }
+        Assert.False(f.Profile.IsActive);
+        Assert.Equal(1, f.Changes);
+        Assert.Equal(("Gear Ada", 9), (f.Save.PlayerData!.Nickname, f.Save.PlayerData.AvatarIndex));
+        var disk = ProfileFixture.OnDisk().PlayerData!;
+        Assert.Equal(("Gear Ada", 9), (disk.Nickname, disk.AvatarIndex));
+        Assert.Equal("Gear Ada", f.Panel._nickname!.label!.Text);
+        Assert.Equal(f.Users.AvatarSprites[9], f.Panel._userIcon!.SpriteName);
     }
 
     public static TheoryData<string, string> Typed => new()
@@ -170,7 +169,7 @@ public sealed class ProfileTests
     [MemberData(nameof(Typed))]
     public void A_typed_name_is_trimmed_limited_and_cleaned_by_the_field_and_an_empty_one_keeps_the_old(string typed, string kept)
     {
-        var f = new ProfileFixture();
+        using var f = new ProfileFixture();
         f.OpenProfile();
         var field = f.Profile._inputField!;
         f.Click(field);
@@ -186,7 +185,7 @@ public sealed class ProfileTests
     [Fact]
     public void An_older_longer_name_is_kept_whole_when_the_player_accepts_without_typing()
     {
-        var f = new ProfileFixture(nickname: "A Name From Before The Limit");
+        using var f = new ProfileFixture(nickname: "A Name From Before The Limit");
         f.OpenProfile();
         f.Click(f.Profile.UserIcons[1]);
         f.Click(f.Accept);
@@ -199,7 +198,7 @@ public sealed class ProfileTests
     [InlineData(9)]
     public void Opening_the_profile_scrolls_the_chosen_avatar_into_the_middle_of_the_window_as_far_as_the_list_goes(int avatar)
     {
-        var f = new ProfileFixture(avatar: avatar);
+        using var f = new ProfileFixture(avatar: avatar);
         f.OpenProfile();
 
         var view = f.Profile._viewportTransform!.ScreenRect;

@@ -23,7 +23,7 @@ public sealed class NameFitTests
     [MemberData(nameof(Names))]
     public void Any_name_draws_inside_the_panels_box_whole_or_cut_between_whole_letters(string name)
     {
-        var f = new ProfileFixture(nickname: name);
+        using var f = new ProfileFixture(nickname: name);
         var label = f.Panel._nickname!.label!;
 
         var width = EngineHost.TextMeasurer.Measure(label.Text, label.FontSize).X;
