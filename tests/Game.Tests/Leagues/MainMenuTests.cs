@@ -12,18 +12,12 @@ using Game.Tests.Scenes;
 namespace Game.Tests.Leagues;
 
 /// <summary>The real menu scene as a returning player meets it: tabs tapped with the mouse, marks, the greeting.</summary>
-public class MainMenuTests : IDisposable
+public class MainMenuTests : DataFolderTest
 {
-    private readonly string _data = Path.Combine(Path.GetTempPath(), "cogfield-menu-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        if (Directory.Exists(_data)) Directory.Delete(_data, true);
-    }
 
     private (HeadlessHost Host, MainMenuScene.Parts Menu) Open(SaveData? save = null)
     {
-        var host = GameBoot.Start(_data, save ?? GameBoot.ReturningPlayer());
+        var host = GameBoot.Start(DataFolder, save ?? GameBoot.ReturningPlayer());
         GameBoot.RunUntilShown(host, SceneSystem.MAIN_MENU_SCENE);
         return (host, MainMenuScene.Current!);
     }

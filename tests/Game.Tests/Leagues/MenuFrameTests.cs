@@ -11,17 +11,11 @@ using Xunit.Abstractions;
 namespace Game.Tests.Leagues;
 
 /// <summary>The menu's steady frame with the collection open, for a player who owns every card.</summary>
-public class MenuFrameTests : IDisposable
+public class MenuFrameTests : DataFolderTest
 {
-    private readonly string _data = Path.Combine(Path.GetTempPath(), "cogfield-menu-frame-" + Guid.NewGuid().ToString("N"));
     private readonly ITestOutputHelper _output;
 
     public MenuFrameTests(ITestOutputHelper output) => _output = output;
-
-    public void Dispose()
-    {
-        if (Directory.Exists(_data)) Directory.Delete(_data, true);
-    }
 
     /// <summary>A returning player with every card of the content, and coins for some upgrades.</summary>
     private static SaveData EveryCard()
@@ -39,7 +33,7 @@ public class MenuFrameTests : IDisposable
     public void With_the_collection_open_a_menu_frame_allocates_nothing()
     {
         var build = Stopwatch.StartNew();
-        var host = GameBoot.Start(_data, EveryCard());
+        var host = GameBoot.Start(DataFolder, EveryCard());
         GameBoot.RunUntilShown(host, SceneSystem.MAIN_MENU_SCENE);
         build.Stop();
         var menu = MainMenuScene.Current!;

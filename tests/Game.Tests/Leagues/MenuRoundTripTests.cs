@@ -8,14 +8,8 @@ namespace Game.Tests.Leagues;
 /// Screens of the menu that are never shown still take their references and join static
 /// channels when the scene is set up; leaving the scene must take them off again.
 /// </summary>
-public class MenuRoundTripTests : IDisposable
+public class MenuRoundTripTests : DataFolderTest
 {
-    private readonly string _data = Path.Combine(Path.GetTempPath(), "cogfield-roundtrip-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        if (Directory.Exists(_data)) Directory.Delete(_data, true);
-    }
 
     /// <summary>Listeners of every static channel of the game and the engine, by name.</summary>
     private static Dictionary<string, int> Listeners()
@@ -35,7 +29,7 @@ public class MenuRoundTripTests : IDisposable
     [Fact]
     public void Going_to_a_battle_and_back_leaves_no_listener_of_the_old_menu_behind()
     {
-        var host = GameBoot.Start(_data, GameBoot.ReturningPlayer());
+        var host = GameBoot.Start(DataFolder, GameBoot.ReturningPlayer());
         GameBoot.RunUntilShown(host, SceneSystem.MAIN_MENU_SCENE);
         Dictionary<string, int>? first = null;
         for (var trip = 0; trip < 3; trip++)

@@ -69,8 +69,9 @@ public sealed class CardInfoUpgradeTests
     [Fact]
     public void With_the_copies_but_too_few_coins_the_button_follows_the_balance_and_the_rows_wait_for_the_next_setup()
     {
-        // Level 2 to 3 costs 50 coins.
-        using var f = OpenInfo(CellType.Archer, 2, 4, 49f);
+        // One coin short of the price of level 2 to 3.
+        var step = Cells.GetCellSettings(CellType.Archer).MetaLevelsData[1];
+        using var f = OpenInfo(CellType.Archer, 2, step.CardsAmount, step.Cost.Value - 1f);
         var upgrade = f.Info.upgradeButton!;
         Assert.False(upgrade.Interactible);
         Assert.Empty(RisingRows(f));
@@ -96,7 +97,7 @@ public sealed class CardInfoUpgradeTests
         Assert.Equal((2, 1), (card.Level, card.PartsAmount));
         Assert.Equal(80f, f.Cash.GetAmount(Currencies.Coins));
         Assert.Equal(("Level 2", "1/4"), (f.Info.levelText!.Text, f.Info.copiesText!.Text));
-        Assert.Equal(50f, f.Info.upgradeButton!.Cost.Value);
+        Assert.Equal(Cells.GetCellSettings(CellType.Archer).MetaLevelsData[1].Cost.Value, f.Info.upgradeButton!.Cost.Value);
         Assert.True(f.Info.upgradeButton.IsBlocked);
         var health = f.Info.parametersParent!.Entity.GetComponentsInChildren<CollectionCardParameterPanel>().Single(r => r.title!.Text == "Health");
         Assert.Equal("33", health.value!.Text);

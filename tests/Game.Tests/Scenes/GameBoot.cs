@@ -38,3 +38,15 @@ internal static class GameBoot
         foreach (var root in SceneManager.ActiveScene.GetRootEntities().ToArray()) root.Destroy();
     }
 }
+
+/// <summary>A test that starts the game in a data folder of its own, removed afterwards.</summary>
+public abstract class DataFolderTest : IDisposable
+{
+    protected readonly string DataFolder = Path.Combine(Path.GetTempPath(), "cogfield-game-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(DataFolder)) Directory.Delete(DataFolder, true);
+        GC.SuppressFinalize(this);
+    }
+}

@@ -18,17 +18,11 @@ namespace Game.Tests.Scenes;
 /// swapped into the deck, and a third battle started, whose summoned cells of the upgraded kind
 /// carry the new level. The save file read back from disk holds every change the menu made.
 /// </summary>
-public class WholeLoopPlaythroughTests : IDisposable
+public class WholeLoopPlaythroughTests : DataFolderTest
 {
-    private readonly string _data = Path.Combine(Path.GetTempPath(), "cogfield-loop-" + Guid.NewGuid().ToString("N"));
     private readonly ITestOutputHelper _output;
 
     public WholeLoopPlaythroughTests(ITestOutputHelper output) => _output = output;
-
-    public void Dispose()
-    {
-        if (Directory.Exists(_data)) Directory.Delete(_data, true);
-    }
 
     private static Vector2 Centre(Component ui) => ui.Entity.GetComponent<RectTransform>()!.ScreenRect.Center;
 
@@ -100,7 +94,7 @@ public class WholeLoopPlaythroughTests : IDisposable
     public void A_new_player_wins_upgrades_a_card_equips_another_by_swapping_and_the_next_battle_summons_the_upgraded_level()
     {
         const int seed = 1;
-        var host = GameBoot.Start(_data, seed: seed);
+        var host = GameBoot.Start(DataFolder, seed: seed);
         var cells = GameApp.Content!.Settings.Cells;
         Assert.True(PlayBattleAndContinue(host, seed), "the scripted player lost the first battle");
         var save = SaveSystem.Instance.Data;
@@ -197,7 +191,7 @@ public class WholeLoopPlaythroughTests : IDisposable
 
         // The next start opens the menu behind the load screen, on the same progress.
         GameBoot.Quit();
-        var again = GameBoot.Start(_data);
+        var again = GameBoot.Start(DataFolder);
         GameBoot.RunUntilShown(again, SceneSystem.MAIN_MENU_SCENE);
         Assert.Equal(newLevel, SaveSystem.Instance.Data.Cards![upgraded].Level);
     }

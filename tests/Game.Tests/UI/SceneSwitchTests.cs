@@ -8,19 +8,13 @@ using Game.UI;
 namespace Game.Tests.UI;
 
 /// <summary>Scene switches through the real scene system, load screen manager, loader and scenes.</summary>
-public class SceneSwitchTests : IDisposable
+public class SceneSwitchTests : DataFolderTest
 {
-    private readonly string _data = Path.Combine(Path.GetTempPath(), "cogfield-switch-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        if (Directory.Exists(_data)) Directory.Delete(_data, true);
-    }
 
     /// <summary>A returning player's start: the loader opens the menu behind the fade.</summary>
     private HeadlessHost Boot(List<LoadScreen>? seen = null)
     {
-        var host = GameBoot.Start(_data, GameBoot.ReturningPlayer());
+        var host = GameBoot.Start(DataFolder, GameBoot.ReturningPlayer());
         Assert.True(host.RunUntil(() =>
         {
             if (seen != null && LoadScreenManager.GetActiveScreen() is { } screen && !seen.Contains(screen)) seen.Add(screen);
