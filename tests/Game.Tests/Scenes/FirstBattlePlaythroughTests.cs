@@ -21,17 +21,11 @@ namespace Game.Tests.Scenes;
 /// picks ability cards and plays until the result screen, then continues to the menu; the save file
 /// written afterwards holds what the battle paid.
 /// </summary>
-public class FirstBattlePlaythroughTests : IDisposable
+public class FirstBattlePlaythroughTests : DataFolderTest
 {
-    private readonly string _data = Path.Combine(Path.GetTempPath(), "cogfield-playthrough-" + Guid.NewGuid().ToString("N"));
     private readonly ITestOutputHelper _output;
 
     public FirstBattlePlaythroughTests(ITestOutputHelper output) => _output = output;
-
-    public void Dispose()
-    {
-        if (Directory.Exists(_data)) Directory.Delete(_data, true);
-    }
 
     [Theory]
     [InlineData(1)]
@@ -39,11 +33,7 @@ public class FirstBattlePlaythroughTests : IDisposable
     [InlineData(3)]
     public void A_new_player_wins_the_first_battle_with_the_mouse_and_the_save_file_keeps_the_rewards_and_cards(int seed)
     {
-        var host = new HeadlessHost(540, 960, seed);
-        Application.SetPersistentDataPath(_data);
-        VersionValidator.ResetForTests();
-        Assert.True(GameApp.LoadContent(ContentFolder.Settings, TextWriter.Null));
-        SceneManager.LoadScene(GameApp.Boot());
+        var host = GameBoot.Start(DataFolder, seed: seed);
         Assert.True(host.RunUntil(() => SceneManager.ActiveScene.Name == SceneSystem.GAME_SCENE && !SceneSystem.Instance.IsBusy, 10f));
         // Start-up takes a number of frames that depends on the machine; the battle's random draws restart here.
         Rng.InitState(seed);

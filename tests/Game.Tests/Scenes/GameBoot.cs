@@ -14,7 +14,7 @@ internal static class GameBoot
     /// <summary>A save past the first battle, written by this version (so no deck top-up runs).</summary>
     public static SaveData ReturningPlayer() => new() { GameTutorialComplete = true, GameVersion = Application.Version };
 
-    public static HeadlessHost Start(string dataFolder, SaveData? save = null, int seed = 0)
+    public static HeadlessHost Start(string dataFolder, SaveData? save = null, int? seed = 12345)
     {
         var host = new HeadlessHost(540, 960, seed);
         Directory.CreateDirectory(dataFolder);
