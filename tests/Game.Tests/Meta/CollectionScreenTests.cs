@@ -1,6 +1,7 @@
 using Engine;
 using Game.Meta;
 using Game.Save;
+using Game.Tests.Field;
 using static Game.Tests.Meta.CardScreensFixture;
 
 namespace Game.Tests.Meta;
@@ -173,5 +174,19 @@ public sealed class CollectionScreenTests
         // An empty slot has no tooltip.
         f.Click(slots[4]);
         Assert.False(f.Tooltip.IsActive);
+    }
+
+    [Fact]
+    public void The_battle_tab_names_the_saved_level_and_wraps_its_name_and_biome_to_their_lists()
+    {
+        var levels = FieldFixture.Content.Settings.Levels;
+        var index = levels.LevelNames.Count * levels.BiomesData.Count + 2;
+        using var f = new CardScreensFixture(Owning((CellType.Archer, 1, 0)), new List<CellType> { CellType.Archer }, 0f);
+        f.Save.LevelIndex = index;
+        f.Show(f.BattleTab);
+        var panel = f.BattleTab.biomePanel!;
+        Assert.Equal("Level " + (index + 1), f.BattleTab.levelNumberText!.Text);
+        Assert.Equal(levels.LevelNames[index % levels.LevelNames.Count], panel._name!.Text);
+        Assert.Same(FieldFixture.Content.Sprites.Get(levels.BiomesData[index % levels.BiomesData.Count].sky), panel.sky!.Sprite);
     }
 }
