@@ -19,13 +19,15 @@ public sealed class CollectionScreenTests
     public void Cards_show_max_progress_copies_locked_and_soon_as_the_player_reads_them()
     {
         var max = Cells.GetCellSettings(CellType.Hunter).MaxMetaLevel;
-        using var f = Collection(Owning((CellType.Archer, 3, 4), (CellType.Hunter, max, 7), (CellType.Mage, 2, 5)));
+        var mageCopies = Cells.GetCellSettings(CellType.Mage).MetaLevelsData[1].CardsAmount + 1;
+        using var f = Collection(Owning((CellType.Archer, 3, 4), (CellType.Hunter, max, 7), (CellType.Mage, 2, mageCopies)));
         CollectionCard Card(CellType t) => f.Collection.Cards[t];
 
-        // Level 3 needs 10 copies to leave; level 2 needs 4.
-        Assert.Equal(("4/10", 0.4f, false, "Lv 3"), Shown(Card(CellType.Archer)));
+        var toLeave3 = Cells.GetCellSettings(CellType.Archer).MetaLevelsData[2].CardsAmount;
+        var toLeave2 = Cells.GetCellSettings(CellType.Mage).MetaLevelsData[1].CardsAmount;
+        Assert.Equal(($"4/{toLeave3}", 4f / toLeave3, false, "Lv 3"), Shown(Card(CellType.Archer)));
         Assert.Equal(("MAX", 1f, false, "Lv " + max), Shown(Card(CellType.Hunter)));
-        Assert.Equal(("5/4", 1f, true, "Lv 2"), Shown(Card(CellType.Mage)));
+        Assert.Equal(($"{toLeave2 + 1}/{toLeave2}", 1f, true, "Lv 2"), Shown(Card(CellType.Mage)));
 
         var locked = Card(CellType.Exploder);
         Assert.False(locked.IsUnlocked);
@@ -79,8 +81,9 @@ public sealed class CollectionScreenTests
     [Fact]
     public void The_mark_follows_the_coin_balance_both_ways_on_the_card_and_its_deck_slot()
     {
-        // Archer at level 2 has the 4 copies it needs; its upgrade costs 50.
-        using var f = Collection(Owning((CellType.Archer, 2, 4), (CellType.Hunter, 2, 1)), coins: 49f);
+        // Archer at level 2 has the copies it needs; the coins fall one short of its price.
+        var step = Cells.GetCellSettings(CellType.Archer).MetaLevelsData[1];
+        using var f = Collection(Owning((CellType.Archer, 2, step.CardsAmount), (CellType.Hunter, 2, 1)), coins: step.Cost.Value - 1f);
         var marks = new List<bool>();
         f.Collection.OnAttentionNeedChange += marks.Add;
         var archer = f.Collection.Cards[CellType.Archer];
