@@ -78,6 +78,7 @@ internal static class UiArt
             for (var i = 0; i < 3; i++) c.Line(37 + i * 11, 40, 37 + i * 11, 74, 4, Palette.Steel);
         });
         add("ui.lock", 64, 64, c => { c.Ring(32, 26, 13, 6, Palette.SteelDark); c.RoundRect(14, 28, 36, 30, 6, Palette.Gold); c.Circle(32, 41, 5, Palette.GoldDark); });
+        ProfileArt(add);
         add("ui.popup", 200, 320, c => { c.RoundRect(2, 2, 196, 316, 16, Palette.Outline); c.RoundRect(5, 5, 190, 310, 13, Paint.Linear(Palette.Paper, Palette.Hex("#E4DCC8"), P(0, 5), P(0, 315))); });
         add("ui.strip", 256, 40, c => { c.RoundRect(1, 1, 254, 38, 12, Palette.Outline with { A = 0.85f }); c.RoundRect(3, 3, 250, 34, 10, Palette.Hex("#2A3140")); });
         add("ui.slot.empty", 96, 128, c =>
@@ -104,7 +105,6 @@ internal static class UiArt
             c.Star(64, 64, 62, 24, 12, Palette.Gold with { A = 0.55f });
             c.Star(64, 64, 40, 16, 8, Color.White with { A = 0.8f });
         });
-        ProfileArt(add);
         add("ui.radius", 128, 128, c => { c.Circle(64, 64, 62, Palette.Army with { A = 0.12f }); c.Ring(64, 64, 61, 3, Palette.Army with { A = 0.6f }); });
     }
 
