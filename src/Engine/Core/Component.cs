@@ -38,8 +38,6 @@ public abstract class Component
     /// <summary>True once the component or its entity has been destroyed.</summary>
     public bool IsDestroyed => Destroyed;
 
-    /// <summary>It has woken, so its destruction will call <see cref="OnDestroy"/>.</summary>
-    public bool HasAwoken => Awoken;
 
     public bool Enabled
     {
@@ -64,6 +62,12 @@ public abstract class Component
     protected internal virtual void LateUpdate() { }
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
+
+    /// <summary>
+    /// Called instead of <see cref="OnDestroy"/> when it is destroyed without ever having woken: for a
+    /// component that was set up by hand before its entity was first active.
+    /// </summary>
+    protected internal virtual void OnDestroyUnwoken() { }
 
     public T? GetComponent<T>() where T : class => Entity.GetComponent<T>();
     public bool TryGetComponent<T>(out T component) where T : class => Entity.TryGetComponent(out component);

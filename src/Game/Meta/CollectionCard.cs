@@ -20,7 +20,7 @@ public class CollectionCard : Card
     /// <summary>Dims the whole card while it is locked.</summary>
     public CanvasGroup? lockedGroup;
 
-    public float lockedAlpha = 0.65f;
+    public float lockedAlpha = 0.8f;
 
     /// <summary>An owned card was tapped.</summary>
     public static event Action<CellType>? OnShowInfo;

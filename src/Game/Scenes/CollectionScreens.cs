@@ -17,9 +17,9 @@ namespace Game.Scenes;
 /// </summary>
 public static class CollectionScreens
 {
-    /// <summary>The area a tab's sub-screen fills, and its centre from the screen's centre.</summary>
+    /// <summary>The area a tab's sub-screen fills (between the 300 of the top panel and the 220 of the bottom bar), and its centre from the screen's centre.</summary>
     public static readonly Vector2 TabSize = new(1080, 1400);
-    public static readonly Vector2 TabCentre = new(0, 40);
+    public static readonly Vector2 TabCentre = new(0, -40);
 
     public static readonly Vector2 CollectionCardSize = new(240, 330);
     public const int CollectionColumns = 4;
@@ -45,12 +45,12 @@ public static class CollectionScreens
         backgroundButton.Transition = Transition.None;
 
         var biome = BuildBiomePanel(root, sprites);
-        var levelNumber = Deco(UIBuilder.Label("LevelNumber", root, "Level 1", 44, new Vector2(900, 60), new Vector2(0, 660)));
+        var levelNumber = Deco(UIBuilder.Label("LevelNumber", root, "Level 1", 44, new Vector2(900, 60), new Vector2(0, 650)));
         levelNumber.Color = Palette.Gold;
 
-        var header = Deco(UIBuilder.Label("DeckHeader", root, "BATTLE DECK", 46, new Vector2(900, 64), new Vector2(0, 90)));
+        var header = Deco(UIBuilder.Label("DeckHeader", root, "BATTLE DECK", 46, new Vector2(900, 64), new Vector2(0, 126)));
         header.Color = Text;
-        var deckRect = UIBuilder.Rect("BattleDeck", root, new Vector2(1040, 640), new Vector2(0, -250));
+        var deckRect = UIBuilder.Rect("BattleDeck", root, new Vector2(1040, 640), new Vector2(0, -222));
         var shelf = Deco(deckRect.Entity.AddComponent<Image>());
         shelf.Color = Shelf;
         var grid = deckRect.Entity.AddComponent<GridLayoutGroup>();
@@ -62,9 +62,9 @@ public static class CollectionScreens
         var deck = deckRect.Entity.AddComponent<BattleDeck>();
         FillDeck(deck, deckRect.Transform, content, BattleDeckSlot);
 
-        var battle = UIBuilder.Button<VibroBtn>("LoadGameButton", root, "BATTLE", new Vector2(600, 170), new Vector2(0, -640), Color.White);
+        var battle = UIBuilder.Button<VibroBtn>("LoadGameButton", root, "BATTLE", new Vector2(600, 140), new Vector2(0, -624), Color.White);
         ((Image)battle.TargetGraphic!).Sprite = sprites.Get("ui.button.green");
-        battle.GetComponentInChildren<Label>(includeInactive: true)!.FontSize = 76;
+        battle.GetComponentInChildren<Label>(includeInactive: true)!.FontSize = 70;
 
         root.Entity.SetActive(false);
         root.Entity.AddComponent<CanvasGroupAlphaTransition>();
@@ -81,12 +81,12 @@ public static class CollectionScreens
 
     private static BiomePanel BuildBiomePanel(Transform parent, SpriteLibrary sprites)
     {
-        var frame = UIBuilder.Image("BiomePanel", parent, new Vector2(980, 520), Palette.Outline, new Vector2(0, 370));
+        var frame = UIBuilder.Image("BiomePanel", parent, new Vector2(980, 440), Palette.Outline, new Vector2(0, 390));
         frame.RaycastTarget = false;
-        var sky = Deco(UIBuilder.Image("Sky", frame.Transform, new Vector2(960, 300), Color.White, new Vector2(0, 100)));
-        var earth = Deco(UIBuilder.Image("Earth", frame.Transform, new Vector2(960, 200), Color.White, new Vector2(0, -150)));
-        var decoration = Deco(UIBuilder.Image("Decoration", frame.Transform, new Vector2(220, 220), Color.White, new Vector2(300, -60)));
-        var plate = Deco(UIBuilder.Image("NamePlate", frame.Transform, new Vector2(700, 110), Color.White, new Vector2(-90, -180)));
+        var sky = Deco(UIBuilder.Image("Sky", frame.Transform, new Vector2(960, 260), Color.White, new Vector2(0, 80)));
+        var earth = Deco(UIBuilder.Image("Earth", frame.Transform, new Vector2(960, 160), Color.White, new Vector2(0, -130)));
+        var decoration = Deco(UIBuilder.Image("Decoration", frame.Transform, new Vector2(200, 200), Color.White, new Vector2(320, -40)));
+        var plate = Deco(UIBuilder.Image("NamePlate", frame.Transform, new Vector2(680, 100), Color.White, new Vector2(-110, -150)));
         plate.Sprite = sprites.Get("ui.strip");
         var name = Deco(UIBuilder.Label("Name", plate.Transform, "", 58, new Vector2(680, 100)));
         name.Color = Text;
@@ -347,7 +347,9 @@ public static class CollectionScreens
             dims[i] = dim.RectTransform;
             dimButtons.Add(new PopupButton(PopupResults.Closed, b));
         }
-        var hint = Deco(UIBuilder.Label("Hint", root, "Tap a deck slot to put this card in", 48, new Vector2(960, 70), new Vector2(0, 160)));
+        var hintBack = Deco(UIBuilder.Image("HintBack", root, new Vector2(1000, 100), Color.White, new Vector2(0, 200)));
+        hintBack.Sprite = sprites.Get("ui.strip");
+        var hint = Deco(UIBuilder.Label("Hint", hintBack.Transform, "Tap a deck slot to put this card in", 46, new Vector2(960, 90)));
         hint.Color = Text;
         var card = BuildCollectionCard(root, "Card", sprites, withButton: false);
         card.Transform.LocalScale = new Vector3(1.3f);
@@ -394,7 +396,7 @@ public static class CollectionScreens
         var band = Deco(UIBuilder.Image("TagColor", body.Transform, new Vector2(216, 196), Color.White, new Vector2(0, 52)));
         var icon = Deco(UIBuilder.Image("CharacterIcon", body.Transform, new Vector2(176, 176), Color.White, new Vector2(0, 48)));
         var tag = Deco(UIBuilder.Image("TypeIcon", body.Transform, new Vector2(50, 50), Color.White, new Vector2(-82, 126)));
-        var levelChip = Deco(UIBuilder.Image("LevelChip", body.Transform, new Vector2(100, 44), Palette.Outline with { A = 0.85f }, new Vector2(54, 128)));
+        var levelChip = Deco(UIBuilder.Image("LevelChip", body.Transform, new Vector2(100, 44), Palette.Outline with { A = 0.85f }, new Vector2(28, 128)));
         var levelText = Deco(UIBuilder.Label("Text", levelChip.Transform, "", 30, new Vector2(100, 44)));
         levelText.Color = Color.White;
         var characterName = Deco(UIBuilder.Label("Name", body.Transform, "", 34, new Vector2(220, 44), new Vector2(0, -72)));
@@ -454,8 +456,8 @@ public static class CollectionScreens
         var tag = Deco(UIBuilder.Image("TypeIcon", container.Transform, new Vector2(36, 36) * k, Color.White, new Vector2(-54, 80) * k));
         var levelText = Deco(UIBuilder.Label("Level", container.Transform, "", 26 * k, new Vector2(144, 34) * k, new Vector2(0, -52) * k));
         levelText.Color = DarkText;
-        var (fill, fillText) = Bar(container.Transform, sprites, new Vector2(136, 28) * k, new Vector2(0, -84) * k, 20 * k);
-        var arrow = Deco(UIBuilder.Image("Arrow", container.Transform, new Vector2(32, 32) * k, Color.White, new Vector2(-62, -84) * k));
+        var (fill, fillText) = Bar(container.Transform, sprites, new Vector2(140, 32) * k, new Vector2(4, -84) * k, 24 * k);
+        var arrow = Deco(UIBuilder.Image("Arrow", container.Transform, new Vector2(34, 34) * k, Color.White, new Vector2(-64, -84) * k));
         arrow.Sprite = sprites.Get("ui.arrow.up");
         var attention = Deco(UIBuilder.Image("Attention", body.Transform, new Vector2(48, 48) * k, Color.White, new Vector2(size.X / 2 - 14 * k, size.Y / 2 - 14 * k)));
         attention.Sprite = sprites.Get("ui.attention");

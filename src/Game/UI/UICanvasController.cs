@@ -76,12 +76,11 @@ public class UICanvasController : Component
 
     /// <summary>
     /// A scene's screens take their references when it is set up, shown or not, and some join
-    /// static channels then; one that never woke gets no destroy call from the engine, so it lets
-    /// go here before its scene's canvases are dropped.
+    /// static channels then; one that never woke lets go of them when it is destroyed all the same.
     /// </summary>
-    public void ReleaseUnwoken()
+    protected override void OnDestroyUnwoken()
     {
-        if (_inited && !HasAwoken && !IsDestroyed) OnDestroy();
+        if (_inited) OnDestroy();
     }
 
     public void EnableCanvas(bool active)

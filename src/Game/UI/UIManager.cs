@@ -114,9 +114,6 @@ public class UIManager : MonoSingleton<UIManager>
     public void OnSceneChanged()
     {
         if (_canvasContainer == null) return;
-        // First, while every screen is still whole: a parent's destruction takes its children with it.
-        foreach (var c in _canvasContainer.CanvasInstances)
-            if (c.IsAlive()) c.ReleaseUnwoken();
         foreach (var c in _canvasContainer.CanvasInstances)
         {
             if (!c.IsAlive()) continue;

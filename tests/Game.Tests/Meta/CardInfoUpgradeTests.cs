@@ -50,8 +50,9 @@ public sealed class CardInfoUpgradeTests
     [Fact]
     public void Without_the_copies_the_upgrade_stays_blocked_whatever_the_balance()
     {
-        // Level 2 needs 4 copies; 3 are collected.
-        using var f = OpenInfo(CellType.Archer, 2, 3, 1000f);
+        // One copy short of leaving level 2.
+        var needed = Cells.GetCellSettings(CellType.Archer).MetaLevelsData[1].CardsAmount;
+        using var f = OpenInfo(CellType.Archer, 2, needed - 1, 1000f);
         var upgrade = f.Info.upgradeButton!;
         Assert.True(upgrade.Entity.ActiveSelf);
         Assert.False(upgrade.Interactible);
@@ -69,7 +70,6 @@ public sealed class CardInfoUpgradeTests
     [Fact]
     public void With_the_copies_but_too_few_coins_the_button_follows_the_balance_and_the_rows_wait_for_the_next_setup()
     {
-        // One coin short of the price of level 2 to 3.
         var step = Cells.GetCellSettings(CellType.Archer).MetaLevelsData[1];
         using var f = OpenInfo(CellType.Archer, 2, step.CardsAmount, step.Cost.Value - 1f);
         var upgrade = f.Info.upgradeButton!;
@@ -90,17 +90,18 @@ public sealed class CardInfoUpgradeTests
     [Fact]
     public void An_upgrade_below_the_maximum_shows_the_next_price_and_plays_the_rows_that_changed()
     {
-        using var f = OpenInfo(CellType.Archer, 1, 3, 100f);
+        var levels = Cells.GetCellSettings(CellType.Archer).MetaLevelsData;
+        using var f = OpenInfo(CellType.Archer, 1, levels[0].CardsAmount + 1, 100f);
         f.Click(f.Info.upgradeButton!);
 
         var card = f.Save.Cards![CellType.Archer];
         Assert.Equal((2, 1), (card.Level, card.PartsAmount));
-        Assert.Equal(80f, f.Cash.GetAmount(Currencies.Coins));
-        Assert.Equal(("Level 2", "1/4"), (f.Info.levelText!.Text, f.Info.copiesText!.Text));
-        Assert.Equal(Cells.GetCellSettings(CellType.Archer).MetaLevelsData[1].Cost.Value, f.Info.upgradeButton!.Cost.Value);
+        Assert.Equal(100f - levels[0].Cost.Value, f.Cash.GetAmount(Currencies.Coins));
+        Assert.Equal(("Level 2", $"1/{levels[1].CardsAmount}"), (f.Info.levelText!.Text, f.Info.copiesText!.Text));
+        Assert.Equal(levels[1].Cost.Value, f.Info.upgradeButton!.Cost.Value);
         Assert.True(f.Info.upgradeButton.IsBlocked);
         var health = f.Info.parametersParent!.Entity.GetComponentsInChildren<CollectionCardParameterPanel>().Single(r => r.title!.Text == "Health");
-        Assert.Equal("33", health.value!.Text);
+        Assert.Equal(CardParameterPanel.FormatValue(levels[1].Parameters.GetValue(CellParameter.Health), 2), health.value!.Text);
         Assert.NotEqual(System.Numerics.Vector3.One, health.value.Transform.LocalScale);
         Assert.Equal("Lv 2", f.Collection.Cards[CellType.Archer].levelText!.Text);
     }

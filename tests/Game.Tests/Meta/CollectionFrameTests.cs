@@ -13,11 +13,12 @@ public sealed class CollectionFrameTests
     public CollectionFrameTests(ITestOutputHelper output) => _output = output;
 
     [Fact]
-    public void The_open_collection_with_every_card_allocates_nothing_per_frame_drawing_included()
+    public void The_open_collection_with_every_card_allocates_nothing_per_frame_drawing_included_with_its_popup_and_a_swap()
     {
         var all = Cells.CellTagsData.SelectMany(t => t.Value.cellTypes).Where(t => !Cells.nonMetaCellTypes.Contains(t)).ToArray();
         var cards = all.ToDictionary(t => t, t => new CardSaveData(2, 5, false));
-        using var f = new CardScreensFixture(cards, all.Take(Cells.deckMaxCardsCount).ToList(), 60f);
+        // The last card stays out of the deck, so its info can start a swap.
+        using var f = new CardScreensFixture(cards, all.Skip(1).Take(Cells.deckMaxCardsCount - 1).ToList(), 60f);
 
         var open = Stopwatch.StartNew();
         f.Menu.SetState(f.Collection, 0f);
@@ -51,5 +52,22 @@ public sealed class CollectionFrameTests
 
         Assert.Equal(frames, f.Host.Null.FramesRendered - rendered);
         Assert.Equal(0, allocated);
+
+        // The card info with its bobbing arrows, then a swap with every slot shaking.
+        f.Collection.ShowCardInfo(all[0]);
+        f.Host.Steps(30);
+        Assert.Contains(f.Info.parametersParent!.Entity.GetComponentsInChildren<CollectionCardParameterPanel>(), r => r.IsUpped);
+        Assert.Equal(0, AllocatedOver(f, 120));
+        f.Click(f.Info.equipButton!.button!);
+        f.Host.Steps(30);
+        Assert.All(f.Collection.deck!.Cards, s => Assert.True(s.IsShaking));
+        Assert.Equal(0, AllocatedOver(f, 120));
+    }
+
+    private static long AllocatedOver(CardScreensFixture f, int frames)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        f.Host.Steps(frames);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 }

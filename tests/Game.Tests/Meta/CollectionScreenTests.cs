@@ -1,6 +1,7 @@
 using Engine;
 using Game.Meta;
 using Game.Save;
+using Game.Tests.Field;
 using static Game.Tests.Meta.CardScreensFixture;
 
 namespace Game.Tests.Meta;
@@ -18,16 +19,15 @@ public sealed class CollectionScreenTests
     public void Cards_show_max_progress_copies_locked_and_soon_as_the_player_reads_them()
     {
         var max = Cells.GetCellSettings(CellType.Hunter).MaxMetaLevel;
-        using var f = Collection(Owning((CellType.Archer, 3, 4), (CellType.Hunter, max, 7), (CellType.Mage, 2, 5)));
+        var mageCopies = Cells.GetCellSettings(CellType.Mage).MetaLevelsData[1].CardsAmount + 1;
+        using var f = Collection(Owning((CellType.Archer, 3, 4), (CellType.Hunter, max, 7), (CellType.Mage, 2, mageCopies)));
         CollectionCard Card(CellType t) => f.Collection.Cards[t];
 
-        // The copies each level needs to leave come from the content.
-        var archerNeeds = Cells.GetCellSettings(CellType.Archer).MetaLevelsData[2].CardsAmount;
-        var mageNeeds = Cells.GetCellSettings(CellType.Mage).MetaLevelsData[1].CardsAmount;
-        Assert.True(archerNeeds > 4 && mageNeeds <= 5);
-        Assert.Equal(($"4/{archerNeeds}", 4f / archerNeeds, false, "Lv 3"), Shown(Card(CellType.Archer)));
+        var toLeave3 = Cells.GetCellSettings(CellType.Archer).MetaLevelsData[2].CardsAmount;
+        var toLeave2 = Cells.GetCellSettings(CellType.Mage).MetaLevelsData[1].CardsAmount;
+        Assert.Equal(($"4/{toLeave3}", 4f / toLeave3, false, "Lv 3"), Shown(Card(CellType.Archer)));
         Assert.Equal(("MAX", 1f, false, "Lv " + max), Shown(Card(CellType.Hunter)));
-        Assert.Equal(($"5/{mageNeeds}", 1f, true, "Lv 2"), Shown(Card(CellType.Mage)));
+        Assert.Equal(($"{toLeave2 + 1}/{toLeave2}", 1f, true, "Lv 2"), Shown(Card(CellType.Mage)));
 
         var locked = Card(CellType.Exploder);
         Assert.False(locked.IsUnlocked);
@@ -81,7 +81,7 @@ public sealed class CollectionScreenTests
     [Fact]
     public void The_mark_follows_the_coin_balance_both_ways_on_the_card_and_its_deck_slot()
     {
-        // Archer at level 2 has the copies it needs; one coin short of its price.
+        // Archer at level 2 has the copies it needs; the coins fall one short of its price.
         var step = Cells.GetCellSettings(CellType.Archer).MetaLevelsData[1];
         using var f = Collection(Owning((CellType.Archer, 2, step.CardsAmount), (CellType.Hunter, 2, 1)), coins: step.Cost.Value - 1f);
         var marks = new List<bool>();
@@ -177,5 +177,19 @@ public sealed class CollectionScreenTests
         // An empty slot has no tooltip.
         f.Click(slots[4]);
         Assert.False(f.Tooltip.IsActive);
+    }
+
+    [Fact]
+    public void The_battle_tab_names_the_saved_level_and_wraps_its_name_and_biome_to_their_lists()
+    {
+        var levels = FieldFixture.Content.Settings.Levels;
+        var index = levels.LevelNames.Count * levels.BiomesData.Count + 2;
+        using var f = new CardScreensFixture(Owning((CellType.Archer, 1, 0)), new List<CellType> { CellType.Archer }, 0f);
+        f.Save.LevelIndex = index;
+        f.Show(f.BattleTab);
+        var panel = f.BattleTab.biomePanel!;
+        Assert.Equal("Level " + (index + 1), f.BattleTab.levelNumberText!.Text);
+        Assert.Equal(levels.LevelNames[index % levels.LevelNames.Count], panel._name!.Text);
+        Assert.Same(FieldFixture.Content.Sprites.Get(levels.BiomesData[index % levels.BiomesData.Count].sky), panel.sky!.Sprite);
     }
 }
