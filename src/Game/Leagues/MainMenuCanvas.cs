@@ -12,7 +12,6 @@ namespace Game.Leagues;
 public sealed class MainMenuCanvas : UICanvasController
 {
     public PlayerDataPanel? _playerDataPanel;
-    public Engine.UI.Label? _leagueTimer;
 
     /// <summary>The tab shown when the menu opens.</summary>
     public UICanvasController? _startState;
