@@ -124,6 +124,7 @@ public sealed class Entity
     {
         if (IsDestroyed) throw new InvalidOperationException($"Entity '{Name}' is destroyed.");
         c.EntityRef = this;
+        c.TransformRef = Transform;
         _components.Add(c);
         if (_activeInHierarchy)
         {

@@ -16,7 +16,7 @@ public class EngineHost
     {
         Runtime.Reset();
         Camera.ResetAll();
-        Renderer.ActiveList.Clear();
+        Renderer.ResetLists();
         ScreenDrawer.ActiveList.Clear();
         Collider.ActiveList.Clear();
         UI.EventSystem.ResetAll();

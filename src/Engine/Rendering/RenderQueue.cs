@@ -27,6 +27,7 @@ internal sealed class RenderQueue
     }
 
     private Vector3 _cameraPosition, _cameraForward;
+    private int _joinEpoch = -1;
 
     public void Build(List<Renderer> active, Vector3 cameraPosition, Vector3 cameraForward)
     {
@@ -55,9 +56,13 @@ internal sealed class RenderQueue
         for (var i = kept; i < _count; i++) _entries[i] = default;
         _count = kept;
 
-        for (var i = 0; i < active.Count; i++)
+        // New ones come from the renderers enabled since the last build; from all of them when this
+        // queue cannot know it saw every one enabled in between.
+        var joiners = _joinEpoch == Renderer.JoinEpoch ? Renderer.Joined : active;
+        for (var i = 0; i < joiners.Count; i++)
         {
-            var r = active[i];
+            var r = joiners[i];
+            if (!r.Listed) continue;
             if (r.Queue == this) continue;
             r.Queue = this;
             if (_count == _entries.Length) Array.Resize(ref _entries, _count * 2);
@@ -65,6 +70,8 @@ internal sealed class RenderQueue
             e = new Entry { Group = GroupOf(r), Sequence = r.EnableSequence, Renderer = r, Transform = r.Transform };
             Measure(ref e, cameraPosition, cameraForward);
         }
+        Renderer.DropJoined();
+        _joinEpoch = Renderer.JoinEpoch;
         Sort();
     }
 
@@ -76,6 +83,7 @@ internal sealed class RenderQueue
             _entries[i] = default;
         }
         _count = 0;
+        _joinEpoch = -1;
     }
 
     private static ulong GroupOf(Renderer r) => (ulong)(uint)(r.SortingLayer ^ int.MinValue) << 32 | (uint)(r.SortingOrder ^ int.MinValue);

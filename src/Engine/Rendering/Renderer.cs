@@ -8,6 +8,24 @@ public abstract class Renderer : Component
 {
     internal static readonly List<Renderer> ActiveList = new(512);
 
+    // Enabled since a queue last took them in, so a queue need not look at every renderer each
+    // frame to find the new ones. When nobody takes them (drawing off) the list is dropped and the
+    // epoch moves on: the next queue to build then looks at every renderer once.
+    internal static readonly List<Renderer> Joined = new(256);
+    internal static int JoinEpoch;
+
+    internal static void ResetLists()
+    {
+        ActiveList.Clear();
+        DropJoined();
+    }
+
+    internal static void DropJoined()
+    {
+        Joined.Clear();
+        JoinEpoch++;
+    }
+
     public int SortingLayer { get; set; }
     public int SortingOrder { get; set; }
 
@@ -16,6 +34,8 @@ public abstract class Renderer : Component
         if (Listed) return;
         ListIndex = ActiveList.Count;
         ActiveList.Add(this);
+        if (Joined.Count >= Math.Max(256, ActiveList.Count)) DropJoined();
+        Joined.Add(this);
     }
 
     protected internal override void OnDisable()
