@@ -67,7 +67,7 @@ public class EngineHost
             var camPos = cam.Transform.Position;
             var fwd = cam.Transform.Forward;
             _queue.Build(Renderer.ActiveList, camPos, fwd);
-            for (var i = 0; i < _queue.Count; i++) _queue[i].Draw(frame.World);
+            _queue.Draw(frame.World);
         }
         _drawers.Clear();
         _drawers.AddRange(ScreenDrawer.ActiveList);

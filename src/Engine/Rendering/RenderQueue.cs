@@ -22,9 +22,15 @@ internal sealed class RenderQueue
         public float Depth;
         public int Sequence;
         public int Stamp; // the transform's world stamp the depth was taken at
+        public int Quad; // where this frame's quad of a sprite is, or -1: the renderer draws itself
         public Renderer Renderer;
         public Transform Transform;
     }
+
+    // The sprites' quads, worked out while their renderer and transform are at hand for the keys:
+    // a crowd's objects are then reached once a frame, not again when drawing in the new order.
+    private SpriteQuad[] _quads = new SpriteQuad[512];
+    private bool[] _drawn = new bool[512];
 
     private Vector3 _cameraPosition, _cameraForward;
     private int _joinEpoch = -1;
@@ -50,6 +56,7 @@ internal sealed class RenderQueue
             e.Group = GroupOf(r);
             e.Sequence = r.EnableSequence;
             if (cameraMoved || e.Transform.WorldStamp != e.Stamp) Measure(ref e, cameraPosition, cameraForward);
+            PlaceQuad(ref e, kept);
             if (kept != i) _entries[kept] = e;
             kept++;
         }
@@ -69,10 +76,39 @@ internal sealed class RenderQueue
             ref var e = ref _entries[_count++];
             e = new Entry { Group = GroupOf(r), Sequence = r.EnableSequence, Renderer = r, Transform = r.Transform };
             Measure(ref e, cameraPosition, cameraForward);
+            PlaceQuad(ref e, _count - 1);
         }
         Renderer.DropJoined();
         _joinEpoch = Renderer.JoinEpoch;
         Sort();
+    }
+
+    private void PlaceQuad(ref Entry e, int slot)
+    {
+        if (e.Renderer is not SpriteRenderer sprite)
+        {
+            e.Quad = -1;
+            return;
+        }
+        if (slot >= _quads.Length)
+        {
+            Array.Resize(ref _quads, Math.Max(slot + 1, _quads.Length * 2));
+            Array.Resize(ref _drawn, _quads.Length);
+        }
+        e.Quad = slot;
+        _drawn[slot] = sprite.Place(e.Transform, out _quads[slot]);
+    }
+
+    /// <summary>Adds every renderer's triangles in drawing order (call right after <see cref="Build"/>).</summary>
+    public void Draw(DrawList world)
+    {
+        var entries = _entries;
+        for (var i = 0; i < _count; i++)
+        {
+            var q = entries[i].Quad;
+            if (q < 0) entries[i].Renderer.Draw(world);
+            else if (_drawn[q]) _quads[q].AddTo(world);
+        }
     }
 
     public void Clear()

@@ -91,14 +91,23 @@ public sealed class SpriteRenderer : Renderer
 
     protected internal override void Draw(DrawList world)
     {
+        if (Place(Transform, out var quad)) quad.AddTo(world);
+    }
+
+    /// <summary>The quad this sprite draws, placed by the given transform (its own); false when it draws nothing.</summary>
+    internal bool Place(Transform t, out SpriteQuad quad)
+    {
         var sprite = Sprite;
-        if (sprite == null || Color.A <= 0f) return;
+        if (sprite == null || Color.A <= 0f)
+        {
+            quad = default;
+            return false;
+        }
         var size = Size ?? sprite.WorldSize;
         var x0 = -sprite.Pivot.X * size.X;
         var y0 = -sprite.Pivot.Y * size.Y;
         var x1 = x0 + size.X;
         var y1 = y0 + size.Y;
-        var t = Transform;
         var uvMin = sprite.UvMin;
         var uvMax = sprite.UvMax;
         if (FlipX) (uvMin.X, uvMax.X) = (uvMax.X, uvMin.X);
@@ -109,9 +118,30 @@ public sealed class SpriteRenderer : Renderer
         var scale = t.LossyScale;
         var right = Rotations.Rotate(rotation, new Vector3(scale.X, 0, 0));
         var up = Rotations.Rotate(rotation, new Vector3(0, scale.Y, 0));
-        world.Quad(sprite.Texture, position + right * x0 + up * y0, position + right * x1 + up * y0,
-            position + right * x1 + up * y1, position + right * x0 + up * y1, uvMin, uvMax, Color);
+        quad = new SpriteQuad
+        {
+            Texture = sprite.Texture,
+            BottomLeft = position + right * x0 + up * y0,
+            BottomRight = position + right * x1 + up * y0,
+            TopRight = position + right * x1 + up * y1,
+            TopLeft = position + right * x0 + up * y1,
+            UvMin = uvMin,
+            UvMax = uvMax,
+            Color = Color,
+        };
+        return true;
     }
+}
+
+/// <summary>A sprite's quad in world coordinates, worked out once and added to a draw list later.</summary>
+internal struct SpriteQuad
+{
+    public Texture2D? Texture;
+    public Vector3 BottomLeft, BottomRight, TopRight, TopLeft;
+    public Vector2 UvMin, UvMax;
+    public Color Color;
+
+    public readonly void AddTo(DrawList list) => list.Quad(Texture, BottomLeft, BottomRight, TopRight, TopLeft, UvMin, UvMax, Color);
 }
 
 /// <summary>Text placed at a world point, drawn on the screen layer at a fixed pixel size.</summary>
