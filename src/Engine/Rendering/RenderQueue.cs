@@ -22,15 +22,17 @@ internal sealed class RenderQueue
         public float Depth;
         public int Sequence;
         public int Stamp; // the transform's world stamp the depth was taken at
-        public int Quad; // where this frame's quad of a sprite is, or -1: the renderer draws itself
+        public int Quad; // where this frame's quad of a sprite is; NotASprite or NothingToDraw
         public Renderer Renderer;
         public Transform Transform;
+        public Texture2D? Texture; // the quad's texture, kept here so the quads hold no references
     }
+
+    private const int NotASprite = -1, NothingToDraw = -2;
 
     // The sprites' quads, worked out while their renderer and transform are at hand for the keys:
     // a crowd's objects are then reached once a frame, not again when drawing in the new order.
     private SpriteQuad[] _quads = new SpriteQuad[512];
-    private bool[] _drawn = new bool[512];
 
     private Vector3 _cameraPosition, _cameraForward;
     private int _joinEpoch = -1;
@@ -87,16 +89,11 @@ internal sealed class RenderQueue
     {
         if (e.Renderer is not SpriteRenderer sprite)
         {
-            e.Quad = -1;
+            e.Quad = NotASprite;
             return;
         }
-        if (slot >= _quads.Length)
-        {
-            Array.Resize(ref _quads, Math.Max(slot + 1, _quads.Length * 2));
-            Array.Resize(ref _drawn, _quads.Length);
-        }
-        e.Quad = slot;
-        _drawn[slot] = sprite.Place(e.Transform, out _quads[slot]);
+        if (slot >= _quads.Length) Array.Resize(ref _quads, Math.Max(slot + 1, _quads.Length * 2));
+        e.Quad = sprite.Place(e.Transform, out _quads[slot], out e.Texture) ? slot : NothingToDraw;
     }
 
     /// <summary>Adds every renderer's triangles in drawing order (call right after <see cref="Build"/>).</summary>
@@ -105,9 +102,9 @@ internal sealed class RenderQueue
         var entries = _entries;
         for (var i = 0; i < _count; i++)
         {
-            var q = entries[i].Quad;
-            if (q < 0) entries[i].Renderer.Draw(world);
-            else if (_drawn[q]) _quads[q].AddTo(world);
+            ref var e = ref entries[i];
+            if (e.Quad >= 0) _quads[e.Quad].AddTo(world, e.Texture);
+            else if (e.Quad == NotASprite) e.Renderer.Draw(world);
         }
     }
 

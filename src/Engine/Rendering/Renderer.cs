@@ -91,18 +91,20 @@ public sealed class SpriteRenderer : Renderer
 
     protected internal override void Draw(DrawList world)
     {
-        if (Place(Transform, out var quad)) quad.AddTo(world);
+        if (Place(Transform, out var quad, out var texture)) quad.AddTo(world, texture);
     }
 
     /// <summary>The quad this sprite draws, placed by the given transform (its own); false when it draws nothing.</summary>
-    internal bool Place(Transform t, out SpriteQuad quad)
+    internal bool Place(Transform t, out SpriteQuad quad, out Texture2D? texture)
     {
         var sprite = Sprite;
         if (sprite == null || Color.A <= 0f)
         {
             quad = default;
+            texture = null;
             return false;
         }
+        texture = sprite.Texture;
         var size = Size ?? sprite.WorldSize;
         var x0 = -sprite.Pivot.X * size.X;
         var y0 = -sprite.Pivot.Y * size.Y;
@@ -120,7 +122,6 @@ public sealed class SpriteRenderer : Renderer
         var up = Rotations.Rotate(rotation, new Vector3(0, scale.Y, 0));
         quad = new SpriteQuad
         {
-            Texture = sprite.Texture,
             BottomLeft = position + right * x0 + up * y0,
             BottomRight = position + right * x1 + up * y0,
             TopRight = position + right * x1 + up * y1,
@@ -136,12 +137,11 @@ public sealed class SpriteRenderer : Renderer
 /// <summary>A sprite's quad in world coordinates, worked out once and added to a draw list later.</summary>
 internal struct SpriteQuad
 {
-    public Texture2D? Texture;
     public Vector3 BottomLeft, BottomRight, TopRight, TopLeft;
     public Vector2 UvMin, UvMax;
     public Color Color;
 
-    public readonly void AddTo(DrawList list) => list.Quad(Texture, BottomLeft, BottomRight, TopRight, TopLeft, UvMin, UvMax, Color);
+    public readonly void AddTo(DrawList list, Texture2D? texture) => list.Quad(texture, BottomLeft, BottomRight, TopRight, TopLeft, UvMin, UvMax, Color);
 }
 
 /// <summary>Text placed at a world point, drawn on the screen layer at a fixed pixel size.</summary>
