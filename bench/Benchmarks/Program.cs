@@ -87,4 +87,15 @@ if (args.Length == 2 && args[0] == "spawning")
     return;
 }
 
+// "economy BATTLES SEED [PATTERN [LOSS_PROGRESS]]": the coin and copy economy of the shipped
+// content as markdown tables (what levels pay, what upgrades cost, a projected new player).
+if (args.Length is >= 3 and <= 5 && args[0] == "economy")
+{
+    var settings = Game.Settings.SettingsLoader.LoadFolder(Game.Settings.ContentFolder.Settings, Game.Presentation.Art.ArtCatalog.Contains);
+    var outcomes = new Game.Meta.Economy.OutcomePattern(args.Length > 3 ? args[3] : "WWL",
+        args.Length > 4 ? float.Parse(args[4], System.Globalization.CultureInfo.InvariantCulture) : 0.5f);
+    Console.Write(EconomyReport.Write(settings, outcomes, int.Parse(args[1]), int.Parse(args[2])));
+    return;
+}
+
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

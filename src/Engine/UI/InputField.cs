@@ -19,6 +19,13 @@ public class InputField : Selectable
 
     public int CharacterLimit { get; set; }
 
+    /// <summary>
+    /// Asked before each typed character goes in, with the text it joins (the selection already
+    /// taken out), the insertion index and the character; returns the character to insert, or '\0'
+    /// to refuse it.
+    /// </summary>
+    public Func<string, int, char, char>? OnValidateInput { get; set; }
+
     public bool IsFocused { get; private set; }
 
     /// <summary>Characters go in before this index.</summary>
@@ -108,6 +115,9 @@ public class InputField : Selectable
         if (Input.GetKeyDown(KeyCode.Return)) DeactivateInputField();
     }
 
+    /// <summary>Puts the caret after the last character, with nothing selected.</summary>
+    public void MoveTextEnd() => MoveCaret(_text.Length);
+
     private void MoveCaret(int index)
     {
         CaretPosition = Math.Clamp(index, 0, _text.Length);
@@ -119,6 +129,11 @@ public class InputField : Selectable
         var start = SelectionStart;
         var rest = _text.Remove(start, SelectionEnd - start);
         if (CharacterLimit > 0 && rest.Length >= CharacterLimit) return;
+        if (OnValidateInput != null)
+        {
+            c = OnValidateInput(rest, start, c);
+            if (c == '\0') return;
+        }
         CaretPosition = start + 1;
         _selectionAnchor = CaretPosition;
         SetText(rest.Insert(start, c.ToString()), false);

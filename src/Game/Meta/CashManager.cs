@@ -17,6 +17,11 @@ public sealed class CashManager : MonoSingleton<CashManager>
     /// <summary>Raised when <see cref="TrySpend(float, Currencies, bool)"/> is refused.</summary>
     public static event Action<Currencies>? OnNotEnoughCurrency;
 
+    // Changes made by a listener while a change is announced wait for that announcement to reach
+    // every listener, so nobody hears an old balance after a newer one.
+    private static readonly Queue<(float Balance, float Delta, Currencies Currency)> PendingUpdates = new();
+    private static bool _announcing;
+
     private CurrenciesSettingsSO? _currenciesSettings;
     private Dictionary<Currencies, float> _currencies = new();
     private Currencies[] _allCurrencies = Array.Empty<Currencies>();
@@ -38,7 +43,7 @@ public sealed class CashManager : MonoSingleton<CashManager>
         if (_currenciesSettings != null) Init();
     }
 
-    protected override void Start() => OnCurrencyUpdated?.Invoke(GetAmount(Currencies.Resource), 0f, Currencies.Resource);
+    protected override void Start() => Announce(GetAmount(Currencies.Resource), 0f, Currencies.Resource);
 
     public void Init()
     {
@@ -75,7 +80,7 @@ public sealed class CashManager : MonoSingleton<CashManager>
     public void Add(float amount, Currencies currency)
     {
         var balance = _currencies[currency] += amount;
-        OnCurrencyUpdated?.Invoke(balance, amount, currency);
+        Announce(balance, amount, currency);
     }
 
     public void Add(Cost cost) => Add(cost.Value, cost.Type);
@@ -99,7 +104,7 @@ public sealed class CashManager : MonoSingleton<CashManager>
     public void Spend(float amount, Currencies currency)
     {
         var balance = _currencies[currency] -= amount;
-        OnCurrencyUpdated?.Invoke(balance, -amount, currency);
+        Announce(balance, -amount, currency);
     }
 
     public void Spend(Cost cost) => Spend(cost.Value, cost.Type);
@@ -131,7 +136,7 @@ public sealed class CashManager : MonoSingleton<CashManager>
         var old = _currencies[currency];
         _currencies[currency] = value;
         if (save) SaveState(currency);
-        OnCurrencyUpdated?.Invoke(value, value - old, currency);
+        Announce(value, value - old, currency);
     }
 
     public void SetCurrencyStartValue(Currencies currency, bool save)
@@ -139,7 +144,7 @@ public sealed class CashManager : MonoSingleton<CashManager>
         var start = _currenciesSettings![currency].StartValue;
         _currencies[currency] = start;
         if (save) SaveState(currency);
-        OnCurrencyUpdated?.Invoke(start, 0f, currency);
+        Announce(start, 0f, currency);
     }
 
     public void SaveStates()
@@ -156,7 +161,7 @@ public sealed class CashManager : MonoSingleton<CashManager>
             var savedAmount = saved[currency];
             if (_currencies[currency] == savedAmount) continue;
             _currencies[currency] = savedAmount;
-            OnCurrencyUpdated?.Invoke(savedAmount, 0f, currency);
+            Announce(savedAmount, 0f, currency);
         }
     }
 
@@ -166,6 +171,23 @@ public sealed class CashManager : MonoSingleton<CashManager>
         var map = new Dictionary<Currencies, float>(values.Length);
         foreach (var currency in values) map[currency] = defaultValue;
         return map;
+    }
+
+    private static void Announce(float balance, float delta, Currencies currency)
+    {
+        PendingUpdates.Enqueue((balance, delta, currency));
+        if (_announcing) return;
+        _announcing = true;
+        try
+        {
+            while (PendingUpdates.TryDequeue(out var update)) OnCurrencyUpdated?.Invoke(update.Balance, update.Delta, update.Currency);
+        }
+        finally
+        {
+            // A listener that threw leaves nothing half-announced for the next change.
+            PendingUpdates.Clear();
+            _announcing = false;
+        }
     }
 
     private void SaveState(Currencies currency) => Saved[currency] = _currencies[currency];

@@ -49,8 +49,27 @@ public class DropCardsPanel : Component
 
     private IEnumerator RandomDrop(Vector2Int typesRange, Vector2Int perTypeRange, Action? callback, CellType unlockCard)
     {
-        var settings = cellsSettings!;
-        var data = Data;
+        var drop = PayRandomDrop(cellsSettings!, Data, typesRange, perTypeRange, unlockCard);
+        foreach (var (type, _) in drop) CollectionCard.RaisePartsAdded(type);
+        Paid?.Invoke();
+
+        foreach (var (type, copies) in drop)
+        {
+            ShowCard(type, copies, type == unlockCard);
+            yield return new WaitForSeconds(dropCardDelay);
+        }
+        callback?.Invoke();
+    }
+
+    /// <summary>
+    /// Decides a battle's random card drop and writes it into the save record: copies for owned
+    /// cards, the unlock card (None for none) as a new card that joins the deck while it has room.
+    /// Returns the dropped types with their copies, in the order they are shown. Kept apart from
+    /// the showing so that projections of the economy pay exactly what the result screen pays.
+    /// </summary>
+    public static List<KeyValuePair<CellType, int>> PayRandomDrop(GlobalCellsSettingsSO settings, SaveData data,
+        Vector2Int typesRange, Vector2Int perTypeRange, CellType unlockCard)
+    {
         var cards = data.Cards ??= new Dictionary<CellType, CardSaveData>();
         var candidates = new List<CellType>();
         foreach (var type in cards.Keys)
@@ -85,17 +104,9 @@ public class DropCardsPanel : Component
                 if (DeckHasRoom(settings, data, cards)) (data.PlayerDeck ??= new List<CellType>()).Add(type);
                 cards[type] = new CardSaveData(1, copies, true);
             }
-            CollectionCard.RaisePartsAdded(type);
             drop.Add(new KeyValuePair<CellType, int>(type, copies));
         }
-        Paid?.Invoke();
-
-        foreach (var (type, copies) in drop)
-        {
-            ShowCard(type, copies, type == unlockCard);
-            yield return new WaitForSeconds(dropCardDelay);
-        }
-        callback?.Invoke();
+        return drop;
     }
 
     /// <summary>

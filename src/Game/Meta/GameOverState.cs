@@ -130,13 +130,17 @@ public class GameOverState : UICanvasController
     /// The share of the full win reward earned by the progress, in whole units, never taking a
     /// balance below zero; entries that come to nothing are left out.
     /// </summary>
-    public static List<Cost> GenerateCurrenciesDrop(IEnumerable<KeyValuePair<Currencies, float>> winCurrencies, float levelProgress, CashManager? cash)
+    public static List<Cost> GenerateCurrenciesDrop(IEnumerable<KeyValuePair<Currencies, float>> winCurrencies, float levelProgress, CashManager? cash) =>
+        GenerateCurrenciesDrop(winCurrencies, levelProgress, currency => cash?.GetAmount(currency) ?? 0f);
+
+    /// <summary>The same drop against balances kept elsewhere than the cash manager (a projected player's).</summary>
+    public static List<Cost> GenerateCurrenciesDrop(IEnumerable<KeyValuePair<Currencies, float>> winCurrencies, float levelProgress, Func<Currencies, float> balanceOf)
     {
         var drop = new List<Cost>();
         foreach (var (currency, full) in winCurrencies)
         {
             float amount = TruncateToWhole(full * levelProgress);
-            var balance = cash?.GetAmount(currency) ?? 0f;
+            var balance = balanceOf(currency);
             amount = Math.Clamp(amount, -balance, float.MaxValue);
             if (amount == 0f) continue;
             drop.Add(new Cost(currency, amount));

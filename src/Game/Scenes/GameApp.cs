@@ -9,7 +9,7 @@ namespace Game.Scenes;
 public static class GameApp
 {
     /// <summary>Visual checks that can be asked for: a scene filled so a screenshot shows its parts at work.</summary>
-    public static readonly IReadOnlyList<string> Showcases = new[] { FieldShowcase.ShowcaseName, AbilityShowcase.ShowcaseName, ResultsShowcase.ShowcaseName };
+    public static readonly IReadOnlyList<string> Showcases = new[] { FieldShowcase.ShowcaseName, AbilityShowcase.ShowcaseName, ResultsShowcase.ShowcaseName, ProfileShowcase.ProfileName, ProfileShowcase.LevelUpName };
 
     /// <summary>The visual check to stage, if any (the executable's --showcase option).</summary>
     public static string? Showcase { get; set; }
@@ -33,6 +33,7 @@ public static class GameApp
         var content = Content ?? throw new InvalidOperationException("The game content is not loaded.");
         SceneManager.Register(DemoScene.Name, DemoScene.Build);
         PlaceholderScenes.Register();
+        SceneManager.Register(ProfileShowcase.SceneName, _ => ProfileShowcase.Build(content));
         SceneManager.Register(Core.SceneSystem.LOADER_SCENE, _ => LoaderScene.Build(content));
         return Core.SceneSystem.LOADER_SCENE;
     }

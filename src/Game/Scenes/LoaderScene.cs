@@ -1,4 +1,5 @@
 using Engine;
+using Game.Battle.Abilities;
 using Game.Battle.Interaction;
 using Game.Core;
 using Game.Core.Pools;
@@ -29,6 +30,9 @@ public static class LoaderScene
         new Entity(nameof(SaveSystem), root.Transform).AddComponent<SaveSystem>();
         new Entity(nameof(CashManager), root.Transform).AddComponent<CashManager>().CurrenciesSettings =
             content.Settings.Find<CurrenciesSettingsSO>();
+        // After the cash manager: the player level is read from its balance when it wakes.
+        new Entity(nameof(PlayerXpManager), root.Transform).AddComponent<PlayerXpManager>().XpConfig =
+            content.Settings.Find<PlayerXpConfigSO>();
         var pools = new Entity(nameof(PoolManager), root.Transform).AddComponent<PoolManager>();
         var soundTemplate = Entity.CreateInactive("Sound", root.Transform);
         soundTemplate.AddComponent<Sound>();
@@ -44,6 +48,8 @@ public static class LoaderScene
         start.CellsSettings = content.Settings.Cells;
         start.UsersConfig = content.Settings.Find<UsersConfigSO>();
         start.SceneSwitch = (name, type) => SceneSystem.Instance.LoadSceneSwitch(name, type, LoadScreens.FadeInOut);
+        if (ProfileShowcase.Stages(GameApp.Showcase))
+            start.SceneSwitch = (_, _) => SceneSystem.Instance.LoadSceneSwitch(ProfileShowcase.SceneName, SceneTypes.MainMenu, LoadScreens.FadeInOut);
         root.SetActive(true);
         start.Entity.SetActive(true);
 

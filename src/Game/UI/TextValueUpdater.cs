@@ -21,6 +21,9 @@ public class TextValueUpdater : Component
     public IText? TextBridge { get => _textBridge; set => _textBridge = value; }
     public float CurrentValue => _currentValue;
 
+    /// <summary>A count is running.</summary>
+    public bool IsUpdating => _updateTween is { IsActive: true };
+
     protected override void Awake()
     {
         if (_textBridge == null)

@@ -98,4 +98,25 @@ public class InputFieldTests
         var caretX = field.TextComponent!.CaretX(3);
         Assert.Equal(-300 + 16 + 3 * 50 * 0.55f, caretX, 3);
     }
+
+    [Fact]
+    public void The_validator_sees_the_text_without_the_selection_and_can_refuse_or_replace_a_character()
+    {
+        var (host, field, _) = Make(text: "Player");
+        var asked = new List<(string, int, char)>();
+        field.OnValidateInput = (text, index, c) =>
+        {
+            asked.Add((text, index, c));
+            return c == '!' ? '\0' : char.ToUpperInvariant(c);
+        };
+        host.Click(OnField);
+
+        host.Type("a!b");
+
+        Assert.Equal("AB", field.Text);
+        Assert.Equal(2, field.CaretPosition);
+        Assert.Equal(new[] { ("", 0, 'a'), ("A", 1, '!'), ("A", 1, 'b') }, asked);
+        field.MoveTextEnd();
+        Assert.Equal((2, false), (field.CaretPosition, field.HasSelection));
+    }
 }

@@ -168,4 +168,30 @@ public sealed class CashManagerTests : IDisposable
         Assert.Equal(Enum.GetValues<Currencies>(), copy.Keys);
         Assert.All(copy.Values, v => Assert.Equal(2.5f, v));
     }
+    [Fact]
+    public void A_change_made_while_a_change_is_announced_reaches_every_listener_after_it()
+    {
+        var cash = Make();
+        _updates.Clear();
+        // The first listener takes part of every coin gain back, as the player levels take back
+        // experience at the last level; a listener that joined later must end on the final balance.
+        void TakeBack(float balance, float delta, Currencies currency)
+        {
+            if (currency == Currencies.Coins && delta > 0) cash.SpendAndSave(delta / 2, Currencies.Coins);
+        }
+        CashManager.OnCurrencyUpdated -= OnUpdated;
+        CashManager.OnCurrencyUpdated += TakeBack;
+        CashManager.OnCurrencyUpdated += OnUpdated;
+        try
+        {
+            cash.AddAndSave(10, Currencies.Coins);
+        }
+        finally
+        {
+            CashManager.OnCurrencyUpdated -= TakeBack;
+        }
+
+        Assert.Equal(new[] { (110f, 10f, Currencies.Coins), (105f, -5f, Currencies.Coins) }, _updates);
+        Assert.Equal((105f, 105f), (cash.GetAmount(Currencies.Coins), Saved[Currencies.Coins]));
+    }
 }

@@ -67,6 +67,7 @@ internal static class UiArt
         add("ui.button.gold", 128, 64, c => Button(c, Palette.Gold));
         add("ui.bar.back", 96, 24, c => c.RoundRect(1, 1, 94, 22, 11, Palette.Outline with { A = 0.8f }));
         add("ui.bar.fill", 96, 24, c => c.RoundRect(3, 3, 90, 18, 9, Paint.Linear(Palette.Tint(Palette.Heal, 0.4f), Palette.Heal, P(0, 3), P(0, 21))));
+        add("ui.bar.fill.exp", 96, 24, c => c.RoundRect(3, 3, 90, 18, 9, Paint.Linear(Palette.Hex("#D2B4FF"), Palette.Hex("#8A4FD8"), P(0, 3), P(0, 21))));
         add("ui.star.on", 48, 48, c => { c.Star(24, 25, 22, 10, 5, Palette.GoldDark); c.Star(24, 25, 18, 8, 5, Palette.Gold); });
         add("ui.star.off", 48, 48, c => { c.Star(24, 25, 22, 10, 5, Palette.SteelDark); c.Star(24, 25, 18, 8, 5, Palette.Steel with { A = 0.6f }); });
         add("ui.trash", Icon, Icon, c =>
@@ -77,10 +78,70 @@ internal static class UiArt
             for (var i = 0; i < 3; i++) c.Line(37 + i * 11, 40, 37 + i * 11, 74, 4, Palette.Steel);
         });
         add("ui.lock", 64, 64, c => { c.Ring(32, 26, 13, 6, Palette.SteelDark); c.RoundRect(14, 28, 36, 30, 6, Palette.Gold); c.Circle(32, 41, 5, Palette.GoldDark); });
+        ProfileArt(add);
         add("ui.radius", 128, 128, c => { c.Circle(64, 64, 62, Palette.Army with { A = 0.12f }); c.Ring(64, 64, 61, 3, Palette.Army with { A = 0.6f }); });
     }
 
     private const int Icon = ArtCatalog.Icon;
+
+    /// <summary>The profile panel's plate, avatar frames, the level badge and the popups' pieces.</summary>
+    private static void ProfileArt(Action<string, int, int, Action<PixelCanvas>> add)
+    {
+        var night = Palette.Hex("#23304A");
+        add("ui.plate.profile", 256, 96, c =>
+        {
+            c.RoundRect(2, 4, 252, 90, 30, Palette.Outline with { A = 0.55f });
+            c.RoundRect(2, 2, 252, 88, 30, Paint.Linear(Palette.Tint(night, 0.18f), night, P(0, 2), P(0, 90)));
+            c.Stroke(Shapes.RoundRect(5, 5, 246, 82, 27), 2, Color.White with { A = 0.14f });
+        });
+        add("ui.panel.tall", 160, 256, c =>
+        {
+            c.RoundRect(2, 6, 156, 248, 22, Palette.Outline with { A = 0.6f });
+            c.RoundRect(2, 2, 156, 248, 22, Palette.Outline);
+            c.RoundRect(6, 6, 148, 240, 19, Paint.Linear(Palette.Paper, Palette.Hex("#E4DCC8"), P(0, 6), P(0, 246)));
+        });
+        add("ui.ribbon", 256, 64, c =>
+        {
+            var red = Palette.Hex("#3E8EE0");
+            c.Polygon(Palette.Shade(red, 0.5f), P(0, 20), P(34, 20), P(34, 60), P(16, 52), P(0, 60));
+            c.Polygon(Palette.Shade(red, 0.5f), P(256, 20), P(222, 20), P(222, 60), P(240, 52), P(256, 60));
+            c.RoundRect(20, 4, 216, 48, 10, Paint.Linear(Palette.Tint(red, 0.3f), red, P(0, 4), P(0, 52)));
+            c.RoundRect(30, 8, 196, 10, 5, Color.White with { A = 0.22f });
+        });
+        add("ui.avatar.frame", Icon, Icon, c =>
+        {
+            c.Ring(48, 48, 45, 6, Palette.Outline);
+            c.Ring(48, 48, 44, 3.5f, Paint.Linear(Palette.Tint(Palette.Steel, 0.5f), Palette.SteelDark, P(0, 4), P(0, 92)));
+        });
+        add("ui.avatar.select", Icon, Icon, c =>
+        {
+            c.Ring(48, 48, 45, 7, Palette.GoldDark);
+            c.Ring(48, 48, 44, 4.5f, Paint.Linear(Palette.Tint(Palette.Gold, 0.5f), Palette.Gold, P(0, 4), P(0, 92)));
+            c.Circle(78, 78, 15, Palette.Shade(Palette.Heal, 0.55f));
+            c.Circle(78, 77, 13, Palette.Heal);
+            c.Line(71, 77, 76, 83, 4, Color.White);
+            c.Line(76, 83, 86, 71, 4, Color.White);
+        });
+        add("ui.level.badge", Icon, Icon, c =>
+        {
+            c.Polygon(Palette.Outline, Shapes.RegularPoints(48, 49, 46, 6, MathF.PI / 6));
+            c.Polygon(Paint.Linear(Palette.Hex("#C49BFF"), Palette.Hex("#6B3FBF"), P(0, 6), P(0, 90)), Shapes.RegularPoints(48, 48, 41, 6, MathF.PI / 6));
+            c.Ring(48, 48, 33, 2, Color.White with { A = 0.25f });
+        });
+        add("ui.icon.close", 64, 64, c =>
+        {
+            c.Circle(32, 33, 29, Palette.Shade(Palette.Army, 0.55f));
+            c.Circle(32, 31, 28, Paint.Linear(Palette.Tint(Palette.Army, 0.3f), Palette.Army, P(0, 3), P(0, 59)));
+            c.Line(21, 20, 43, 42, 7, Color.White);
+            c.Line(43, 20, 21, 42, 7, Color.White);
+        });
+        add("ui.field", 192, 48, c =>
+        {
+            c.RoundRect(1, 1, 190, 46, 14, Palette.SteelDark);
+            c.RoundRect(4, 4, 184, 40, 11, Paint.Linear(Palette.Hex("#E9EDF2"), Color.White, P(0, 4), P(0, 44)));
+        });
+        add("ui.glow", 128, 128, c => c.Circle(64, 64, 62, Paint.Radial(Palette.Gold with { A = 0.85f }, Palette.Gold with { A = 0f }, P(64, 64), 62)));
+    }
 
     private static void Trophy(PixelCanvas c, Color metal)
     {

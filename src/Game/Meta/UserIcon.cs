@@ -1,0 +1,35 @@
+using Engine;
+using Engine.UI;
+
+namespace Game.Meta;
+
+/// <summary>The avatar widget of the profile panel, the profile popup and the ranking rows.</summary>
+public sealed class UserIcon : Component
+{
+    /// <summary>Raised when an icon that has a button is tapped.</summary>
+    public static event Action<UserIcon>? OnClick;
+
+    public Image? icon;
+    public Button? button;
+    private bool _bound;
+
+    /// <summary>The name of the shown avatar picture.</summary>
+    public string SpriteName { get; private set; } = string.Empty;
+
+    public Sprite? Icon => icon?.Sprite;
+
+    protected override void Awake() => Bind();
+
+    private void Bind()
+    {
+        if (_bound || button == null) return;
+        _bound = true;
+        button.Clicked += () => OnClick?.Invoke(this);
+    }
+
+    public void SetAvatar(string spriteName, Sprite? sprite)
+    {
+        SpriteName = spriteName;
+        if (icon != null) icon.Sprite = sprite;
+    }
+}
