@@ -44,6 +44,15 @@ if (args.Length is >= 2 and <= 4 && args[0] == "busy")
     return;
 }
 
+// "sidebyside OLD_BUILD NEW_BUILD ENEMIES DRAWING [BLOCKS [FRAMES]]": the busy battle of two builds
+// (their Benchmarks output folders) in one process, in alternating blocks of frames.
+if (args.Length is >= 5 and <= 7 && args[0] == "sidebyside")
+{
+    SideBySide.Run(args[1], args[2], int.Parse(args[3]), bool.Parse(args[4]),
+        args.Length > 5 ? int.Parse(args[5]) : 60, args.Length > 6 ? int.Parse(args[6]) : 15);
+    return;
+}
+
 // "levels BATTLES DRAWING": battles back to back in one process, losses and wins in turn, each to
 // its result screen and on to the menu; per battle its speed against real time, then the managed
 // heap after a full collection and the live components once back in the next level.

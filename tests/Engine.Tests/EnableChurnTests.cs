@@ -145,4 +145,48 @@ public class EnableChurnTests
         Assert.Equal(new[] { "sleep.Start", "sleep.OnDisable" }, sleeper.Log);
         Assert.Equal(new[] { "wake.Awake", "wake.OnEnable", "wake.Start", "wake.Fixed", "wake.Update", "wake.Late" }, woken.Log);
     }
+
+    [ExecutionOrder(7)]
+    private sealed class Late : Probe;
+
+    [Theory]
+    [InlineData(3)]   // a few holes a frame: left for the run to skip
+    [InlineData(120)] // many: the list is closed up
+    public void A_crowd_switched_on_and_off_frame_after_frame_runs_by_execution_order_then_in_the_order_it_was_last_enabled(int togglesPerFrame)
+    {
+        var host = new HeadlessHost();
+        var random = new Random(11);
+        var log = new List<string>();
+        var crowd = new List<(Probe P, int Order)>();
+        var enabledAt = new Dictionary<Probe, int>();
+        var sequence = 0;
+        void AddOne()
+        {
+            var kind = random.Next(3);
+            var e = new Entity("p");
+            Probe p = kind switch { 0 => e.AddComponent<Early>(), 1 => e.AddComponent<Probe>(), _ => e.AddComponent<Late>() };
+            p.Tag = "p" + crowd.Count;
+            p.Log = log;
+            crowd.Add((p, kind switch { 0 => -5, 1 => 0, _ => 7 }));
+            enabledAt[p] = sequence++;
+        }
+        for (var i = 0; i < 300; i++) AddOne();
+        for (var frame = 0; frame < 12; frame++)
+        {
+            for (var t = 0; t < togglesPerFrame; t++)
+            {
+                var (p, _) = crowd[random.Next(crowd.Count)];
+                if (p.IsDestroyed) continue;
+                p.Enabled = !p.Enabled;
+                if (p.Enabled) enabledAt[p] = sequence++;
+            }
+            if (frame % 3 == 0) AddOne();
+            if (frame % 4 == 1) crowd[random.Next(crowd.Count)].P.Entity.Destroy();
+            log.Clear();
+            host.Step(0.02f);
+            var expected = crowd.Where(x => x.P.Enabled && !x.P.IsDestroyed)
+                .OrderBy(x => x.Order).ThenBy(x => enabledAt[x.P]).Select(x => x.P.Tag + ".Update");
+            Assert.Equal(expected, log.Where(l => l.EndsWith(".Update")));
+        }
+    }
 }

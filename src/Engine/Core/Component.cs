@@ -13,6 +13,8 @@ namespace Engine;
 public abstract class Component
 {
     internal Entity? EntityRef;
+    // Kept beside the entity: drawing and scripts reach the transform without a stop at the entity.
+    internal Transform? TransformRef;
     private bool _enabled = true;
     internal bool Awoken;
     internal bool Started;
@@ -29,7 +31,7 @@ public abstract class Component
     internal int PendingSlot = -1;
 
     public Entity Entity => EntityRef ?? throw new InvalidOperationException("The component is not on an entity.");
-    public Transform Transform => EntityRef?.Transform ?? throw new InvalidOperationException("The component is not on an entity.");
+    public Transform Transform => TransformRef ?? throw new InvalidOperationException("The component is not on an entity.");
 
     /// <summary>A copy starts without the bookkeeping of the engine lists its original is in.</summary>
     internal virtual void ResetEngineStateForCopy() { }

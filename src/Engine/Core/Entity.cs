@@ -12,6 +12,10 @@ public sealed class Entity
     private bool _activeInHierarchy;
     internal Scene? SceneInternal;
 
+    // What the canvas walk asks of every rectangle each frame, kept as components come and go.
+    internal UI.RectTransform? RectRef;
+    internal bool HasGroupOrMask;
+
     /// <summary>The layout pass that found a size fitter or layout group at or below this entity.</summary>
     internal int LayoutMark;
 
@@ -124,7 +128,9 @@ public sealed class Entity
     {
         if (IsDestroyed) throw new InvalidOperationException($"Entity '{Name}' is destroyed.");
         c.EntityRef = this;
+        c.TransformRef = Transform;
         _components.Add(c);
+        NoteUiComponent(c);
         if (_activeInHierarchy)
         {
             c.Awoken = true;
@@ -134,7 +140,19 @@ public sealed class Entity
         return c;
     }
 
-    internal void RemoveComponentInternal(Component c) => _components.Remove(c);
+    internal void RemoveComponentInternal(Component c)
+    {
+        _components.Remove(c);
+        RectRef = null;
+        HasGroupOrMask = false;
+        for (var i = 0; i < _components.Count; i++) NoteUiComponent(_components[i]);
+    }
+
+    private void NoteUiComponent(Component c)
+    {
+        if (c is UI.RectTransform rt) RectRef ??= rt;
+        else if (c is UI.CanvasGroup or UI.RectMask2D) HasGroupOrMask = true;
+    }
 
     public T? GetComponent<T>() where T : class
     {

@@ -50,6 +50,7 @@ internal static class EntityCloner
             if (c.Destroyed) continue;
             var cc = (Component)ShallowCopy(c);
             cc.EntityRef = null;
+            cc.TransformRef = null;
             cc.Awoken = false;
             cc.Started = false;
             cc.EnableCalled = false;

@@ -256,6 +256,7 @@ internal sealed class CallbackList(CallbackKind kind)
     private int[] _orders = new int[256];
     private int _count;
     private int _holes;
+    private int _firstHole = int.MaxValue;
     private Component?[] _spare = new Component?[256];
     private int[] _spareOrders = new int[256];
     private readonly List<Joining> _toAdd = new(16);
@@ -307,6 +308,7 @@ internal sealed class CallbackList(CallbackKind kind)
         {
             _items[slot] = null;
             _holes++;
+            if (slot < _firstHole) _firstHole = slot;
         }
         else
         {
@@ -317,12 +319,29 @@ internal sealed class CallbackList(CallbackKind kind)
         slot = int.MinValue;
     }
 
-    /// <summary>Closes the holes and merges the joining components into their places, in one pass.</summary>
+    /// <summary>
+    /// Merges the joining components into their places and closes the holes, rewriting only the
+    /// part of the list from the first place that changes: a crowd's components before it keep their
+    /// slots untouched. Holes alone are left for the run to skip until they are a quarter of the list.
+    /// </summary>
     private void Settle()
     {
-        if (_holes == 0 && _toAdd.Count == 0) return;
+        if (_toAdd.Count == _addHoles)
+        {
+            _toAdd.Clear();
+            _addHoles = 0;
+            if (_holes == 0 || _holes * 4 <= _count) return;
+        }
         if (_toAdd.Count > 1) _toAdd.Sort(JoinOrder);
-        var need = _count - _holes + _toAdd.Count - _addHoles;
+        var start = _count;
+        for (var k = 0; k < _toAdd.Count; k++)
+        {
+            if (_toAdd[k].C == null) continue;
+            start = AfterOrder(_toAdd[k].Order);
+            break;
+        }
+        if (_holes * 4 > _count) start = Math.Min(start, _firstHole);
+        var need = _count - start + _toAdd.Count - _addHoles;
         if (_spare.Length < need)
         {
             _spare = new Component?[Math.Max(need, _spare.Length * 2)];
@@ -330,32 +349,57 @@ internal sealed class CallbackList(CallbackKind kind)
         }
         var w = 0;
         var j = 0;
-        for (var i = 0; i < _count; i++)
+        var closed = 0;
+        for (var i = start; i < _count; i++)
         {
             var c = _items[i];
-            if (c == null) continue;
+            if (c == null)
+            {
+                closed++;
+                continue;
+            }
             var order = _orders[i];
             // Joining components go after every member of a lower or equal order: they were enabled later.
             for (; j < _toAdd.Count && (_toAdd[j].C == null || _toAdd[j].Order < order); j++)
-                if (_toAdd[j].C is { } joining) Place(joining, _toAdd[j].Order, ref w);
-            Place(c, order, ref w);
+                if (_toAdd[j].C is { } joining) Place(joining, _toAdd[j].Order, start, ref w);
+            Place(c, order, start, ref w);
         }
         for (; j < _toAdd.Count; j++)
-            if (_toAdd[j].C is { } joining) Place(joining, _toAdd[j].Order, ref w);
-        Array.Clear(_items, 0, _count);
-        (_items, _spare) = (_spare, _items);
-        (_orders, _spareOrders) = (_spareOrders, _orders);
-        _count = w;
-        _holes = 0;
+            if (_toAdd[j].C is { } joining) Place(joining, _toAdd[j].Order, start, ref w);
+        if (start + w > _items.Length)
+        {
+            Array.Resize(ref _items, Math.Max(start + w, _items.Length * 2));
+            Array.Resize(ref _orders, _items.Length);
+        }
+        Array.Clear(_items, start, _count - start);
+        Array.Copy(_spare, 0, _items, start, w);
+        Array.Copy(_spareOrders, 0, _orders, start, w);
+        Array.Clear(_spare, 0, w);
+        _count = start + w;
+        _holes -= closed;
+        if (_holes == 0) _firstHole = int.MaxValue;
         _toAdd.Clear();
         _addHoles = 0;
     }
 
-    private void Place(Component c, int order, ref int w)
+    /// <summary>The first place whose order is above the given one (the orders rise along the list, holes included).</summary>
+    private int AfterOrder(int order)
+    {
+        int lo = 0, hi = _count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >> 1;
+            if (_orders[mid] <= order) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
+    }
+
+    private void Place(Component c, int order, int start, ref int w)
     {
         _spare[w] = c;
         _spareOrders[w] = order;
-        SlotOf(c) = w;
+        SlotOf(c) = start + w;
         w++;
     }
 
@@ -399,6 +443,7 @@ internal sealed class CallbackList(CallbackKind kind)
         Array.Clear(_items, 0, _count);
         _count = 0;
         _holes = 0;
+        _firstHole = int.MaxValue;
         _toAdd.Clear();
         _addHoles = 0;
     }

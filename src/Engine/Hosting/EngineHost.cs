@@ -16,7 +16,7 @@ public class EngineHost
     {
         Runtime.Reset();
         Camera.ResetAll();
-        Renderer.ActiveList.Clear();
+        Renderer.ResetLists();
         ScreenDrawer.ActiveList.Clear();
         Collider.ActiveList.Clear();
         UI.EventSystem.ResetAll();
@@ -67,7 +67,7 @@ public class EngineHost
             var camPos = cam.Transform.Position;
             var fwd = cam.Transform.Forward;
             _queue.Build(Renderer.ActiveList, camPos, fwd);
-            for (var i = 0; i < _queue.Count; i++) _queue[i].Draw(frame.World);
+            _queue.Draw(frame.World);
         }
         _drawers.Clear();
         _drawers.AddRange(ScreenDrawer.ActiveList);

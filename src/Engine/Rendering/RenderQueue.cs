@@ -22,11 +22,20 @@ internal sealed class RenderQueue
         public float Depth;
         public int Sequence;
         public int Stamp; // the transform's world stamp the depth was taken at
+        public int Quad; // where this frame's quad of a sprite is; NotASprite or NothingToDraw
         public Renderer Renderer;
         public Transform Transform;
+        public Texture2D? Texture; // the quad's texture, kept here so the quads hold no references
     }
 
+    private const int NotASprite = -1, NothingToDraw = -2;
+
+    // The sprites' quads, worked out while their renderer and transform are at hand for the keys:
+    // a crowd's objects are then reached once a frame, not again when drawing in the new order.
+    private SpriteQuad[] _quads = new SpriteQuad[512];
+
     private Vector3 _cameraPosition, _cameraForward;
+    private int _joinEpoch = -1;
 
     public void Build(List<Renderer> active, Vector3 cameraPosition, Vector3 cameraForward)
     {
@@ -49,23 +58,54 @@ internal sealed class RenderQueue
             e.Group = GroupOf(r);
             e.Sequence = r.EnableSequence;
             if (cameraMoved || e.Transform.WorldStamp != e.Stamp) Measure(ref e, cameraPosition, cameraForward);
+            PlaceQuad(ref e, kept);
             if (kept != i) _entries[kept] = e;
             kept++;
         }
         for (var i = kept; i < _count; i++) _entries[i] = default;
         _count = kept;
 
-        for (var i = 0; i < active.Count; i++)
+        // New ones come from the renderers enabled since the last build; from all of them when this
+        // queue cannot know it saw every one enabled in between.
+        var joiners = _joinEpoch == Renderer.JoinEpoch ? Renderer.Joined : active;
+        for (var i = 0; i < joiners.Count; i++)
         {
-            var r = active[i];
+            var r = joiners[i];
+            if (!r.Listed) continue;
             if (r.Queue == this) continue;
             r.Queue = this;
             if (_count == _entries.Length) Array.Resize(ref _entries, _count * 2);
             ref var e = ref _entries[_count++];
             e = new Entry { Group = GroupOf(r), Sequence = r.EnableSequence, Renderer = r, Transform = r.Transform };
             Measure(ref e, cameraPosition, cameraForward);
+            PlaceQuad(ref e, _count - 1);
         }
+        Renderer.DropJoined();
+        _joinEpoch = Renderer.JoinEpoch;
         Sort();
+    }
+
+    private void PlaceQuad(ref Entry e, int slot)
+    {
+        if (e.Renderer is not SpriteRenderer sprite)
+        {
+            e.Quad = NotASprite;
+            return;
+        }
+        if (slot >= _quads.Length) Array.Resize(ref _quads, Math.Max(slot + 1, _quads.Length * 2));
+        e.Quad = sprite.Place(e.Transform, out _quads[slot], out e.Texture) ? slot : NothingToDraw;
+    }
+
+    /// <summary>Adds every renderer's triangles in drawing order (call right after <see cref="Build"/>).</summary>
+    public void Draw(DrawList world)
+    {
+        var entries = _entries;
+        for (var i = 0; i < _count; i++)
+        {
+            ref var e = ref entries[i];
+            if (e.Quad >= 0) _quads[e.Quad].AddTo(world, e.Texture);
+            else if (e.Quad == NotASprite) e.Renderer.Draw(world);
+        }
     }
 
     public void Clear()
@@ -76,6 +116,7 @@ internal sealed class RenderQueue
             _entries[i] = default;
         }
         _count = 0;
+        _joinEpoch = -1;
     }
 
     private static ulong GroupOf(Renderer r) => (ulong)(uint)(r.SortingLayer ^ int.MinValue) << 32 | (uint)(r.SortingOrder ^ int.MinValue);

@@ -8,6 +8,24 @@ public abstract class Renderer : Component
 {
     internal static readonly List<Renderer> ActiveList = new(512);
 
+    // Enabled since a queue last took them in, so a queue need not look at every renderer each
+    // frame to find the new ones. When nobody takes them (drawing off) the list is dropped and the
+    // epoch moves on: the next queue to build then looks at every renderer once.
+    internal static readonly List<Renderer> Joined = new(256);
+    internal static int JoinEpoch;
+
+    internal static void ResetLists()
+    {
+        ActiveList.Clear();
+        DropJoined();
+    }
+
+    internal static void DropJoined()
+    {
+        Joined.Clear();
+        JoinEpoch++;
+    }
+
     public int SortingLayer { get; set; }
     public int SortingOrder { get; set; }
 
@@ -16,6 +34,8 @@ public abstract class Renderer : Component
         if (Listed) return;
         ListIndex = ActiveList.Count;
         ActiveList.Add(this);
+        if (Joined.Count >= Math.Max(256, ActiveList.Count)) DropJoined();
+        Joined.Add(this);
     }
 
     protected internal override void OnDisable()
@@ -71,14 +91,25 @@ public sealed class SpriteRenderer : Renderer
 
     protected internal override void Draw(DrawList world)
     {
+        if (Place(Transform, out var quad, out var texture)) quad.AddTo(world, texture);
+    }
+
+    /// <summary>The quad this sprite draws, placed by the given transform (its own); false when it draws nothing.</summary>
+    internal bool Place(Transform t, out SpriteQuad quad, out Texture2D? texture)
+    {
         var sprite = Sprite;
-        if (sprite == null || Color.A <= 0f) return;
+        if (sprite == null || Color.A <= 0f)
+        {
+            quad = default;
+            texture = null;
+            return false;
+        }
+        texture = sprite.Texture;
         var size = Size ?? sprite.WorldSize;
         var x0 = -sprite.Pivot.X * size.X;
         var y0 = -sprite.Pivot.Y * size.Y;
         var x1 = x0 + size.X;
         var y1 = y0 + size.Y;
-        var t = Transform;
         var uvMin = sprite.UvMin;
         var uvMax = sprite.UvMax;
         if (FlipX) (uvMin.X, uvMax.X) = (uvMax.X, uvMin.X);
@@ -89,9 +120,28 @@ public sealed class SpriteRenderer : Renderer
         var scale = t.LossyScale;
         var right = Rotations.Rotate(rotation, new Vector3(scale.X, 0, 0));
         var up = Rotations.Rotate(rotation, new Vector3(0, scale.Y, 0));
-        world.Quad(sprite.Texture, position + right * x0 + up * y0, position + right * x1 + up * y0,
-            position + right * x1 + up * y1, position + right * x0 + up * y1, uvMin, uvMax, Color);
+        quad = new SpriteQuad
+        {
+            BottomLeft = position + right * x0 + up * y0,
+            BottomRight = position + right * x1 + up * y0,
+            TopRight = position + right * x1 + up * y1,
+            TopLeft = position + right * x0 + up * y1,
+            UvMin = uvMin,
+            UvMax = uvMax,
+            Color = Color,
+        };
+        return true;
     }
+}
+
+/// <summary>A sprite's quad in world coordinates, worked out once and added to a draw list later.</summary>
+internal struct SpriteQuad
+{
+    public Vector3 BottomLeft, BottomRight, TopRight, TopLeft;
+    public Vector2 UvMin, UvMax;
+    public Color Color;
+
+    public readonly void AddTo(DrawList list, Texture2D? texture) => list.Quad(texture, BottomLeft, BottomRight, TopRight, TopLeft, UvMin, UvMax, Color);
 }
 
 /// <summary>Text placed at a world point, drawn on the screen layer at a fixed pixel size.</summary>

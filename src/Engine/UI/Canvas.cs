@@ -117,7 +117,7 @@ public sealed class Canvas : ScreenDrawer, IPointerHitTester
     /// <summary>An entity's rectangle and its local-to-screen matrix; entities without a rectangle take their parent's.</summary>
     private static void Place(Entity e, Rect parentRect, Matrix3x2 parentToScreen, out Rect rect, out Matrix3x2 m)
     {
-        var rt = e.GetComponent<RectTransform>();
+        var rt = e.RectRef is { Destroyed: false } cached ? cached : e.GetComponent<RectTransform>();
         if (rt != null)
         {
             rt.Compute(parentRect, out rect, out var pivot);
@@ -134,7 +134,7 @@ public sealed class Canvas : ScreenDrawer, IPointerHitTester
         Place(e, parentRect, parentToScreen, out var rect, out var m);
         var comps = e.Components;
         var clipped = false;
-        for (var i = 0; i < comps.Count; i++)
+        for (var i = 0; e.HasGroupOrMask && i < comps.Count; i++)
         {
             var c = comps[i];
             if (!c.Enabled || c.IsDestroyed) continue;
