@@ -158,4 +158,25 @@ public class LifecycleTests
         host.Step(5f);
         Assert.InRange(p.Log.Count(l => l == "p.Fixed"), 1, 16);
     }
+
+    private sealed class DestroyProbe : Component
+    {
+        public int Destroyed, DestroyedUnwoken;
+
+        protected override void OnDestroy() => Destroyed++;
+
+        protected override void OnDestroyUnwoken() => DestroyedUnwoken++;
+    }
+
+    [Fact]
+    public void A_component_that_never_woke_gets_its_own_destroy_call_and_a_woken_one_only_the_usual()
+    {
+        _ = new HeadlessHost();
+        var sleeping = Entity.CreateInactive("sleeping").AddComponent<DestroyProbe>();
+        var woken = new Entity("woken").AddComponent<DestroyProbe>();
+        sleeping.Entity.Destroy();
+        woken.Entity.Destroy();
+        Assert.Equal((0, 1), (sleeping.Destroyed, sleeping.DestroyedUnwoken));
+        Assert.Equal((1, 0), (woken.Destroyed, woken.DestroyedUnwoken));
+    }
 }

@@ -40,6 +40,7 @@ public abstract class Component
     /// <summary>True once the component or its entity has been destroyed.</summary>
     public bool IsDestroyed => Destroyed;
 
+
     public bool Enabled
     {
         get => _enabled;
@@ -63,6 +64,12 @@ public abstract class Component
     protected internal virtual void LateUpdate() { }
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
+
+    /// <summary>
+    /// Called instead of <see cref="OnDestroy"/> when it is destroyed without ever having woken: for a
+    /// component that was set up by hand before its entity was first active.
+    /// </summary>
+    protected internal virtual void OnDestroyUnwoken() { }
 
     public T? GetComponent<T>() where T : class => Entity.GetComponent<T>();
     public bool TryGetComponent<T>(out T component) where T : class => Entity.TryGetComponent(out component);

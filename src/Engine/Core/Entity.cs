@@ -271,6 +271,7 @@ public sealed class Entity
             c.Destroyed = true;
             c.StopAllTasks();
             if (c.Awoken) c.OnDestroy();
+            else c.OnDestroyUnwoken();
         }
         if (Transform.Parent == null) SceneInternal?.RemoveRoot(this);
         Transform.DetachForDestroy();

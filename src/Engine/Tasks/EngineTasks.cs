@@ -28,6 +28,9 @@ public static class EngineTasks
 
     private sealed class TaskHost : Component;
 
+    /// <summary>Makes the long-lived entity the waits run on now, so a scene's first wait adds none later.</summary>
+    public static void CreateHost() => _ = Host;
+
     public static Task NextFrame(CancellationToken ct = default) => Frames(1, ct);
 
     public static Task Frames(int count, CancellationToken ct = default) => Run(FramesRoutine(count), ct);

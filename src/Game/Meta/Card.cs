@@ -20,6 +20,12 @@ public class Card : Component
     public Label? fillText;
     public Image? arrow;
 
+    /// <summary>"Lv N", so the card's level reads at a glance.</summary>
+    public Label? levelText;
+
+    /// <summary>What is hidden with the level: the text's badge, or the text alone.</summary>
+    public Entity? levelBadge;
+
     /// <summary>Where icons are looked up by name.</summary>
     public SpriteLibrary? sprites;
 
@@ -35,6 +41,13 @@ public class Card : Component
         CellType = type;
         UpdateVisual(cellSettings, cellTagData);
         UpdateFill(cellSettings, cardSaveData);
+        ShowLevel(cardSaveData, true);
+    }
+
+    protected void ShowLevel(CardSaveData? cardSaveData, bool shown)
+    {
+        (levelBadge ?? levelText?.Entity)?.SetActive(shown);
+        if (shown && levelText != null) levelText.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "Lv {0}", CardLevels.LevelOf(cardSaveData));
     }
 
     public void UpdateVisual(CellSettingsSO cellSettings, CellTagData cellTagData)
@@ -46,20 +59,19 @@ public class Card : Component
 
     public virtual void UpdateFill(CellSettingsSO cellSettings, CardSaveData? cardSaveData)
     {
-        var level = Math.Max(1, cardSaveData?.Level ?? 1);
-        var parts = cardSaveData?.PartsAmount ?? 0;
-        if (cellSettings.IsMaxMetaLevel(level))
+        if (CardLevels.IsMax(cellSettings, cardSaveData))
         {
             SetFill(1f, "MAX", false);
             return;
         }
-        var needed = cellSettings.MetaLevelsData[level - 1].CardsAmount;
+        var parts = cardSaveData?.PartsAmount ?? 0;
+        var needed = CardLevels.CopiesNeeded(cellSettings, cardSaveData);
         // A level that needs no copies is simply ready.
-        var fill = needed > 0 ? (float)parts / needed : 1f;
+        var fill = needed > 0 ? Math.Clamp((float)parts / needed, 0f, 1f) : 1f;
         SetFill(fill, string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}/{1}", parts, needed), parts >= needed);
     }
 
-    private void SetFill(float fill, string text, bool arrowShown)
+    protected void SetFill(float fill, string text, bool arrowShown)
     {
         if (fillImage != null) fillImage.FillAmount = fill;
         if (fillText != null) fillText.Text = text;
@@ -70,5 +82,7 @@ public class Card : Component
     {
         if (image == null) return;
         image.Sprite = sprites != null && spriteName.Length > 0 && sprites.TryGet(spriteName, out var sprite) ? sprite : null;
+        // No picture rather than a blank square (a placeholder's tag has none).
+        image.Enabled = image.Sprite != null;
     }
 }

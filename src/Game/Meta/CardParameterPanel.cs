@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine;
 using Engine.Tweens;
 using Engine.UI;
+using Game.Core.Pools;
 using Game.Presentation.Art;
 using Game.Settings;
 
@@ -60,4 +61,56 @@ public class CardParameterPanel : Component
     }
 
     protected override void OnDestroy() => StopUpgradeEffect();
+
+    /// <summary>Hides every row under a popup's rows container.</summary>
+    public static void HideRows(Transform rows)
+    {
+        for (var i = 0; i < rows.ChildCount; i++)
+        {
+            var child = rows.GetChild(i).Entity;
+            if (child.GetComponent<CardParameterPanel>() != null) child.SetActive(false);
+        }
+    }
+
+    /// <summary>
+    /// A row for a popup, put last under <paramref name="rows"/> at scale 1: from the scene's pool of
+    /// the template (made under <paramref name="poolParent"/> on first use), or without pools a hidden
+    /// row of the container, or a new copy.
+    /// </summary>
+    public static T TakeRow<T>(T template, Transform rows, Transform poolParent, int poolSize) where T : CardParameterPanel
+    {
+        var row = PooledRow(template, poolParent, poolSize) ?? IdleRow<T>(rows);
+        if (row == null)
+        {
+            var made = Entity.Instantiate(template.Entity, rows);
+            made.SetActive(true);
+            row = made.GetComponent<T>()!;
+        }
+        row.Transform.SetParent(rows, false);
+        row.Transform.SetAsLastSibling();
+        row.Transform.LocalScale = Vector3.One;
+        return row;
+    }
+
+    private static T? PooledRow<T>(T template, Transform poolParent, int poolSize) where T : CardParameterPanel
+    {
+        var pools = PoolManager.instance;
+        if (pools == null) return null;
+        if (!pools.HasPoolOf(template.Entity)) pools.CreateScenePool(template.Entity, poolSize, poolParent, autoFill: true);
+        return pools.Reuse(template.Entity)?.GetComponent<T>();
+    }
+
+    private static T? IdleRow<T>(Transform rows) where T : CardParameterPanel
+    {
+        for (var i = 0; i < rows.ChildCount; i++)
+        {
+            var child = rows.GetChild(i).Entity;
+            if (!child.ActiveSelf && child.GetComponent<T>() is { } idle)
+            {
+                child.SetActive(true);
+                return idle;
+            }
+        }
+        return null;
+    }
 }

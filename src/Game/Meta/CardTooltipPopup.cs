@@ -4,7 +4,6 @@ using Engine.Tweens;
 using Engine.UI;
 using Game.Battle;
 using Game.Battle.Field;
-using Game.Core.Pools;
 using Game.Presentation.Art;
 using Game.Settings;
 using Game.UI;
@@ -189,12 +188,7 @@ public class CardTooltipPopup : UIPopup
 
     private void HideRows()
     {
-        if (parameters == null) return;
-        for (var i = 0; i < parameters.ChildCount; i++)
-        {
-            var child = parameters.GetChild(i).Entity;
-            if (child.GetComponent<CardParameterPanel>() != null) child.SetActive(false);
-        }
+        if (parameters != null) CardParameterPanel.HideRows(parameters);
     }
 
     private void AddRow(CellParameter parameter, float value)
@@ -202,36 +196,10 @@ public class CardTooltipPopup : UIPopup
         if (parameters == null || parameterTemplate == null || cellsSettings == null) return;
         if (!cellsSettings.CellParametersData.TryGetValue(parameter, out var data)) return;
         var row = TakeRow();
-        row.Transform.SetParent(parameters, false);
-        row.Transform.SetAsLastSibling();
-        row.Transform.LocalScale = Vector3.One;
         row.Setup(data, parameter, value);
     }
 
-    private CardParameterPanel TakeRow()
-    {
-        var template = parameterTemplate!.Entity;
-        var pools = PoolManager.instance;
-        if (pools != null)
-        {
-            if (!pools.HasPoolOf(template)) pools.CreateScenePool(template, ParameterRowsPool, Transform, autoFill: true);
-            var pooled = pools.Reuse(template)?.GetComponent<CardParameterPanel>();
-            if (pooled != null) return pooled;
-        }
-        // Without pools (a screen built on its own) the hidden rows are reused.
-        for (var i = 0; i < parameters!.ChildCount; i++)
-        {
-            var child = parameters.GetChild(i).Entity;
-            if (!child.ActiveSelf && child.GetComponent<CardParameterPanel>() is { } idle)
-            {
-                child.SetActive(true);
-                return idle;
-            }
-        }
-        var made = Entity.Instantiate(template, parameters);
-        made.SetActive(true);
-        return made.GetComponent<CardParameterPanel>()!;
-    }
+    private CardParameterPanel TakeRow() => CardParameterPanel.TakeRow(parameterTemplate!, parameters!, Transform, ParameterRowsPool);
 
     private void SetSprite(Image? image, string spriteName)
     {

@@ -1,13 +1,27 @@
+using Engine;
+using Engine.UI;
+using Game.Save;
 using Game.Settings;
 
 namespace Game.Meta;
 
 /// <summary>
-/// A card of the collection screen. For now it carries the channels the card drop and the upgrade
-/// announce on; the collection screen listens to them.
+/// A card of the collection screen: an owned card with its level and progress, a locked card
+/// the player has not found yet, or a "SOON" placeholder. Tapping an owned card asks for its info.
 /// </summary>
 public class CollectionCard : Card
 {
+    public static readonly Color PlaceholderTint = new(0.5f, 0.5f, 0.5f, 1f);
+
+    public Label? characterName;
+    public Image? lockImage;
+    public Entity? fillContainer;
+
+    /// <summary>Dims the whole card while it is locked.</summary>
+    public CanvasGroup? lockedGroup;
+
+    public float lockedAlpha = 0.8f;
+
     /// <summary>An owned card was tapped.</summary>
     public static event Action<CellType>? OnShowInfo;
 
@@ -22,4 +36,59 @@ public class CollectionCard : Card
     public static void RaiseUpgrade(CellType type) => OnUpgrade?.Invoke(type);
 
     public static void RaisePartsAdded(CellType type) => OnPartsAdded?.Invoke(type);
+
+    public bool IsUnlocked { get; private set; }
+
+    // Bound when the card wakes, which comes before any tap: a copy of a card made from a
+    // template gets its own binding, since copies never carry the template's subscribers.
+    protected override void Awake()
+    {
+        base.Awake();
+        if (Button != null) Button.Clicked += OnClicked;
+    }
+
+    // Locked cards have a non-interactable button, so only owned ones get here.
+    private void OnClicked()
+    {
+        if (IsUnlocked) RaiseShowInfo(CellType);
+    }
+
+    public void Setup(CellType type, CellSettingsSO cellSettings, CellTagData cellTagData, CardSaveData? cardSaveData, bool isUnlocked)
+    {
+        IsUnlocked = isUnlocked;
+        Button ??= GetComponent<Button>();
+        if (Button != null) Button.Interactable = isUnlocked;
+        CellType = type;
+        UpdateVisual(cellSettings, cellTagData);
+        UpdateFill(cellSettings, cardSaveData);
+        UpdateCardVisual(cellSettings, cardSaveData);
+    }
+
+    public override void UpdateFill(CellSettingsSO cellSettings, CardSaveData? cardSaveData)
+    {
+        fillContainer?.SetActive(CellType != CellType.None);
+        if (IsUnlocked) base.UpdateFill(cellSettings, cardSaveData);
+        else SetFill(0f, "LOCKED", false);
+    }
+
+    private void UpdateCardVisual(CellSettingsSO cellSettings, CardSaveData? cardSaveData)
+    {
+        var placeholder = CellType == CellType.None;
+        lockImage?.Entity.SetActive(placeholder);
+        if (characterName != null) characterName.Text = placeholder ? "SOON" : cellSettings.Name;
+        if (characterIcon != null)
+        {
+            var alpha = placeholder ? 0f : IsUnlocked ? 1f : 0.5f;
+            characterIcon.Color = characterIcon.Color with { A = alpha };
+        }
+        if (placeholder && changedTagColor != null) changedTagColor.Color = PlaceholderTint;
+        ShowLevel(cardSaveData, IsUnlocked && !placeholder);
+        if (lockedGroup != null) lockedGroup.Alpha = IsUnlocked ? 1f : lockedAlpha;
+        if (placeholder || !IsUnlocked) SetAttention(false);
+    }
+
+    public void SetAttention(bool isActive)
+    {
+        if (attentionSign != null && attentionSign.ActiveSelf != isActive) attentionSign.SetActive(isActive);
+    }
 }

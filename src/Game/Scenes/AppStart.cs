@@ -44,6 +44,9 @@ public sealed class AppStart : Component
     /// <summary>How the first scene is asked for: the scene system's switch behind the fade load screen.</summary>
     public Action<string, SceneTypes> SceneSwitch { get; set; } = (name, type) => SceneSystem.Instance.LoadSceneSwitch(name, type, LoadScreens.FadeInOut);
 
+    /// <summary>A last change to the prepared save before the first scene is chosen (the menu's visual checks).</summary>
+    public Action<SaveData>? PrepareSave { get; set; }
+
     protected override void Start() => StartTask(StartSequence());
 
     private IEnumerator StartSequence()
@@ -52,6 +55,7 @@ public sealed class AppStart : Component
         RunAllSystems();
         SetupStartCards(data);
         SetupLeaderboard(data);
+        PrepareSave?.Invoke(data);
         if (SkipSplashScreenAnim)
         {
             LoadStartScene();

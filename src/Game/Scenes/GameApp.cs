@@ -1,6 +1,5 @@
 using Engine;
 using Game.Presentation.Art;
-using Game.Scenes.Demo;
 using Game.Settings;
 
 namespace Game.Scenes;
@@ -9,7 +8,8 @@ namespace Game.Scenes;
 public static class GameApp
 {
     /// <summary>Visual checks that can be asked for: a scene filled so a screenshot shows its parts at work.</summary>
-    public static readonly IReadOnlyList<string> Showcases = new[] { FieldShowcase.ShowcaseName, AbilityShowcase.ShowcaseName, ResultsShowcase.ShowcaseName, ProfileShowcase.ProfileName, ProfileShowcase.LevelUpName };
+    public static readonly IReadOnlyList<string> Showcases =
+        new[] { FieldShowcase.ShowcaseName, AbilityShowcase.ShowcaseName, ResultsShowcase.ShowcaseName }.Concat(MenuShowcase.Names).ToArray();
 
     /// <summary>The visual check to stage, if any (the executable's --showcase option).</summary>
     public static string? Showcase { get; set; }
@@ -31,9 +31,8 @@ public static class GameApp
     public static string Boot()
     {
         var content = Content ?? throw new InvalidOperationException("The game content is not loaded.");
-        SceneManager.Register(DemoScene.Name, DemoScene.Build);
-        PlaceholderScenes.Register();
-        SceneManager.Register(ProfileShowcase.SceneName, _ => ProfileShowcase.Build(content));
+        SceneManager.Register(Core.SceneSystem.MAIN_MENU_SCENE, _ => MainMenuScene.Build(content));
+        SceneManager.Register(Core.SceneSystem.GAME_SCENE, _ => GameScene.Build(content));
         SceneManager.Register(Core.SceneSystem.LOADER_SCENE, _ => LoaderScene.Build(content));
         return Core.SceneSystem.LOADER_SCENE;
     }

@@ -4,6 +4,7 @@ using Game.Battle;
 using Game.Battle.Enemies;
 using Game.Battle.Field;
 using Game.Battle.Gears;
+using Game.Battle.Interaction;
 using Game.Battle.Level;
 using Game.Core.Interpolation;
 using Game.Presentation.Art;
@@ -11,6 +12,7 @@ using Game.Presentation.Camera;
 using Game.Presentation.Field;
 using Game.Save;
 using Game.Settings;
+using Game.UI;
 
 namespace Game.Scenes;
 
@@ -23,7 +25,48 @@ public static class GameScene
 {
     public static readonly Color VignetteColor = new(0.85f, 0.05f, 0.05f, 0.28f);
 
-    /// <summary>Builds the battle part of the scene; the health bar and vignette go on the given screen.</summary>
+    /// <summary>
+    /// The whole level scene: the battle and its screen, the card tooltip, the scene's popups and
+    /// set-up hook, and the staged visual check when one is asked for.
+    /// </summary>
+    public static void Build(GameContent content)
+    {
+        var root = new Entity("GameSceneSetup");
+        var ui = SceneSetupper.UIContainer(root);
+        var popups = new Entity("PopupManager", root.Transform).AddComponent<PopupManager>();
+        var save = SaveSystem.Instance.Data;
+        var game = BattleScreen.Build(content, save, ui.Transform);
+        ResultScreens.CardTooltip(ui.Transform, content, popups);
+        StageShowcase(game, save);
+        ui._canvasToActivate = game;
+        // Last: the set-up hook finds the canvases built above when it wakes.
+        root.AddComponent<SceneSetupper>();
+    }
+
+    private static void StageShowcase(GameCanvas game, SaveData save)
+    {
+        if (GameApp.Showcase == AbilityShowcase.ShowcaseName)
+        {
+            var showcase = new Entity("AbilityShowcase").AddComponent<AbilityShowcase>();
+            showcase.Choice = game.Entity.GetComponentInChildren<Battle.Abilities.ChooseAbilityState>(true);
+            showcase.Manager = Entity.FindObjectOfType<Battle.Abilities.AbilityManager>(true);
+        }
+        if (GameApp.Showcase is FieldShowcase.ShowcaseName or AbilityShowcase.ShowcaseName)
+        {
+            var field = DataHolder.Instance!.FieldManager!;
+            var showcase = new Entity("FieldShowcase").AddComponent<FieldShowcase>();
+            showcase.Field = field;
+            showcase.Factory = field.factory;
+            showcase.Deck = save.PlayerDeck ?? new List<CellType>();
+        }
+        if (GameApp.Showcase == ResultsShowcase.ShowcaseName)
+        {
+            var showcase = new Entity("ResultsShowcase").AddComponent<ResultsShowcase>();
+            showcase.Canvas = game;
+            showcase.State = game._gameOverState;
+        }
+    }
+
     /// <summary>
     /// The clock of smooth motion: what moves in fixed steps is drawn between its last two. Made
     /// before the templates, so every copy that wakes later finds it.
@@ -36,6 +79,7 @@ public static class GameScene
         interpolation.SetActive(true);
     }
 
+    /// <summary>Builds the battle part of the scene; the health bar and vignette go on the given screen.</summary>
     public static FieldManager BuildBattle(GameContent content, SaveData save, Transform uiParent)
     {
         // The game runs at 120 frames a second where the machine allows.

@@ -21,7 +21,7 @@ public static class LoaderScene
 {
     public static void Build(GameContent content)
     {
-        PlaceholderScenes.CreateServices();
+        AppServices.CreateServices();
         _ = Log.Instance;
         _ = TimeManager.Instance;
 
@@ -48,8 +48,7 @@ public static class LoaderScene
         start.CellsSettings = content.Settings.Cells;
         start.UsersConfig = content.Settings.Find<UsersConfigSO>();
         start.SceneSwitch = (name, type) => SceneSystem.Instance.LoadSceneSwitch(name, type, LoadScreens.FadeInOut);
-        if (ProfileShowcase.Stages(GameApp.Showcase))
-            start.SceneSwitch = (_, _) => SceneSystem.Instance.LoadSceneSwitch(ProfileShowcase.SceneName, SceneTypes.MainMenu, LoadScreens.FadeInOut);
+        if (MenuShowcase.IsMenuShowcase(GameApp.Showcase)) start.PrepareSave = MenuShowcase.PrepareSave;
         root.SetActive(true);
         start.Entity.SetActive(true);
 

@@ -19,6 +19,17 @@ public class SceneSetupper : Component
         OnSceneSetup();
     }
 
+    /// <summary>
+    /// The container a scene builds its canvases under: inactive, so none of them wakes (and is
+    /// adopted by the UI manager) before the set-up hook has dropped the previous scene's canvases.
+    /// </summary>
+    public static SceneUIContainer UIContainer(Entity root)
+    {
+        var ui = new Entity("UI", root.Transform);
+        ui.SetActive(false);
+        return ui.AddComponent<SceneUIContainer>();
+    }
+
     protected virtual void OnSceneSetup() => FindComponent<SceneUIContainer>()?.Setup();
 
     /// <summary>The T of the first direct child entity that has one.</summary>

@@ -24,7 +24,13 @@ public class TextValueUpdater : Component
     /// <summary>A count is running.</summary>
     public bool IsUpdating => _updateTween is { IsActive: true };
 
-    protected override void Awake()
+    protected override void Awake() => Bind();
+
+    /// <summary>
+    /// Finds the label and the strategy; also on the first write, which may come from a parent's
+    /// component that is enabled before this one wakes.
+    /// </summary>
+    private void Bind()
     {
         if (_textBridge == null)
         {
@@ -49,7 +55,11 @@ public class TextValueUpdater : Component
         if (_textBridge != null) _textBridge.text = value;
     }
 
-    private void Write() => (_updateTextStrategyFunc ?? WriteAsItIs)();
+    private void Write()
+    {
+        if (_updateTextStrategyFunc == null) Bind();
+        _updateTextStrategyFunc!();
+    }
 
     public Tween UpdateTextSmooth(float targetValue, float duration = -1f, bool completeOldIfRunning = false)
     {

@@ -74,6 +74,15 @@ public class UICanvasController : Component
         return false;
     }
 
+    /// <summary>
+    /// A scene's screens take their references when it is set up, shown or not, and some join
+    /// static channels then; one that never woke lets go of them when it is destroyed all the same.
+    /// </summary>
+    protected override void OnDestroyUnwoken()
+    {
+        if (_inited) OnDestroy();
+    }
+
     public void EnableCanvas(bool active)
     {
         if (!_inited) InitializeReferences();

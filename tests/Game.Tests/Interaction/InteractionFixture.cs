@@ -44,7 +44,7 @@ internal sealed class InteractionFixture
         SaveFixtures.NewDataFolder();
         Save = SaveSystem.Instance.Data;
         Save.PlayerDeck = new List<CellType> { CellType.Archer, CellType.Hunter, CellType.Mage, CellType.Bag, CellType.Doctor };
-        PlaceholderScenes.CreateServices();
+        AppServices.CreateServices();
         _ = TimeManager.Instance;
         new Entity("InputUpdater").AddComponent<InputUpdater>();
         new Entity("PoolManager").AddComponent<PoolManager>();

@@ -21,156 +21,11 @@ namespace Game.Tests.Scenes;
 /// picks ability cards and plays until the result screen, then continues to the menu; the save file
 /// written afterwards holds what the battle paid.
 /// </summary>
-public class FirstBattlePlaythroughTests : IDisposable
+public class FirstBattlePlaythroughTests : DataFolderTest
 {
-    private readonly string _data = Path.Combine(Path.GetTempPath(), "cogfield-playthrough-" + Guid.NewGuid().ToString("N"));
     private readonly ITestOutputHelper _output;
 
     public FirstBattlePlaythroughTests(ITestOutputHelper output) => _output = output;
-
-    public void Dispose()
-    {
-        if (Directory.Exists(_data)) Directory.Delete(_data, true);
-    }
-
-    private sealed class Player
-    {
-        public readonly HeadlessHost Host;
-        public readonly FieldManager Field;
-        public readonly InventoryManager Inventory;
-        public readonly MainState Main;
-        public readonly ChooseAbilityState Choice;
-        public int Summons, Placed, Sold;
-
-        public Player(HeadlessHost host, GameCanvas game)
-        {
-            Host = host;
-            var holder = DataHolder.Instance!;
-            Field = holder.FieldManager!;
-            Inventory = holder.InventoryManager!;
-            Main = game._mainState!;
-            Choice = Main._chooseAbilityState!;
-        }
-
-        private static Vector2 Screen(Vector3 world)
-        {
-            var s = Engine.Camera.Main!.WorldToScreenPoint(world);
-            return new Vector2(s.X, s.Y);
-        }
-
-        private static Vector2 Centre(Component ui) => ui.Entity.GetComponent<RectTransform>()!.ScreenRect.Center;
-
-        private void Drag(Vector3 from, Vector3 to) => Drag(Screen(from), Screen(to));
-
-        private void Drag(Vector2 a, Vector2 b)
-        {
-            Host.MouseDown(a);
-            Host.Step();
-            for (var i = 1; i <= 6; i++)
-            {
-                Host.MouseMove(Vector2.Lerp(a, b, i / 6f));
-                Host.Step();
-            }
-            Host.MouseUp(b);
-            Host.Steps(3);
-        }
-
-        /// <summary>One decision, as a person would make it, a few times a second.</summary>
-        public void Act()
-        {
-            if (Choice.IsActive)
-            {
-                if (Choice.IsTapBlocked) return;
-                foreach (var card in Choice._cards)
-                {
-                    if (!card.Entity.ActiveSelf || card.button == null) continue;
-                    Host.Click(Centre(card.button));
-                    return;
-                }
-                return;
-            }
-            if (TryPlaceFromRow()) return;
-            if (TryMergeOnField()) return;
-            if (TryReconnect()) return;
-            var summon = Main._summonBtn!;
-            if (summon.Interactible && Inventory.HasSpace(1))
-            {
-                var before = Inventory.Cells.Count;
-                Host.Click(Centre(summon));
-                if (Inventory.Cells.Count > before) Summons++;
-            }
-        }
-
-        private bool TryPlaceFromRow()
-        {
-            foreach (var cell in Inventory.Cells.ToArray())
-            {
-                if (cell.Type == CellType.None)
-                {
-                    var growth = Field.GetSpaceCellPlacesCoordinates(false);
-                    if (growth.Count == 0)
-                    {
-                        // The field is as large as it gets: the piece is worth more sold.
-                        Drag(Screen(cell.Position), Centre(Main._trashPanel!));
-                        Sold++;
-                        return true;
-                    }
-                    Drag(cell.Position, Field.GridToWorld(growth[0]));
-                    Placed++;
-                    return true;
-                }
-                foreach (var place in Field.Places)
-                {
-                    if (Field.GetCell(place) is not { } other || !Cell.CanMergeCells(cell, other)) continue;
-                    Drag(cell.Position, other.Position);
-                    Placed++;
-                    return true;
-                }
-                foreach (var place in Field.GetEmptyCellsCoordinates())
-                {
-                    if (!Field.HasShaftConnection(place, true)) continue;
-                    Drag(cell.Position, Field.GridToWorld(place));
-                    Placed++;
-                    return true;
-                }
-            }
-            return false;
-        }
-
-        private static int FromShaft(Vector2Int place) => Math.Abs(place.X) + Math.Abs(place.Y);
-
-        /// <summary>Two equal gears on the field become one: the one farther out joins the one nearer the shaft.</summary>
-        private bool TryMergeOnField()
-        {
-            foreach (var a in Field.Places)
-            {
-                if (Field.TryGetGear(a) is not { } first) continue;
-                foreach (var b in Field.Places)
-                {
-                    if (a == b || FromShaft(a) < FromShaft(b) || Field.GetCell(b) is not { } second || !Cell.CanMergeCells(first, second)) continue;
-                    Drag(first.Position, second.Position);
-                    return true;
-                }
-            }
-            return false;
-        }
-
-        /// <summary>A gear that no chain reaches is carried to an empty place the shaft drives.</summary>
-        private bool TryReconnect()
-        {
-            foreach (var empty in Field.GetEmptyCellsCoordinates())
-            {
-                if (!Field.HasShaftConnection(empty, true)) continue;
-                foreach (var place in Field.Places)
-                {
-                    if (Field.TryGetGear(place) is not { } gear || Field.HasShaftConnection(place, false)) continue;
-                    Drag(gear.Position, Field.GridToWorld(empty));
-                    return true;
-                }
-            }
-            return false;
-        }
-    }
 
     [Theory]
     [InlineData(1)]
@@ -178,11 +33,7 @@ public class FirstBattlePlaythroughTests : IDisposable
     [InlineData(3)]
     public void A_new_player_wins_the_first_battle_with_the_mouse_and_the_save_file_keeps_the_rewards_and_cards(int seed)
     {
-        var host = new HeadlessHost(540, 960, seed);
-        Application.SetPersistentDataPath(_data);
-        VersionValidator.ResetForTests();
-        Assert.True(GameApp.LoadContent(ContentFolder.Settings, TextWriter.Null));
-        SceneManager.LoadScene(GameApp.Boot());
+        var host = GameBoot.Start(DataFolder, seed: seed);
         Assert.True(host.RunUntil(() => SceneManager.ActiveScene.Name == SceneSystem.GAME_SCENE && !SceneSystem.Instance.IsBusy, 10f));
         // Start-up takes a number of frames that depends on the machine; the battle's random draws restart here.
         Rng.InitState(seed);
@@ -194,7 +45,7 @@ public class FirstBattlePlaythroughTests : IDisposable
         var copiesBefore = save.Cards!.ToDictionary(c => c.Key, c => c.Value.PartsAmount);
         var game = Entity.FindObjectOfType<GameCanvas>()!;
         var result = game._gameOverState!;
-        var player = new Player(host, game);
+        var player = new BattlePlayer(host, game);
         int merges = 0, picks = 0;
         Action<Cell> onMerge = _ => merges++;
         Action<Ability?> onPick = _ => picks++;
@@ -227,6 +78,11 @@ public class FirstBattlePlaythroughTests : IDisposable
         Assert.True(player.Summons >= 5 && merges >= 1 && picks >= 1,
             $"{player.Summons} summons, {merges} merges, {picks} picks");
 
+        // Its result ends the first-battle phase, on disk at once: a crash now still opens the menu next time.
+        Assert.False(SaveSystem.LoadData<SaveData>(SaveSystem.FileName)?.GameTutorialComplete ?? false);
+        Assert.True(host.RunUntil(() => result.IsActive, 5f));
+        Assert.True(SaveSystem.LoadData<SaveData>(SaveSystem.FileName)!.GameTutorialComplete);
+
         // The result screen pays at once and shows the cards one by one before it offers to go on.
         Assert.True(host.RunUntil(() => result.IsActive && result.IsContinueShown, 20f));
         host.RunFor(result.continueBtnShowDuration + 0.2f);
@@ -240,7 +96,10 @@ public class FirstBattlePlaythroughTests : IDisposable
         Assert.Equal(gained.OrderBy(t => t), shown.OrderBy(t => t));
 
         host.Click(result.continueBtn!.Entity.GetComponent<RectTransform>()!.ScreenRect.Center);
+        var cover = LoadScreenManager.GetActiveScreen();
+        Assert.IsType<CutoutLoadScreen>(cover);
         Assert.True(host.RunUntil(() => SceneManager.ActiveScene.Name == SceneSystem.MAIN_MENU_SCENE && !SceneSystem.Instance.IsBusy, 10f));
+        Assert.Equal("MainMenuCanvas", Game.UI.UIManager.instance!.ActiveCanvas!.Entity.Name);
 
         // Losing focus writes the file; reading it back finds the same progress.
         host.NotifyFocus(false);

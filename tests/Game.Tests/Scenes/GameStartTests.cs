@@ -8,30 +8,11 @@ using Game.Settings;
 namespace Game.Tests.Scenes;
 
 /// <summary>The game as the executable starts it: shipped content, the loader, the first scene.</summary>
-public class GameStartTests : IDisposable
+public class GameStartTests : DataFolderTest
 {
-    private readonly string _data = Path.Combine(Path.GetTempPath(), "cogfield-start-" + Guid.NewGuid().ToString("N"));
+    private HeadlessHost Start() => GameBoot.Start(DataFolder);
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_data)) Directory.Delete(_data, true);
-    }
-
-    private HeadlessHost Start()
-    {
-        var host = new HeadlessHost(540, 960);
-        Application.SetPersistentDataPath(_data);
-        VersionValidator.ResetForTests();
-        Assert.True(GameApp.LoadContent(ContentFolder.Settings, TextWriter.Null));
-        SceneManager.LoadScene(GameApp.Boot());
-        return host;
-    }
-
-    private static void Quit()
-    {
-        EngineHost.Current!.NotifyQuitting();
-        foreach (var root in SceneManager.ActiveScene.GetRootEntities().ToArray()) root.Destroy();
-    }
+    private static void Quit() => GameBoot.Quit();
 
     [Fact]
     public void A_first_start_opens_the_battle_scene_behind_the_fade_and_leaves_a_save_that_the_next_start_reads()
@@ -48,7 +29,7 @@ public class GameStartTests : IDisposable
         Assert.Equal(0, Application.VSyncCount);
         var nick = data.PlayerData.Nickname;
         Quit();
-        Assert.True(File.Exists(Path.Combine(_data, SaveSystem.FileName)));
+        Assert.True(File.Exists(Path.Combine(DataFolder, SaveSystem.FileName)));
 
         var again = Start();
         again.Steps(3);
@@ -65,7 +46,6 @@ public class GameStartTests : IDisposable
         Assert.Equal(9, field.Places.Count);
         Assert.IsType<Game.Battle.Field.Shaft>(field.Shaft);
         Assert.Equal(CellType.Archer, field.GetCell(new Vector2Int(0, 1))!.Type); // the first level's start cell
-        Assert.Null(Entity.FindObjectOfType<Game.Scenes.Demo.TapMarker>());
         host.PressKey(KeyCode.Escape);
         host.Step();
         var pause = Entity.FindObjectOfType<Game.Battle.Interaction.PauseState>()!;
@@ -78,7 +58,7 @@ public class GameStartTests : IDisposable
     [Fact]
     public void Broken_designer_data_stops_start_up_with_one_clear_message()
     {
-        var broken = Path.Combine(_data, "settings");
+        var broken = Path.Combine(DataFolder, "settings");
         Directory.CreateDirectory(broken);
         foreach (var file in Directory.GetFiles(ContentFolder.Settings)) File.Copy(file, Path.Combine(broken, Path.GetFileName(file)));
         var archer = Path.Combine(broken, "CellSettingsSO.Archer.json");

@@ -2,42 +2,43 @@ using Engine;
 using Engine.UI;
 using Game.Core;
 using Game.Scenes;
+using Game.Tests.Scenes;
 using Game.UI;
 
 namespace Game.Tests.UI;
 
-/// <summary>Scene switches through the real scene system, load screen manager and placeholder scenes.</summary>
-public class SceneSwitchTests
+/// <summary>Scene switches through the real scene system, load screen manager, loader and scenes.</summary>
+public class SceneSwitchTests : DataFolderTest
 {
-    private static HeadlessHost Boot()
+
+    /// <summary>A returning player's start: the loader opens the menu behind the fade.</summary>
+    private HeadlessHost Boot(List<LoadScreen>? seen = null)
     {
-        var host = new HeadlessHost();
-        PlaceholderScenes.Demo = null;
-        PlaceholderScenes.Register();
-        PlaceholderScenes.RegisterLoader();
-        SceneManager.LoadScene(SceneSystem.LOADER_SCENE);
-        Assert.True(host.RunUntil(() => SceneSystem.ActiveScene?.Name == SceneSystem.MAIN_MENU_SCENE && !SceneSystem.Instance.IsBusy &&
-            !LoadScreenManager.IsActive, 10f));
+        var host = GameBoot.Start(DataFolder, GameBoot.ReturningPlayer());
+        Assert.True(host.RunUntil(() =>
+        {
+            if (seen != null && LoadScreenManager.GetActiveScreen() is { } screen && !seen.Contains(screen)) seen.Add(screen);
+            return SceneSystem.ActiveScene?.Name == SceneSystem.MAIN_MENU_SCENE && !SceneSystem.Instance.IsBusy && !LoadScreenManager.IsActive;
+        }, 10f));
         return host;
     }
 
-    private static Vector2 ButtonCenter(string name)
-    {
-        var e = UIManager.instance!.ActiveCanvas!.Transform.Find("SafeArea/" + name)!;
-        return e.Entity.GetComponent<RectTransform>()!.ScreenRect.Center;
-    }
-
     [Fact]
-    public void The_loader_opens_the_menu_behind_the_fade_and_the_menu_canvas_is_adopted()
+    public void A_save_past_the_first_battle_opens_the_menu_behind_the_fade_and_the_menu_canvas_is_adopted()
     {
-        var host = Boot();
+        var seen = new List<LoadScreen>();
+        var host = Boot(seen);
         Assert.Equal(SceneTypes.MainMenu, SceneSystem.Instance.CurrentSceneType);
+        Assert.Single(seen);
+        Assert.IsType<FadeInOutLoadScreen>(seen[0]);
         var menu = UIManager.instance!.ActiveCanvas!;
         Assert.Equal("MainMenuCanvas", menu.Entity.Name);
         Assert.True(menu.Entity.ActiveInHierarchy);
         Assert.Same(UIManager.instance.Transform, menu.Transform.Parent);
-        Assert.NotNull(UIManager.instance.GetCanvas<UIPopup>());
-        Assert.False(UIManager.instance.GetCanvas<UIPopup>()!.Entity.ActiveSelf);
+        // The battle tab is shown under it; the other tabs wait hidden.
+        Assert.Equal("MenuBattleState", menu.ActiveState!.Entity.Name);
+        Assert.True(menu.ActiveState.Entity.ActiveInHierarchy);
+        Assert.False(menu.Transform.Find("RatingState")!.Entity.ActiveSelf);
         host.Step();
     }
 
@@ -45,7 +46,7 @@ public class SceneSwitchTests
     public void Cutout_in_and_fade_out_the_cutout_closes_the_scene_loads_and_an_opaque_fade_takes_its_place()
     {
         var host = Boot();
-        host.Click(ButtonCenter("Battle (cutout in, fade out)"));
+        SceneSystem.Instance.LoadSceneSwitch(SceneSystem.GAME_SCENE, SceneTypes.LevelScene, LoadScreens.CutoutCube, LoadScreens.FadeInOut);
         var cutout = LoadScreenManager.GetActiveScreen()!.CastTo<CutoutLoadScreen>()!;
         Assert.NotNull(cutout);
         Assert.Equal(LoadScreenState.Showing, cutout.CurrentState);
@@ -71,20 +72,19 @@ public class SceneSwitchTests
         Assert.Equal(SceneTypes.LevelScene, SceneSystem.Instance.CurrentSceneType);
         Assert.Equal("GameCanvas", UIManager.instance!.ActiveCanvas!.Entity.Name);
         // The previous scene's canvases are gone; only the new scene's are found.
-        Assert.Null(UIManager.instance.GetCanvas<UIPopup>());
         var adopted = UIManager.instance.Container!.CanvasInstances;
         Assert.Equal("GameCanvas", adopted[0].Entity.Name);
         Assert.All(adopted, c => Assert.False(c.IsDestroyed));
-        Assert.DoesNotContain(adopted, c => c.Entity.Name is "MainMenuCanvas" or "DemoPopup");
+        Assert.DoesNotContain(adopted, c => c.Entity.Name is "MainMenuCanvas" or "RatingState");
     }
 
     [Theory]
-    [InlineData("Battle (image fill)", typeof(ImageFillOutIn))]
-    [InlineData("Battle (fade)", typeof(FadeInOutLoadScreen))]
-    public void One_screen_covers_both_ways(string button, Type kind)
+    [InlineData(LoadScreens.ImageFillInOut, typeof(ImageFillOutIn))]
+    [InlineData(LoadScreens.FadeInOut, typeof(FadeInOutLoadScreen))]
+    public void One_screen_covers_both_ways(LoadScreens type, Type kind)
     {
         var host = Boot();
-        host.Click(ButtonCenter(button));
+        SceneSystem.Instance.LoadSceneSwitch(SceneSystem.GAME_SCENE, SceneTypes.LevelScene, type);
         var screen = LoadScreenManager.GetActiveScreen()!;
         Assert.IsType(kind, screen);
         Assert.True(host.RunUntil(() => SceneSystem.ActiveScene!.Name == SceneSystem.GAME_SCENE, 3f));

@@ -79,7 +79,58 @@ internal static class UiArt
         });
         add("ui.lock", 64, 64, c => { c.Ring(32, 26, 13, 6, Palette.SteelDark); c.RoundRect(14, 28, 36, 30, 6, Palette.Gold); c.Circle(32, 41, 5, Palette.GoldDark); });
         ProfileArt(add);
+        add("ui.popup", 200, 320, c => { c.RoundRect(2, 2, 196, 316, 16, Palette.Outline); c.RoundRect(5, 5, 190, 310, 13, Paint.Linear(Palette.Paper, Palette.Hex("#E4DCC8"), P(0, 5), P(0, 315))); });
+        add("ui.strip", 256, 40, c => { c.RoundRect(1, 1, 254, 38, 12, Palette.Outline with { A = 0.85f }); c.RoundRect(3, 3, 250, 34, 10, Palette.Hex("#2A3140")); });
+        add("ui.slot.empty", 96, 128, c =>
+        {
+            c.RoundRect(2, 2, 92, 124, 14, Palette.Outline with { A = 0.35f });
+            c.Stroke(Shapes.RoundRect(8, 8, 80, 112, 10), 3, Color.White with { A = 0.45f });
+            Pictograms.Plus(c, 48, 64, 14, 5, Color.White with { A = 0.55f });
+        });
+        add("ui.attention", 48, 48, c =>
+        {
+            c.Circle(24, 24, 22, Palette.Shade(Palette.Army, 0.6f));
+            c.Circle(24, 24, 19, Palette.Army);
+            c.Line(24, 11, 24, 28, 6, Color.White);
+            c.Circle(24, 36, 3.5f, Color.White);
+        });
+        add("ui.arrow.up", 48, 48, c =>
+        {
+            c.Polygon(Palette.Shade(Palette.Heal, 0.6f), P(24, 2), P(46, 26), P(33, 26), P(33, 46), P(15, 46), P(15, 26), P(2, 26));
+            c.Polygon(Palette.Heal, P(24, 7), P(40, 24), P(30, 24), P(30, 43), P(18, 43), P(18, 24), P(8, 24));
+        });
+        add("ui.burst", 128, 128, c =>
+        {
+            c.Circle(64, 64, 40, Paint.Radial(Palette.Gold with { A = 0.9f }, Palette.Gold with { A = 0f }, P(64, 64), 44));
+            c.Star(64, 64, 62, 24, 12, Palette.Gold with { A = 0.55f });
+            c.Star(64, 64, 40, 16, 8, Color.White with { A = 0.8f });
+        });
         add("ui.radius", 128, 128, c => { c.Circle(64, 64, 62, Palette.Army with { A = 0.12f }); c.Ring(64, 64, 61, 3, Palette.Army with { A = 0.6f }); });
+
+        // The menu's bottom bar: tab backs and tab icons.
+        add("ui.tab.on", 128, 96, c => { c.RoundRect(2, 2, 124, 92, 20, Palette.Outline); c.RoundRect(5, 5, 118, 86, 17, Paint.Linear(Palette.Tint(Palette.Gold, 0.3f), Palette.Gold, P(0, 5), P(0, 91))); });
+        add("ui.tab.off", 128, 96, c => { c.RoundRect(2, 2, 124, 92, 20, Palette.Outline); c.RoundRect(5, 5, 118, 86, 17, Paint.Linear(Palette.Hex("#4A5568"), Palette.Hex("#343C4C"), P(0, 5), P(0, 91))); });
+        add("tab.battle", Icon, Icon, c =>
+        {
+            Pictograms.Sword(c, 40, 48, 34, Palette.Steel);
+            Pictograms.Sword(c, 56, 48, 34, Palette.Paper);
+            c.Gear(48, 72, 14, 10, 8, 4, Palette.GoldDark);
+        });
+        add("tab.cards", Icon, Icon, c =>
+        {
+            c.RoundRect(16, 22, 40, 56, 8, Palette.Outline);
+            c.RoundRect(19, 25, 34, 50, 6, Palette.Hex("#2F7FD8"));
+            c.RoundRect(38, 16, 42, 60, 8, Palette.Outline);
+            c.RoundRect(41, 19, 36, 54, 6, Palette.Paper);
+            c.Gear(59, 46, 13, 9, 8, 4, Palette.SteelDark);
+        });
+        add("tab.rating", Icon, Icon, c =>
+        {
+            c.RoundRect(10, 54, 24, 30, 4, Palette.Steel);
+            c.RoundRect(36, 40, 24, 44, 4, Palette.Gold);
+            c.RoundRect(62, 62, 24, 22, 4, Palette.Wood);
+            c.Star(48, 24, 14, 6, 5, Palette.Gold);
+        });
     }
 
     private const int Icon = ArtCatalog.Icon;

@@ -1,0 +1,52 @@
+using Engine;
+using Game.Core;
+using Game.Save;
+using Game.Scenes;
+
+namespace Game.Tests.Scenes;
+
+/// <summary>
+/// The game as the executable starts it, on the headless host: a fresh data folder, the shipped
+/// content, the real loader. A returning player's save can be laid in the folder first.
+/// </summary>
+internal static class GameBoot
+{
+    /// <summary>A save past the first battle, written by this version (so no deck top-up runs).</summary>
+    public static SaveData ReturningPlayer() => new() { GameTutorialComplete = true, GameVersion = Application.Version };
+
+    public static HeadlessHost Start(string dataFolder, SaveData? save = null, int? seed = 12345)
+    {
+        var host = new HeadlessHost(540, 960, seed);
+        Directory.CreateDirectory(dataFolder);
+        Application.SetPersistentDataPath(dataFolder);
+        if (save != null) Assert.True(SaveSystem.SaveData(save, SaveSystem.FileName));
+        VersionValidator.ResetForTests();
+        Assert.True(GameApp.LoadContent(Game.Settings.ContentFolder.Settings, TextWriter.Null));
+        SceneManager.LoadScene(GameApp.Boot());
+        return host;
+    }
+
+    /// <summary>Runs until the scene is in and no load screen covers it.</summary>
+    public static void RunUntilShown(HeadlessHost host, string scene, float seconds = 10f) =>
+        Assert.True(host.RunUntil(() => SceneManager.ActiveScene.Name == scene && !SceneSystem.Instance.IsBusy && !LoadScreenManager.IsActive, seconds),
+            $"{scene} was not shown; the active scene is {SceneManager.ActiveScene.Name}");
+
+    /// <summary>Ends the run as quitting does: the save is written and the scene's roots go.</summary>
+    public static void Quit()
+    {
+        EngineHost.Current!.NotifyQuitting();
+        foreach (var root in SceneManager.ActiveScene.GetRootEntities().ToArray()) root.Destroy();
+    }
+}
+
+/// <summary>A test that starts the game in a data folder of its own, removed afterwards.</summary>
+public abstract class DataFolderTest : IDisposable
+{
+    protected readonly string DataFolder = Path.Combine(Path.GetTempPath(), "cogfield-game-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(DataFolder)) Directory.Delete(DataFolder, true);
+        GC.SuppressFinalize(this);
+    }
+}
