@@ -217,9 +217,10 @@ public static class CollectionScreens
         var description = Deco(UIBuilder.Label("Description", p, "", 40, new Vector2(860, 120), new Vector2(0, 170), TextAnchor.MiddleCenter));
         description.Color = DarkText;
 
-        var rows = UIBuilder.Rect("Parameters", p, new Vector2(860, 520), new Vector2(0, -160));
+        // Room for the longest card (seven rows) between the description and the hint.
+        var rows = UIBuilder.Rect("Parameters", p, new Vector2(860, 530), new Vector2(0, -165));
         var rowsLayout = rows.Entity.AddComponent<VerticalLayoutGroup>();
-        rowsLayout.Spacing = 10;
+        rowsLayout.Spacing = 6;
         rowsLayout.ChildForceExpandWidth = true;
         rowsLayout.ChildControlHeight = false;
         var rowTemplate = BuildInfoRow(root, sprites);
@@ -260,12 +261,12 @@ public static class CollectionScreens
 
     private static CollectionCardParameterPanel BuildInfoRow(Transform parent, SpriteLibrary sprites)
     {
-        var row = UIBuilder.Image("InfoRowTemplate", parent, new Vector2(860, 76), Palette.Steel with { A = 0.28f });
+        var row = UIBuilder.Image("InfoRowTemplate", parent, new Vector2(860, 70), Palette.Steel with { A = 0.28f });
         row.RaycastTarget = false;
         var icon = Deco(UIBuilder.Image("Icon", row.Transform, new Vector2(60, 60), Color.White, new Vector2(-380, 0)));
-        var title = Deco(UIBuilder.Label("Title", row.Transform, "", 40, new Vector2(460, 70), new Vector2(-100, 0), TextAnchor.MiddleLeft));
+        var title = Deco(UIBuilder.Label("Title", row.Transform, "", 40, new Vector2(460, 66), new Vector2(-100, 0), TextAnchor.MiddleLeft));
         title.Color = DarkText;
-        var value = Deco(UIBuilder.Label("Value", row.Transform, "", 44, new Vector2(220, 70), new Vector2(250, 0), TextAnchor.MiddleRight));
+        var value = Deco(UIBuilder.Label("Value", row.Transform, "", 44, new Vector2(220, 66), new Vector2(250, 0), TextAnchor.MiddleRight));
         value.Color = DarkText;
         var arrowHolder = UIBuilder.Rect("ArrowHolder", row.Transform, new Vector2(50, 50), new Vector2(395, -6));
         var arrow = Deco(UIBuilder.Image("Arrow", arrowHolder.Transform, new Vector2(46, 46), Color.White));

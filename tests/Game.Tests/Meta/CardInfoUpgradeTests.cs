@@ -105,4 +105,26 @@ public sealed class CardInfoUpgradeTests
         Assert.NotEqual(System.Numerics.Vector3.One, health.value.Transform.LocalScale);
         Assert.Equal("Lv 2", f.Collection.Cards[CellType.Archer].levelText!.Text);
     }
+    [Fact]
+    public void Every_shipped_card_s_rows_stay_clear_of_the_upgrade_hint_and_the_buttons()
+    {
+        foreach (var type in Cells.CellsSettings.Keys.Where(t => t != CellType.None && !Cells.nonMetaCellTypes.Contains(t)))
+        {
+            // No copies: the hint under the rows is shown. Cards low in the scrolled grid are opened directly.
+            using var f = new CardScreensFixture(Owning((type, 1, 0)), new List<CellType> { type }, 0f);
+            f.Show(f.Collection);
+            f.Collection.ShowCardInfo(type);
+            f.Host.Steps(2);
+            Assert.True(f.Info.IsActive);
+            var hint = f.Info.upgradeHint!.Entity.GetComponent<Engine.UI.RectTransform>()!.ScreenRect;
+            Assert.NotEqual("", f.Info.upgradeHint.Text);
+            var equip = f.Info.equipButton!.Entity.GetComponent<Engine.UI.RectTransform>()!.ScreenRect;
+            foreach (var row in f.Info.parametersParent!.Entity.GetComponentsInChildren<CollectionCardParameterPanel>())
+            {
+                var rect = row.Entity.GetComponent<Engine.UI.RectTransform>()!.ScreenRect;
+                Assert.False(rect.Overlaps(hint), $"{type}: the row {row.title!.Text} ({rect}) runs into the hint ({hint})");
+                Assert.False(rect.Overlaps(equip), $"{type}: the row {row.title!.Text} ({rect}) runs into the equip button ({equip})");
+            }
+        }
+    }
 }

@@ -35,23 +35,31 @@ public class WholeLoopPlaythroughTests : DataFolderTest
     }
 
     /// <summary>
-    /// Plays the battle on screen to its result and continues to the menu; the outcome. With
-    /// <paramref name="giveUpAfter"/>, a battle still running then is ended as lost (the scripted
-    /// player does not reach every boss), so its result still pays and unlocks.
+    /// Plays the battle on screen to its result and continues to the menu; the outcome. A player
+    /// who <paramref name="idles"/> summons nothing and lets the enemies take the field, so the
+    /// battle ends lost through the game's own rules and its result still pays and unlocks.
     /// </summary>
-    private bool PlayBattleAndContinue(HeadlessHost host, int seed, float giveUpAfter = 0f)
+    private bool PlayBattleAndContinue(HeadlessHost host, int seed, bool idles = false)
     {
         GameBoot.RunUntilShown(host, SceneSystem.GAME_SCENE);
         Rng.InitState(seed);
         var game = Entity.FindObjectOfType<GameCanvas>()!;
-        var win = new BattlePlayer(host, game).PlayToEnd(giveUpAfter > 0f ? giveUpAfter : 400f);
         var level = DataHolder.Instance!.LevelManager!;
-        if (win == null && giveUpAfter > 0f)
+        bool? win = null;
+        if (idles)
         {
-            _output.WriteLine($"battle {SaveSystem.Instance.Data.GameNumber}: no result after {giveUpAfter} s (progress {level.LevelProgress:0.00}, boss alive {level.Boss?.Entity.ActiveSelf}, field {DataHolder.Instance.FieldManager!.Health.Health:0}): ended as lost");
-            level.GameOver(false);
-            win = false;
+            Action<bool, float> onOver = (isWin, _) => win ??= isWin;
+            Battle.Level.LevelManager.OnGameOver += onOver;
+            try
+            {
+                host.RunUntil(() => win != null, 400f);
+            }
+            finally
+            {
+                Battle.Level.LevelManager.OnGameOver -= onOver;
+            }
         }
+        else win = new BattlePlayer(host, game).PlayToEnd(400f);
         Assert.True(win != null, $"no result: progress {level.LevelProgress:0.00}, boss alive {level.Boss?.Entity.ActiveSelf}, field {DataHolder.Instance.FieldManager!.Health.Health:0}");
         var result = game._gameOverState!;
         Assert.True(host.RunUntil(() => result.IsActive && result.IsContinueShown, 20f));
@@ -135,7 +143,7 @@ public class WholeLoopPlaythroughTests : DataFolderTest
         Assert.True(host.RunUntil(() => menu.Menu.ActiveState == menu.BattleTab && menu.BattleTab.Entity.ActiveInHierarchy, 2f));
         host.RunFor(0.3f);
         Click(host, menu.BattleTab.loadGameButton!);
-        PlayBattleAndContinue(host, seed + 1, giveUpAfter: 300f);
+        Assert.False(PlayBattleAndContinue(host, seed + 1, idles: true), "an idle player won");
         var outside = save.Cards!.Keys.First(t => !save.PlayerDeck!.Contains(t) && !cells.nonMetaCellTypes.Contains(t));
 
         // Equip it from its info: the deck shakes, and a tap on a slot swaps it in.
