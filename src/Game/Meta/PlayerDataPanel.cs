@@ -109,11 +109,10 @@ public sealed class PlayerDataPanel : Component
     {
         var xp = PlayerXpManager.Instance;
         var data = _saveData ??= SaveSystem.Instance.Data;
-        if (xp == null) return;
+        if (xp?.XpConfig == null) return;
         var level = xp.Level;
         if (data.LastRewardedLevel >= level) return;
-        data.LastRewardedLevel = level;
-        var reward = xp.GetLevelReward(level);
+        var reward = LevelRewards.TakeDue(data, xp.XpConfig, level);
         var popup = PopupManager.Instance?.GetPopup<LevelUpPopup>();
         if (reward == null || popup == null)
         {

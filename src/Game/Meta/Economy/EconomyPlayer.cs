@@ -109,10 +109,7 @@ public sealed class EconomyPlayer
     /// <summary>The menu pays the reward of the level reached, once; levels skipped on the way pay nothing.</summary>
     private Cost? PayLevelReward()
     {
-        var level = PlayerLevel;
-        if (Save.LastRewardedLevel >= level) return null;
-        Save.LastRewardedLevel = level;
-        var reward = _settings.PlayerXp.GetLevelReward(level)?.CashReward;
+        var reward = LevelRewards.TakeDue(Save, _settings.PlayerXp, PlayerLevel)?.CashReward;
         if (reward == null) return null;
         Add(reward);
         return reward;
