@@ -137,9 +137,9 @@ public sealed class PlayerXpManagerTests : IDisposable
 
         Assert.Equal(300f, cash.GetAmount(Currencies.Exp));
         Assert.Equal(300f, SaveSystem.Instance.Data.Currencies![Currencies.Exp]);
-        // The gain and its one take-back (a listener after the service hears the take-back first, as it
-        // is raised inside the gain's announcement): the take-back's update did not start another.
-        Assert.Equal(new[] { (300f, -50f), (350f, 50f) }, updates.Order());
+        // The gain and then its one take-back, so a listener after the service ends on the kept
+        // balance; the take-back's update did not start another.
+        Assert.Equal(new[] { (350f, 50f), (300f, -50f) }, updates);
         Assert.Empty(_levelUps);
         Assert.Empty(_progress);
         Assert.Equal((3, 0, 1f), (xp.Level, xp.Progress.Span, xp.LevelProgress));
