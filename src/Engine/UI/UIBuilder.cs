@@ -110,18 +110,28 @@ public static class UIBuilder
     public static ScrollRect ScrollView(string name, Transform parent, Vector2 size, Vector2 position = default, float spacing = 10f)
     {
         var view = Image(name, parent, size, new Color(0, 0, 0, 0.25f), position);
+        var (scroll, layout) = VerticalScroll<VerticalLayoutGroup>(view);
+        layout.Spacing = spacing;
+        layout.ChildForceExpandWidth = true;
+        return scroll;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="view"/> scroll vertically: a content rectangle anchored at its top,
+    /// laid out by a <typeparamref name="TLayout"/> and kept as tall as its children.
+    /// </summary>
+    public static (ScrollRect Scroll, TLayout Layout) VerticalScroll<TLayout>(Image view) where TLayout : LayoutGroup, new()
+    {
         var content = new Entity("Content", view.Transform).AddComponent<RectTransform>();
         content.AnchorMin = new Vector2(0f, 1f);
         content.AnchorMax = new Vector2(1f, 1f);
         content.Pivot = new Vector2(0.5f, 1f);
         content.SizeDelta = Vector2.Zero;
-        var layout = content.Entity.AddComponent<VerticalLayoutGroup>();
-        layout.Spacing = spacing;
-        layout.ChildForceExpandWidth = true;
+        var layout = content.Entity.AddComponent<TLayout>();
         content.Entity.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
         var scroll = view.Entity.AddComponent<ScrollRect>();
         scroll.Content = content;
         scroll.Horizontal = false;
-        return scroll;
+        return (scroll, layout);
     }
 }

@@ -115,22 +115,14 @@ public static class ProfileScreens
         var gridHeader = Deco(UIBuilder.Label("AvatarHeader", p, "AVATAR", 38, new Vector2(760, 50), new Vector2(0, 60), TextAnchor.MiddleLeft));
         gridHeader.Color = Palette.SteelDark;
         var viewport = UIBuilder.Image("Avatars", p, new Vector2(820, 560), Palette.Steel with { A = 0.28f }, new Vector2(0, -258));
-        var icons = new Entity("Content", viewport.Transform).AddComponent<RectTransform>();
-        icons.AnchorMin = new Vector2(0f, 1f);
-        icons.AnchorMax = new Vector2(1f, 1f);
-        icons.Pivot = new Vector2(0.5f, 1f);
-        icons.SizeDelta = Vector2.Zero;
-        var grid = icons.Entity.AddComponent<GridLayoutGroup>();
+        var (scroll, grid) = UIBuilder.VerticalScroll<GridLayoutGroup>(viewport);
+        var icons = scroll.Content!;
         grid.CellSize = new Vector2(176, 176);
         grid.Spacing = new Vector2(18, 18);
         grid.Constraint = GridConstraint.FixedColumnCount;
         grid.ConstraintCount = 4;
         grid.Padding = new RectOffset(20, 20, 20, 20);
         grid.ChildAlignment = TextAnchor.UpperCenter;
-        icons.Entity.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        var scroll = viewport.Entity.AddComponent<ScrollRect>();
-        scroll.Content = icons;
-        scroll.Horizontal = false;
 
         var template = Avatar(root, sprites, "UserIconTemplate", 176f, Vector2.Zero, withButton: true);
         template.Entity.SetActive(false);

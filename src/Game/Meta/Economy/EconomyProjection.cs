@@ -56,7 +56,7 @@ public sealed class ProjectedBattle
 /// <summary>
 /// The coin and copy economy of a content set played out: a new player plays battles with a given
 /// outcome pattern, is paid as the result screen pays and buys every upgrade it can after each
-/// battle. Repeatable for a seed (the seed is put into the process-wide random source).
+/// battle. The same seed plays the same run, since it seeds the game's one random generator.
 /// </summary>
 public static class EconomyProjection
 {
