@@ -81,7 +81,7 @@ public class Card : Component
     protected void SetSprite(Image? image, string spriteName)
     {
         if (image == null) return;
-        image.Sprite = sprites != null && spriteName.Length > 0 && sprites.TryGet(spriteName, out var sprite) ? sprite : null;
+        image.Sprite = SpriteLibrary.Find(sprites, spriteName);
         // No picture rather than a blank square (a placeholder's tag has none).
         image.Enabled = image.Sprite != null;
     }

@@ -195,6 +195,6 @@ public class CardInfoPopup : UIPopup
     private void SetSprite(Image? image, string spriteName)
     {
         if (image == null) return;
-        image.Sprite = sprites != null && spriteName.Length > 0 && sprites.TryGet(spriteName, out var sprite) ? sprite : null;
+        image.Sprite = SpriteLibrary.Find(sprites, spriteName);
     }
 }

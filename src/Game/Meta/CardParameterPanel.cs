@@ -27,7 +27,7 @@ public class CardParameterPanel : Component
     public virtual void Setup(CellParameterData cellParameterData, CellParameter type, float parameterValue)
     {
         if (icon != null)
-            icon.Sprite = sprites != null && cellParameterData.Icon.Length > 0 && sprites.TryGet(cellParameterData.Icon, out var sprite) ? sprite : null;
+            icon.Sprite = SpriteLibrary.Find(sprites, cellParameterData.Icon);
         if (title != null) title.Text = cellParameterData.Name;
         if (value != null)
         {

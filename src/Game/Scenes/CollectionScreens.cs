@@ -163,7 +163,7 @@ public static class CollectionScreens
         var band = Deco(UIBuilder.Image("Band", header.Transform, new Vector2(1020, 8), tagData.color, new Vector2(0, -28)));
         band.RectTransform.AnchoredPosition = new Vector2(0, -28);
         var icon = Deco(UIBuilder.Image("Icon", header.Transform, new Vector2(52, 52), Color.White, new Vector2(-480, 4)));
-        icon.Sprite = sprites.TryGet(tagData.icon, out var sprite) ? sprite : null;
+        icon.Sprite = SpriteLibrary.Find(sprites, tagData.icon);
         var name = Deco(UIBuilder.Label("Name", header.Transform, tagData.name.ToUpperInvariant(), 40, new Vector2(800, 56), new Vector2(-30, 4), TextAnchor.MiddleLeft));
         name.Color = tagData.color;
     }

@@ -102,7 +102,7 @@ public sealed class AbilityCard : Component
     private void SetSprite(Image? image, string name)
     {
         if (image == null) return;
-        image.Sprite = sprites != null && name.Length > 0 && sprites.TryGet(name, out var sprite) ? sprite : null;
+        image.Sprite = SpriteLibrary.Find(sprites, name);
         image.Entity.SetActive(image.Sprite != null);
     }
 

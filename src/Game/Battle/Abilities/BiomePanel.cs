@@ -32,6 +32,6 @@ public sealed class BiomePanel : Component
     private void SetSprite(Image? image, string name)
     {
         if (image == null) return;
-        image.Sprite = sprites != null && name.Length > 0 && sprites.TryGet(name, out var sprite) ? sprite : null;
+        image.Sprite = SpriteLibrary.Find(sprites, name);
     }
 }

@@ -83,6 +83,10 @@ public sealed class SpriteLibrary
 
     public bool TryGet(string name, out Sprite sprite) => _sprites.TryGetValue(name, out sprite!);
 
+    /// <summary>The named sprite, or none for an empty name, an unknown one or no library: views show no picture then.</summary>
+    public static Sprite? Find(SpriteLibrary? library, string? name) =>
+        library != null && !string.IsNullOrEmpty(name) && library.TryGet(name, out var sprite) ? sprite : null;
+
     private static int NextPowerOfTwo(int v)
     {
         var p = 1;
