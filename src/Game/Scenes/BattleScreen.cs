@@ -22,6 +22,7 @@ public static class BattleScreen
 {
     public static readonly Vector2 TimerPosition = new(0, 890);
     public static readonly Vector2 PausePosition = new(470, 890);
+    public static readonly Vector2 SpeedPosition = new(-470, 890);
     public static readonly Vector2 WarningPosition = new(0, 300);
     public static readonly Vector2 InventoryPosition = new(0, -620);
     public static readonly Vector2 SummonPosition = new(0, -840);
@@ -65,6 +66,10 @@ public static class BattleScreen
         game._pauseState = BuildPauseState(canvas.Transform, sprites);
         game._loseState = BuildLoseState(canvas.Transform, sprites);
         game._winState = BuildWinState(canvas.Transform, sprites);
+        var speed = BuildSpeedButton(game, safe, sprites);
+        var keys = canvas.Entity.AddComponent<BattleKeys>();
+        keys.canvas = game;
+        keys.speed = speed;
         return game;
     }
 
@@ -127,6 +132,18 @@ public static class BattleScreen
         {
             if (game._pauseState != null && !game._pauseState.IsActive && !game.IsGameOver) game._pauseState.Pause(game._pauseFadeDuration);
         };
+    }
+
+    /// <summary>The fast-forward button across from the pause button; hidden in the guided first battle.</summary>
+    private static BattleSpeedControl BuildSpeedButton(GameCanvas game, Transform safe, SpriteLibrary sprites)
+    {
+        var button = UIBuilder.Button<VibroBtn>("SpeedButton", safe, "1x", new Vector2(110, 110), SpeedPosition, Color.White);
+        ((Image)button.TargetGraphic!).Sprite = sprites.Get("ui.button.blue");
+        var speed = new Entity("BattleSpeed", game.Transform).AddComponent<BattleSpeedControl>();
+        speed.button = button;
+        speed.label = button.Entity.GetComponentInChildren<Label>(includeInactive: true);
+        speed.canvas = game;
+        return speed;
     }
 
     private static void BuildWarnings(Transform safe)
