@@ -33,6 +33,7 @@ internal static class Program
             return 2;
         }
         Game.Scenes.GameApp.Showcase = options.Showcase;
+        Game.Scenes.GameApp.UseDesktopDefaults();
         if (options.DataDir != null) Application.SetPersistentDataPath(options.DataDir);
         // From here on errors and warnings also go to the log file, whatever later switches the logger off.
         using var log = DesktopLog.Start(options.DataDir != null ? Path.GetFullPath(options.DataDir) : Application.DefaultDataPath());
@@ -82,6 +83,7 @@ internal static class Program
             $"Settings read in {loaded.SettingsTime.TotalMilliseconds:0} ms and art drawn in {loaded.SpritesTime.TotalMilliseconds:0} ms, side by side."));
         var host = new EngineHost(platform.Renderer, platform.Input, platform.Audio);
         Application.UrlOpener = new DesktopUrlOpener();
+        Application.FolderOpener = new DesktopFolderOpener();
         var first = Game.Scenes.GameApp.Boot();
         SceneManager.LoadScene(first);
         var code = platform.Run(host, options.Frames, options.ScreenshotPath);

@@ -90,6 +90,11 @@ public static class Application
 
     public static void OpenUrl(string url) => UrlOpener.Open(url);
 
+    /// <summary>Shows a folder in the system's file manager; set by the platform.</summary>
+    public static IFolderOpener FolderOpener { get; set; } = new NullFolderOpener();
+
+    public static void OpenFolder(string folder) => FolderOpener.Open(folder);
+
     internal static void ResetForTests()
     {
         IsFocused = true;
@@ -106,6 +111,18 @@ public static class Application
 public interface IUrlOpener
 {
     void Open(string url);
+}
+
+public interface IFolderOpener
+{
+    void Open(string folder);
+}
+
+/// <summary>Remembers the folders it was asked to show; used headless.</summary>
+public sealed class NullFolderOpener : IFolderOpener
+{
+    public List<string> Opened { get; } = new();
+    public void Open(string folder) => Opened.Add(folder);
 }
 
 /// <summary>Remembers what it was asked to open; used headless.</summary>

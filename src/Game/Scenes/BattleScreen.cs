@@ -63,7 +63,7 @@ public static class BattleScreen
         BuildSounds(content);
         game._mainState = main;
         game._gameOverState = ResultScreens.GameOver(canvas.Transform, content);
-        game._pauseState = BuildPauseState(canvas.Transform, sprites);
+        game._pauseState = BuildPauseState(canvas.Transform, content, sprites);
         game._loseState = BuildLoseState(canvas.Transform, sprites);
         game._winState = BuildWinState(canvas.Transform, sprites);
         var speed = BuildSpeedButton(game, safe, sprites);
@@ -262,12 +262,39 @@ public static class BattleScreen
         return drag;
     }
 
-    private static PauseState BuildPauseState(Transform parent, SpriteLibrary sprites)
+    /// <summary>What each key does, shown in the pause.</summary>
+    public const string KeyLegend =
+        "Space  summon\n1 2 3  take an ability card\nR  reroll the cards\nP or Esc  pause and resume\nTab  battle speed\nF11  full screen";
+
+    private static PauseState BuildPauseState(Transform parent, GameContent content, SpriteLibrary sprites)
     {
         var state = State<PauseState>("PauseState", parent);
-        var panel = Dialog(state, sprites, "Paused");
-        state._resumeButton = DialogButton(panel, sprites, "Resume", "ui.button.green", 0);
-        state._menuButton = DialogButton(panel, sprites, "Main menu", "ui.button.gray", -170);
+        var panel = Dialog(state, sprites, "Paused", new Vector2(780, 1240), 500);
+        state._resumeButton = DialogButton(panel, sprites, "Resume", "ui.button.green", 300);
+        var settings = DialogButton(panel, sprites, "Settings", "ui.button.blue", 150);
+        state._menuButton = DialogButton(panel, sprites, "Main menu", "ui.button.gray", 0);
+        var legend = UIBuilder.Label("Keys", panel, KeyLegend, 36, new Vector2(640, 400), new Vector2(0, -330));
+        legend.Color = Palette.Ink;
+        legend.RaycastTarget = false;
+
+        var popup = SettingsScreens.BuildSettingsPopup(parent, content);
+        settings.Clicked += popup.Show;
+
+        // The question covers the pause with a dim of its own, so only its two answers can be taken.
+        var cover = UIBuilder.Stretched("LeaveConfirm", state.Transform);
+        cover.Entity.AddComponent<Image>().Color = DimColor;
+        var confirm = UIBuilder.Image("Panel", cover.Transform, new Vector2(860, 640), Color.White);
+        confirm.Sprite = sprites.Get("ui.panel");
+        var question = UIBuilder.Label("Title", confirm.Transform, "Leave the battle?", 70, new Vector2(800, 120), new Vector2(0, 200));
+        question.Color = Palette.Ink;
+        question.RaycastTarget = false;
+        var why = UIBuilder.Label("Text", confirm.Transform, "The battle under way is given up.", 40, new Vector2(760, 80), new Vector2(0, 90));
+        why.Color = Palette.Ink;
+        why.RaycastTarget = false;
+        state._leaveButton = DialogButton(confirm.Transform, sprites, "Leave", "ui.button.red", -60);
+        state._stayButton = DialogButton(confirm.Transform, sprites, "Stay", "ui.button.green", -210);
+        state._leaveConfirm = cover.Entity;
+        cover.Entity.SetActive(false);
         state.Entity.AddComponent<CanvasGroupAlphaTransition>();
         return state;
     }
@@ -294,14 +321,17 @@ public static class BattleScreen
         return state;
     }
 
-    private static Transform Dialog(UICanvasController state, SpriteLibrary sprites, string title)
+    private static Transform Dialog(UICanvasController state, SpriteLibrary sprites, string title) =>
+        Dialog(state, sprites, title, new Vector2(760, 640), 200);
+
+    private static Transform Dialog(UICanvasController state, SpriteLibrary sprites, string title, Vector2 size, float titleY)
     {
         var dim = UIBuilder.Stretched("Dim", state.Transform).Entity.AddComponent<Image>();
         dim.Color = DimColor;
         dim.Transform.SetAsFirstSibling();
-        var panel = UIBuilder.Image("Panel", SafeAreaOf(state), new Vector2(760, 640), Color.White);
+        var panel = UIBuilder.Image("Panel", SafeAreaOf(state), size, Color.White);
         panel.Sprite = sprites.Get("ui.panel");
-        var text = UIBuilder.Label("Title", panel.Transform, title, 90, new Vector2(700, 140), new Vector2(0, 200));
+        var text = UIBuilder.Label("Title", panel.Transform, title, 90, new Vector2(size.X - 60, 140), new Vector2(0, titleY));
         text.Color = Palette.Ink;
         text.RaycastTarget = false;
         return panel.Transform;

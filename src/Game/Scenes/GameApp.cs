@@ -27,6 +27,17 @@ public static class GameApp
         return true;
     }
 
+    /// <summary>
+    /// A save made on the desktop starts with sound on at full volume: a desktop player has no
+    /// other place to find it switched off, and the sound is half of the game's feedback.
+    /// </summary>
+    public static void UseDesktopDefaults() => Save.SaveSystem.NewRecordDefaults = static record =>
+    {
+        record.SoundsEnabled = true;
+        record.SoundLevelNormalized = 1f;
+        record.MusicLevelNormalized = 1f;
+    };
+
     /// <summary>Registers the scenes and names the first; the content must be loaded first.</summary>
     public static string Boot()
     {

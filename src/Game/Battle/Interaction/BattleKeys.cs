@@ -20,10 +20,13 @@ public sealed class BattleKeys : Component
     protected override void Update()
     {
         var game = canvas;
-        if (game == null || game.IsGameOver) return;
+        // The settings popup over the pause answers its own keys.
+        if (game == null || game.IsGameOver || Meta.SettingsPopup.IsAnyOpen) return;
         if (BackKey.Pressed() || Input.GetKeyDown(KeyCode.P))
         {
-            game.TogglePause();
+            // Esc backs out of the question to leave before it resumes the battle.
+            if (game._pauseState is { IsAskingToLeave: true } pause) pause.Stay();
+            else game.TogglePause();
             return;
         }
         if (game._pauseState is { IsActive: true }) return;

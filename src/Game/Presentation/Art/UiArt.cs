@@ -186,6 +186,12 @@ internal static class UiArt
             c.Line(21, 20, 43, 42, 7, Color.White);
             c.Line(43, 20, 21, 42, 7, Color.White);
         });
+        add("ui.icon.settings", 96, 96, c =>
+        {
+            c.Circle(48, 50, 44, Palette.Shade(Palette.Steel, 0.5f));
+            c.Circle(48, 47, 43, Paint.Linear(Palette.Tint(Palette.Steel, 0.35f), Palette.Steel, P(0, 4), P(0, 90)));
+            c.Gear(48, 47, 31, 23, 8, 9, Color.White);
+        });
         add("ui.field", 192, 48, c =>
         {
             c.RoundRect(1, 1, 190, 46, 14, Palette.SteelDark);
