@@ -40,9 +40,13 @@ internal static class Program
         // Designer data loads while the window opens. It is checked before any scene runs: a data
         // error is one clear message and status 3, never a half-started game.
         var content = Task.Run(LoadContent);
+        // Ctrl+C, a logout or a shutdown end the game as closing its window does: saved first.
+        using var signals = QuitSignals.Install();
         try
         {
-            return Run(options, sinceStart, content);
+            var code = Run(options, sinceStart, content);
+            if (signals.Received is { } signal) Engine.Debug.Log($"cogfield: ended by {signal}, after saving.");
+            return code;
         }
         catch (WindowUnavailableException e)
         {

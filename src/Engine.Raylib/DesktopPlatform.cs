@@ -78,7 +78,7 @@ public sealed unsafe class DesktopPlatform : IDisposable
     public void ShowLoadScreen(Task loading)
     {
         // Waiting on the task rather than spinning leaves the cores to the loading.
-        while (!((IAsyncResult)loading).AsyncWaitHandle.WaitOne(15) && !RL.WindowShouldClose()) PresentBackground();
+        while (!((IAsyncResult)loading).AsyncWaitHandle.WaitOne(15) && !RL.WindowShouldClose() && !Application.QuitRequested) PresentBackground();
     }
 
     // What an empty frame shows: the engine's background between black bars.

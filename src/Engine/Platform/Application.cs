@@ -61,7 +61,14 @@ public static class Application
 
     public static bool IsFocused { get; private set; } = true;
     public static bool IsQuitting { get; private set; }
-    public static bool QuitRequested { get; private set; }
+    // Set from the signal handler's thread and read by the loop.
+    private static volatile bool _quitRequested;
+
+    public static bool QuitRequested
+    {
+        get => _quitRequested;
+        private set => _quitRequested = value;
+    }
 
     /// <summary>Raised with false when the window loses focus and true when it gets it back.</summary>
     public static event Action<bool>? FocusChanged;
