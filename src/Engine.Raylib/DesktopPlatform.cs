@@ -52,6 +52,7 @@ public sealed unsafe class DesktopPlatform : IDisposable
         RL.SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow);
         RL.InitWindow(width, height, WindowTitle);
         if (!RL.IsWindowReady()) throw new WindowUnavailableException("could not open a window: no display, or no OpenGL 3.3 driver for it.");
+        X11ErrorWatch.Install();
     }
 
     public RaylibRenderer Renderer { get; }
@@ -110,6 +111,13 @@ public sealed unsafe class DesktopPlatform : IDisposable
 
         while (!RL.WindowShouldClose() && !Application.QuitRequested)
         {
+            if (X11ErrorWatch.WindowLost is { } why)
+            {
+                // The window was destroyed under us: nothing more can be drawn, but the game can still save.
+                Debug.LogError($"cogfield: the window is gone ({why}); saving and ending.");
+                exitCode = 1;
+                break;
+            }
             // Measured runs go flat out; play follows the game's frame rate.
             var rate = fixedStep ? 0 : Math.Max(0, Application.TargetFrameRate);
             if (rate != appliedRate)
