@@ -79,7 +79,10 @@ internal static class Program
 
     private static int Run(DesktopOptions options, Stopwatch sinceStart, Task<string?> content)
     {
-        using var platform = new DesktopPlatform(sinceStart: sinceStart);
+        // Measured runs and screenshots open at the default size, always the same.
+        var folder = Application.PersistentDataPath;
+        var placement = options.FixedStep ? null : WindowPlacement.Load(folder);
+        using var platform = new DesktopPlatform(sinceStart: sinceStart, placement: placement);
         platform.ShowLoadScreen(content);
         if (ReportedDataError(content)) return 3;
         var loaded = Game.Scenes.GameApp.Content!;
@@ -91,6 +94,7 @@ internal static class Program
         var first = Game.Scenes.GameApp.Boot();
         SceneManager.LoadScene(first);
         var code = platform.Run(host, options.Frames, options.ScreenshotPath);
+        if (!options.FixedStep) platform.Placement.Save(folder);
         if (options.FixedStep)
             Console.WriteLine($"cogfield: {platform.Stats.Summary(skipFirst: Math.Min(10, platform.Stats.Count / 4))}; first frame after {platform.FirstFrameAfter?.TotalMilliseconds ?? 0:0} ms, the game's first after {platform.FirstGameFrameAfter?.TotalMilliseconds ?? 0:0} ms");
         return code;

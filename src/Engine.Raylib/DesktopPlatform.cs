@@ -18,8 +18,11 @@ public sealed unsafe class DesktopPlatform : IDisposable
     private readonly Stopwatch _sinceStart;
     private bool _closed;
 
+    private WindowPlacement? _windowed;
+
     /// <param name="sinceStart">Running since the program started, for the time to the first frame.</param>
-    public DesktopPlatform(int width = DefaultWidth, int height = DefaultHeight, Stopwatch? sinceStart = null)
+    /// <param name="placement">Where the window was last time; it reopens there, held to the screen.</param>
+    public DesktopPlatform(int width = DefaultWidth, int height = DefaultHeight, Stopwatch? sinceStart = null, WindowPlacement? placement = null)
     {
         _sinceStart = sinceStart ?? Stopwatch.StartNew();
         RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
@@ -29,6 +32,7 @@ public sealed unsafe class DesktopPlatform : IDisposable
         // Esc is the game's back and pause key; the close button still ends the loop.
         RL.SetExitKey(Raylib_cs.KeyboardKey.Null);
         RL.SetWindowMinSize(90, 160);
+        if (placement != null) Place(placement);
         var windowMs = _sinceStart.Elapsed.TotalMilliseconds;
         // Something to see at once: the rest of start-up goes on behind the background.
         PresentBackground();
@@ -53,6 +57,31 @@ public sealed unsafe class DesktopPlatform : IDisposable
         RL.InitWindow(width, height, WindowTitle);
         if (!RL.IsWindowReady()) throw new WindowUnavailableException("could not open a window: no display, or no OpenGL 3.3 driver for it.");
         X11ErrorWatch.Install();
+    }
+
+    private static void Place(WindowPlacement placement)
+    {
+        var monitor = RL.GetCurrentMonitor();
+        var fitted = placement.FitTo(RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
+        RL.SetWindowSize(fitted.Width, fitted.Height);
+        RL.SetWindowPosition(fitted.X, fitted.Y);
+        Screen.FullScreen = fitted.FullScreen;
+    }
+
+    /// <summary>The window's last place and size out of full screen, and whether it is full screen now.</summary>
+    public WindowPlacement Placement
+    {
+        get
+        {
+            var windowed = _windowed ?? ReadWindowed();
+            return windowed with { FullScreen = Screen.FullScreen };
+        }
+    }
+
+    private static WindowPlacement ReadWindowed()
+    {
+        var at = RL.GetWindowPosition();
+        return new WindowPlacement((int)at.X, (int)at.Y, RL.GetScreenWidth(), RL.GetScreenHeight(), false);
     }
 
     public RaylibRenderer Renderer { get; }
@@ -107,6 +136,7 @@ public sealed unsafe class DesktopPlatform : IDisposable
         var frame = 0;
         var work = new Stopwatch();
         var exitCode = 0;
+        var cursor = CursorShape.Arrow;
         Stats.Clear();
 
         while (!RL.WindowShouldClose() && !Application.QuitRequested)
@@ -127,6 +157,8 @@ public sealed unsafe class DesktopPlatform : IDisposable
             }
             if (RL.IsKeyPressed(Raylib_cs.KeyboardKey.F11)) Screen.FullScreen = !Screen.FullScreen;
             ApplyFullScreen();
+            // Full screen covers the monitor; what is kept is the window it came from.
+            if (!RL.IsWindowState(Raylib_cs.ConfigFlags.BorderlessWindowMode)) _windowed = ReadWindowed();
 
             bool nowFocused = RL.IsWindowFocused();
             if (nowFocused != focused)
@@ -153,6 +185,11 @@ public sealed unsafe class DesktopPlatform : IDisposable
             if (last && screenshotPath != null && !WriteScreenshot(screenshotPath)) exitCode = 3;
             RL.EndDrawing();
             work.Stop();
+            if (PointerCursor.Shape != cursor)
+            {
+                cursor = PointerCursor.Shape;
+                RL.SetMouseCursor(cursor == CursorShape.Hand ? Raylib_cs.MouseCursor.PointingHand : Raylib_cs.MouseCursor.Default);
+            }
             // Only measured runs keep every frame time; play would grow the list without end.
             if (fixedStep) Stats.Add(work.Elapsed.TotalSeconds);
             if (FirstGameFrameAfter == null)

@@ -67,6 +67,7 @@ public static class BattleScreen
         game._loseState = BuildLoseState(canvas.Transform, sprites);
         game._winState = BuildWinState(canvas.Transform, sprites);
         var speed = BuildSpeedButton(game, safe, sprites);
+        canvas.Entity.AddComponent<HandCursor>().CanCarryAt = drag.CanCarryAt;
         var keys = canvas.Entity.AddComponent<BattleKeys>();
         keys.canvas = game;
         keys.speed = speed;

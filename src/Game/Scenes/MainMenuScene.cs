@@ -83,6 +83,7 @@ public static class MainMenuScene
         var audio = Entity.CreateInactive("MenuAudio", root.Transform);
         audio.AddComponent<SceneMusic>().music = content.Settings.Find<SoundAudioClip>("MenuMusic");
         audio.SetActive(true);
+        canvas.Entity.AddComponent<HandCursor>();
         ui._canvasToActivate = menu;
         Current = parts;
         // Last: the set-up hook finds the canvases built above when it wakes.
