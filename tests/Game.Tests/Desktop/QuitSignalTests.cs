@@ -20,12 +20,21 @@ public class QuitSignalTests : DataFolderTest
         return kill.ExitCode;
     }
 
+    // Bit 1 of the ignored-signals mask is SIGINT; the child inherits this process's dispositions.
+    private static bool InterruptIgnored()
+    {
+        foreach (var line in File.ReadLines("/proc/self/status"))
+            if (line.StartsWith("SigIgn:", StringComparison.Ordinal))
+                return (Convert.ToUInt64(line[7..].Trim(), 16) & 2UL) != 0;
+        return false;
+    }
+
     [Theory]
     [InlineData("TERM")] // a shutdown, a logout, `kill`
     [InlineData("INT")] // Ctrl+C in the terminal
     public void A_signal_ends_the_game_after_it_saved_the_battle_it_started(string signal)
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
+        if (!OperatingSystem.IsLinux()) return;
         Directory.CreateDirectory(DataFolder);
         Engine.Application.SetPersistentDataPath(DataFolder);
         var info = new ProcessStartInfo(Save.SaveKillTests.DotnetHost())
@@ -56,6 +65,13 @@ public class QuitSignalTests : DataFolderTest
             Assert.Equal(0, SaveSystem.LoadData<SaveData>(SaveSystem.FileName)!.GameNumber);
 
             Assert.Equal(0, Signal(child.Id, signal));
+            if (signal == "INT" && InterruptIgnored())
+            {
+                // Started in the background, the game inherits Ctrl+C ignored, as a background job
+                // should; it goes on playing, and ending it another way still saves.
+                Assert.False(child.WaitForExit(TimeSpan.FromSeconds(2)), "a background game ended on Ctrl+C");
+                Assert.Equal(0, Signal(child.Id, "TERM"));
+            }
             Assert.True(child.WaitForExit(TimeSpan.FromSeconds(30)), "the game did not end on the signal");
             child.WaitForExit();
         }
