@@ -52,6 +52,7 @@ public static class BattleScreen
         var trash = BuildTrashPanel(safe, sprites);
         main._trashPanel = trash;
         main._summonBtn = BuildSummonButton(safe, content, sprites);
+        BuildRowFullNotice(safe, sprites);
         BuildBalance(safe, sprites);
 
         var inventory = BuildInventory(content, inventoryImage, sprites, holder);
@@ -210,6 +211,21 @@ public static class BattleScreen
         return cost;
     }
 
+    /// <summary>"Row is full" over the row, for a summon that finds no room.</summary>
+    private static void BuildRowFullNotice(Transform safe, SpriteLibrary sprites)
+    {
+        var panel = UIBuilder.Image("RowFullNotice", safe, new Vector2(520, 110), Color.White, InventoryPosition + new Vector2(0, 170));
+        panel.Sprite = sprites.Get("ui.panel");
+        panel.RaycastTarget = false;
+        var text = UIBuilder.Label("Text", panel.Transform, RowFullNotice.Text, 52, new Vector2(500, 100));
+        text.Color = Palette.Army;
+        text.RaycastTarget = false;
+        var group = panel.Entity.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        group.BlocksRaycasts = false;
+        panel.Entity.AddComponent<RowFullNotice>().group = group;
+    }
+
     /// <summary>The battle currency the player holds, beside the summon button that spends it.</summary>
     private static void BuildBalance(Transform safe, SpriteLibrary sprites)
     {
@@ -245,6 +261,7 @@ public static class BattleScreen
         view.inventory = background;
         view.tray = tray;
         view.sprites = sprites;
+        view.row = inventory;
         entity.SetActive(true);
 
         holder._inventoryManager = inventory;

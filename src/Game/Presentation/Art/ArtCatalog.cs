@@ -87,6 +87,7 @@ public static class ArtCatalog
             Add($"biome.{b}.earth", 192, 96, c => FieldArt.Earth(c, pal));
             Add($"biome.{b}.decoration", 96, 96, c => FieldArt.Plant(c, b, pal, 48, 92, 1f));
             Add($"biome.{b}.inventory", 192, 48, c => FieldArt.Inventory(c, pal));
+            Add($"biome.{b}.inventory.slot", 48, 44, c => FieldArt.InventorySlot(c, pal));
             Add($"biome.{b}.decorate", 192, 96, c => FieldArt.Decorate(c, b, pal));
         }
 

@@ -153,7 +153,13 @@ internal static class FieldArt
     {
         c.RoundRect(2, 2, 188, 44, 14, Palette.Shade(pal.Wall, 0.7f));
         c.RoundRect(4, 4, 184, 38, 12, Paint.Linear(Palette.Tint(pal.Wall, 0.3f), pal.Wall, P(0, 4), P(0, 42)));
-        for (var i = 0; i < 5; i++) c.RoundRect(10 + i * 36.4f, 9, 30, 28, 7, Palette.Shade(pal.Wall, 0.8f) with { A = 0.7f });
+    }
+
+    /// <summary>One slot of the row, laid over the tray where each cell stands, so slots and cells always agree.</summary>
+    public static void InventorySlot(PixelCanvas c, BiomePalette pal)
+    {
+        c.RoundRect(1, 1, 46, 42, 10, Palette.Shade(pal.Wall, 0.8f) with { A = 0.7f });
+        c.RoundRect(1, 1, 46, 4, 2, Palette.Shade(pal.Wall, 0.6f) with { A = 0.5f });
     }
 
     public static void Decorate(PixelCanvas c, string biome, BiomePalette pal)
