@@ -23,7 +23,7 @@ namespace Game.Scenes;
 /// </summary>
 public static class GameScene
 {
-    public static readonly Color VignetteColor = new(0.85f, 0.05f, 0.05f, 0.28f);
+    public static readonly Color VignetteColor = new(0.9f, 0.08f, 0.05f, 0.85f);
 
     /// <summary>
     /// The whole level scene: the battle and its screen, the card tooltip, the scene's popups and
@@ -183,6 +183,7 @@ public static class GameScene
     {
         var vignette = UIBuilder.Stretched("LowHealthVignette", uiParent).Entity;
         var glow = vignette.AddComponent<Image>();
+        glow.Sprite = sprites.Get("ui.edge.glow");
         glow.Color = VignetteColor;
         glow.RaycastTarget = false;
         vignette.SetActive(false);

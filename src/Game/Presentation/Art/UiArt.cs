@@ -186,6 +186,8 @@ internal static class UiArt
             c.Line(21, 20, 43, 42, 7, Color.White);
             c.Line(43, 20, 21, 42, 7, Color.White);
         });
+        // Clear in the middle and brightest at the edges: stretched over the screen, a glow round the battle.
+        add("ui.edge.glow", 90, 160, c => EdgeGlow(c, 26f));
         add("ui.icon.settings", 96, 96, c =>
         {
             c.Circle(48, 50, 44, Palette.Shade(Palette.Steel, 0.5f));
@@ -198,6 +200,22 @@ internal static class UiArt
             c.RoundRect(4, 4, 184, 40, 11, Paint.Linear(Palette.Hex("#E9EDF2"), Color.White, P(0, 4), P(0, 44)));
         });
         add("ui.glow", 128, 128, c => c.Circle(64, 64, 62, Paint.Radial(Palette.Gold with { A = 0.85f }, Palette.Gold with { A = 0f }, P(64, 64), 62)));
+    }
+
+    private static void EdgeGlow(PixelCanvas c, float edge)
+    {
+        for (var y = 0; y < c.Height; y++)
+        {
+            for (var x = 0; x < c.Width; x++)
+            {
+                var px = x + 0.5f;
+                var py = y + 0.5f;
+                var dx = MathF.Max(MathF.Max(edge - px, px - (c.Width - edge)), 0f);
+                var dy = MathF.Max(MathF.Max(edge - py, py - (c.Height - edge)), 0f);
+                var t = MathF.Min(1f, MathF.Sqrt(dx * dx + dy * dy) / edge);
+                c.Blend(x, y, Color.White, t * t);
+            }
+        }
     }
 
     private static void Trophy(PixelCanvas c, Color metal)
