@@ -60,7 +60,7 @@ public static class BattleScreen
         AbilityScreens.BuildAbilityManager(field.Entity, safe, content, drag);
         main._chooseAbilityState = AbilityScreens.BuildChooseAbilityState(canvas.Transform, content, safe);
 
-        ResultScreens.FlyingCounters(safe);
+        ResultScreens.FlyingCounters(safe, sprites);
         BuildSounds(content);
         game._mainState = main;
         game._gameOverState = ResultScreens.GameOver(canvas.Transform, content);

@@ -235,7 +235,10 @@ public static class ResultScreens
     }
 
     /// <summary>The flying counters over the battle; nothing in it takes a touch.</summary>
-    public static FlyingCountersManager FlyingCounters(Transform parent)
+    /// <summary>Damage dealt: its own colour, apart from the gold of resources and the green of healing.</summary>
+    public static readonly Color DamageColor = Palette.Hex("#FF8A5C");
+
+    public static FlyingCountersManager FlyingCounters(Transform parent, SpriteLibrary? sprites = null)
     {
         var overlay = UIBuilder.Stretched("FlyingCounters", parent);
         var group = overlay.Entity.AddComponent<CanvasGroup>();
@@ -245,15 +248,15 @@ public static class ResultScreens
         templates.SetActive(false);
         overlay.Entity.SetActive(false);
         var manager = overlay.Entity.AddComponent<FlyingCountersManager>();
-        manager._damageCounterTemplate = Counter(templates.Transform, "DamageCounter", Color.White, 44);
-        manager._resourceCounterTemplate = Counter(templates.Transform, "ResourceCounter", Palette.Gold, 48);
-        manager._healCounterTemplate = Counter(templates.Transform, "HealCounter", Palette.Heal, 48);
-        manager._experienceCounterTemplate = Counter(templates.Transform, "ExperienceCounter", Palette.Tint(Palette.Multiplier, 0.3f), 44);
+        manager._damageCounterTemplate = Counter(templates.Transform, "DamageCounter", DamageColor, 44, "-", null, sprites);
+        manager._resourceCounterTemplate = Counter(templates.Transform, "ResourceCounter", Palette.Gold, 48, "+", "currency.resource", sprites);
+        manager._healCounterTemplate = Counter(templates.Transform, "HealCounter", Palette.Heal, 48, "+", "ui.icon.heal", sprites);
+        manager._experienceCounterTemplate = Counter(templates.Transform, "ExperienceCounter", Palette.Tint(Palette.Multiplier, 0.3f), 44, "+", "currency.exp", sprites);
         overlay.Entity.SetActive(true);
         return manager;
     }
 
-    private static FlyingCounter Counter(Transform parent, string name, Color color, float size)
+    private static FlyingCounter Counter(Transform parent, string name, Color color, float size, string sign, string? icon, SpriteLibrary? sprites)
     {
         var shadow = UIBuilder.Label(name, parent, "", size, new Vector2(220, 70));
         shadow.Color = new Color(0f, 0f, 0f, 0.55f);
@@ -264,6 +267,14 @@ public static class ResultScreens
         var counter = shadow.Entity.AddComponent<FlyingCounter>();
         counter._text = text;
         counter._shadow = shadow;
+        counter._sign = sign;
+        if (icon != null && sprites != null && sprites.TryGet(icon, out var picture))
+        {
+            // The icon leads the number, clear of a two-digit one with its sign.
+            var image = Deco(UIBuilder.Image("Icon", shadow.Transform, new Vector2(size, size), Color.White, new Vector2(-size * 1.35f, 0)));
+            image.Sprite = picture;
+            counter._icon = image;
+        }
         return counter;
     }
 

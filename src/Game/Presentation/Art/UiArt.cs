@@ -188,6 +188,16 @@ internal static class UiArt
         });
         // Clear in the middle and brightest at the edges: stretched over the screen, a glow round the battle.
         add("ui.edge.glow", 90, 160, c => EdgeGlow(c, 26f));
+        add("ui.icon.heal", 64, 64, c =>
+        {
+            c.Circle(22, 24, 15, Palette.Shade(Palette.Heal, 0.6f));
+            c.Circle(42, 24, 15, Palette.Shade(Palette.Heal, 0.6f));
+            c.Polygon(Palette.Shade(Palette.Heal, 0.6f), P(8, 30), P(56, 30), P(32, 58));
+            c.Circle(22, 24, 12, Palette.Heal);
+            c.Circle(42, 24, 12, Palette.Heal);
+            c.Polygon(Palette.Heal, P(11, 29), P(53, 29), P(32, 54));
+            c.Circle(20, 20, 4, Color.White with { A = 0.6f });
+        });
         add("ui.icon.settings", 96, 96, c =>
         {
             c.Circle(48, 50, 44, Palette.Shade(Palette.Steel, 0.5f));
