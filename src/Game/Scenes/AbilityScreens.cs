@@ -152,9 +152,9 @@ public static class AbilityScreens
         description.Color = Palette.Ink;
         description.RaycastTarget = false;
 
-        var counter = UIBuilder.Image("CellsCounter", face.Transform, new Vector2(84, 44), Palette.Army, new Vector2(-size.X / 2 + 56, size.Y / 2 - 110));
+        var counter = UIBuilder.Image("CellsCounter", face.Transform, new Vector2(176, 44), Palette.Army, new Vector2(-size.X / 2 + 100, size.Y / 2 - 110));
         counter.RaycastTarget = false;
-        var counterText = UIBuilder.Label("CellCounterValue", counter.Transform, "", 30, new Vector2(84, 44));
+        var counterText = UIBuilder.Label("CellCounterValue", counter.Transform, "", 26, new Vector2(170, 44));
         counterText.RaycastTarget = false;
 
         var stars = UIBuilder.Rect("Stars", face.Transform, new Vector2(size.X - 40, 44), new Vector2(0, -size.Y / 2 + 36));
