@@ -169,6 +169,9 @@ public static class GameScene
         cam.Orthographic = povs.Orthographic;
         cam.BackgroundColor = biome.BackgroundColor;
         var follower = rig.AddComponent<CameraFollower>();
+        // When the field grows the view eases out and in again rather than starting and stopping dead.
+        follower.ChangePOV_PositionCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
+        follower.ChangePOV_RotationCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
         follower.CameraPOV_s = povs.CameraPOV_s.Select(p => new CameraPOVData
         {
             Name = p.Name,
