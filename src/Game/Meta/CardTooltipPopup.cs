@@ -27,6 +27,7 @@ public class CardTooltipPopup : UIPopup
     private float _rowsBaseHeight;
     private float _extraHeight;
     private Vector3 _pointedAt;
+    private const float RowsBottomRoom = 16f;
     public Vector2 marginOffset = new(185f, 220f);
     public Image? topBackground;
     public Image? mainIcon;
@@ -219,7 +220,8 @@ public class CardTooltipPopup : UIPopup
         var spacing = parameters.Entity.GetComponent<VerticalLayoutGroup>()?.Spacing ?? 0f;
         var rowHeight = parameterTemplate.Entity.GetComponent<RectTransform>()!.SizeDelta.Y;
         var needed = count * rowHeight + Math.Max(0, count - 1) * spacing;
-        _extraHeight = Math.Max(0f, needed - _rowsBaseHeight);
+        // A little room under the last row keeps it off the card's drawn border.
+        _extraHeight = Math.Max(0f, needed + RowsBottomRoom - _rowsBaseHeight);
         var half = _extraHeight * 0.5f;
         panel.SizeDelta = _baseSize + new Vector2(0f, _extraHeight);
         foreach (var (rect, at) in _bodyBase)

@@ -24,7 +24,7 @@ public sealed class DesktopShowcase : Component
 
     public GameCanvas? Canvas;
     public string Staged = "";
-    public float At = 0.6f;
+    public float At = 2.5f;
     private bool _done;
 
     /// <summary>Stages the asked-for check in the battle being built; nothing when none of these is asked for.</summary>
@@ -45,6 +45,8 @@ public sealed class DesktopShowcase : Component
         var showcase = new Entity("DesktopShowcase").AddComponent<DesktopShowcase>();
         showcase.Canvas = game;
         showcase.Staged = name;
+        // The notice lasts a second or so: staged late, it is still up in a 300-frame screenshot.
+        if (name == RowFull) showcase.At = 4.2f;
     }
 
     protected override void Update()
@@ -59,7 +61,7 @@ public sealed class DesktopShowcase : Component
                 Entity.FindObjectOfType<SettingsPopup>(true)?.Show();
                 break;
             case Glows when holder?.FieldManager is { } field:
-                field.Health.Set(field.Health.MaxHealth * 0.25f, field.Health.MaxHealth, true);
+                field.Health.TakeDamage(field.Health.Health - field.Health.MaxHealth * 0.25f);
                 var abilities = Entity.FindObjectOfType<AbilityManager>(true);
                 for (var i = 0; i < 400 && abilities?._levelUpCloseVignette is { ActiveSelf: false }; i++) abilities.AddExperience(Vector3.Zero, 0.25f);
                 break;

@@ -23,7 +23,7 @@ namespace Game.Scenes;
 /// </summary>
 public static class GameScene
 {
-    public static readonly Color VignetteColor = new(0.9f, 0.08f, 0.05f, 0.85f);
+    public static readonly Color VignetteColor = new(0.9f, 0.08f, 0.05f, 0.75f);
 
     /// <summary>
     /// The whole level scene: the battle and its screen, the card tooltip, the scene's popups and

@@ -33,9 +33,9 @@ public static class SettingsScreens
 
         var sound = WideButton(p, sprites, "SoundToggle", SettingsPopup.SoundOnText, "ui.button.blue", 430);
         Header(p, "SoundsHeader", "SOUNDS", 300);
-        var sounds = VolumeSlider(p, "SoundsVolume", 230);
+        var sounds = VolumeSlider(p, sprites, "SoundsVolume", 230);
         Header(p, "MusicHeader", "MUSIC", 130);
-        var music = VolumeSlider(p, "MusicVolume", 60);
+        var music = VolumeSlider(p, sprites, "MusicVolume", 60);
 
         var hapticsRow = UIBuilder.Rect("HapticsRow", p, new Vector2(760, 140), new Vector2(0, -70));
         var haptics = WideButton(hapticsRow.Transform, sprites, "HapticsToggle", SettingsPopup.HapticsOnText, "ui.button.blue", 0);
@@ -74,9 +74,12 @@ public static class SettingsScreens
         return button;
     }
 
-    private static Slider VolumeSlider(Transform parent, string name, float y)
+    private static Slider VolumeSlider(Transform parent, SpriteLibrary sprites, string name, float y)
     {
-        var slider = UIBuilder.Slider(name, parent, SliderSize, new Vector2(0, y), Palette.SteelDark, Palette.Heal, Color.White);
+        var slider = UIBuilder.Slider(name, parent, SliderSize, new Vector2(0, y), Color.White, Color.White, Color.White);
+        slider.Track!.Entity.GetComponent<Image>()!.Sprite = sprites.Get("ui.bar.back");
+        slider.Fill!.Sprite = sprites.Get("ui.bar.fill");
+        slider.Handle!.Entity.GetComponent<Image>()!.Sprite = sprites.Get("ui.knob");
         // A taller hit area than the bar, so the thin track is easy to take with the mouse.
         var hit = UIBuilder.Image("HitArea", slider.Transform, new Vector2(SliderSize.X + 40, 100), Color.Clear);
         hit.Transform.SetAsFirstSibling();

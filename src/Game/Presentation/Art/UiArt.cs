@@ -198,6 +198,11 @@ internal static class UiArt
             c.Polygon(Palette.Heal, P(11, 29), P(53, 29), P(32, 54));
             c.Circle(20, 20, 4, Color.White with { A = 0.6f });
         });
+        add("ui.knob", 64, 64, c =>
+        {
+            c.Circle(32, 34, 28, Palette.Shade(Palette.Steel, 0.55f));
+            c.Circle(32, 31, 27, Paint.Linear(Color.White, Palette.Steel, P(0, 4), P(0, 58)));
+        });
         add("ui.icon.settings", 96, 96, c =>
         {
             c.Circle(48, 50, 44, Palette.Shade(Palette.Steel, 0.5f));
