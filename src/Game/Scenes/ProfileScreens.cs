@@ -216,7 +216,7 @@ public static class ProfileScreens
     }
 
     /// <summary>An avatar in its frame; a tappable one raises <see cref="UserIcon.OnClick"/>.</summary>
-    private static UserIcon Avatar(Transform parent, SpriteLibrary sprites, string name, float size, Vector2 position, bool withButton)
+    internal static UserIcon Avatar(Transform parent, SpriteLibrary sprites, string name, float size, Vector2 position, bool withButton)
     {
         var frame = UIBuilder.Image(name, parent, new Vector2(size, size), Color.White, position);
         frame.Sprite = sprites.Get("ui.avatar.frame");
