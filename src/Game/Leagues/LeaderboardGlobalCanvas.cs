@@ -48,14 +48,15 @@ public sealed class LeaderboardGlobalCanvas : UICanvasController
         ApplyGlobalDrift(_data, usersConfig);
     }
 
-    /// <summary>Every global player's score drifts by the steps of the hours away; written at once when any step passed.</summary>
+    /// <summary>
+    /// Every global player's score drifts by the steps of the hours away. The menu writes it together
+    /// with the new last-online stamp, so a kill in between never counts the same hours twice.
+    /// </summary>
     public static bool ApplyGlobalDrift(SaveData data, UsersConfigSO? config)
     {
         if (config == null || data.UsersData == null) return false;
         var hours = LeagueRules.HoursAway(data.LastOnlineTime, LocalClock.Now);
-        if (!LeagueRules.ApplyGlobalDrift(data.UsersData, hours, config.GlobalLeaderboardScoreChangeTimeHours, config.GlobalLeaderboardScoreChangeValue)) return false;
-        SaveSystem.SaveNow();
-        return true;
+        return LeagueRules.ApplyGlobalDrift(data.UsersData, hours, config.GlobalLeaderboardScoreChangeTimeHours, config.GlobalLeaderboardScoreChangeValue);
     }
 
     protected override void OnEnable() => Rebuild();

@@ -228,6 +228,8 @@ public sealed class LeaderboardPopup : UIPopup
     {
         _sequence?.Kill();
         yield return null;
+        // The menu's greeting starts behind the load screen: the climb waits to be seen.
+        while (Game.Core.LoadScreenManager.IsActive) yield return null;
         if (playerInfo == null || scrollUsersContent == null || viewportRect == null || _startPlayerPositionEmptyRect == null || _targetPlayerPositionEmptyRect == null) yield break;
         var startGap = _startPlayerPositionEmptyRect;
         var targetGap = _targetPlayerPositionEmptyRect;

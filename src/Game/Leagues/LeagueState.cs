@@ -64,7 +64,8 @@ public sealed class LeagueState : UICanvasController
 
     /// <summary>
     /// The rivals' gain for the hours since the player was last seen, counted only up to the season's
-    /// end: nobody plays a season that is over. Written at once when anyone gained.
+    /// end: nobody plays a season that is over. The menu writes it together with the new last-online
+    /// stamp, so a kill in between never counts the same hours twice.
     /// </summary>
     public static bool ApplyOfflineDrift(SaveData data, LeaguesSettingsSO? leaguesSettings)
     {
@@ -75,9 +76,7 @@ public sealed class LeagueState : UICanvasController
         var now = LocalClock.Now;
         var end = season.StartTime.AddSeconds(Math.Min(league.DurationSeconds, (DateTime.MaxValue - season.StartTime).TotalSeconds));
         var hours = LeagueRules.HoursAway(data.LastOnlineTime, now < end ? now : end);
-        if (!LeagueRules.ApplyOfflineDrift(season.Users, hours, league.UsersTrophiesByOfflineHour)) return false;
-        SaveSystem.SaveNow();
-        return true;
+        return LeagueRules.ApplyOfflineDrift(season.Users, hours, league.UsersTrophiesByOfflineHour);
     }
 
     protected override void Start()

@@ -34,6 +34,7 @@ public sealed class MainMenuCanvas : UICanvasController
     private CashManager? _cashManager;
     private SaveData? _saveData;
     private CancellationTokenSource? _cts;
+    private Func<bool>? _seasonOverAndFree;
 
     /// <summary>The running greeting sequence; done when it ran to its end or the menu went away.</summary>
     public Task PopupSequence { get; private set; } = Task.CompletedTask;
@@ -65,7 +66,9 @@ public sealed class MainMenuCanvas : UICanvasController
         PopupSequence = RunPopupSequence();
         LeagueTimerPanel?.SetActive(false);
         StartTask(LeagueCountdown());
+        // The drifts the screens made for the time away reach the file with the stamp that ends it.
         _saveData.LastOnlineTime = LocalClock.Now;
+        SaveSystem.SaveNow();
     }
 
     /// <summary>Starts the greeting sequence again, ending any earlier one.</summary>
@@ -148,8 +151,8 @@ public sealed class MainMenuCanvas : UICanvasController
         {
             while (true)
             {
-                await EngineTasks.WaitWhile(IsMenuTutorialRunning, ct);
-                await EngineTasks.WaitUntil(IsSeasonFinished, ct);
+                // Checked together, so a tutorial that starts later still keeps the popup back.
+                await EngineTasks.WaitUntil(_seasonOverAndFree ??= () => !IsMenuTutorialRunning() && IsSeasonFinished(), ct);
                 await ShowLeagueFinished(ct);
             }
         }
