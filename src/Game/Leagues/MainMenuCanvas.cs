@@ -52,6 +52,9 @@ public sealed class MainMenuCanvas : UICanvasController
 
     public SaveData? SaveData { get => _saveData; set => _saveData = value; }
 
+    /// <summary>The menu has started: its greeting runs and the time away is counted.</summary>
+    public bool IsStarted { get; private set; }
+
     public override void InitializeReferences()
     {
         if (_inited) return;
@@ -69,6 +72,7 @@ public sealed class MainMenuCanvas : UICanvasController
         // The drifts the screens made for the time away reach the file with the stamp that ends it.
         _saveData.LastOnlineTime = LocalClock.Now;
         SaveSystem.SaveNow();
+        IsStarted = true;
     }
 
     /// <summary>Starts the greeting sequence again, ending any earlier one.</summary>
