@@ -26,6 +26,7 @@ public static class LeagueScreens
     public const int GlobalRows = 100;
 
     private const float TabButtonsHeight = 120f;
+    private const string KillsIcon = "tab.battle";
     private static readonly Color Dim = new(0.04f, 0.05f, 0.09f, 0.84f);
     private static readonly Color Shelf = new(0.1f, 0.12f, 0.18f, 0.72f);
 
@@ -155,9 +156,10 @@ public static class LeagueScreens
         layout.Padding = new RectOffset(0, 0, 12, 12);
         var count = Math.Min(GlobalRows, (save.UsersData?.Count ?? 0) + 1);
         var rows = new List<LeaderboardUserInfo>(count);
-        for (var p = 1; p <= count; p++) rows.Add(Row(scroll.Content!.Transform, content, "User", "league.row", RowSize.X));
-        var player = Row(scroll.Content!.Transform, content, "PlayerInfo", "league.row.player", RowSize.X);
-        var pinned = Row(root, content, "StaticPlayerInfo", "league.row.player", RowSize.X);
+        // Global scores are enemies defeated: the battle's swords beside them.
+        for (var p = 1; p <= count; p++) rows.Add(Row(scroll.Content!.Transform, content, "User", "league.row", RowSize.X, KillsIcon));
+        var player = Row(scroll.Content!.Transform, content, "PlayerInfo", "league.row.player", RowSize.X, KillsIcon);
+        var pinned = Row(root, content, "StaticPlayerInfo", "league.row.player", RowSize.X, KillsIcon);
 
         canvas.Entity.SetActive(false);
         var global = canvas.Entity.AddComponent<LeaderboardGlobalCanvas>();
@@ -172,7 +174,7 @@ public static class LeagueScreens
     }
 
     /// <summary>One ranking row: place (or its medal), avatar, fitted name and score.</summary>
-    public static LeaderboardUserInfo Row(Transform parent, GameContent content, string name, string back, float width)
+    public static LeaderboardUserInfo Row(Transform parent, GameContent content, string name, string back, float width, string scoreIcon = "currency.trophy")
     {
         var sprites = content.Sprites;
         var size = new Vector2(width, RowSize.Y);
@@ -196,7 +198,7 @@ public static class LeagueScreens
         fitted.minFontSize = NameMinSize;
         fitted.width = nameWidth;
         var trophy = Deco(UIBuilder.Image("ScoreIcon", r, new Vector2(54, 54), Color.White, new Vector2(-left - 215, 0)));
-        trophy.Sprite = sprites.Get("currency.trophy");
+        trophy.Sprite = sprites.Get(scoreIcon);
         var score = Deco(UIBuilder.Label("Score", r, "0", 42, new Vector2(160, 70), new Vector2(-left - 100, 0), TextAnchor.MiddleRight));
         score.Color = Palette.Gold;
 
