@@ -34,11 +34,7 @@ public sealed class LeaderboardUserInfo : Component
 
     public void Setup(int boardPosition, string? name, int value, int avatarIndex)
     {
-        if (userIcon != null && usersConfig != null)
-        {
-            var sprite = usersConfig.GetAvatarSprite(avatarIndex);
-            userIcon.SetAvatar(sprite, sprites != null && sprites.TryGet(sprite, out var s) ? s : null);
-        }
+        userIcon?.SetAvatar(usersConfig, sprites, avatarIndex);
         nickname?.SetName(name);
         topPosition?.Entity.SetActive(false);
         UpdateBoardNumber(boardPosition);

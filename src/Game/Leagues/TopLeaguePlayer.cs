@@ -24,11 +24,7 @@ public sealed class TopLeaguePlayer : Component
 
     public void Setup(string? name, int avatarIndex, Cost? reward)
     {
-        if (icon != null && usersConfig != null)
-        {
-            var sprite = usersConfig.GetAvatarSprite(avatarIndex);
-            icon.SetAvatar(sprite, sprites != null && sprites.TryGet(sprite, out var s) ? s : null);
-        }
+        icon?.SetAvatar(usersConfig, sprites, avatarIndex);
         nickname?.SetName(name);
         if (rewardValue != null) rewardValue.Text = ((int)(reward?.Value ?? 0f)).ToString(CultureInfo.InvariantCulture);
         if (rewardIcon != null && reward != null && currenciesSettings != null && sprites != null

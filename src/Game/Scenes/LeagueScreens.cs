@@ -189,14 +189,7 @@ public static class LeagueScreens
         badge.Entity.SetActive(false);
         var icon = ProfileScreens.Avatar(r, sprites, "UserIcon", 84f, new Vector2(left + 170, 0), withButton: false);
         var nameWidth = width - 520f;
-        var label = Deco(UIBuilder.Label("Nickname", r, "", NameSize, new Vector2(nameWidth, 70), new Vector2(left + 230 + nameWidth / 2f, 0), TextAnchor.MiddleLeft));
-        label.Color = Palette.Paper;
-        label.WrapText = false;
-        var fitted = label.Entity.AddComponent<FittedName>();
-        fitted.label = label;
-        fitted.fontSize = NameSize;
-        fitted.minFontSize = NameMinSize;
-        fitted.width = nameWidth;
+        var fitted = Name(r, NameSize, NameMinSize, new Vector2(nameWidth, 70), new Vector2(left + 230 + nameWidth / 2f, 0), TextAnchor.MiddleLeft);
         var trophy = Deco(UIBuilder.Image("ScoreIcon", r, new Vector2(54, 54), Color.White, new Vector2(-left - 215, 0)));
         trophy.Sprite = sprites.Get(scoreIcon);
         var score = Deco(UIBuilder.Label("Score", r, "0", 42, new Vector2(160, 70), new Vector2(-left - 100, 0), TextAnchor.MiddleRight));
@@ -212,6 +205,20 @@ public static class LeagueScreens
         row.usersConfig = content.Settings.Find<UsersConfigSO>();
         row.sprites = sprites;
         return row;
+    }
+
+    /// <summary>A one-line name that shrinks, then is cut, to fit its box.</summary>
+    private static FittedName Name(Transform parent, float size, float minSize, Vector2 box, Vector2 position, TextAnchor anchor)
+    {
+        var label = Deco(UIBuilder.Label("Nickname", parent, "", size, box, position, anchor));
+        label.Color = Palette.Paper;
+        label.WrapText = false;
+        var fitted = label.Entity.AddComponent<FittedName>();
+        fitted.label = label;
+        fitted.fontSize = size;
+        fitted.minFontSize = minSize;
+        fitted.width = box.X;
+        return fitted;
     }
 
     private static RectTransform Separator(Transform parent, SpriteLibrary sprites, string name, string art, string caption, Color color)
@@ -264,14 +271,7 @@ public static class LeagueScreens
         var icon = ProfileScreens.Avatar(s, sprites, "UserIcon", 120f, new Vector2(0, 62), withButton: false);
         var medal = Deco(UIBuilder.Image("Medal", icon.Transform, new Vector2(56, 56), Color.White, new Vector2(48, -44)));
         medal.Sprite = sprites.Get("league.badge." + place);
-        var label = Deco(UIBuilder.Label("Nickname", s, "", 32, new Vector2(300, 44), new Vector2(0, -18)));
-        label.Color = Palette.Paper;
-        label.WrapText = false;
-        var fitted = label.Entity.AddComponent<FittedName>();
-        fitted.label = label;
-        fitted.fontSize = 32;
-        fitted.minFontSize = 20;
-        fitted.width = 300;
+        var fitted = Name(s, 32, 20, new Vector2(300, 44), new Vector2(0, -18), TextAnchor.MiddleCenter);
         var rewardIcon = Deco(UIBuilder.Image("RewardIcon", block.Transform, new Vector2(54, 54), Color.White, new Vector2(-50, 0)));
         var reward = Deco(UIBuilder.Label("RewardValue", block.Transform, "0", 40, new Vector2(140, 60), new Vector2(40, 0), TextAnchor.MiddleLeft));
         reward.Color = Palette.Ink;
@@ -432,23 +432,10 @@ public static class LeagueScreens
         return (canvas, panel.Transform);
     }
 
-    private static T Popup<T>(Canvas canvas) where T : UIPopup, new()
-    {
-        canvas.Entity.AddComponent<CanvasGroupAlphaTransition>();
-        var popup = canvas.Entity.AddComponent<T>();
-        popup._showOnTopOtherUIElements = true;
-        popup._popupAppearFadeDuration = 0.2f;
-        popup._popupDisappearFadeDuration = 0.15f;
-        return popup;
-    }
+    private static T Popup<T>(Canvas canvas) where T : UIPopup, new() => ProfileScreens.Popup<T>(canvas, 0.2f, 0.15f);
 
-    private static VibroBtn GreenButton(Transform parent, SpriteLibrary sprites, string name, string text, Vector2 size, Vector2 position)
-    {
-        var button = UIBuilder.Button<VibroBtn>(name, parent, text, size, position, Color.White);
-        ((Image)button.TargetGraphic!).Sprite = sprites.Get("ui.button.green");
-        button.GetComponentInChildren<Label>(includeInactive: true)!.FontSize = 60;
-        return button;
-    }
+    private static VibroBtn GreenButton(Transform parent, SpriteLibrary sprites, string name, string text, Vector2 size, Vector2 position) =>
+        ProfileScreens.GreenButton(parent, sprites, name, text, size, position);
 
     /// <summary>The last-hour countdown, just above the bar's Leagues button; hidden until the menu shows it.</summary>
     public static Label BuildLeagueTimer(Transform safe, SpriteLibrary sprites, float x)

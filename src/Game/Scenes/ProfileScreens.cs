@@ -197,7 +197,7 @@ public static class ProfileScreens
     }
 
     /// <summary>A popup on its (inactive) canvas that fades, drawn over everything when it opens.</summary>
-    private static T Popup<T>(Canvas canvas, float appear, float disappear) where T : UIPopup, new()
+    internal static T Popup<T>(Canvas canvas, float appear, float disappear) where T : UIPopup, new()
     {
         canvas.Entity.AddComponent<CanvasGroupAlphaTransition>();
         var popup = canvas.Entity.AddComponent<T>();
@@ -207,7 +207,7 @@ public static class ProfileScreens
         return popup;
     }
 
-    private static VibroBtn GreenButton(Transform parent, SpriteLibrary sprites, string name, string text, Vector2 size, Vector2 position)
+    internal static VibroBtn GreenButton(Transform parent, SpriteLibrary sprites, string name, string text, Vector2 size, Vector2 position)
     {
         var button = UIBuilder.Button<VibroBtn>(name, parent, text, size, position, Color.White);
         ((Image)button.TargetGraphic!).Sprite = sprites.Get("ui.button.green");
