@@ -103,6 +103,12 @@ public class LeaguePlaythroughTests : DataFolderTest
         host.RunFor(0.3f);
         var league = menu.Rating.League;
         Assert.Equal(league.PlayerPlace.ToString(), league.playerInfo!.PlaceText);
+        // Rebuilt over the last layout, the table still reads 1 to 30 from the top, the player at its place.
+        var shown = league.playerInfo.Transform.Parent!.Children
+            .Where(t => t.Entity.ActiveSelf && t.Entity.GetComponent<LeaderboardUserInfo>() != null)
+            .Select(t => t.Entity.GetComponent<LeaderboardUserInfo>()!).ToList();
+        Assert.Equal(Enumerable.Range(1, 30).Select(p => p.ToString()), shown.Select(r => r.PlaceText));
+        Assert.Same(league.playerInfo, shown[league.PlayerPlace - 1]);
         return league.PlayerPlace;
     }
 }
