@@ -203,6 +203,17 @@ public class LeagueScreensTests : DataFolderTest
         Assert.Equal(Rival(0) + 15, save.LeagueSaveData.Users[0].LeagueValue);
     }
 
+    [Fact]
+    public void A_season_start_more_than_a_season_ahead_restarts_the_season_now_and_writes_it()
+    {
+        var bronze = GameBoot.Settings().Leagues.LeaguesData[1];
+        var (_, menu) = Open(LeagueSave(50f, startedSecondsAgo: -(bronze.DurationSeconds + 86400 * 365)));
+        var disk = OnDisk();
+        Assert.Equal(LocalClock.Now, disk.LeagueSaveData!.StartTime, TimeSpan.FromSeconds(3));
+        Assert.InRange(menu.Rating.League.GetSecondsToLeagueFinish(), bronze.DurationSeconds - 3, bronze.DurationSeconds);
+        Assert.False(menu.LeagueFinished.IsActive);
+    }
+
     /// <summary>Returns to the menu after a battle that changed the trophies by <paramref name="delta"/>.</summary>
     private (HeadlessHost Host, MainMenuScene.Parts Menu) AfterBattle(float trophies, float delta, int startedSecondsAgo = 3600)
     {
