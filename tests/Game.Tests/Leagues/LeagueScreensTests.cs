@@ -106,6 +106,21 @@ public class LeagueScreensTests : DataFolderTest
         Assert.False(league.IsPinnedRowControlled);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void With_a_rating_table_open_a_menu_frame_allocates_nothing(bool global)
+    {
+        var (host, menu) = Open(GlobalSave(5075));
+        OpenRating(host, menu);
+        if (global) host.Click(Centre(menu.Rating.GlobalButton));
+        host.RunFor(2f);
+        Assert.True(global ? menu.Rating.Global.IsPinnedRowControlled : menu.Rating.League.IsPinnedRowControlled);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Steps(300);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Fact]
     public void The_league_tip_shows_by_itself_on_the_first_visit_only_and_its_button_opens_it_again()
     {
