@@ -145,7 +145,7 @@ public sealed class LeagueState : UICanvasController
         {
             // Back right after the row above it: the separators may have moved since it was taken out.
             var k = users.IndexOf(_hiddenUser);
-            _hiddenUser.Transform.SetSiblingIndex(k > 0 ? SiblingAfter(users[k - 1]) : _hiddenUserIndex);
+            _hiddenUser.Transform.SetSiblingIndex(k > 0 ? users[k - 1].Transform.SiblingIndex + 1 : _hiddenUserIndex);
             _hiddenUser.Entity.SetActive(true);
             _hiddenUser = null;
         }
@@ -161,7 +161,6 @@ public sealed class LeagueState : UICanvasController
         if (place <= topLeaguePlayers.Count) topLeaguePlayers[place - 1].Setup(player, RewardOf(league, place));
 
         // The player's row takes the place of the row at the player's place.
-        var content = playerInfo.Transform.Parent;
         playerInfo.Entity.SetActive(true);
         if (place <= users.Count)
         {
@@ -190,8 +189,8 @@ public sealed class LeagueState : UICanvasController
                 }
                 else row.Entity.SetActive(false);
             }
-            if (league.PromotionZoneUsersNumber > 0 && league.PromotionZoneUsersNumber == p) PlaceAfter(promotionZone, standing, content);
-            if (league.DowngradeZoneUsersNumber > 0 && league.DowngradeZoneUsersNumber == users.Count - p) PlaceAfter(downgradeZone, standing, content);
+            if (league.PromotionZoneUsersNumber > 0 && league.PromotionZoneUsersNumber == p) PlaceAfter(promotionZone, standing);
+            if (league.DowngradeZoneUsersNumber > 0 && league.DowngradeZoneUsersNumber == users.Count - p) PlaceAfter(downgradeZone, standing);
         }
 
         _updateTask?.Stop();
@@ -199,17 +198,11 @@ public sealed class LeagueState : UICanvasController
         if (Entity.ActiveInHierarchy) _updateTask = StartTask(ControlPinnedRow());
     }
 
-    private static int SiblingAfter(Component row)
-    {
-        var at = row.Transform.SiblingIndex;
-        return at + 1;
-    }
-
     private static Cost? RewardOf(LeagueData league, int place) => place >= 1 && place <= league.TopRewards.Count ? league.TopRewards[place - 1] : null;
 
-    private static void PlaceAfter(RectTransform? separator, LeaderboardUserInfo row, Transform? content)
+    private static void PlaceAfter(RectTransform? separator, LeaderboardUserInfo row)
     {
-        if (separator == null || content == null) return;
+        if (separator == null) return;
         separator.Entity.SetActive(true);
         var at = row.Transform.SiblingIndex;
         var from = separator.Transform.SiblingIndex;

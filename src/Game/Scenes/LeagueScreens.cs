@@ -134,7 +134,6 @@ public static class LeagueScreens
         state.leagueName = name;
         state.tip = tip;
         state.SaveData = save;
-        _ = scroll;
         return state;
     }
 
