@@ -19,6 +19,9 @@ public sealed class RatingState : UICanvasController
     public List<ButtonState> _buttonStates = new();
     public Sprite? _selectedSprite, _unselectedSprite;
 
+    /// <summary>Caption colours: dark on the selected tab's bright plate, light on the others.</summary>
+    public Color _selectedTextColor = Color.Black, _unselectedTextColor = Color.White;
+
     /// <summary>The sub-screen shown when the tab first opens.</summary>
     public UICanvasController? _startState;
 
@@ -70,5 +73,7 @@ public sealed class RatingState : UICanvasController
     private void Paint(Button button, bool selected)
     {
         if (button.TargetGraphic is Image image) image.Sprite = selected ? _selectedSprite : _unselectedSprite;
+        if (button.GetComponentInChildren<Label>(includeInactive: true) is { } caption)
+            caption.Color = selected ? _selectedTextColor : _unselectedTextColor;
     }
 }

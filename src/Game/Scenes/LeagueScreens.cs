@@ -54,6 +54,8 @@ public static class LeagueScreens
         var rating = canvas.Entity.AddComponent<RatingState>();
         rating._selectedSprite = on;
         rating._unselectedSprite = off;
+        rating._selectedTextColor = Palette.Ink;
+        rating._unselectedTextColor = Palette.Paper;
         rating._buttonStates =
         [
             new RatingState.ButtonState { Button = leagueButton, State = league },
