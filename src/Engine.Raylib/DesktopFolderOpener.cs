@@ -9,7 +9,7 @@ namespace Engine.Raylib;
 public sealed class DesktopFolderOpener : IFolderOpener
 {
     /// <summary>Starts the process; replaced in tests.</summary>
-    public Func<ProcessStartInfo, bool> Launch { get; init; } = StartProcess;
+    public Func<ProcessStartInfo, bool> Launch { get; init; } = DesktopUrlOpener.StartProcess;
 
     public void Open(string folder)
     {
@@ -46,11 +46,5 @@ public sealed class DesktopFolderOpener : IFolderOpener
         info.UseShellExecute = false;
         info.CreateNoWindow = true;
         return info;
-    }
-
-    private static bool StartProcess(ProcessStartInfo info)
-    {
-        using var process = Process.Start(info);
-        return process != null;
     }
 }

@@ -10,26 +10,15 @@ namespace Game.Scenes;
 /// <summary>The settings popup, built at the 1080 x 1920 reference, for the menu and for the pause.</summary>
 public static class SettingsScreens
 {
-    private static readonly Color Dim = new(0.04f, 0.05f, 0.09f, 0.82f);
     private static readonly Vector2 SliderSize = new(720, 40);
 
     public static SettingsPopup BuildSettingsPopup(Transform uiParent, GameContent content)
     {
         var sprites = content.Sprites;
-        var canvas = UIBuilder.Canvas("SettingsPopup", parent: uiParent);
+        var canvas = ProfileScreens.DimmedCanvas("SettingsPopup", uiParent);
         var root = canvas.Transform;
-        canvas.Entity.SetActive(false);
-        UIBuilder.Stretched("Dim", root).Entity.AddComponent<Image>().Color = Dim;
 
-        var panel = UIBuilder.Image("Panel", root, new Vector2(960, 1360), Color.White);
-        panel.Sprite = sprites.Get("ui.panel.tall");
-        var p = panel.Transform;
-        var ribbon = Deco(UIBuilder.Image("Header", p, new Vector2(700, 170), Color.White, new Vector2(0, 665)));
-        ribbon.Sprite = sprites.Get("ui.ribbon");
-        var title = Deco(UIBuilder.Label("Title", ribbon.Transform, "SETTINGS", 66, new Vector2(600, 110), new Vector2(0, 18)));
-        title.Color = Color.White;
-        var close = UIBuilder.Button<VibroBtn>("CloseButton", p, "", new Vector2(120, 120), new Vector2(420, 610), Color.White);
-        ((Image)close.TargetGraphic!).Sprite = sprites.Get("ui.icon.close");
+        var (p, close) = ProfileScreens.TallPanel(root, sprites, "SETTINGS", new Vector2(960, 1360), Vector2.Zero);
 
         var sound = WideButton(p, sprites, "SoundToggle", SettingsPopup.SoundOnText, "ui.button.blue", 430);
         Header(p, "SoundsHeader", "SOUNDS", 300);
@@ -46,11 +35,7 @@ public static class SettingsScreens
         var log = PathText(p, "LogFile", -390);
         var open = WideButton(p, sprites, "OpenFolderButton", "Open save folder", "ui.button.green", -540);
 
-        canvas.Entity.AddComponent<CanvasGroupAlphaTransition>();
-        var popup = canvas.Entity.AddComponent<SettingsPopup>();
-        popup._showOnTopOtherUIElements = true;
-        popup._popupAppearFadeDuration = 0.15f;
-        popup._popupDisappearFadeDuration = 0.1f;
+        var popup = ProfileScreens.Popup<SettingsPopup>(canvas, 0.15f, 0.1f);
         popup.soundToggle = sound;
         popup.soundToggleText = TextOf(sound);
         popup.soundSlider = sounds;
