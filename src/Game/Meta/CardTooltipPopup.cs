@@ -27,7 +27,7 @@ public class CardTooltipPopup : UIPopup
     private float _rowsBaseHeight;
     private float _extraHeight;
     private Vector3 _pointedAt;
-    private const float RowsBottomRoom = 16f;
+    private const float RowsBottomRoom = 34f;
     public Vector2 marginOffset = new(185f, 220f);
     public Image? topBackground;
     public Image? mainIcon;

@@ -148,7 +148,7 @@ public static class MainMenuScene
     private static void Balance(Transform panel, SpriteLibrary sprites, string name, Currencies currency, string icon, float y)
     {
         // Narrow enough to leave the top-right corner to the settings gear.
-        var back = Deco(UIBuilder.Image(name, panel, new Vector2(300, 76), Color.White, new Vector2(285, y)));
+        var back = Deco(UIBuilder.Image(name, panel, new Vector2(300, 76), Color.White, new Vector2(270, y)));
         back.Sprite = sprites.Get("ui.bar.back");
         var image = Deco(UIBuilder.Image("Icon", back.Transform, new Vector2(68, 68), Color.White, new Vector2(-120, 0)));
         image.Sprite = sprites.Get(icon);
