@@ -42,6 +42,7 @@ public static class LoaderScene
         analytics.AddComponent<Analytics>();
         analytics.AddComponent<AnalyticsFeed>();
         new Entity(nameof(InputUpdater), root.Transform).AddComponent<InputUpdater>();
+        TutorialScreens.BuildManager(root.Transform, content);
 
         var start = Entity.CreateInactive(nameof(AppStart)).AddComponent<AppStart>();
         start.SystemsRoot = root;

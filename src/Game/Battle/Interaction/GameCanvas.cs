@@ -62,6 +62,7 @@ public sealed class GameCanvas : UICanvasController
     protected override void Update()
     {
         if (!Input.GetKeyDown(KeyCode.Escape) || _pauseState == null || _isGameOver) return;
+        if (EscapeKey.IsTaken) return;
         if (_pauseState.IsActive) _pauseState.Resume();
         else if (_activeState == _mainState && _mainState != null && _mainState._chooseAbilityState?.IsActive != true) _pauseState.Pause(_pauseFadeDuration);
     }
