@@ -13,6 +13,12 @@ public sealed class MainMenuCanvas : UICanvasController
 {
     public PlayerDataPanel? _playerDataPanel;
 
+    /// <summary>The menu's tutorials, started by the greeting sequence after the level-up reward.</summary>
+    public IMenuTutorial? _menuTutorial;
+
+    /// <summary>Whether the menu tutorial is running; the season watch waits for it.</summary>
+    public Func<bool> IsMenuTutorialRunning { get; set; } = () => false;
+
     /// <summary>The tab shown when the menu opens.</summary>
     public UICanvasController? _startState;
 
@@ -57,8 +63,12 @@ public sealed class MainMenuCanvas : UICanvasController
         // The league season's end and the leaderboard climb come first, once leagues are played.
         if (_playerDataPanel != null) await _playerDataPanel.TryShowLevelUpPopup(ct);
         ct.ThrowIfCancellationRequested();
-        // The menu tutorial starts here, and then the menu keeps watching for the season's end.
+        StartMenuTutorial();
+        // Then the menu keeps watching for the season's end.
     }
+
+    /// <summary>Starts the menu tutorial the player is due, if any.</summary>
+    public void StartMenuTutorial() => _menuTutorial?.StartTutorial();
 
     private async Task Observe(Task sequence)
     {

@@ -38,6 +38,7 @@ public static class GameScene
         var game = BattleScreen.Build(content, save, ui.Transform);
         ResultScreens.CardTooltip(ui.Transform, content, popups);
         StageShowcase(game, save);
+        TutorialScreens.BattleTutorial(root, content, game, save);
         ui._canvasToActivate = game;
         // Last: the set-up hook finds the canvases built above when it wakes.
         root.AddComponent<SceneSetupper>();

@@ -74,6 +74,7 @@ public static class MainMenuScene
         ProfileScreens.BuildPopups(ui.Transform, content, popups);
         CollectionScreens.BuildPopups(ui.Transform, content, popups);
 
+        TutorialScreens.MenuTutorial(root, content, parts, save);
         menu._startState = MenuShowcase.StartTab(parts);
         MenuShowcase.Stage(root, parts);
 

@@ -85,11 +85,13 @@ public abstract class TutorialStep
         if (_freezeTime) manager.UnfreezeTime();
     }
 
+    /// <summary>Running, and past its ignore delay: a completion request now ends it.</summary>
+    public bool CanComplete => _inProgress && Time.RealtimeSinceStartup - _startedAt >= _completeActionsIgnoreDelay;
+
     /// <summary>Ends the step and moves the tutorial on, once the ignore delay is over.</summary>
     public void Complete()
     {
-        if (!_inProgress) return;
-        if (Time.RealtimeSinceStartup - _startedAt < _completeActionsIgnoreDelay) return;
+        if (!CanComplete) return;
         var done = _onComplete;
         ForceStop();
         done?.Invoke();

@@ -27,7 +27,9 @@ public sealed class InvisibleLinkedButton : TutorialTool, IPointerDownHandler, I
 
     public void OnPointerClick(PointerEventData eventData)
     {
-        if (!Busy) return;
+        // A click the step would still ignore is not passed on either: the real button would act
+        // (open a screen, leave the menu) while the step stayed, pointing at what is gone.
+        if (!Busy || Manager?.RunningTutorial?.CurrentStep is { CanComplete: false }) return;
         Forward<IPointerClickHandler>(eventData, static (h, d) => h.OnPointerClick(d));
         OnClick?.Invoke();
     }
