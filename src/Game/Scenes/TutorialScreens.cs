@@ -57,7 +57,11 @@ public static class TutorialScreens
         SceneReference.Add(parts.BattleTab.loadGameButton!.Entity, "menu_battle_button");
         SceneReference.Add(parts.CollectionButton.Entity, "menu_cards_tab");
         SceneReference.Add(parts.Profile.Entity, "menu_profile_panel");
-        if (parts.Popups.GetPopup<Meta.CardInfoPopup>()?.upgradeButton is { } upgrade) SceneReference.Add(upgrade.Entity, "card_upgrade_button");
+        if (parts.Popups.GetPopup<Meta.CardInfoPopup>() is { } info)
+        {
+            if (info.upgradeButton is { } upgrade) SceneReference.Add(upgrade.Entity, "card_upgrade_button");
+            if (info.GetButton(UI.PopupResults.Closed)?.ButtonReferece is { } close) SceneReference.Add(close.Entity, "card_close_button");
+        }
         if (parts.Popups.GetPopup<Meta.PlayerProfilePopup>()?.GetButton(UI.PopupResults.Accepted)?.ButtonReferece is { } accept)
             SceneReference.Add(accept.Entity, "profile_accept");
         var tutorial = new Entity(nameof(Tutorials.MenuTutorial), root.Transform).AddComponent<MenuTutorial>();
