@@ -105,6 +105,18 @@ public sealed class Tutorial : SettingsAsset
         OnCompleteCurrent?.Invoke();
     }
 
+    /// <summary>
+    /// Ends a run without completing it (its scene went away under it): the tools go, the index
+    /// goes back to the start, and no channel is raised, so the tutorial can be shown again.
+    /// </summary>
+    public void Abort()
+    {
+        if (!_inProgress) return;
+        _inProgress = false;
+        if (_stepIndex < _steps.Count) _steps[_stepIndex].ForceStop();
+        _stepIndex = 0;
+    }
+
     /// <summary>Back to the state of a fresh process: no listeners (tests and a new host).</summary>
     public static void ResetChannels()
     {

@@ -77,6 +77,7 @@ public sealed class TutorialManager : MonoSingleton<TutorialManager>, ITutorialH
         PlayerInput.OnTouchBegan += _onTouchBegan;
         TutorialStep.Host = this;
         EscapeKey.TutorialRunning = () => IsRegisteredInstance && _runningTutorial != null;
+        SceneManager.SceneUnloading += OnSceneUnloading;
         BuildCanvas();
     }
 
@@ -86,6 +87,7 @@ public sealed class TutorialManager : MonoSingleton<TutorialManager>, ITutorialH
         {
             Tutorial.OnComplete -= _onTutorialComplete;
             PlayerInput.OnTouchBegan -= _onTouchBegan;
+            SceneManager.SceneUnloading -= OnSceneUnloading;
             if (TutorialStep.Host == this) TutorialStep.Host = null;
         }
         base.OnDestroy();
@@ -114,6 +116,21 @@ public sealed class TutorialManager : MonoSingleton<TutorialManager>, ITutorialH
         if (_runningTutorial == null || !Input.GetKeyDown(KeyCode.Escape)) return;
         EscapeKey.Take();
         SkipRunning();
+    }
+
+    /// <summary>
+    /// A scene going away takes the objects the tools point at: the running tutorial is ended
+    /// without counting as completed (left for another time), and the queue of the scene is dropped.
+    /// </summary>
+    private void OnSceneUnloading(Scene scene)
+    {
+        if (scene.IsPersistent) return;
+        var running = _runningTutorial;
+        _runningTutorial = null;
+        _tutorialsQueue.Clear();
+        _skipButton?.Entity.SetActive(false);
+        running?.Abort();
+        SetUIRaycastsBlocker(false);
     }
 
     /// <summary>Stops the running tutorial; it counts as completed.</summary>

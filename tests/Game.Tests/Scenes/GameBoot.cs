@@ -11,8 +11,15 @@ namespace Game.Tests.Scenes;
 /// </summary>
 internal static class GameBoot
 {
-    /// <summary>A save past the first battle, written by this version (so no deck top-up runs).</summary>
-    public static SaveData ReturningPlayer() => new() { GameTutorialComplete = true, GameVersion = Application.Version };
+    /// <summary>A save past the first battle and the menu's tutorials, written by this version (so no deck top-up runs).</summary>
+    public static SaveData ReturningPlayer() => new()
+    {
+        GameTutorialComplete = true,
+        SummonTutorialComplete = true,
+        CollectionTutorialComplete = true,
+        ProfileTutorialComplete = true,
+        GameVersion = Application.Version,
+    };
 
     public static HeadlessHost Start(string dataFolder, SaveData? save = null, int? seed = 12345)
     {
