@@ -14,6 +14,9 @@ public static class TutorialScreens
 {
     public const string RingTemplate = "Ring";
 
+    /// <summary>The Skip button left of the battle's timer, and just above the menu's bottom bar.</summary>
+    public static readonly Vector2 BattleSkipPosition = new(-445, 890), MenuSkipPosition = TutorialManager.SkipPosition;
+
     public static TutorialManager BuildManager(Transform parent, GameContent content)
     {
         var entity = Entity.CreateInactive(nameof(TutorialManager), parent);
@@ -35,6 +38,7 @@ public static class TutorialScreens
     {
         // The battle's own visual checks show the battle as it plays, without the guide over it.
         if (save.GameTutorialComplete || GameApp.Showcase is FieldShowcase.ShowcaseName or AbilityShowcase.ShowcaseName or ResultsShowcase.ShowcaseName) return null;
+        TutorialManager.Registered?.SetSkipPosition(BattleSkipPosition);
         var holder = DataHolder.Instance;
         var entity = Entity.CreateInactive(nameof(Tutorials.BattleTutorial), root.Transform);
         var tutorial = entity.AddComponent<BattleTutorial>();
@@ -53,6 +57,7 @@ public static class TutorialScreens
     /// <summary>The menu's tutorials and the names of the menu parts they point at.</summary>
     public static MenuTutorial MenuTutorial(Entity root, GameContent content, MainMenuScene.Parts parts, SaveData save)
     {
+        TutorialManager.Registered?.SetSkipPosition(MenuSkipPosition);
         SceneReference.Add(parts.BattleTab.battleDeck!.Entity, "menu_battle_deck");
         SceneReference.Add(parts.BattleTab.loadGameButton!.Entity, "menu_battle_button");
         SceneReference.Add(parts.CollectionButton.Entity, "menu_cards_tab");

@@ -136,8 +136,10 @@ public sealed class BattleTutorial : Component
         var f = field;
         if (f == null || f.Shaft == null || _manager == null || settings?.FirstBattleTutorial == null) return;
         var shaftPlace = f.WorldToGrid(f.Shaft.Position);
-        // The shaft and the start gear are put on the field together, a frame after they are made.
+        // The shaft and the start gear are put on the field together, a frame after they are made;
+        // and the guide waits for the load screen to be gone (a frozen clock would hold it up).
         if (f.GetCell(shaftPlace) != f.Shaft) return;
+        if (Core.SceneSystem.Instance.IsBusy || Core.LoadScreenManager.IsActive) return;
         SceneReference.Add(f.Shaft.Entity, ShaftId, f.cellSize);
         for (var k = 0; k < 4; k++)
         {
@@ -259,8 +261,9 @@ public sealed class BattleTutorial : Component
 
     private System.Collections.IEnumerator PointAtResult(Tutorial result)
     {
-        while (gameOverState != null && !(gameOverState.IsActive && gameOverState.IsContinueShown)) yield return null;
-        // The continue button slides in; the tools follow it.
+        // Up with the result screen, so a tap on the way on is never half the tutorial's; the
+        // continue button comes in after the cards and the tools follow it there.
+        while (gameOverState != null && !gameOverState.IsActive) yield return null;
         _manager?.EnqueueTutorial(result);
     }
 }

@@ -30,6 +30,8 @@ public sealed class InvisibleLinkedButton : TutorialTool, IPointerDownHandler, I
         // A click the step would still ignore is not passed on either: the real button would act
         // (open a screen, leave the menu) while the step stayed, pointing at what is gone.
         if (!Busy || Manager?.RunningTutorial?.CurrentStep is { CanComplete: false }) return;
+        // Nor does a tap over a control that is not there yet (still hidden) count as its tap.
+        if (Target == null || !Target.ActiveInHierarchy) return;
         Forward<IPointerClickHandler>(eventData, static (h, d) => h.OnPointerClick(d));
         OnClick?.Invoke();
     }

@@ -20,7 +20,7 @@ public sealed class TutorialManager : MonoSingleton<TutorialManager>, ITutorialH
 {
     public const int CanvasSortOrder = 500;
     public const string SkipText = "Skip";
-    public static readonly Vector2 SkipPosition = new(-410, 600);
+    public static readonly Vector2 SkipPosition = new(-430, -690);
 
     public static TutorialManager? instance => Registered;
 
@@ -65,6 +65,12 @@ public sealed class TutorialManager : MonoSingleton<TutorialManager>, ITutorialH
     public bool IsBlockerShown => _raycastBlockImage != null && _raycastBlockImage.Entity.ActiveSelf;
     public Button? SkipButton => _skipButton;
 
+    /// <summary>Where the Skip button stands on this scene's screen, clear of what the tutorials point at and write.</summary>
+    public void SetSkipPosition(Vector2 position)
+    {
+        if (_skipButton?.GetComponent<RectTransform>() is { } rect) rect.AnchoredPosition = position;
+    }
+
     protected override void Awake()
     {
         base.Awake();
@@ -104,7 +110,7 @@ public sealed class TutorialManager : MonoSingleton<TutorialManager>, ITutorialH
         block.Entity.SetActive(false);
         _raycastBlockImage = block;
         _toolsRoot = UIBuilder.Stretched("ToolsRoot", _canvas.Transform);
-        var skip = UIBuilder.Button("SkipButton", _canvas.Transform, SkipText, new Vector2(190, 88), SkipPosition, Color.White);
+        var skip = UIBuilder.Button("SkipButton", _canvas.Transform, SkipText, new Vector2(170, 80), SkipPosition, Color.White);
         if (sprites != null && sprites.TryGet("ui.button.gray", out var sprite)) ((Image)skip.TargetGraphic!).Sprite = sprite;
         skip.Clicked += SkipRunning;
         skip.Entity.SetActive(false);
@@ -292,7 +298,7 @@ public sealed class TutorialManager : MonoSingleton<TutorialManager>, ITutorialH
         var panel = Picture(text.Entity, "ui.panel");
         panel.Color = Palette.Paper;
         var label = UIBuilder.Label("Label", text.Transform, "", 44, Vector2.Zero);
-        label.RectTransform.Stretch(28, 18, 28, 18);
+        label.RectTransform.Stretch(48, 22, 48, 22);
         label.Color = Palette.Ink;
         label.RaycastTarget = false;
         text.panel = panel;

@@ -83,6 +83,7 @@ public abstract class TutorialTool : Component
     private void Release()
     {
         _fade = null;
+        _waitingForTarget = false;
         Busy = false;
         OnReleased();
         if (Entity.IsAlive()) Entity.SetActive(false);
@@ -124,8 +125,29 @@ public abstract class TutorialTool : Component
 
     protected override void LateUpdate()
     {
-        if (Busy && FollowTarget) Place();
-        if (Busy) Animate(Time.RealtimeSinceStartup);
+        if (!Busy) return;
+        WaitForHiddenTarget();
+        if (FollowTarget) Place();
+        Animate(Time.RealtimeSinceStartup);
+    }
+
+    private bool _waitingForTarget;
+
+    /// <summary>A tool at a control that is still hidden (a button that comes in later) waits unseen, and fades in with it.</summary>
+    private void WaitForHiddenTarget()
+    {
+        if (Target == null) return;
+        if (!Target.ActiveInHierarchy)
+        {
+            _fade?.Kill();
+            Group.Alpha = 0f;
+            _waitingForTarget = true;
+            return;
+        }
+        if (!_waitingForTarget) return;
+        _waitingForTarget = false;
+        Place();
+        Show(0.2f);
     }
 
     /// <summary>The tool's own looping motion, on real time.</summary>
