@@ -136,10 +136,8 @@ public sealed class BattleTutorial : Component
         var f = field;
         if (f == null || f.Shaft == null || _manager == null || settings?.FirstBattleTutorial == null) return;
         var shaftPlace = f.WorldToGrid(f.Shaft.Position);
-        // The shaft and the start gear are put on the field together, a frame after they are made;
-        // and the guide waits for the load screen to be gone (a frozen clock would hold it up).
+        // The shaft and the start gear are put on the field together, a frame after they are made.
         if (f.GetCell(shaftPlace) != f.Shaft) return;
-        if (Core.SceneSystem.Instance.IsBusy || Core.LoadScreenManager.IsActive) return;
         SceneReference.Add(f.Shaft.Entity, ShaftId, f.cellSize);
         for (var k = 0; k < 4; k++)
         {
