@@ -39,9 +39,18 @@ public class NewPlayerTutorialPlaythroughTests : DataFolderTest
         return done();
     }
 
+    /// <summary>Answers the menu's greeting popups (a climb in the league, a level's reward), which come before its tutorial.</summary>
     private static bool TakeLevelUp(HeadlessHost host)
     {
         if (SceneManager.ActiveScene.Name != SceneSystem.MAIN_MENU_SCENE || MainMenuScene.Current is not { } menu) return false;
+        var climb = menu.Popups.GetPopup<Game.Leagues.LeaderboardPopup>();
+        if (climb is { IsActive: true })
+        {
+            if (!climb.IsAnimationDone) return true;
+            host.Click(TutorialRig.Centre(climb._closeButton!));
+            host.Steps(3);
+            return true;
+        }
         var levelUp = menu.Popups.GetPopup<LevelUpPopup>();
         if (levelUp is not { IsActive: true, IsContinueShown: true }) return false;
         host.RunFor(levelUp._continueBtnShowDuration + 0.2f);
