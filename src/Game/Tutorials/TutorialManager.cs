@@ -472,16 +472,22 @@ public sealed class TutorialManager : MonoSingleton<TutorialManager>, ITutorialH
         return target != null;
     }
 
+    /// <summary>Takes a tool for a step's entry: at its target (or free), moved by the offset, fading in.</summary>
+    private void Put(ToolInvokeData data, TutorialTool tool, Entity? target, bool follow, Vector2 offset, float appear)
+    {
+        tool.Offset = offset;
+        tool.Take(target, follow);
+        tool.Show(appear);
+        _activeTools[data] = tool;
+    }
+
     private void ShowMask(AttentionMaskInvokeData data)
     {
         Entity? target = null;
         if (!data.UseAsFullScreenDarkImage && !TryTarget(data.ShowOnObjectId, out target)) return;
         var mask = GetAttentionMask();
-        mask.Offset = data.AnchoredOffset;
         mask.SizeOffset = data.SizeDeltaOffset;
-        mask.Take(target, data.FollowObjectPosition);
-        mask.Show(data.AppearDuration);
-        _activeTools[data] = mask;
+        Put(data, mask, target, data.FollowObjectPosition, data.AnchoredOffset, data.AppearDuration);
     }
 
     private void ShowArrow(ArrowUIInvokeData data)
@@ -489,10 +495,7 @@ public sealed class TutorialManager : MonoSingleton<TutorialManager>, ITutorialH
         if (!TryTarget(data.ShowOnObjectId, out var target)) return;
         var arrow = GetArrowUI();
         arrow.Direction = data.LookDirection;
-        arrow.Offset = data.AnchoredOffset;
-        arrow.Take(target, data.FollowObjectPosition);
-        arrow.Show(data.AppearDuration);
-        _activeTools[data] = arrow;
+        Put(data, arrow, target, data.FollowObjectPosition, data.AnchoredOffset, data.AppearDuration);
     }
 
     private void ShowFinger(FingerUIInvokeData data)
@@ -502,10 +505,7 @@ public sealed class TutorialManager : MonoSingleton<TutorialManager>, ITutorialH
         if (finger.Busy) finger.Hide(0f);
         finger.Animation = data.AnimationToPlay.Length > 0 ? data.AnimationToPlay : FingerUI.TapAnimation;
         finger.DragTo = data.DragToObjectId.Length > 0 ? GetObjectById(data.DragToObjectId) : null;
-        finger.Offset = data.AnchoredOffset;
-        finger.Take(target, data.FollowObjectPosition);
-        finger.Show(data.AppearDuration);
-        _activeTools[data] = finger;
+        Put(data, finger, target, data.FollowObjectPosition, data.AnchoredOffset, data.AppearDuration);
     }
 
     private void ShowText(TextUIInvokeData data)
@@ -515,21 +515,15 @@ public sealed class TutorialManager : MonoSingleton<TutorialManager>, ITutorialH
         var text = GetTextUI();
         text.Setup(data.TextDisplay, data.FontSize, TextUI.AlignmentOf(data.TextAlignment), data.RectSizeDelta, data.RectPivot);
         text.SetAnchor(TextUI.AnchorOf(data.AchorSnapTo), data.AnchoredPosition);
-        text.Offset = data.AnchoredOffset;
-        text.Take(target, data.ShowOnObject && data.FollowObjectPosition);
-        text.Show(data.AppearDuration);
-        _activeTools[data] = text;
+        Put(data, text, target, data.ShowOnObject && data.FollowObjectPosition, data.AnchoredOffset, data.AppearDuration);
     }
 
     private void ShowLinkedButton(InvisibleLinkedButtonInvokeData data)
     {
         if (!TryTarget(data.LinkedButtonObjectId, out var target) || target == null) return;
         var button = GetInvisibleButton();
-        button.Offset = data.AnchoredOffset;
         button.SizeOffset = data.SizeDeltaOffset;
-        button.Take(target, data.FollowObjectPosition);
-        button.Show(0f);
-        _activeTools[data] = button;
+        Put(data, button, target, data.FollowObjectPosition, data.AnchoredOffset, 0f);
     }
 
     private void ShowTemp(TempUIObjectInvokeData data)
@@ -548,12 +542,9 @@ public sealed class TutorialManager : MonoSingleton<TutorialManager>, ITutorialH
         temp.Init(this);
         InsertByOrder(temp);
         temp.anchoredPosition = data.AnchoredPosition;
-        temp.Offset = data.AnchoredOffset;
         temp.Look(data.LookDirection);
-        temp.Take(target, data.ShowOnObject && data.FollowObjectPosition);
-        temp.Show(0f);
+        Put(data, temp, target, data.ShowOnObject && data.FollowObjectPosition, data.AnchoredOffset, 0f);
         if (data.SetSceneReferenceId.Length > 0) AddSceneReference(copy, data.SetSceneReferenceId);
-        _activeTools[data] = temp;
     }
 
     private void Lift(UIObjectParentChangeInvokeData data)
