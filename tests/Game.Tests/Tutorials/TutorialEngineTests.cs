@@ -238,4 +238,39 @@ public class TutorialEngineTests : DataFolderTest
         Assert.Equal(new Vector2(300, 200), panel.SizeDelta);
         Assert.Same(before.Transform, parent.GetChild(index - 1));
     }
+
+    [Fact]
+    public void A_tap_on_the_linked_button_within_the_ignore_delay_reaches_nothing_and_a_scene_change_ends_a_tutorial_without_completing_it()
+    {
+        var rig = TutorialRig.Start(DataFolder, ("Wait", """
+            { "_id": "wait", "_steps": [{ "$kind": "TapOnButton", "_name": "Wait", "_completeActionsIgnoreDelay": 0.6,
+              "_toolsInvokeData": [{ "$kind": "InvisibleLinkedButtonInvokeData", "LinkedButtonObjectId": "real" }] }] }
+            """), ("Left", TutorialRig.TapSteps("left", 2)));
+        var real = UIBuilder.Button("Real", Game.UI.UIManager.instance!.Transform, "Real", new Vector2(300, 150), new Vector2(0, -500));
+        var clicks = 0;
+        real.Clicked += () => clicks++;
+        SceneReference.Add(real.Entity, "real");
+        Assert.True(rig.Manager.TryStartTutorial("wait"));
+        rig.Host.Step();
+        // Passed on, the click would act while the step stayed, pointing at what it did.
+        rig.Tap(TutorialRig.Centre(real));
+        Assert.Equal(0, clicks);
+        Assert.NotNull(rig.Manager.RunningTutorial);
+        rig.Host.RunFor(0.6f);
+        rig.Tap(TutorialRig.Centre(real));
+        Assert.Equal(1, clicks);
+        Assert.Null(rig.Manager.RunningTutorial);
+
+        var left = rig.Get("Left");
+        Assert.True(rig.Manager.TryStartTutorial(left));
+        Tap(rig);
+        Assert.Equal(1, left.StepIndex);
+        Game.Core.SceneSystem.Instance.LoadSceneSwitch(Game.Core.SceneSystem.GAME_SCENE, Game.Core.SceneTypes.LevelScene, Game.Core.LoadScreens.FadeInOut);
+        GameBoot.RunUntilShown(rig.Host, Game.Core.SceneSystem.GAME_SCENE);
+        Assert.NotSame(left, rig.Manager.RunningTutorial);
+        Assert.Equal((0, false), (left.StepIndex, left.InProgress));
+        Assert.DoesNotContain("left", rig.Manager.CompletedTutorialIds);
+        // It can be shown again later.
+        Assert.True(rig.Manager.CanStartTutorial(left));
+    }
 }
