@@ -55,6 +55,8 @@ internal sealed class LevelRun : IDisposable
         var choice = Entity.FindObjectOfType<GameCanvas>()!._mainState!._chooseAbilityState!;
         for (var frame = 0; _outcome == null && Time.GameTime - start < maxGameSeconds && frame < maxGameSeconds / Frame * 2; frame++)
         {
+            // The simulated player knows the game: the first battle's guide is skipped as it comes up.
+            Game.Tutorials.TutorialManager.Registered?.SkipRunning();
             // The choice of an ability stops the clock until a card is taken.
             if (choice.IsActive && !choice.IsTapBlocked) TakeAbility(choice);
             Host.Step(Frame);

@@ -16,6 +16,9 @@ public sealed class MainMenuCanvas : UICanvasController
 {
     public PlayerDataPanel? _playerDataPanel;
 
+    /// <summary>The menu's tutorials, started by the greeting sequence after the level-up reward.</summary>
+    public IMenuTutorial? _menuTutorial;
+
     /// <summary>The tab shown when the menu opens.</summary>
     public UICanvasController? _startState;
 
@@ -89,7 +92,8 @@ public sealed class MainMenuCanvas : UICanvasController
         await ShowLeaguePopups(ct);
         if (_playerDataPanel != null) await _playerDataPanel.TryShowLevelUpPopup(ct);
         ct.ThrowIfCancellationRequested();
-        // The menu tutorial starts here, and then the menu keeps watching for the season's end.
+        StartMenuTutorial();
+        // Then the menu keeps watching for the season's end.
         SeasonWatch = WatchSeason(ct);
     }
 
@@ -193,6 +197,9 @@ public sealed class MainMenuCanvas : UICanvasController
         }
         LeagueTimerPanel!.SetActive(false);
     }
+
+    /// <summary>Starts the menu tutorial the player is due, if any.</summary>
+    public void StartMenuTutorial() => _menuTutorial?.StartTutorial();
 
     private async Task Observe(Task sequence)
     {

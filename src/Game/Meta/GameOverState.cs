@@ -92,7 +92,6 @@ public class GameOverState : UICanvasController
         // Hidden until the drop ends, so the card reveal cannot be skipped half way.
         IsContinueShown = false;
         continueBtn?.Entity.SetActive(false);
-        EndFirstBattlePhase(data);
         ProcessCurrencies(level, levelProgress, data);
         // Rewards and cards are worth a write of their own: a crash on this screen must not undo them.
         if (dropCardsPanel == null) SaveSystem.SaveNow();
@@ -110,13 +109,6 @@ public class GameOverState : UICanvasController
         effects.SetActive(true);
         effects.PlayEffect(RenderEffectType.Win);
     }
-
-    /// <summary>
-    /// The first result shown ends the first-battle phase: from now on the game opens on the menu.
-    /// Set before the result's own write, so a crash on this screen does not send the player into
-    /// the first battle again.
-    /// </summary>
-    private static void EndFirstBattlePhase(SaveData data) => data.GameTutorialComplete = true;
 
     private void ProcessCurrencies(LevelSettingsSO? level, float levelProgress, SaveData data)
     {

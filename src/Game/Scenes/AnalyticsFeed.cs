@@ -4,11 +4,12 @@ using Game.Core.Services;
 
 namespace Game.Scenes;
 
-/// <summary>Passes the level manager's start and end of a battle to the analytics beside it, for as long as both live.</summary>
+/// <summary>Passes the level manager's start and end of a battle, and each finished tutorial, to the analytics beside it, for as long as both live.</summary>
 public sealed class AnalyticsFeed : Component
 {
     private Action? _onLevelStart;
     private Action<bool, float>? _onLevelFinish;
+    private Action<Settings.Tutorial>? _onTutorialComplete;
 
     protected override void Awake()
     {
@@ -18,11 +19,17 @@ public sealed class AnalyticsFeed : Component
         _onLevelFinish = analytics.OnLevelFinish;
         LevelManager.OnGameStart += _onLevelStart;
         LevelManager.OnGameOver += _onLevelFinish;
+        _onTutorialComplete = t =>
+        {
+            if (t.SendToAnalytics) analytics.OnFinishTutorial(t.Id);
+        };
+        Settings.Tutorial.OnComplete += _onTutorialComplete;
     }
 
     protected override void OnDestroy()
     {
         if (_onLevelStart != null) LevelManager.OnGameStart -= _onLevelStart;
         if (_onLevelFinish != null) LevelManager.OnGameOver -= _onLevelFinish;
+        if (_onTutorialComplete != null) Settings.Tutorial.OnComplete -= _onTutorialComplete;
     }
 }

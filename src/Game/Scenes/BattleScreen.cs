@@ -31,6 +31,9 @@ public static class BattleScreen
 
     public static readonly Color DimColor = new(0f, 0f, 0f, 0.6f);
 
+    /// <summary>Names the tutorials point at.</summary>
+    public const string SummonButtonId = "summon_button", ContinueButtonId = "result_continue";
+
     /// <summary>Builds the battle and its screen under <paramref name="uiParent"/>; the canvas to show first.</summary>
     public static GameCanvas Build(GameContent content, SaveData save, Transform uiParent)
     {
@@ -64,6 +67,7 @@ public static class BattleScreen
         BuildSounds(content);
         game._mainState = main;
         game._gameOverState = ResultScreens.GameOver(canvas.Transform, content);
+        if (game._gameOverState.continueBtn != null) Tutorials.SceneReference.Add(game._gameOverState.continueBtn.Entity, ContinueButtonId);
         game._pauseState = BuildPauseState(canvas.Transform, content, sprites);
         game._loseState = BuildLoseState(canvas.Transform, sprites);
         game._winState = BuildWinState(canvas.Transform, sprites);
@@ -208,6 +212,7 @@ public static class BattleScreen
         cost._coloredText = true;
         cost._centerTextAndIcon = true;
         cost._cost = new Meta.Cost(Core.Currencies.Resource, 0f);
+        Tutorials.SceneReference.Add(button.Entity, SummonButtonId);
         return cost;
     }
 

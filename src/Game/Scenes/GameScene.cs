@@ -39,6 +39,8 @@ public static class GameScene
         ResultScreens.CardTooltip(ui.Transform, content, popups);
         StageShowcase(game, save);
         DesktopShowcase.Stage(game, save);
+        TutorialScreens.BattleTutorial(root, content, game, save);
+        TutorialShowcase.Stage(root);
         ui._canvasToActivate = game;
         // Last: the set-up hook finds the canvases built above when it wakes.
         root.AddComponent<SceneSetupper>();

@@ -42,6 +42,7 @@ public static class LoaderScene
         analytics.AddComponent<Analytics>();
         analytics.AddComponent<AnalyticsFeed>();
         new Entity(nameof(InputUpdater), root.Transform).AddComponent<InputUpdater>();
+        TutorialScreens.BuildManager(root.Transform, content);
 
         var start = Entity.CreateInactive(nameof(AppStart)).AddComponent<AppStart>();
         start.SystemsRoot = root;
@@ -50,6 +51,7 @@ public static class LoaderScene
         start.SceneSwitch = (name, type) => SceneSystem.Instance.LoadSceneSwitch(name, type, LoadScreens.FadeInOut);
         if (MenuShowcase.IsMenuShowcase(GameApp.Showcase)) start.PrepareSave = MenuShowcase.PrepareSave;
         if (LeagueShowcase.IsLeagueShowcase(GameApp.Showcase)) start.PrepareSave = LeagueShowcase.PrepareSave;
+        if (TutorialShowcase.Names.Contains(GameApp.Showcase)) start.PrepareSave = TutorialShowcase.PrepareSave;
         root.SetActive(true);
         start.Entity.SetActive(true);
 

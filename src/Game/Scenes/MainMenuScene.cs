@@ -89,6 +89,7 @@ public static class MainMenuScene
         CollectionScreens.BuildPopups(ui.Transform, content, popups);
         (parts.LeagueTip, parts.LeagueFinished, parts.Climb) = LeagueScreens.BuildPopups(ui.Transform, content, popups);
 
+        TutorialScreens.MenuTutorial(root, content, parts, save);
         menu._startState = MenuShowcase.StartTab(parts);
         MenuShowcase.Stage(root, parts);
         LeagueShowcase.Stage(root, parts);

@@ -4,6 +4,10 @@ namespace Game.Settings;
 [Serializable]
 public sealed class ArrowUIInvokeData : ToolInvokeData
 {
+    public const int LastSiblingIndexPriority = 55;
+
+    public override int Priority => LastSiblingIndexPriority;
+
     public string ShowOnObjectId = "";
     public float AppearDuration;
     public float DisappearDuration;

@@ -4,6 +4,10 @@ namespace Game.Settings;
 [Serializable]
 public sealed class AttentionMaskInvokeData : ToolInvokeData
 {
+    public const int LastSiblingIndexPriority = 0;
+
+    public override int Priority => LastSiblingIndexPriority;
+
     public bool UseAsFullScreenDarkImage;
     public string ShowOnObjectId = "";
     public bool WorldSpaceObject;

@@ -4,6 +4,10 @@ namespace Game.Settings;
 [Serializable]
 public sealed class FingerUIInvokeData : ToolInvokeData
 {
+    public const int LastSiblingIndexPriority = 55;
+
+    public override int Priority => LastSiblingIndexPriority;
+
     public string ShowOnObjectId = "";
     public float AppearDuration;
     public float DisappearDuration;
@@ -11,4 +15,7 @@ public sealed class FingerUIInvokeData : ToolInvokeData
     public bool FollowObjectPosition;
     public string AnimationToPlay = "";
     public Vector2 AnchoredOffset;
+
+    /// <summary>When set, the finger slides from its object to this one, showing a drag.</summary>
+    public string DragToObjectId = "";
 }

@@ -4,6 +4,10 @@ namespace Game.Settings;
 [Serializable]
 public sealed class InvisibleLinkedButtonInvokeData : ToolInvokeData
 {
+    public const int LastSiblingIndexPriority = 100;
+
+    public override int Priority => LastSiblingIndexPriority;
+
     public string LinkedButtonObjectId = "";
     public bool WorldSpaceObject;
     public bool FollowObjectPosition;

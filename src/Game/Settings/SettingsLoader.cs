@@ -29,7 +29,7 @@ public sealed class SettingsLoader
     public static readonly string[] SingletonTypeNamesByName = { "CurrenciesSettingsSO", "UsersConfigSO" };
 
     // Scene code picks these up by name, so no other asset refers to them.
-    private static readonly Type[] StandaloneTypes = { typeof(Tutorial), typeof(SoundAudioClip) };
+    private static readonly Type[] StandaloneTypes = { typeof(Tutorial), typeof(SoundAudioClip), typeof(TutorialsSettingsSO) };
 
     private const string KindProperty = "$kind";
 

@@ -4,4 +4,13 @@ namespace Game.Settings;
 [Serializable]
 public sealed class TapOnButton : TutorialStep
 {
+    [NonSerialized] private Action? _complete;
+
+    protected override void OnStarted(ITutorialHost manager)
+    {
+        _complete ??= Complete;
+        manager.LinkedButtonClicked += _complete;
+    }
+
+    protected override void OnStopped(ITutorialHost manager) => manager.LinkedButtonClicked -= _complete;
 }

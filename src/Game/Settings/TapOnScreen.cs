@@ -4,4 +4,13 @@ namespace Game.Settings;
 [Serializable]
 public sealed class TapOnScreen : TutorialStep
 {
+    [NonSerialized] private Action? _complete;
+
+    protected override void OnStarted(ITutorialHost manager)
+    {
+        _complete ??= Complete;
+        manager.TouchBegan += _complete;
+    }
+
+    protected override void OnStopped(ITutorialHost manager) => manager.TouchBegan -= _complete;
 }

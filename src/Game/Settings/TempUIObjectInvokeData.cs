@@ -6,6 +6,8 @@ public sealed class TempUIObjectInvokeData : ToolInvokeData
 {
     public const int LastSiblingIndexPriority = 30;
 
+    public override int Priority => LastSiblingIndexPriority;
+
     public string SetSceneReferenceId = "";
 
     /// <summary>Name of the interface template to instantiate.</summary>

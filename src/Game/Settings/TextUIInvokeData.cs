@@ -4,6 +4,10 @@ namespace Game.Settings;
 [Serializable]
 public sealed class TextUIInvokeData : ToolInvokeData
 {
+    public const int LastSiblingIndexPriority = 20;
+
+    public override int Priority => LastSiblingIndexPriority;
+
     public bool ShowOnObject;
     public string ObjectId = "";
     public bool WorldSpaceObject;

@@ -6,6 +6,8 @@ public sealed class UIObjectParentChangeInvokeData : ToolInvokeData
 {
     public const int LastSiblingIndexPriority = 25;
 
+    public override int Priority => LastSiblingIndexPriority;
+
     public string TargetUIObjectId = "";
     public bool FollowOldParentTransform;
 }

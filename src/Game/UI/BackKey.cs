@@ -4,10 +4,21 @@ namespace Game.UI;
 
 /// <summary>
 /// Esc, the desktop's back key. Every screen that answers it asks here, so whatever must own Esc
-/// for a while (a running tutorial, say) can claim it in this one place.
+/// for a while can claim it in this one place: a running tutorial takes it (Esc skips the
+/// tutorial), and the screens under it leave the key alone, also in the frame the tutorial ended by it.
 /// </summary>
 public static class BackKey
 {
+    private static int _takenFrame = -1;
+
+    /// <summary>Whether a tutorial is running now; the tutorial service answers once it is up.</summary>
+    public static Func<bool> TutorialRunning { get; set; } = () => false;
+
     /// <summary>Esc went down this frame and no one else owns it.</summary>
-    public static bool Pressed() => Input.GetKeyDown(KeyCode.Escape);
+    public static bool Pressed() => Input.GetKeyDown(KeyCode.Escape) && !IsTaken;
+
+    /// <summary>Marks this frame's Esc as used.</summary>
+    public static void Take() => _takenFrame = Time.FrameCount;
+
+    public static bool IsTaken => _takenFrame == Time.FrameCount || TutorialRunning();
 }

@@ -27,6 +27,10 @@ public class BattleSceneTests : IDisposable
         Assert.True(GameApp.LoadContent(ContentFolder.Settings, TextWriter.Null));
         SceneManager.LoadScene(GameApp.Boot());
         Assert.True(host.RunUntil(() => SceneManager.ActiveScene.Name == SceneSystem.GAME_SCENE && !SceneSystem.Instance.IsBusy, 10f));
+        // The first battle's guide holds the clock until it is done; this player skips it.
+        host.RunFor(0.5f);
+        host.PressKey(KeyCode.Escape);
+        host.Step();
         var holder = DataHolder.Instance!;
         var enemies = holder.EnemiesControlSystem!;
         var camera = Engine.Camera.Main!;

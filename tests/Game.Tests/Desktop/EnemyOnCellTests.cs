@@ -12,6 +12,7 @@ public class EnemyOnCellTests : DataFolderTest
     {
         var host = GameBoot.Start(DataFolder);
         GameBoot.RunUntilShown(host, Game.Core.SceneSystem.GAME_SCENE);
+        GameBoot.SkipGuide(host);
         var holder = DataHolder.Instance!;
         Assert.True(host.RunUntil(() => holder.EnemiesControlSystem!.Enemies.Count > 0, 30f));
         var enemy = holder.EnemiesControlSystem!.Enemies[0];

@@ -22,6 +22,7 @@ public class HoverTests : DataFolderTest
     {
         var host = GameBoot.Start(DataFolder);
         GameBoot.RunUntilShown(host, SceneSystem.GAME_SCENE);
+        GameBoot.SkipGuide(host);
         var game = Entity.FindObjectOfType<GameCanvas>()!;
         var pauseButton = game.Entity.GetComponentsInChildren<Button>(includeInactive: true).Single(b => b.Entity.Name == "PauseButton");
         var row = DataHolder.Instance!.InventoryManager!;

@@ -113,6 +113,7 @@ public class SettingsPopupTests : DataFolderTest
     {
         var host = GameBoot.Start(DataFolder);
         GameBoot.RunUntilShown(host, SceneSystem.GAME_SCENE);
+        GameBoot.SkipGuide(host);
         var game = Entity.FindObjectOfType<GameCanvas>()!;
         var pause = game._pauseState!;
         host.PressKey(KeyCode.Escape);

@@ -10,7 +10,8 @@ namespace Game.Tests.Scenes;
 /// <summary>
 /// Plays a battle as a person would, through the same input path as the mouse: button clicks go
 /// through the event system, cells are carried with press, moves and release. It summons, places,
-/// merges, keeps the shaft's chains joined, sells what no longer fits and picks ability cards.
+/// merges, keeps the shaft's chains joined, sells what no longer fits and picks ability cards; while a
+/// tutorial runs it does only what the tutorial shows.
 /// </summary>
 internal sealed class BattlePlayer
 {
@@ -94,9 +95,10 @@ internal sealed class BattlePlayer
         return win;
     }
 
-    /// <summary>One decision, as a person would make it, a few times a second.</summary>
+    /// <summary>One decision, as a person would make it, a few times a second; a running tutorial is followed first.</summary>
     public void Act()
     {
+        if (Tutorials.TutorialFollower.Act(Host)) return;
         if (Choice.IsActive)
         {
             if (Choice.IsTapBlocked) return;

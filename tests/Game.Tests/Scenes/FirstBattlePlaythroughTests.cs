@@ -29,8 +29,10 @@ public class FirstBattlePlaythroughTests : DataFolderTest
 
     [Theory]
     [InlineData(1)]
-    [InlineData(2)]
     [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
     public void A_new_player_wins_the_first_battle_with_the_mouse_and_the_save_file_keeps_the_rewards_and_cards(int seed)
     {
         var host = GameBoot.Start(DataFolder, seed: seed);
@@ -86,12 +88,14 @@ public class FirstBattlePlaythroughTests : DataFolderTest
         // The result screen pays at once and shows the cards one by one before it offers to go on.
         Assert.True(host.RunUntil(() => result.IsActive && result.IsContinueShown, 20f));
         host.RunFor(result.continueBtnShowDuration + 0.2f);
-        var level = player.Field.LevelSettings!;
+        // The first battle pays its fixed reward, not the level's.
+        var preset = GameApp.Content!.Settings.Find<TutorialsSettingsSO>()!;
+        float Paid(Currencies c) => preset.CurrenciesDropPreset.Where(p => p.Type == c).Sum(p => p.Value);
         Assert.Equal(1, save.LevelIndex);
-        Assert.Equal(coinsBefore + level.WinCurrencies.GetValue(Currencies.Coins), cash.GetAmount(Currencies.Coins));
-        Assert.Equal(trophiesBefore + level.WinCurrencies.GetValue(Currencies.Trophy), cash.GetAmount(Currencies.Trophy));
+        Assert.Equal(coinsBefore + Paid(Currencies.Coins), cash.GetAmount(Currencies.Coins));
+        Assert.Equal(trophiesBefore + Paid(Currencies.Trophy), cash.GetAmount(Currencies.Trophy));
         var gained = save.Cards!.Where(c => c.Value.PartsAmount > copiesBefore.GetValueOrDefault(c.Key)).Select(c => c.Key).ToList();
-        Assert.NotEmpty(gained);
+        Assert.Equal(preset.CardsDropPreset.Keys.OrderBy(t => t), gained.OrderBy(t => t));
         var shown = result.dropCardsPanel!.Entity.GetComponentsInChildren<CardDrop>().Select(c => c.CellType).ToList();
         Assert.Equal(gained.OrderBy(t => t), shown.OrderBy(t => t));
 

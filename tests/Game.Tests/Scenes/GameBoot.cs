@@ -11,8 +11,15 @@ namespace Game.Tests.Scenes;
 /// </summary>
 internal static class GameBoot
 {
-    /// <summary>A save past the first battle, written by this version (so no deck top-up runs).</summary>
-    public static SaveData ReturningPlayer() => new() { GameTutorialComplete = true, GameVersion = Application.Version };
+    /// <summary>A save past the first battle and the menu's tutorials, written by this version (so no deck top-up runs).</summary>
+    public static SaveData ReturningPlayer() => new()
+    {
+        GameTutorialComplete = true,
+        SummonTutorialComplete = true,
+        CollectionTutorialComplete = true,
+        ProfileTutorialComplete = true,
+        GameVersion = Application.Version,
+    };
 
     public static HeadlessHost Start(string dataFolder, SaveData? save = null, int? seed = 12345)
     {
@@ -37,6 +44,14 @@ internal static class GameBoot
     public static void RunUntilShown(HeadlessHost host, string scene, float seconds = 10f) =>
         Assert.True(host.RunUntil(() => SceneManager.ActiveScene.Name == scene && !SceneSystem.Instance.IsBusy && !LoadScreenManager.IsActive, seconds),
             $"{scene} was not shown; the active scene is {SceneManager.ActiveScene.Name}");
+
+    /// <summary>Skips the first battle's guide with Esc, as a player who knows the game would.</summary>
+    public static void SkipGuide(HeadlessHost host)
+    {
+        Assert.True(host.RunUntil(() => Game.Tutorials.TutorialManager.instance?.IsRunning == true, 5f), "the first battle's guide did not start");
+        host.PressKey(KeyCode.Escape);
+        Assert.False(Game.Tutorials.TutorialManager.instance!.IsRunning);
+    }
 
     /// <summary>Ends the run as quitting does: the save is written and the scene's roots go.</summary>
     public static void Quit()

@@ -46,9 +46,15 @@ public class GameStartTests : DataFolderTest
         Assert.Equal(9, field.Places.Count);
         Assert.IsType<Game.Battle.Field.Shaft>(field.Shaft);
         Assert.Equal(CellType.Archer, field.GetCell(new Vector2Int(0, 1))!.Type); // the first level's start cell
+        // The first Esc belongs to the first battle's guide and skips it; the next one pauses.
+        var pause = Entity.FindObjectOfType<Game.Battle.Interaction.PauseState>(includeInactive: true)!;
+        Assert.NotNull(Game.Tutorials.TutorialManager.Registered!.RunningTutorial);
         host.PressKey(KeyCode.Escape);
         host.Step();
-        var pause = Entity.FindObjectOfType<Game.Battle.Interaction.PauseState>()!;
+        Assert.Null(Game.Tutorials.TutorialManager.Registered!.RunningTutorial);
+        Assert.False(pause.IsActive);
+        host.PressKey(KeyCode.Escape);
+        host.Step();
         Assert.True(pause.IsActive);
         host.Click(pause.Transform.Find("SafeArea/Panel/Main menu")!.Entity.GetComponent<Engine.UI.RectTransform>()!.ScreenRect.Center);
         // Leaving gives up the battle, so the pause asks first.

@@ -100,6 +100,7 @@ public static class ArtCatalog
 
         UiArt.Register(Add);
         LeagueArt.Register(Add);
+        TutorialArt.Register(Add);
         return list;
     }
 

@@ -1,0 +1,267 @@
+using Engine;
+using Game.Battle.Abilities;
+using Game.Battle.Field;
+using Game.Battle.Interaction;
+using Game.Battle.Level;
+using Game.Meta;
+using Game.Save;
+using Game.Settings;
+
+namespace Game.Tutorials;
+
+/// <summary>
+/// The guided first battle. While the clock and the drag stand still it shows the shaft, has the
+/// player summon (the first summons are scripted), carry the gear to the one free place marked next
+/// to the shaft and merge two equal gears; then the battle runs. Later it explains, once each, the
+/// first ability choice and the rule that only chains joined to the shaft turn (when the player
+/// first breaks one), and points at the result's way back to the menu. The result pays a fixed drop
+/// that makes the first card upgrade possible; the battle's end closes the first-battle phase.
+/// </summary>
+public sealed class BattleTutorial : Component
+{
+    public const string ShaftId = "field_shaft";
+    public const string StartGearId = "start_gear";
+    public const string NewGearId = "new_gear";
+    public const string TargetPlaceId = "target_place";
+    public const string LooseGearId = "loose_gear";
+    public const string AbilityCardId = "ability_card";
+    public const string PlaceStep = "Place";
+    public const string MergeStep = "Merge";
+
+    public TutorialsSettingsSO? settings;
+    public LevelManager? levelManager;
+    public DragManager? dragManager;
+    public FieldManager? field;
+    public CellsFactory? factory;
+    public GameOverState? gameOverState;
+    public ChooseAbilityState? chooseAbilityState;
+    public SaveData? saveData;
+
+    /// <summary>Seconds between two looks for a chain cut off from the shaft.</summary>
+    public float chainCheckInterval = 0.25f;
+
+    private TutorialManager? _manager;
+    private Entity? _targetMarker;
+    private Vector2Int _targetPlace;
+    private bool _introStarted;
+    private bool _introDone;
+    private bool _abilityPending;
+    private bool _gameOver;
+    private float _nextChainCheck;
+    private Action<TutorialStep>? _onStepStart;
+    private Action<TutorialStep>? _onStepComplete;
+    private Action<Tutorial>? _onTutorialComplete;
+    private Action<Cell>? _onAddCell;
+    private Action<Cell>? _onMerge;
+    private Action<Cell>? _onSummon;
+    private Action<int>? _onLevelUp;
+    private Action<bool, float>? _onGameOver;
+
+    /// <summary>The empty place next to the shaft the first gear goes to.</summary>
+    public Vector2Int TargetPlace => _targetPlace;
+
+    public bool IntroDone => _introDone;
+
+    protected override void Awake()
+    {
+        saveData ??= SaveSystem.Instance.Data;
+        if (saveData.GameTutorialComplete || settings == null)
+        {
+            Enabled = false;
+            return;
+        }
+        _manager = TutorialManager.Registered;
+        // The fixed drop is handed over before anything can end the battle.
+        gameOverState?.SetCurrenciesDrop(settings.CurrenciesDropPreset);
+        gameOverState?.SetCardsDrop(settings.CardsDropPreset);
+        if (factory != null)
+            foreach (var kind in settings.FirstBattleCellsPreset) factory.AddCellPreset(kind);
+        _onStepStart = OnStepStart;
+        _onStepComplete = OnStepComplete;
+        _onTutorialComplete = OnTutorialComplete;
+        _onAddCell = OnAddCell;
+        _onMerge = OnMerge;
+        _onSummon = cell => SceneReference.Add(cell.Entity, NewGearId, field?.cellSize ?? 1f);
+        _onLevelUp = _ => _abilityPending = true;
+        _onGameOver = OnGameOver;
+        Tutorial.OnStepStart += _onStepStart;
+        Tutorial.OnStepComplete += _onStepComplete;
+        Tutorial.OnComplete += _onTutorialComplete;
+        FieldManager.OnAddCell += _onAddCell;
+        Cell.OnMerge += _onMerge;
+        MainState.OnSummon += _onSummon;
+        AbilityManager.OnLevelUp += _onLevelUp;
+        LevelManager.OnGameOver += _onGameOver;
+        SetBlock(true);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_onStepStart == null) return;
+        Tutorial.OnStepStart -= _onStepStart;
+        Tutorial.OnStepComplete -= _onStepComplete;
+        Tutorial.OnComplete -= _onTutorialComplete;
+        FieldManager.OnAddCell -= _onAddCell;
+        Cell.OnMerge -= _onMerge;
+        MainState.OnSummon -= _onSummon;
+        AbilityManager.OnLevelUp -= _onLevelUp;
+        LevelManager.OnGameOver -= _onGameOver;
+    }
+
+    private void SetBlock(bool blocked)
+    {
+        levelManager?.SetBlock(blocked);
+        dragManager?.SetBlock(blocked);
+    }
+
+    protected override void Update()
+    {
+        if (!_introStarted)
+        {
+            TryStartIntro();
+            return;
+        }
+        if (!_introDone || _gameOver) return;
+        if (_abilityPending) TryExplainAbility();
+        if (Time.RealtimeSinceStartup >= _nextChainCheck)
+        {
+            _nextChainCheck = Time.RealtimeSinceStartup + chainCheckInterval;
+            CheckChains();
+        }
+    }
+
+    /// <summary>Starts once the field has its shaft and start gear, so the steps can point at them.</summary>
+    private void TryStartIntro()
+    {
+        var f = field;
+        if (f == null || f.Shaft == null || _manager == null || settings?.FirstBattleTutorial == null) return;
+        var shaftPlace = f.WorldToGrid(f.Shaft.Position);
+        // The shaft and the start gear are put on the field together, a frame after they are made.
+        if (f.GetCell(shaftPlace) != f.Shaft) return;
+        SceneReference.Add(f.Shaft.Entity, ShaftId, f.cellSize);
+        for (var k = 0; k < 4; k++)
+        {
+            var n = FieldManager.Neighbor(shaftPlace, k);
+            if (!f.IsGridCoordinatesOnField(n)) continue;
+            if (f.GetCell(n) is { } start && start != f.Shaft)
+            {
+                SceneReference.Add(start.Entity, StartGearId, f.cellSize);
+                continue;
+            }
+            if (_targetMarker != null) continue;
+            _targetPlace = n;
+            _targetMarker = new Entity("TutorialTargetPlace", Transform);
+            _targetMarker.Transform.Position = f.GridToWorld(n);
+            SceneReference.Add(_targetMarker, TargetPlaceId, f.cellSize);
+        }
+        _introStarted = true;
+        if (_manager.IsCompleted(settings.FirstBattleTutorial)) FinishIntro();
+        else _manager.EnqueueTutorial(settings.FirstBattleTutorial);
+    }
+
+    private bool IsIntroStep(TutorialStep step, string name) =>
+        step.Name == name && settings?.FirstBattleTutorial is { } intro && intro.CurrentStep == step;
+
+    private void OnStepStart(TutorialStep step)
+    {
+        if (IsIntroStep(step, PlaceStep))
+        {
+            dragManager?.SetBlock(false);
+            field?.SetActiveFreePlace(_targetPlace, true);
+        }
+        else if (IsIntroStep(step, MergeStep)) dragManager?.SetBlock(false);
+    }
+
+    private void OnStepComplete(TutorialStep step)
+    {
+        if (step.Name != PlaceStep && step.Name != MergeStep) return;
+        if (!_introDone) dragManager?.SetBlock(true);
+        if (step.Name == PlaceStep) field?.SetActiveFreePlace(_targetPlace, false);
+    }
+
+    private void OnAddCell(Cell cell)
+    {
+        var f = field;
+        var step = settings?.FirstBattleTutorial?.CurrentStep;
+        if (f == null || step == null || step.Name != PlaceStep || cell == f.Shaft || cell.Type == CellType.None) return;
+        // Any place the shaft drives will do: the marked one is only the suggestion.
+        if (f.HasShaftConnection(f.WorldToGrid(cell.Position), false)) step.Complete();
+    }
+
+    private void OnMerge(Cell cell)
+    {
+        var step = settings?.FirstBattleTutorial?.CurrentStep;
+        if (step != null && step.Name == MergeStep) step.Complete();
+    }
+
+    private void OnTutorialComplete(Tutorial tutorial)
+    {
+        if (tutorial == settings?.FirstBattleTutorial) FinishIntro();
+    }
+
+    /// <summary>The intro is over, by its end or by a skip: the battle runs.</summary>
+    private void FinishIntro()
+    {
+        if (_introDone) return;
+        _introDone = true;
+        SetBlock(false);
+        field?.SetActiveFreePlace(_targetPlace, false);
+        _nextChainCheck = Time.RealtimeSinceStartup + chainCheckInterval;
+    }
+
+    /// <summary>Once the first choice is dealt and its cards can be tapped, points at the first card.</summary>
+    private void TryExplainAbility()
+    {
+        var choice = chooseAbilityState;
+        var tutorial = settings?.AbilityTutorial;
+        if (choice == null || tutorial == null || _manager == null || _manager.IsCompleted(tutorial))
+        {
+            _abilityPending = false;
+            return;
+        }
+        if (!choice.IsActive || choice.IsTapBlocked || _manager.IsRunning) return;
+        foreach (var card in choice._cards)
+        {
+            if (!card.Entity.ActiveSelf || card.button == null) continue;
+            SceneReference.Add(card.button.Entity, AbilityCardId);
+            _abilityPending = false;
+            _manager.EnqueueTutorial(tutorial);
+            return;
+        }
+    }
+
+    /// <summary>The first time a gear stands on the field out of the shaft's reach, says why it stopped.</summary>
+    private void CheckChains()
+    {
+        var f = field;
+        var tutorial = settings?.BrokenChainTutorial;
+        if (f == null || tutorial == null || _manager == null || _manager.IsRunning || _manager.IsCompleted(tutorial)) return;
+        if (dragManager is { IsDragged: true } || chooseAbilityState is { IsActive: true }) return;
+        var places = f.Places;
+        for (var i = 0; i < places.Count; i++)
+        {
+            var gear = f.TryGetGear(places[i]);
+            if (gear == null || gear == f.Shaft || gear.Type == CellType.None || f.HasShaftConnection(places[i], false)) continue;
+            SceneReference.Add(gear.Entity, LooseGearId, f.cellSize);
+            _manager.EnqueueTutorial(tutorial);
+            return;
+        }
+    }
+
+    /// <summary>The battle's end closes the first-battle phase; the result screen's write keeps it.</summary>
+    private void OnGameOver(bool isWin, float levelProgress)
+    {
+        if (_gameOver) return;
+        _gameOver = true;
+        if (saveData != null) saveData.GameTutorialComplete = true;
+        if (settings?.ResultTutorial is { } result && gameOverState != null) StartTask(PointAtResult(result));
+    }
+
+    private System.Collections.IEnumerator PointAtResult(Tutorial result)
+    {
+        // Up with the result screen, so a tap on the way on is never half the tutorial's; the
+        // continue button comes in after the cards and the tools follow it there.
+        while (gameOverState != null && !gameOverState.IsActive) yield return null;
+        _manager?.EnqueueTutorial(result);
+    }
+}

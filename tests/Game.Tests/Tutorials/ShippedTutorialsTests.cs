@@ -1,0 +1,44 @@
+using Engine;
+using Game.Core;
+using Game.Meta;
+using Game.Presentation.Art;
+using Game.Save;
+using Game.Settings;
+
+namespace Game.Tests.Tutorials;
+
+/// <summary>The shipped tutorial content against the shipped card and currency rules.</summary>
+public class ShippedTutorialsTests
+{
+    [Fact]
+    public void The_first_battles_fixed_drop_lets_a_new_player_upgrade_a_deck_card_and_every_tutorial_is_named_in_the_tuning()
+    {
+        new HeadlessHost();
+        var s = GameSettings.LoadShipped(ArtCatalog.Contains);
+        var t = s.Find<TutorialsSettingsSO>()!;
+        var cells = s.Cells;
+        var start = cells.GetStartCardsDictionary((level, parts) => new CardSaveData(level, parts, isNewCard: false));
+        var deck = cells.GetStartDeckCards();
+        var coins = s.Find<CurrenciesSettingsSO>()![Currencies.Coins].StartValue
+            + t.CurrenciesDropPreset.Where(c => c.Type == Currencies.Coins).Sum(c => c.Value);
+        var upgradeable = deck.Where(type =>
+        {
+            var card = start[type];
+            var copies = card.PartsAmount + t.CardsDropPreset.Where(p => p.Key == type).Sum(p => p.Value);
+            var after = new CardSaveData(card.Level, copies, false);
+            var settings = cells.GetCellSettings(type);
+            return CardLevels.HasCopiesForUpgrade(settings, after) && CardLevels.UpgradeCost(settings, after)!.Value <= coins;
+        }).ToList();
+        Assert.NotEmpty(upgradeable);
+        // Only kinds the collection knows, and the guided summons only from the start deck.
+        Assert.All(t.CardsDropPreset, p => Assert.True(cells.CellsSettings.ContainsKey(p.Key) && p.Value > 0, p.Key.ToString()));
+        Assert.All(t.FirstBattleCellsPreset, k => Assert.Contains(k, deck));
+
+        var named = new[] { t.FirstBattleTutorial, t.BrokenChainTutorial, t.AbilityTutorial, t.ResultTutorial, t.SummonTutorial, t.CollectionTutorial, t.ProfileTutorial };
+        Assert.All(named, Assert.NotNull);
+        Assert.Equal(s.All<Tutorial>().Select(x => x.Id).OrderBy(x => x), named.Select(x => x!.Id).OrderBy(x => x));
+        Assert.Equal(named.Length, named.Select(x => x!.Id).Distinct().Count());
+        // Every step says something to the player.
+        Assert.All(named.SelectMany(x => x!.Steps), step => Assert.Contains(step.ToolsInvokeData, tool => tool is TextUIInvokeData { TextDisplay.Length: > 0 }));
+    }
+}
