@@ -62,4 +62,28 @@ public class BattleKeysTests : DataFolderTest
             choice._rerollButton.OnClick -= onReroll;
         }
     }
+
+    [Fact]
+    public void While_the_first_battles_guide_runs_the_battle_keys_stand_aside_and_Esc_skips_the_guide_without_pausing()
+    {
+        var host = GameBoot.Start(DataFolder);
+        GameBoot.RunUntilShown(host, SceneSystem.GAME_SCENE);
+        var tutorials = Game.Tutorials.TutorialManager.instance!;
+        Assert.True(host.RunUntil(() => tutorials.IsRunning, 5f));
+        var game = Entity.FindObjectOfType<GameCanvas>()!;
+        var row = Battle.DataHolder.Instance!.InventoryManager!;
+        CashManager.Instance!.Add(500f, Currencies.Resource);
+        var before = row.Cells.Count;
+
+        host.PressKey(KeyCode.Space);
+        host.PressKey(KeyCode.P);
+        Assert.Equal(before, row.Cells.Count);
+        Assert.False(game._pauseState!.IsActive);
+
+        host.PressKey(KeyCode.Escape);
+        Assert.False(tutorials.IsRunning);
+        Assert.False(game._pauseState.IsActive);
+        host.PressKey(KeyCode.P);
+        Assert.True(game._pauseState.IsActive);
+    }
 }

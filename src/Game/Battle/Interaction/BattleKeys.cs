@@ -22,6 +22,8 @@ public sealed class BattleKeys : Component
         var game = canvas;
         // The settings popup over the pause answers its own keys.
         if (game == null || game.IsGameOver || Meta.SettingsPopup.IsAnyOpen) return;
+        // A running tutorial shows the one tap to make; a key must not step around it (Esc skips it there).
+        if (BackKey.TutorialRunning()) return;
         if (BackKey.Pressed() || Input.GetKeyDown(KeyCode.P))
         {
             // Esc backs out of the question to leave before it resumes the battle.
