@@ -403,6 +403,9 @@ internal sealed class CallbackList(CallbackKind kind)
         w++;
     }
 
+    // How far ahead of the call the next components are asked into the cache.
+    private const int Ahead = 16;
+
     public void Run()
     {
         if (_running) return;
@@ -414,6 +417,9 @@ internal sealed class CallbackList(CallbackKind kind)
             var n = _count;
             for (var i = 0; i < n; i++)
             {
+                if (i + Ahead < n) MemoryHints.Prefetch(items[i + Ahead]);
+                // Half way there the component has arrived: its transform is asked for next.
+                if (i + Ahead / 2 < n) MemoryHints.Prefetch(items[i + Ahead / 2]?.TransformRef);
                 var c = items[i];
                 if (c == null) continue;
                 if (!c.Started) continue; // its Start has not run yet (added inside a phase)

@@ -35,6 +35,9 @@ internal sealed class RenderQueue
     private SpriteQuad[] _quads = new SpriteQuad[512];
 
     private Vector3 _cameraPosition, _cameraForward;
+
+    // How far ahead of the refresh the next renderers and transforms are asked into the cache.
+    private const int Ahead = 16;
     private int _joinEpoch = -1;
 
     public void Build(List<Renderer> active, Vector3 cameraPosition, Vector3 cameraForward)
@@ -48,6 +51,13 @@ internal sealed class RenderQueue
         var kept = 0;
         for (var i = 0; i < _count; i++)
         {
+            if (i + Ahead < _count)
+            {
+                MemoryHints.Prefetch(_entries[i + Ahead].Renderer);
+                MemoryHints.Prefetch(_entries[i + Ahead].Transform);
+            }
+            // Their parents (a sprite under a body under an enemy) are asked for once the children are in.
+            if (i + Ahead / 2 < _count) MemoryHints.Prefetch(_entries[i + Ahead / 2].Transform.Parent);
             ref var e = ref _entries[i];
             var r = e.Renderer;
             if (!r.Listed)

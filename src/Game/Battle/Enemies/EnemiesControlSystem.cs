@@ -86,7 +86,11 @@ public sealed class EnemiesControlSystem : Component
     {
         if (_isGameOver) return;
         // The count is read again before every call: a detonation takes enemies out during the pass.
-        for (var i = 0; i < _enemies.Count; i++) _enemies[i].DoControl();
+        for (var i = 0; i < _enemies.Count; i++)
+        {
+            Ahead(i);
+            _enemies[i].DoControl();
+        }
     }
 
     public Enemy? SpawnEnemy(IReadOnlyDictionary<EnemyParameter, float> gainCoefs, EnemyType enemyType)
@@ -145,6 +149,17 @@ public sealed class EnemiesControlSystem : Component
         return range.SpawnWorldOffset;
     }
 
+    // A crowd's enemies and their transforms lie all over memory: the ones a few steps ahead of a
+    // pass are asked into the cache while the current one is handled.
+    private const int PrefetchDistance = 16;
+
+    private void Ahead(int i)
+    {
+        var enemies = _enemies;
+        if (i + PrefetchDistance < enemies.Count) MemoryHints.Prefetch(enemies[i + PrefetchDistance]);
+        if (i + PrefetchDistance / 2 < enemies.Count) MemoryHints.Prefetch(enemies[i + PrefetchDistance / 2].T);
+    }
+
     public void AddEnemy(Enemy enemy) => _enemies.Add(enemy);
 
     public void RemoveEnemy(Enemy enemy)
@@ -159,6 +174,7 @@ public sealed class EnemiesControlSystem : Component
         var bestDistance = float.MaxValue;
         for (var i = 0; i < _enemies.Count; i++)
         {
+            Ahead(i);
             var enemy = _enemies[i];
             var d = Vector3.Distance(centerPosition, enemy.Position) - enemy.Radius;
             if (d > radius || d >= bestDistance || !IsOnScreen(enemy.Position)) continue;
@@ -172,6 +188,7 @@ public sealed class EnemiesControlSystem : Component
     {
         for (var i = 0; i < _enemies.Count; i++)
         {
+            Ahead(i);
             var enemy = _enemies[i];
             if (Vector3.Distance(pointPosition, enemy.Position) - enemy.Radius <= radius && IsOnScreen(enemy.Position)) return enemy;
         }
@@ -191,6 +208,7 @@ public sealed class EnemiesControlSystem : Component
         result.Clear();
         for (var i = 0; i < _enemies.Count; i++)
         {
+            Ahead(i);
             var enemy = _enemies[i];
             if (Vector3.Distance(centerPosition, enemy.Position) - enemy.Radius <= radius && IsOnScreen(enemy.Position)) result.Add(enemy);
         }
@@ -208,6 +226,7 @@ public sealed class EnemiesControlSystem : Component
         result.Clear();
         for (var i = 0; i < _enemies.Count; i++)
         {
+            Ahead(i);
             var enemy = _enemies[i];
             var d = Vector3.Distance(centerPosition, enemy.Position);
             if (d - enemy.Radius > radius || !IsOnScreen(enemy.Position)) continue;

@@ -1,0 +1,23 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics.X86;
+
+namespace Engine;
+
+/// <summary>
+/// Asks the processor to bring an object into its cache before a loop reaches it. A big crowd's
+/// objects lie all over the heap and do not fit the cache: a loop that calls on them one by one
+/// waits on memory for each, unless the ones a few steps ahead are already on their way.
+/// </summary>
+public static class MemoryHints
+{
+    /// <summary>Starts loading the object's first cache lines (header and first fields); does nothing for null.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static unsafe void Prefetch(object? o)
+    {
+        if (!Sse.IsSupported || o is null) return;
+        // The reference is the object's address; a stale one (the collector moved it) is harmless.
+        var address = (byte*)Unsafe.As<object, nint>(ref o);
+        Sse.Prefetch0(address);
+        Sse.Prefetch0(address + 64);
+    }
+}
