@@ -10,14 +10,17 @@ namespace Engine;
 /// </summary>
 public static class MemoryHints
 {
-    /// <summary>Starts loading the object's first cache lines (header and first fields); does nothing for null.</summary>
+    /// <summary>Starts loading the object's first two cache lines (header and first fields); does nothing for null.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static unsafe void Prefetch(object? o)
+    public static void Prefetch(object? o) => Prefetch(o, 2);
+
+    /// <summary>The same for the object's first <paramref name="lines"/> cache lines of 64 bytes (for a big object).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static unsafe void Prefetch(object? o, int lines)
     {
         if (!Sse.IsSupported || o is null) return;
         // The reference is the object's address; a stale one (the collector moved it) is harmless.
         var address = (byte*)Unsafe.As<object, nint>(ref o);
-        Sse.Prefetch0(address);
-        Sse.Prefetch0(address + 64);
+        for (var i = 0; i < lines; i++) Sse.Prefetch0(address + 64 * i);
     }
 }

@@ -149,15 +149,20 @@ public sealed class EnemiesControlSystem : Component
         return range.SpawnWorldOffset;
     }
 
-    // A crowd's enemies and their transforms lie all over memory: the ones a few steps ahead of a
-    // pass are asked into the cache while the current one is handled.
+    // A crowd's enemies and what their step reads (transform, health, parameters) lie all over
+    // memory: the ones a few steps ahead of a pass are asked into the cache while the current one
+    // is handled, the enemy first, what it refers to once it has arrived.
     private const int PrefetchDistance = 16;
 
     private void Ahead(int i)
     {
         var enemies = _enemies;
-        if (i + PrefetchDistance < enemies.Count) MemoryHints.Prefetch(enemies[i + PrefetchDistance]);
-        if (i + PrefetchDistance / 2 < enemies.Count) MemoryHints.Prefetch(enemies[i + PrefetchDistance / 2].T);
+        if (i + PrefetchDistance < enemies.Count) MemoryHints.Prefetch(enemies[i + PrefetchDistance], 5);
+        if (i + PrefetchDistance / 2 >= enemies.Count) return;
+        var next = enemies[i + PrefetchDistance / 2];
+        MemoryHints.Prefetch(next._t);
+        MemoryHints.Prefetch(next.HealthComponent);
+        MemoryHints.Prefetch(next.Parameters);
     }
 
     public void AddEnemy(Enemy enemy) => _enemies.Add(enemy);
