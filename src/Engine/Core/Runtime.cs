@@ -417,7 +417,7 @@ internal sealed class CallbackList(CallbackKind kind)
             var n = _count;
             for (var i = 0; i < n; i++)
             {
-                if (i + Ahead < n) MemoryHints.Prefetch(items[i + Ahead]);
+                if (i + Ahead < n) MemoryHints.Prefetch(items[i + Ahead], 4);
                 // Half way there the component has arrived: its transform is asked for next.
                 if (i + Ahead / 2 < n) MemoryHints.Prefetch(items[i + Ahead / 2]?.TransformRef);
                 var c = items[i];
