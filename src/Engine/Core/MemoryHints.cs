@@ -10,6 +10,12 @@ namespace Engine;
 /// </summary>
 public static class MemoryHints
 {
+    /// <summary>
+    /// Items a loop must walk before hints pay: below it, last frame's objects are still in the
+    /// cache and the hints only cost their instructions.
+    /// </summary>
+    public const int CrowdSize = 2048;
+
     /// <summary>Starts loading the object's first two cache lines (header and first fields); does nothing for null.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void Prefetch(object? o) => Prefetch(o, 2);

@@ -49,15 +49,14 @@ internal sealed class RenderQueue
 
         // Drop what left the active list, refresh the keys of what stays.
         var kept = 0;
+        var hint = _count >= MemoryHints.CrowdSize;
         for (var i = 0; i < _count; i++)
         {
-            if (i + Ahead < _count)
+            if (hint && i + Ahead < _count)
             {
                 MemoryHints.Prefetch(_entries[i + Ahead].Renderer);
                 MemoryHints.Prefetch(_entries[i + Ahead].Transform);
             }
-            // Their parents (a sprite under a body under an enemy) are asked for once the children are in.
-            if (i + Ahead / 2 < _count) MemoryHints.Prefetch(_entries[i + Ahead / 2].Transform.Parent);
             ref var e = ref _entries[i];
             var r = e.Renderer;
             if (!r.Listed)

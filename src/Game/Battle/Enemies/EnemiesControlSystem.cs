@@ -154,9 +154,13 @@ public sealed class EnemiesControlSystem : Component
     // is handled, the enemy first, what it refers to once it has arrived.
     private const int PrefetchDistance = 16;
 
+    // An enemy with its view, bars and maps takes kilobytes: a few hundred already spill the cache.
+    private const int CrowdSize = 400;
+
     private void Ahead(int i)
     {
         var enemies = _enemies;
+        if (enemies.Count < CrowdSize) return;
         if (i + PrefetchDistance < enemies.Count) MemoryHints.Prefetch(enemies[i + PrefetchDistance], 5);
         if (i + PrefetchDistance / 2 >= enemies.Count) return;
         var next = enemies[i + PrefetchDistance / 2];
