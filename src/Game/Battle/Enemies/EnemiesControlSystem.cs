@@ -169,6 +169,15 @@ public sealed class EnemiesControlSystem : Component
         MemoryHints.Prefetch(next.Parameters);
     }
 
+    // The queries read only an enemy's place and radius: asking for more would crowd out what they need.
+    private void AheadOfQuery(int i)
+    {
+        var enemies = _enemies;
+        if (enemies.Count < CrowdSize) return;
+        if (i + PrefetchDistance < enemies.Count) MemoryHints.Prefetch(enemies[i + PrefetchDistance], 5);
+        if (i + PrefetchDistance / 2 < enemies.Count) MemoryHints.Prefetch(enemies[i + PrefetchDistance / 2]._t);
+    }
+
     public void AddEnemy(Enemy enemy) => _enemies.Add(enemy);
 
     public void RemoveEnemy(Enemy enemy)
@@ -183,7 +192,7 @@ public sealed class EnemiesControlSystem : Component
         var bestDistance = float.MaxValue;
         for (var i = 0; i < _enemies.Count; i++)
         {
-            Ahead(i);
+            AheadOfQuery(i);
             var enemy = _enemies[i];
             var d = Vector3.Distance(centerPosition, enemy.Position) - enemy.Radius;
             if (d > radius || d >= bestDistance || !IsOnScreen(enemy.Position)) continue;
@@ -197,7 +206,7 @@ public sealed class EnemiesControlSystem : Component
     {
         for (var i = 0; i < _enemies.Count; i++)
         {
-            Ahead(i);
+            AheadOfQuery(i);
             var enemy = _enemies[i];
             if (Vector3.Distance(pointPosition, enemy.Position) - enemy.Radius <= radius && IsOnScreen(enemy.Position)) return enemy;
         }
@@ -217,7 +226,7 @@ public sealed class EnemiesControlSystem : Component
         result.Clear();
         for (var i = 0; i < _enemies.Count; i++)
         {
-            Ahead(i);
+            AheadOfQuery(i);
             var enemy = _enemies[i];
             if (Vector3.Distance(centerPosition, enemy.Position) - enemy.Radius <= radius && IsOnScreen(enemy.Position)) result.Add(enemy);
         }
@@ -235,7 +244,7 @@ public sealed class EnemiesControlSystem : Component
         result.Clear();
         for (var i = 0; i < _enemies.Count; i++)
         {
-            Ahead(i);
+            AheadOfQuery(i);
             var enemy = _enemies[i];
             var d = Vector3.Distance(centerPosition, enemy.Position);
             if (d - enemy.Radius > radius || !IsOnScreen(enemy.Position)) continue;
