@@ -2,7 +2,8 @@ namespace Engine;
 
 /// <summary>
 /// The device's local clock. A headless run pins it to a fixed start that moves with its manual
-/// clock, so whatever the game seeds from it repeats from run to run.
+/// clock, so whatever the game seeds from it repeats from run to run. A shift moves whatever the
+/// clock reads by a fixed amount, as a player setting the device clock would.
 /// </summary>
 public static class LocalClock
 {
@@ -10,14 +11,34 @@ public static class LocalClock
     public static readonly DateTime HeadlessStart = new(2026, 1, 5, 12, 0, 0, DateTimeKind.Local);
 
     private static Func<DateTime> _now = SystemNow;
+    private static TimeSpan _shift;
 
-    public static DateTime Now => _now();
+    public static DateTime Now => Add(_now(), _shift);
 
-    /// <summary>Reads the local time from <paramref name="now"/> from here on.</summary>
-    public static void Use(Func<DateTime> now) => _now = now;
+    /// <summary>What the clock is moved by; zero unless <see cref="Shift"/> moved it.</summary>
+    public static TimeSpan Offset => _shift;
 
-    /// <summary>Reads the system's local time again.</summary>
-    public static void UseSystem() => _now = SystemNow;
+    /// <summary>Reads the local time from <paramref name="now"/> from here on, without a shift.</summary>
+    public static void Use(Func<DateTime> now)
+    {
+        _now = now;
+        _shift = TimeSpan.Zero;
+    }
+
+    /// <summary>Reads the system's local time again, without a shift.</summary>
+    public static void UseSystem() => Use(SystemNow);
+
+    /// <summary>Moves the clock's reading by <paramref name="by"/> (forward when positive) from here on.</summary>
+    public static void Shift(TimeSpan by) => _shift += by;
+
+    // Held to the calendar's ends: a shift never makes reading the clock throw.
+    private static DateTime Add(DateTime at, TimeSpan by)
+    {
+        if (by == TimeSpan.Zero) return at;
+        if (by > TimeSpan.Zero && DateTime.MaxValue - at < by) return DateTime.SpecifyKind(DateTime.MaxValue, at.Kind);
+        if (by < TimeSpan.Zero && at - DateTime.MinValue < -by) return DateTime.SpecifyKind(DateTime.MinValue, at.Kind);
+        return at + by;
+    }
 
     private static DateTime SystemNow() => DateTime.Now;
 }

@@ -16,6 +16,15 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
     public bool ChildForceExpandWidth { get; set; }
     public bool ChildForceExpandHeight { get; set; }
 
+    // Long lists (a table of a hundred rows) reuse their own buffers: laid out every frame, they allocate nothing.
+    private float[]? _acrossBuffer, _alongBuffer;
+
+    private static Span<float> Buffer(ref float[]? buffer, int count)
+    {
+        if (buffer == null || buffer.Length < count) buffer = new float[Math.Max(count, (buffer?.Length ?? 0) * 2)];
+        return buffer.AsSpan(0, count);
+    }
+
     private bool Controls(int axis) => axis == 0 ? ChildControlWidth : ChildControlHeight;
     private bool Expands(int axis) => axis == 0 ? ChildForceExpandWidth : ChildForceExpandHeight;
 
@@ -48,7 +57,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         var innerAcross = along == 0 ? innerH : innerW;
 
         // Cross sizes first: a wrapped text's preferred height depends on the width it is given.
-        Span<float> acrossSizes = children.Count <= 64 ? stackalloc float[children.Count] : new float[children.Count];
+        Span<float> acrossSizes = children.Count <= 64 ? stackalloc float[children.Count] : Buffer(ref _acrossBuffer, children.Count);
         for (var i = 0; i < children.Count; i++)
         {
             var c = children[i];
@@ -60,7 +69,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
             if (Controls(across)) c.SetSizeWithCurrentAnchors(across, size);
         }
 
-        Span<float> alongSizes = children.Count <= 64 ? stackalloc float[children.Count] : new float[children.Count];
+        Span<float> alongSizes = children.Count <= 64 ? stackalloc float[children.Count] : Buffer(ref _alongBuffer, children.Count);
         var used = Spacing * (children.Count - 1);
         var flexTotal = 0f;
         for (var i = 0; i < children.Count; i++)

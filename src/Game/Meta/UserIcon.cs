@@ -27,6 +27,14 @@ public sealed class UserIcon : Component
         button.Clicked += () => OnClick?.Invoke(this);
     }
 
+    /// <summary>Shows the avatar at <paramref name="avatarIndex"/> of the users settings (the first one for an index beyond them).</summary>
+    public void SetAvatar(Game.Settings.UsersConfigSO? usersConfig, Game.Presentation.Art.SpriteLibrary? sprites, int avatarIndex)
+    {
+        if (usersConfig == null) return;
+        var name = usersConfig.GetAvatarSprite(avatarIndex);
+        SetAvatar(name, sprites != null && sprites.TryGet(name, out var s) ? s : null);
+    }
+
     public void SetAvatar(string spriteName, Sprite? sprite)
     {
         SpriteName = spriteName;

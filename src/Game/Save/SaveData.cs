@@ -1,3 +1,4 @@
+using Engine;
 using Game.Core;
 using Game.Leagues;
 
@@ -39,7 +40,7 @@ public sealed class SaveData
     public bool IsLeagueTipPopupShowed;
 
     /// <summary>Local time the player was last seen; the simulated players drift from it.</summary>
-    public DateTime LastOnlineTime = DateTime.Now;
+    public DateTime LastOnlineTime = LocalClock.Now;
 
     public int BotDifficultyIndex;
     public AnalyticsData AnalyticsData = new();

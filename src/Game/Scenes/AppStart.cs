@@ -103,7 +103,7 @@ public sealed class AppStart : Component
         var users = _usersConfig ?? throw new InvalidOperationException("AppStart has no users config; the loader scene must set it.");
         if (data.UsersData == null || data.UsersData.Count == 0) data.UsersData = users.GetUsersStartDataCopy();
         data.PlayerData ??= new UserData(StartAvatarIndex, UserData.GenerateRandomNick(), 0, 0);
-        data.LeagueSaveData ??= new LeagueSaveData { LeagueIndex = 0, Users = users.GetLeagueUsers(), StartTime = DateTime.Now };
+        data.LeagueSaveData ??= new LeagueSaveData { LeagueIndex = 0, Users = users.GetLeagueUsers(), StartTime = LocalClock.Now };
     }
 
     private GlobalCellsSettingsSO CellsSettingsOrFail =>

@@ -23,6 +23,9 @@ public static class MainMenuScene
     public static readonly Color MenuColor = new(0.12f, 0.2f, 0.35f);
     public static readonly Color BarColor = new(0.07f, 0.1f, 0.18f, 0.96f);
 
+    /// <summary>The Leagues button's place in the bar; the season's countdown stands above it.</summary>
+    public const float RatingButtonX = 360f;
+
     /// <summary>What the built menu is made of, for its showcases and its tests.</summary>
     public sealed class Parts
     {
@@ -32,6 +35,10 @@ public static class MainMenuScene
         public MenuBattleState BattleTab = null!;
         public CollectionState CollectionTab = null!;
         public UICanvasController RatingTab = null!;
+        public LeagueScreens.Parts Rating = null!;
+        public LeagueFinishedPopup LeagueFinished = null!;
+        public LeaderboardPopup Climb = null!;
+        public LeagueTipPopup LeagueTip = null!;
         public AttentionMark CollectionMark = null!;
         public PopupManager Popups = null!;
         public PlayerDataPanel Profile = null!;
@@ -61,7 +68,9 @@ public static class MainMenuScene
         var parts = new Parts { Menu = menu, Popups = popups };
         parts.BattleTab = PlaceInTabArea(CollectionScreens.BuildBattleTab(canvas.Transform, content, save));
         parts.CollectionTab = PlaceInTabArea(CollectionScreens.BuildCollection(canvas.Transform, content, save));
-        parts.RatingTab = BuildRatingTab(canvas.Transform, content, save);
+        parts.Rating = LeagueScreens.BuildRatingTab(canvas.Transform, content, save);
+        parts.RatingTab = parts.Rating.Rating;
+        menu._leagueState = parts.Rating.League;
 
         var top = BuildTopPanel(safe.Transform, sprites);
         var profile = ProfileScreens.BuildPlayerDataPanel(top, content, save);
@@ -69,13 +78,17 @@ public static class MainMenuScene
         menu._playerDataPanel = profile;
         parts.Profile = profile;
         BuildBottomBar(safe.Transform, sprites, parts);
+        menu._leagueTimer = LeagueScreens.BuildLeagueTimer(safe.Transform, sprites, RatingButtonX);
+        menu._leagueTimerPanel = menu._leagueTimer.Transform.Parent!.Entity;
         parts.CollectionMark._attentionTargetGO = parts.CollectionTab.Entity;
 
         ProfileScreens.BuildPopups(ui.Transform, content, popups);
         CollectionScreens.BuildPopups(ui.Transform, content, popups);
+        (parts.LeagueTip, parts.LeagueFinished, parts.Climb) = LeagueScreens.BuildPopups(ui.Transform, content, popups);
 
         menu._startState = MenuShowcase.StartTab(parts);
         MenuShowcase.Stage(root, parts);
+        LeagueShowcase.Stage(root, parts);
 
         var audio = Entity.CreateInactive("MenuAudio", root.Transform);
         audio.AddComponent<SceneMusic>().music = content.Settings.Find<SoundAudioClip>("MenuMusic");
@@ -106,33 +119,6 @@ public static class MainMenuScene
         var tab = canvas.Entity.AddComponent<UICanvasController>();
         canvas.Entity.SetActive(false);
         return (tab, area);
-    }
-
-    /// <summary>Until the league table is played, the tab names the league and shows its emblem.</summary>
-    private static UICanvasController BuildRatingTab(Transform menu, GameContent content, SaveData save)
-    {
-        var (tab, area) = Tab(menu, "RatingState");
-        Deco(UIBuilder.Label("Title", area.Transform, "Leagues", 96, new Vector2(1000, 140), new Vector2(0, 420)));
-        var league = CurrentLeague(content, save);
-        var emblem = Deco(UIBuilder.Image("LeagueEmblem", area.Transform, new Vector2(420, 420), Color.White, new Vector2(0, 60)));
-        var name = Deco(UIBuilder.Label("LeagueName", area.Transform, "", 60, new Vector2(1000, 90), new Vector2(0, -220)));
-        name.Color = Palette.Gold;
-        if (league != null)
-        {
-            emblem.Sprite = content.Sprites.Get(league.Title);
-            name.Text = league.Name;
-        }
-        else emblem.Entity.SetActive(false);
-        return tab;
-    }
-
-    /// <summary>The saved league, held to the authored ones (a save from a longer league list keeps its top league).</summary>
-    public static LeagueData? CurrentLeague(GameContent content, SaveData save)
-    {
-        var leagues = content.Settings.Find<LeaguesSettingsSO>()?.LeaguesData;
-        if (leagues == null || leagues.Count == 0) return null;
-        var index = Math.Clamp(save.LeagueSaveData?.LeagueIndex ?? 0, 0, leagues.Count - 1);
-        return leagues[index];
     }
 
     /// <summary>The profile panel's place in the top panel, at its left.</summary>
@@ -180,7 +166,7 @@ public static class MainMenuScene
 
         parts.BattleButton = BarButton(rect.Transform, sprites, "BattleTabButton", "Battle", "tab.battle", -360);
         parts.CollectionButton = BarButton(rect.Transform, sprites, "CollectionTabButton", "Cards", "tab.cards", 0);
-        parts.RatingButton = BarButton(rect.Transform, sprites, "RatingTabButton", "Leagues", "tab.rating", 360);
+        parts.RatingButton = BarButton(rect.Transform, sprites, "RatingTabButton", "Leagues", "tab.rating", RatingButtonX);
         parts.CollectionMark = Mark(parts.CollectionButton, sprites);
 
         var bar = rect.Entity.AddComponent<BottomBar>();

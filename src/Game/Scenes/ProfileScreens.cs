@@ -197,7 +197,7 @@ public static class ProfileScreens
     }
 
     /// <summary>A popup on its (inactive) canvas that fades, drawn over everything when it opens.</summary>
-    private static T Popup<T>(Canvas canvas, float appear, float disappear) where T : UIPopup, new()
+    internal static T Popup<T>(Canvas canvas, float appear, float disappear) where T : UIPopup, new()
     {
         canvas.Entity.AddComponent<CanvasGroupAlphaTransition>();
         var popup = canvas.Entity.AddComponent<T>();
@@ -207,7 +207,7 @@ public static class ProfileScreens
         return popup;
     }
 
-    private static VibroBtn GreenButton(Transform parent, SpriteLibrary sprites, string name, string text, Vector2 size, Vector2 position)
+    internal static VibroBtn GreenButton(Transform parent, SpriteLibrary sprites, string name, string text, Vector2 size, Vector2 position)
     {
         var button = UIBuilder.Button<VibroBtn>(name, parent, text, size, position, Color.White);
         ((Image)button.TargetGraphic!).Sprite = sprites.Get("ui.button.green");
@@ -216,7 +216,7 @@ public static class ProfileScreens
     }
 
     /// <summary>An avatar in its frame; a tappable one raises <see cref="UserIcon.OnClick"/>.</summary>
-    private static UserIcon Avatar(Transform parent, SpriteLibrary sprites, string name, float size, Vector2 position, bool withButton)
+    internal static UserIcon Avatar(Transform parent, SpriteLibrary sprites, string name, float size, Vector2 position, bool withButton)
     {
         var frame = UIBuilder.Image(name, parent, new Vector2(size, size), Color.White, position);
         frame.Sprite = sprites.Get("ui.avatar.frame");

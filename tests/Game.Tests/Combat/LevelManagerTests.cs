@@ -104,7 +104,6 @@ public class LevelManagerTests
             f.Host.RunFor(1f);
             var e = f.Spawn(EnemyType.DefaultMelee, new Vector3(20f, 0f, 20f));
             e.TakeDamage(1000f, CellTag.Army);
-            var before = DateTime.Now;
             level.GameOver(true);
             level.GameOver(false); // the field dying in the same step changes nothing
         }
@@ -112,7 +111,7 @@ public class LevelManagerTests
         Assert.Equal(new[] { (true, 1f) }, results);
         Assert.Equal(1, f.Save.LevelIndex);
         Assert.Equal(101, f.Save.PlayerData!.LeaderboardValue);
-        Assert.True((DateTime.Now - f.Save.LastOnlineTime).TotalSeconds < 5);
+        Assert.Equal(LocalClock.Now, f.Save.LastOnlineTime, TimeSpan.FromSeconds(1));
         Assert.True(f.Field.IsGameOver);
         Assert.True(f.Enemies.IsGameOver);
     }

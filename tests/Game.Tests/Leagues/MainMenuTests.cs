@@ -69,22 +69,28 @@ public class MainMenuTests : DataFolderTest
     }
 
     [Theory]
-    [InlineData(0, "Tin League", "league.tin")]
-    [InlineData(2, "Silver League", "league.silver")]
-    [InlineData(99, "Diamond League", "league.diamond")]
-    public void The_league_tab_names_the_saved_league_and_shows_its_emblem(int index, string name, string emblem)
+    [InlineData(0, "Tin League")]
+    [InlineData(2, "Silver League")]
+    [InlineData(99, "Diamond League")]
+    public void The_league_tab_opens_on_the_saved_leagues_table_with_its_emblem_raised_and_the_leagues_above_dimmed(int index, string name)
     {
         var save = GameBoot.ReturningPlayer();
-        save.LeagueSaveData = new LeagueSaveData { LeagueIndex = index, Users = new(), StartTime = DateTime.Now };
+        save.IsLeagueTipPopupShowed = true;
+        save.LeagueSaveData = new LeagueSaveData { LeagueIndex = index, Users = new(), StartTime = LocalClock.HeadlessStart };
         var (host, menu) = Open(save);
         host.Click(Centre(menu.RatingButton));
         host.RunFor(0.5f);
-        var area = menu.RatingTab.Transform.Find("SafeArea/Area")!;
-        Assert.Equal("Leagues", area.Find("Title")!.Entity.GetComponent<Label>()!.Text);
-        Assert.Equal(name, area.Find("LeagueName")!.Entity.GetComponent<Label>()!.Text);
-        Assert.Same(GameApp.Content!.Sprites.Get(emblem), area.Find("LeagueEmblem")!.Entity.GetComponent<Image>()!.Sprite);
-        // No test buttons on the placeholder tab.
-        Assert.Empty(menu.RatingTab.Entity.GetComponentsInChildren<Button>(includeInactive: true));
+        var league = menu.Rating.League;
+        Assert.True(league.Entity.ActiveInHierarchy);
+        Assert.Equal(name, league.leagueName!.Text);
+        var current = Math.Min(index, league.leagues.Count - 1);
+        for (var i = 0; i < league.leagues.Count; i++)
+        {
+            var emblem = league.leagues[i];
+            Assert.Equal(i > current ? 0.5f : 1f, emblem.Color.A);
+            Assert.Equal(i == current ? 1.2f : 1f, emblem.Transform.LocalScale.X, 3);
+            Assert.Equal(i == current, emblem.Transform.GetChild(0).Entity.ActiveSelf);
+        }
     }
 
     [Fact]
@@ -93,9 +99,9 @@ public class MainMenuTests : DataFolderTest
         var save = GameBoot.ReturningPlayer();
         save.LastOnlineTime = new DateTime(2020, 1, 1);
         save.Currencies = new Dictionary<Currencies, float> { [Currencies.Coins] = 1234f, [Currencies.Crystals] = 56f, [Currencies.Trophy] = 78f };
-        var before = DateTime.Now;
         var (host, _) = Open(save);
-        Assert.InRange(SaveSystem.Instance.Data.LastOnlineTime, before.AddSeconds(-1), DateTime.Now);
+        Assert.InRange(SaveSystem.Instance.Data.LastOnlineTime, LocalClock.Now.AddSeconds(-5), LocalClock.Now);
+        Assert.Equal(SaveSystem.Instance.Data.LastOnlineTime, SaveSystem.LoadData<SaveData>(SaveSystem.FileName)!.LastOnlineTime);
         host.RunFor(1f);
         var panel = Entity.Find("TopPanel")!.Transform;
         Assert.Equal("1.23k", panel.Find("Coins/Amount")!.Entity.GetComponent<Label>()!.Text);

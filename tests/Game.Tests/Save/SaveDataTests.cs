@@ -8,7 +8,7 @@ public class SaveDataTests
     [Fact]
     public void A_new_record_has_the_documented_defaults()
     {
-        var before = DateTime.Now;
+        var before = LocalClock.Now;
         var d = SaveData.CreateNew();
 
         Assert.Equal(string.Empty, d.GameVersion);
@@ -27,7 +27,7 @@ public class SaveDataTests
         Assert.Null(d.UsersData);
         Assert.Null(d.LeagueSaveData);
         Assert.Equal(DateTimeKind.Local, d.LastOnlineTime.Kind);
-        Assert.InRange(d.LastOnlineTime, before, DateTime.Now);
+        Assert.InRange(d.LastOnlineTime, before, LocalClock.Now);
         Assert.Null(new SaveData().GameVersion);
     }
 

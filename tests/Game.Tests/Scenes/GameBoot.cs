@@ -26,6 +26,13 @@ internal static class GameBoot
         return host;
     }
 
+    /// <summary>The shipped settings, loaded once for the process.</summary>
+    public static Game.Settings.GameSettings Settings()
+    {
+        if (GameApp.Content == null) Assert.True(GameApp.LoadContent(Game.Settings.ContentFolder.Settings, TextWriter.Null));
+        return GameApp.Content!.Settings;
+    }
+
     /// <summary>Runs until the scene is in and no load screen covers it.</summary>
     public static void RunUntilShown(HeadlessHost host, string scene, float seconds = 10f) =>
         Assert.True(host.RunUntil(() => SceneManager.ActiveScene.Name == scene && !SceneSystem.Instance.IsBusy && !LoadScreenManager.IsActive, seconds),

@@ -24,68 +24,12 @@ public class WholeLoopPlaythroughTests : DataFolderTest
 
     public WholeLoopPlaythroughTests(ITestOutputHelper output) => _output = output;
 
-    private static Vector2 Centre(Component ui) => ui.Entity.GetComponent<RectTransform>()!.ScreenRect.Center;
-
     private static SaveData OnDisk() => SaveSystem.LoadData<SaveData>(SaveSystem.FileName)!;
 
-    private static void Click(HeadlessHost host, Component ui)
-    {
-        host.Click(Centre(ui));
-        host.Steps(3);
-    }
+    private static void Click(HeadlessHost host, Component ui) => MenuRounds.Click(host, ui);
 
-    /// <summary>
-    /// Plays the battle on screen to its result and continues to the menu; the outcome. A player
-    /// who <paramref name="idles"/> summons nothing and lets the enemies take the field, so the
-    /// battle ends lost through the game's own rules and its result still pays and unlocks.
-    /// </summary>
-    private bool PlayBattleAndContinue(HeadlessHost host, int seed, bool idles = false)
-    {
-        GameBoot.RunUntilShown(host, SceneSystem.GAME_SCENE);
-        Rng.InitState(seed);
-        var game = Entity.FindObjectOfType<GameCanvas>()!;
-        var level = DataHolder.Instance!.LevelManager!;
-        bool? win = null;
-        if (idles)
-        {
-            Action<bool, float> onOver = (isWin, _) => win ??= isWin;
-            Battle.Level.LevelManager.OnGameOver += onOver;
-            try
-            {
-                host.RunUntil(() => win != null, 400f);
-            }
-            finally
-            {
-                Battle.Level.LevelManager.OnGameOver -= onOver;
-            }
-        }
-        else win = new BattlePlayer(host, game).PlayToEnd(400f);
-        Assert.True(win != null, $"no result: progress {level.LevelProgress:0.00}, boss alive {level.Boss?.Entity.ActiveSelf}, field {DataHolder.Instance.FieldManager!.Health.Health:0}");
-        var result = game._gameOverState!;
-        Assert.True(host.RunUntil(() => result.IsActive && result.IsContinueShown, 20f));
-        host.RunFor(result.continueBtnShowDuration + 0.2f);
-        _output.WriteLine($"battle {SaveSystem.Instance.Data.GameNumber}: {(win == true ? "won" : "lost")}");
-        Click(host, result.continueBtn!);
-        OpenMenu(host);
-        return win == true;
-    }
-
-    /// <summary>Waits for the menu and takes any level-up reward its greeting shows.</summary>
-    private static MainMenuScene.Parts OpenMenu(HeadlessHost host)
-    {
-        GameBoot.RunUntilShown(host, SceneSystem.MAIN_MENU_SCENE);
-        var menu = MainMenuScene.Current!;
-        var levelUp = menu.Popups.GetPopup<LevelUpPopup>()!;
-        if (levelUp.IsActive)
-        {
-            Assert.True(host.RunUntil(() => levelUp.IsContinueShown, 5f));
-            host.RunFor(levelUp._continueBtnShowDuration + 0.2f);
-            Click(host, levelUp._continueBtn!);
-            Assert.True(host.RunUntil(() => !levelUp.IsActive, 2f));
-        }
-        Assert.True(host.RunUntil(() => menu.Menu.PopupSequence.IsCompleted, 2f));
-        return menu;
-    }
+    private bool PlayBattleAndContinue(HeadlessHost host, int seed, bool idles = false) =>
+        MenuRounds.PlayBattleAndContinue(host, seed, _output, idles);
 
     private static CollectionState OpenCollection(HeadlessHost host, MainMenuScene.Parts menu)
     {

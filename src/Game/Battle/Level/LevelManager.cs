@@ -238,7 +238,7 @@ public sealed class LevelManager : Component
             save.LevelIndex++;
         }
         if (save.PlayerData != null) save.PlayerData.LeaderboardValue += _enemiesControlSystem?.KillsCounter ?? 0;
-        save.LastOnlineTime = DateTime.Now;
+        save.LastOnlineTime = LocalClock.Now;
         OnGameOver?.Invoke(isWin, _levelProgress);
         GlobalEventsManager.GameOver(new GameOverEvent { Win = isWin });
     }

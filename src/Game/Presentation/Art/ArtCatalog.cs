@@ -98,6 +98,7 @@ public static class ArtCatalog
         Add("projectile.enemy", 32, 32, c => { c.Circle(16, 16, 13, Palette.Hex("#7A2F8F") with { A = 0.5f }); c.Circle(16, 16, 8, Palette.Hex("#C45BE0")); });
 
         UiArt.Register(Add);
+        LeagueArt.Register(Add);
         return list;
     }
 
