@@ -27,8 +27,15 @@ public sealed class Transform
     public Transform? Parent { get; private set; }
     public int ChildCount => _childCount;
 
-    public Transform GetChild(int index) =>
-        (uint)index < (uint)_childCount ? _children[index] : throw new ArgumentOutOfRangeException(nameof(index));
+    public Transform GetChild(int index)
+    {
+        if ((uint)index >= (uint)_childCount) NoSuchChild(index);
+        return _children[index];
+    }
+
+    // Thrown from a method of its own, so the walks that call GetChild keep it inlined.
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    private static void NoSuchChild(int index) => throw new ArgumentOutOfRangeException(nameof(index), index, "There is no child at this place.");
 
     /// <summary>The children as they are now (a live view: it follows later changes).</summary>
     public IReadOnlyList<Transform> Children => _childView ??= new ChildView(this);
