@@ -33,15 +33,20 @@ internal static class Program
             return 2;
         }
         Game.Scenes.GameApp.Showcase = options.Showcase;
+        Game.Scenes.GameApp.UseDesktopDefaults();
         if (options.DataDir != null) Application.SetPersistentDataPath(options.DataDir);
         // From here on errors and warnings also go to the log file, whatever later switches the logger off.
         using var log = DesktopLog.Start(options.DataDir != null ? Path.GetFullPath(options.DataDir) : Application.DefaultDataPath());
         // Designer data loads while the window opens. It is checked before any scene runs: a data
         // error is one clear message and status 3, never a half-started game.
         var content = Task.Run(LoadContent);
+        // Ctrl+C, a logout or a shutdown end the game as closing its window does: saved first.
+        using var signals = QuitSignals.Install();
         try
         {
-            return Run(options, sinceStart, content);
+            var code = Run(options, sinceStart, content);
+            if (signals.Received is { } signal) Engine.Debug.Log($"cogfield: ended by {signal}, after saving.");
+            return code;
         }
         catch (WindowUnavailableException e)
         {
@@ -74,7 +79,10 @@ internal static class Program
 
     private static int Run(DesktopOptions options, Stopwatch sinceStart, Task<string?> content)
     {
-        using var platform = new DesktopPlatform(sinceStart: sinceStart);
+        // Measured runs and screenshots open at the default size, always the same.
+        var folder = Application.PersistentDataPath;
+        var placement = options.FixedStep ? null : WindowPlacement.Load(folder);
+        using var platform = new DesktopPlatform(sinceStart: sinceStart, placement: placement);
         platform.ShowLoadScreen(content);
         if (ReportedDataError(content)) return 3;
         var loaded = Game.Scenes.GameApp.Content!;
@@ -82,9 +90,11 @@ internal static class Program
             $"Settings read in {loaded.SettingsTime.TotalMilliseconds:0} ms and art drawn in {loaded.SpritesTime.TotalMilliseconds:0} ms, side by side."));
         var host = new EngineHost(platform.Renderer, platform.Input, platform.Audio);
         Application.UrlOpener = new DesktopUrlOpener();
+        Application.FolderOpener = new DesktopFolderOpener();
         var first = Game.Scenes.GameApp.Boot();
         SceneManager.LoadScene(first);
         var code = platform.Run(host, options.Frames, options.ScreenshotPath);
+        if (!options.FixedStep) platform.Placement.Save(folder);
         if (options.FixedStep)
             Console.WriteLine($"cogfield: {platform.Stats.Summary(skipFirst: Math.Min(10, platform.Stats.Count / 4))}; first frame after {platform.FirstFrameAfter?.TotalMilliseconds ?? 0:0} ms, the game's first after {platform.FirstGameFrameAfter?.TotalMilliseconds ?? 0:0} ms");
         return code;

@@ -12,7 +12,7 @@ public sealed class DesktopOptions
         "  --screenshot FILE  run --frames frames (30 when not given) at a fixed 1/60 s, write a PNG of the window to FILE, exit\n" +
         "  --frames N         run N frames at a fixed 1/60 s, then exit\n" +
         "  --art-sheet FILE   write every sprite of the game into one PNG sheet with its name, exit\n" +
-        "  --showcase NAME    stage a visual check in the game's scenes (field: the first battle with its places filled; abilities: the ability choice; results: the result screen; menu: the menu's battle tab; collection: the card collection; card: a card's info; profile: the profile popup; levelup: the level-up popup)\n" +
+        "  --showcase NAME    stage a visual check in the game's scenes (field: the first battle with its places filled; abilities: the ability choice; results: the result screen; menu: the menu's battle tab; collection: the card collection; card: a card's info; profile: the profile popup; levelup: the level-up popup; settings: the pause's settings; speed: the battle at 3x; glows: the edge glows of low health and a near level-up; rowfull: a summon into a full row)\n" +
         "  --help             show this text";
 
     public const int DefaultScreenshotFrames = 30;

@@ -18,8 +18,11 @@ public sealed unsafe class DesktopPlatform : IDisposable
     private readonly Stopwatch _sinceStart;
     private bool _closed;
 
+    private WindowPlacement? _windowed;
+
     /// <param name="sinceStart">Running since the program started, for the time to the first frame.</param>
-    public DesktopPlatform(int width = DefaultWidth, int height = DefaultHeight, Stopwatch? sinceStart = null)
+    /// <param name="placement">Where the window was last time; it reopens there, held to the screen.</param>
+    public DesktopPlatform(int width = DefaultWidth, int height = DefaultHeight, Stopwatch? sinceStart = null, WindowPlacement? placement = null)
     {
         _sinceStart = sinceStart ?? Stopwatch.StartNew();
         RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
@@ -29,6 +32,7 @@ public sealed unsafe class DesktopPlatform : IDisposable
         // Esc is the game's back and pause key; the close button still ends the loop.
         RL.SetExitKey(Raylib_cs.KeyboardKey.Null);
         RL.SetWindowMinSize(90, 160);
+        if (placement != null) Place(placement);
         var windowMs = _sinceStart.Elapsed.TotalMilliseconds;
         // Something to see at once: the rest of start-up goes on behind the background.
         PresentBackground();
@@ -52,6 +56,32 @@ public sealed unsafe class DesktopPlatform : IDisposable
         RL.SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow);
         RL.InitWindow(width, height, WindowTitle);
         if (!RL.IsWindowReady()) throw new WindowUnavailableException("could not open a window: no display, or no OpenGL 3.3 driver for it.");
+        X11ErrorWatch.Install();
+    }
+
+    private static void Place(WindowPlacement placement)
+    {
+        var monitor = RL.GetCurrentMonitor();
+        var fitted = placement.FitTo(RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
+        RL.SetWindowSize(fitted.Width, fitted.Height);
+        RL.SetWindowPosition(fitted.X, fitted.Y);
+        Screen.FullScreen = fitted.FullScreen;
+    }
+
+    /// <summary>The window's last place and size out of full screen, and whether it is full screen now.</summary>
+    public WindowPlacement Placement
+    {
+        get
+        {
+            var windowed = _windowed ?? ReadWindowed();
+            return windowed with { FullScreen = Screen.FullScreen };
+        }
+    }
+
+    private static WindowPlacement ReadWindowed()
+    {
+        var at = RL.GetWindowPosition();
+        return new WindowPlacement((int)at.X, (int)at.Y, RL.GetScreenWidth(), RL.GetScreenHeight(), false);
     }
 
     public RaylibRenderer Renderer { get; }
@@ -78,7 +108,7 @@ public sealed unsafe class DesktopPlatform : IDisposable
     public void ShowLoadScreen(Task loading)
     {
         // Waiting on the task rather than spinning leaves the cores to the loading.
-        while (!((IAsyncResult)loading).AsyncWaitHandle.WaitOne(15) && !RL.WindowShouldClose()) PresentBackground();
+        while (!((IAsyncResult)loading).AsyncWaitHandle.WaitOne(15) && !RL.WindowShouldClose() && !Application.QuitRequested) PresentBackground();
     }
 
     // What an empty frame shows: the engine's background between black bars.
@@ -106,10 +136,18 @@ public sealed unsafe class DesktopPlatform : IDisposable
         var frame = 0;
         var work = new Stopwatch();
         var exitCode = 0;
+        var cursor = CursorShape.Arrow;
         Stats.Clear();
 
         while (!RL.WindowShouldClose() && !Application.QuitRequested)
         {
+            if (X11ErrorWatch.WindowLost is { } why)
+            {
+                // The window was destroyed under us: nothing more can be drawn, but the game can still save.
+                Debug.LogError($"cogfield: the window is gone ({why}); saving and ending.");
+                exitCode = 1;
+                break;
+            }
             // Measured runs go flat out; play follows the game's frame rate.
             var rate = fixedStep ? 0 : Math.Max(0, Application.TargetFrameRate);
             if (rate != appliedRate)
@@ -119,6 +157,8 @@ public sealed unsafe class DesktopPlatform : IDisposable
             }
             if (RL.IsKeyPressed(Raylib_cs.KeyboardKey.F11)) Screen.FullScreen = !Screen.FullScreen;
             ApplyFullScreen();
+            // Full screen covers the monitor; what is kept is the window it came from.
+            if (!RL.IsWindowState(Raylib_cs.ConfigFlags.BorderlessWindowMode)) _windowed = ReadWindowed();
 
             bool nowFocused = RL.IsWindowFocused();
             if (nowFocused != focused)
@@ -145,6 +185,11 @@ public sealed unsafe class DesktopPlatform : IDisposable
             if (last && screenshotPath != null && !WriteScreenshot(screenshotPath)) exitCode = 3;
             RL.EndDrawing();
             work.Stop();
+            if (PointerCursor.Shape != cursor)
+            {
+                cursor = PointerCursor.Shape;
+                RL.SetMouseCursor(cursor == CursorShape.Hand ? Raylib_cs.MouseCursor.PointingHand : Raylib_cs.MouseCursor.Default);
+            }
             // Only measured runs keep every frame time; play would grow the list without end.
             if (fixedStep) Stats.Add(work.Elapsed.TotalSeconds);
             if (FirstGameFrameAfter == null)

@@ -73,7 +73,8 @@ public sealed class DesktopUrlOpener : IUrlOpener
         return info;
     }
 
-    private static bool StartProcess(ProcessStartInfo info)
+    /// <summary>Starts an opener and lets it go; false when no process started.</summary>
+    internal static bool StartProcess(ProcessStartInfo info)
     {
         using var process = Process.Start(info);
         return process != null;

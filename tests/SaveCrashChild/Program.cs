@@ -4,6 +4,8 @@ using SaveCrashChild;
 
 // Writes save records one after another until it is killed: a test kills it at random moments and
 // then reads what the kill left. Arguments: the data folder and the first generation to write.
+// With "play DATA_DIR CONTENT_DIR" it plays the game instead until a signal ends it.
+if (args.Length == 3 && args[0] == "play") return PlayUntilSignalled.Run(args[1], args[2]);
 if (args.Length != 2 || !int.TryParse(args[1], out var generation))
 {
     Console.Error.WriteLine("usage: SaveCrashChild DATA_DIR FIRST_GENERATION");

@@ -22,6 +22,19 @@ public static class Time
         set => _timeScale = value < 0f ? 0f : value;
     }
 
+    /// <summary>
+    /// Whole frames run per frame shown (1 to 8): fast-forward that plays the same frames a slower
+    /// run would, each with the same step, so a faster game is the same game, only sooner.
+    /// </summary>
+    public static int FramesPerShownFrame
+    {
+        get => _framesPerShownFrame;
+        set => _framesPerShownFrame = Math.Clamp(value, 1, MaxFramesPerShownFrame);
+    }
+
+    public const int MaxFramesPerShownFrame = 8;
+    private static int _framesPerShownFrame = 1;
+
     /// <summary>Length of one fixed step in game seconds (default 0.02).</summary>
     public static float FixedDeltaTime
     {
@@ -57,5 +70,6 @@ public static class Time
         _fixedDeltaTime = 0.02f;
         MaximumDeltaTime = 1f / 3f;
         FrameCount = 0;
+        _framesPerShownFrame = 1;
     }
 }

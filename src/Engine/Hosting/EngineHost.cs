@@ -47,6 +47,8 @@ public class EngineHost
     {
         if (SynchronizationContext.Current != MainThreadContext.Instance) MainThreadContext.Install();
         Runtime.RunFrame(realDeltaSeconds, InputBackend);
+        // The extra frames of fast-forward read no new input: a key or press counts once.
+        for (var i = 1; i < Time.FramesPerShownFrame; i++) Runtime.RunFrame(realDeltaSeconds, null);
         AudioOutput.Backend.Update();
         if (!DrawingEnabled) return;
         BuildFrame();

@@ -61,7 +61,14 @@ public static class Application
 
     public static bool IsFocused { get; private set; } = true;
     public static bool IsQuitting { get; private set; }
-    public static bool QuitRequested { get; private set; }
+    // Set from the signal handler's thread and read by the loop.
+    private static volatile bool _quitRequested;
+
+    public static bool QuitRequested
+    {
+        get => _quitRequested;
+        private set => _quitRequested = value;
+    }
 
     /// <summary>Raised with false when the window loses focus and true when it gets it back.</summary>
     public static event Action<bool>? FocusChanged;
@@ -90,6 +97,11 @@ public static class Application
 
     public static void OpenUrl(string url) => UrlOpener.Open(url);
 
+    /// <summary>Shows a folder in the system's file manager; set by the platform.</summary>
+    public static IFolderOpener FolderOpener { get; set; } = new NullFolderOpener();
+
+    public static void OpenFolder(string folder) => FolderOpener.Open(folder);
+
     internal static void ResetForTests()
     {
         IsFocused = true;
@@ -106,6 +118,18 @@ public static class Application
 public interface IUrlOpener
 {
     void Open(string url);
+}
+
+public interface IFolderOpener
+{
+    void Open(string folder);
+}
+
+/// <summary>Remembers the folders it was asked to show; used headless.</summary>
+public sealed class NullFolderOpener : IFolderOpener
+{
+    public List<string> Opened { get; } = new();
+    public void Open(string folder) => Opened.Add(folder);
 }
 
 /// <summary>Remembers what it was asked to open; used headless.</summary>

@@ -31,6 +31,9 @@ public class EventSystem : Component
 
     public static EventSystem? Current => ActiveSystems.Count > 0 ? ActiveSystems[^1] : null;
 
+    /// <summary>What the pointer is over that answers it coming and going (a control, say), if anything.</summary>
+    public Entity? Hovered => _hovered.IsAlive() ? _hovered : null;
+
     /// <summary>Pixels the pointer must move from the press before a drag begins.</summary>
     public float DragThreshold { get; set; } = 10f;
 

@@ -63,6 +63,26 @@ public static class UIBuilder
     }
 
     /// <summary>A button of type T with a background image and a centred label child.</summary>
+    /// <summary>
+    /// A horizontal slider: a track, its fill from the left and a round handle; the value starts at 0.
+    /// </summary>
+    public static Slider Slider(string name, Transform parent, Vector2 size, Vector2 position, Color track, Color fill, Color handle)
+    {
+        var back = Image(name, parent, size, track, position);
+        var bar = Image("Fill", back.Transform, size, fill);
+        bar.Type = ImageType.Filled;
+        bar.FillMethod = FillMethod.Horizontal;
+        bar.RaycastTarget = false;
+        var knob = Image("Handle", back.Transform, new Vector2(size.Y * 1.6f, size.Y * 1.6f), handle);
+        var slider = back.Entity.AddComponent<Slider>();
+        slider.TargetGraphic = knob;
+        slider.Track = back.RectTransform;
+        slider.Fill = bar;
+        slider.Handle = knob.RectTransform;
+        slider.SetValueWithoutNotify(0f);
+        return slider;
+    }
+
     public static T Button<T>(string name, Transform parent, string text, Vector2 size, Vector2 position = default, Color? color = null)
         where T : Button, new()
     {

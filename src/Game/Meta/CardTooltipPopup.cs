@@ -22,6 +22,12 @@ public class CardTooltipPopup : UIPopup
     public GlobalCellsSettingsSO? cellsSettings;
     public RectTransform? panel;
     public Vector2 showOffset = new(0f, 280f);
+    private List<(RectTransform Rect, Vector2 At)>? _bodyBase;
+    private Vector2 _baseSize;
+    private float _rowsBaseHeight;
+    private float _extraHeight;
+    private Vector3 _pointedAt;
+    private const float RowsBottomRoom = 34f;
     public Vector2 marginOffset = new(185f, 220f);
     public Image? topBackground;
     public Image? mainIcon;
@@ -76,6 +82,7 @@ public class CardTooltipPopup : UIPopup
     {
         SetupCommon(position, cellSettings, cellTagData, metaLevel);
         RefreshParameters(cellSettings, metaLevel);
+        FitToRows();
     }
 
     /// <summary>Battle mode, for a cell on the field, at the cell's screen position.</summary>
@@ -83,12 +90,14 @@ public class CardTooltipPopup : UIPopup
     {
         SetupCommon(position, cellSettings, cellTagData, cell.MergeLevel);
         RefreshParameters(cellSettings, cell);
+        FitToRows();
     }
 
     private void SetupCommon(Vector3 position, CellSettingsSO cellSettings, CellTagData cellTagData, int levelShown)
     {
         if (!_inited) InitializeReferences();
         DisplayedCellSettings = cellSettings;
+        _pointedAt = position;
         SetPosition(position);
         if (topBackground != null) topBackground.Color = cellTagData.color;
         SetSprite(mainIcon, cellSettings.icon);
@@ -111,10 +120,12 @@ public class CardTooltipPopup : UIPopup
         var parentRect = parent.Rect;
         var p = local - (parentRect.Min + parentRect.Size * panel.AnchorMin);
         var size = root.Rect.Size;
+        // A body grown for more rows grew downwards from its top: its centre sits that much higher.
+        var half = _extraHeight * 0.5f;
         var wantedX = p.X + showOffset.X;
-        var wantedY = p.Y + showOffset.Y;
+        var wantedY = p.Y + showOffset.Y + half;
         var x = ClampInside(wantedX, marginOffset.X, size.X - marginOffset.X);
-        var y = ClampInside(wantedY, marginOffset.Y, size.Y - marginOffset.Y);
+        var y = ClampInside(wantedY, marginOffset.Y + half, size.Y - marginOffset.Y - half);
         panel.AnchoredPosition = new Vector2(x, y);
         if (arrow == null) return;
         var arrowRect = arrow.RectTransform;
@@ -184,6 +195,42 @@ public class CardTooltipPopup : UIPopup
         // A cell that needs no points, or a shaft that never turns, has no rate to show.
         if (required <= 0f || !(rotation > 0f) || float.IsInfinity(rotation)) return 0f;
         return points / (rotation * required);
+    }
+
+    /// <summary>
+    /// Grows the body downwards when its rows need more than the room it was built with, so that
+    /// every row stays on the card; the top stays put and the arrow still points at the cell.
+    /// </summary>
+    private void FitToRows()
+    {
+        if (panel == null || parameters == null || parameterTemplate == null) return;
+        var rows = parameters.Entity.GetComponent<RectTransform>();
+        if (rows == null) return;
+        if (_bodyBase == null)
+        {
+            _bodyBase = new List<(RectTransform, Vector2)>();
+            foreach (var child in panel.Transform.Children)
+                if (child.Entity.GetComponent<RectTransform>() is { } rect) _bodyBase.Add((rect, rect.AnchoredPosition));
+            _baseSize = panel.SizeDelta;
+            _rowsBaseHeight = rows.SizeDelta.Y;
+        }
+        var count = 0;
+        foreach (var child in parameters.Children)
+            if (child.Entity.ActiveSelf) count++;
+        var spacing = parameters.Entity.GetComponent<VerticalLayoutGroup>()?.Spacing ?? 0f;
+        var rowHeight = parameterTemplate.Entity.GetComponent<RectTransform>()!.SizeDelta.Y;
+        var needed = count * rowHeight + Math.Max(0, count - 1) * spacing;
+        // A little room under the last row keeps it off the card's drawn border.
+        _extraHeight = Math.Max(0f, needed + RowsBottomRoom - _rowsBaseHeight);
+        var half = _extraHeight * 0.5f;
+        panel.SizeDelta = _baseSize + new Vector2(0f, _extraHeight);
+        foreach (var (rect, at) in _bodyBase)
+        {
+            if (rect == rows) rows.SizeDelta = new Vector2(rows.SizeDelta.X, _rowsBaseHeight + _extraHeight);
+            else if (arrow != null && rect == arrow.RectTransform) rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, at.Y - half);
+            else rect.AnchoredPosition = at + new Vector2(0f, half);
+        }
+        SetPosition(_pointedAt);
     }
 
     private void HideRows()

@@ -15,7 +15,15 @@ public class FlyingCounter : Component
     /// <summary>An optional copy of the text drawn behind it, so numbers read over any ground.</summary>
     public Label? _shadow;
 
-    private static readonly string?[] Numbers = new string?[4096];
+    /// <summary>Written before the number: "+" for what the player gains, "-" for damage dealt.</summary>
+    public string _sign = "";
+
+    /// <summary>What the number counts (a coin, a star), beside it; none for damage.</summary>
+    public Image? _icon;
+
+    private const int CachedNumbers = 4096;
+    private static readonly Dictionary<string, string?[]> Numbers = new(StringComparer.Ordinal);
+    private string?[]? _numbers;
 
     private RectTransform? _rect;
     private Vector2 _start;
@@ -31,7 +39,7 @@ public class FlyingCounter : Component
     /// <summary>The value as a whole number, toward zero.</summary>
     public void Setup(float value)
     {
-        var text = Text((int)value);
+        var text = Text(_sign, _numbers ??= NumbersFor(_sign), (int)value);
         if (_text != null) _text.Text = text;
         if (_shadow != null) _shadow.Text = text;
     }
@@ -77,10 +85,16 @@ public class FlyingCounter : Component
 
     protected override void OnDisable() => _flying = false;
 
-    // Counters show the same few numbers again and again: each is made once.
-    private static string Text(int value)
+    private static string?[] NumbersFor(string sign)
     {
-        if (value < 0 || value >= Numbers.Length) return value.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        return Numbers[value] ??= value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (!Numbers.TryGetValue(sign, out var numbers)) Numbers[sign] = numbers = new string?[CachedNumbers];
+        return numbers;
+    }
+
+    // Counters show the same few numbers again and again: each is made once, with its sign.
+    private static string Text(string sign, string?[] numbers, int value)
+    {
+        if (value < 0 || value >= numbers.Length) return sign + value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return numbers[value] ??= sign + value.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 }

@@ -22,6 +22,14 @@ public class GameOverState : UICanvasController
     public Entity? renderImage;
     public Entity? winContainer;
     public Entity? loseContainer;
+
+    /// <summary>Under "DEFEAT": how far the battle went.</summary>
+    public Label? loseSubtitle;
+
+    public const string FieldFellText = "The field has fallen";
+
+    /// <summary>A loss at the boss pays the full reward; the screen says why.</summary>
+    public const string ReachedBossText = "You reached the boss: full reward";
     public Label? trophiesReward;
     public Label? expReward;
     public Label? coinsReward;
@@ -94,7 +102,7 @@ public class GameOverState : UICanvasController
             _paidPanel = dropCardsPanel;
             _paidPanel.Paid += SaveResult;
         }
-        ProcessCards(isWin, level, data);
+        ProcessCards(isWin, levelProgress, level, data);
         if (!isWin) return;
         renderImage?.SetActive(true);
         var effects = EffectsRenderManager.instance;
@@ -168,10 +176,11 @@ public class GameOverState : UICanvasController
         return (int)value;
     }
 
-    private void ProcessCards(bool isWin, LevelSettingsSO? level, SaveData data)
+    private void ProcessCards(bool isWin, float levelProgress, LevelSettingsSO? level, SaveData data)
     {
         winContainer?.SetActive(isWin);
         loseContainer?.SetActive(!isWin);
+        if (loseSubtitle != null) loseSubtitle.Text = levelProgress >= 1f ? ReachedBossText : FieldFellText;
         if (dropCardsPanel == null)
         {
             ShowContinue();

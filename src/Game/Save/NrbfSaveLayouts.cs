@@ -82,7 +82,8 @@ internal static class NrbfSaveLayouts
         Prim(nameof(SaveData.IsLeagueTipPopupShowed), NrbfPrimitive.Boolean),
         Prim(nameof(SaveData.LastOnlineTime), NrbfPrimitive.DateTime),
         Prim(nameof(SaveData.BotDifficultyIndex), NrbfPrimitive.Int32),
-        Class(nameof(SaveData.AnalyticsData), Name(typeof(AnalyticsData)), GameLibrary));
+        Class(nameof(SaveData.AnalyticsData), Name(typeof(AnalyticsData)), GameLibrary),
+        Prim(nameof(SaveData.BattleSpeed), NrbfPrimitive.Int32));
 
     // Maps are written the way the platform's own map serializes itself: a version, the key
     // comparer, the bucket count and, unless nothing was ever added, an array of key/value pairs.

@@ -87,6 +87,9 @@ internal static class NrbfSaveReader
         d.BotDifficultyIndex = Int(r, nameof(SaveData.BotDifficultyIndex), d.BotDifficultyIndex);
         if (r.HasMember(nameof(SaveData.AnalyticsData)) && r.GetClassRecord(nameof(SaveData.AnalyticsData)) is { } analytics)
             d.AnalyticsData = ReadAnalytics(analytics);
+        var speed = Int(r, nameof(SaveData.BattleSpeed), d.BattleSpeed);
+        if (speed is >= BattleSpeeds.Min and <= BattleSpeeds.Max) d.BattleSpeed = speed;
+        else budget.Repairs.Add($"battle speed {speed}");
         if (budget.Repairs.Count > 0)
             Debug.LogWarning("The save held values this game does not know or cannot use; dropped or repaired: " + string.Join(", ", budget.Repairs) + ".");
         return d;

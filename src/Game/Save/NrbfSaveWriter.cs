@@ -153,6 +153,7 @@ internal sealed class NrbfSaveWriter
         WriteDateTime(d.LastOnlineTime);
         _w.Write(d.BotDifficultyIndex);
         WriteReference(d.AnalyticsData, Kind.Analytics);
+        _w.Write(d.BattleSpeed);
     }
 
     private void WriteCard(int id, CardSaveData c)

@@ -45,6 +45,9 @@ public sealed class SaveData
     public int BotDifficultyIndex;
     public AnalyticsData AnalyticsData = new();
 
+    /// <summary>The battle's play speed the player chose (1, 2 or 3); files from before it read as 1.</summary>
+    public int BattleSpeed = BattleSpeeds.Min;
+
     /// <summary>A record for a player without a save: the defaults with an empty version.</summary>
     public static SaveData CreateNew() => new() { GameVersion = string.Empty };
 }

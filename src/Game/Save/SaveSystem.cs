@@ -90,6 +90,19 @@ public sealed class SaveSystem : MonoSingleton<SaveSystem>
         _listening = true;
     }
 
+    /// <summary>
+    /// What a platform changes in a record it starts afresh (a desktop starts with sound on). The
+    /// record's own defaults stay as they are, so older files read the same.
+    /// </summary>
+    public static Action<SaveRecord>? NewRecordDefaults { get; set; }
+
+    private static SaveRecord NewRecord()
+    {
+        var record = SaveRecord.CreateNew();
+        NewRecordDefaults?.Invoke(record);
+        return record;
+    }
+
     public void LoadData()
     {
         _savePath = Path.Combine(PathToFiles, FileName);
@@ -103,10 +116,10 @@ public sealed class SaveSystem : MonoSingleton<SaveSystem>
         else
         {
             Info("New save was created! No save file was found.");
-            _data = SaveRecord.CreateNew();
+            _data = NewRecord();
             WriteAtomically(_savePath, _data, _saveSerializer);
         }
-        _data ??= SaveRecord.CreateNew();
+        _data ??= NewRecord();
     }
 
     /// <summary>Writes the record to the main save file; false when nothing was written.</summary>

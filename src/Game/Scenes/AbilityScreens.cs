@@ -23,7 +23,7 @@ public static class AbilityScreens
     public static readonly Vector2 CardSize = new(320, 460);
     public static readonly Vector2 RerollPosition = new(0, -330);
     public static readonly Color DimColor = new(0.03f, 0.04f, 0.08f, 0.78f);
-    public static readonly Color CloseVignetteColor = new(1f, 0.82f, 0.25f, 0.16f);
+    public static readonly Color CloseVignetteColor = new(1f, 0.82f, 0.25f, 0.7f);
     public static readonly Color ValueColor = Palette.Hex("#3FA34D");
 
     /// <summary>
@@ -94,6 +94,7 @@ public static class AbilityScreens
         var sprites = content.Sprites;
         var vignette = UIBuilder.Stretched("LevelCloseVignette", uiParent).Entity;
         var glow = vignette.AddComponent<Image>();
+        glow.Sprite = content.Sprites.Get("ui.edge.glow");
         glow.Color = CloseVignetteColor;
         glow.RaycastTarget = false;
         vignette.Transform.SetAsFirstSibling();
@@ -151,9 +152,9 @@ public static class AbilityScreens
         description.Color = Palette.Ink;
         description.RaycastTarget = false;
 
-        var counter = UIBuilder.Image("CellsCounter", face.Transform, new Vector2(84, 44), Palette.Army, new Vector2(-size.X / 2 + 56, size.Y / 2 - 110));
+        var counter = UIBuilder.Image("CellsCounter", face.Transform, new Vector2(176, 44), Palette.Army, new Vector2(-size.X / 2 + 100, size.Y / 2 - 110));
         counter.RaycastTarget = false;
-        var counterText = UIBuilder.Label("CellCounterValue", counter.Transform, "", 30, new Vector2(84, 44));
+        var counterText = UIBuilder.Label("CellCounterValue", counter.Transform, "", 26, new Vector2(170, 44));
         counterText.RaycastTarget = false;
 
         var stars = UIBuilder.Rect("Stars", face.Transform, new Vector2(size.X - 40, 44), new Vector2(0, -size.Y / 2 + 36));

@@ -22,6 +22,7 @@ public static class BattleScreen
 {
     public static readonly Vector2 TimerPosition = new(0, 890);
     public static readonly Vector2 PausePosition = new(470, 890);
+    public static readonly Vector2 SpeedPosition = new(-470, 890);
     public static readonly Vector2 WarningPosition = new(0, 300);
     public static readonly Vector2 InventoryPosition = new(0, -620);
     public static readonly Vector2 SummonPosition = new(0, -840);
@@ -51,6 +52,7 @@ public static class BattleScreen
         var trash = BuildTrashPanel(safe, sprites);
         main._trashPanel = trash;
         main._summonBtn = BuildSummonButton(safe, content, sprites);
+        BuildRowFullNotice(safe, sprites);
         BuildBalance(safe, sprites);
 
         var inventory = BuildInventory(content, inventoryImage, sprites, holder);
@@ -58,13 +60,18 @@ public static class BattleScreen
         AbilityScreens.BuildAbilityManager(field.Entity, safe, content, drag);
         main._chooseAbilityState = AbilityScreens.BuildChooseAbilityState(canvas.Transform, content, safe);
 
-        ResultScreens.FlyingCounters(safe);
+        ResultScreens.FlyingCounters(safe, sprites);
         BuildSounds(content);
         game._mainState = main;
         game._gameOverState = ResultScreens.GameOver(canvas.Transform, content);
-        game._pauseState = BuildPauseState(canvas.Transform, sprites);
+        game._pauseState = BuildPauseState(canvas.Transform, content, sprites);
         game._loseState = BuildLoseState(canvas.Transform, sprites);
         game._winState = BuildWinState(canvas.Transform, sprites);
+        var speed = BuildSpeedButton(game, safe, sprites);
+        canvas.Entity.AddComponent<HandCursor>().CanCarryAt = drag.CanCarryAt;
+        var keys = canvas.Entity.AddComponent<BattleKeys>();
+        keys.canvas = game;
+        keys.speed = speed;
         return game;
     }
 
@@ -127,6 +134,18 @@ public static class BattleScreen
         {
             if (game._pauseState != null && !game._pauseState.IsActive && !game.IsGameOver) game._pauseState.Pause(game._pauseFadeDuration);
         };
+    }
+
+    /// <summary>The fast-forward button across from the pause button; hidden in the guided first battle.</summary>
+    private static BattleSpeedControl BuildSpeedButton(GameCanvas game, Transform safe, SpriteLibrary sprites)
+    {
+        var button = UIBuilder.Button<VibroBtn>("SpeedButton", safe, "1x", new Vector2(110, 110), SpeedPosition, Color.White);
+        ((Image)button.TargetGraphic!).Sprite = sprites.Get("ui.button.blue");
+        var speed = new Entity("BattleSpeed", game.Transform).AddComponent<BattleSpeedControl>();
+        speed.button = button;
+        speed.label = button.Entity.GetComponentInChildren<Label>(includeInactive: true);
+        speed.canvas = game;
+        return speed;
     }
 
     private static void BuildWarnings(Transform safe)
@@ -192,6 +211,21 @@ public static class BattleScreen
         return cost;
     }
 
+    /// <summary>"Row is full" over the row, for a summon that finds no room.</summary>
+    private static void BuildRowFullNotice(Transform safe, SpriteLibrary sprites)
+    {
+        var panel = UIBuilder.Image("RowFullNotice", safe, new Vector2(520, 110), Color.White, InventoryPosition + new Vector2(0, 170));
+        panel.Sprite = sprites.Get("ui.panel");
+        panel.RaycastTarget = false;
+        var text = UIBuilder.Label("Text", panel.Transform, RowFullNotice.Text, 52, new Vector2(500, 100));
+        text.Color = Palette.Army;
+        text.RaycastTarget = false;
+        var group = panel.Entity.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        group.BlocksRaycasts = false;
+        panel.Entity.AddComponent<RowFullNotice>().group = group;
+    }
+
     /// <summary>The battle currency the player holds, beside the summon button that spends it.</summary>
     private static void BuildBalance(Transform safe, SpriteLibrary sprites)
     {
@@ -227,6 +261,7 @@ public static class BattleScreen
         view.inventory = background;
         view.tray = tray;
         view.sprites = sprites;
+        view.row = inventory;
         entity.SetActive(true);
 
         holder._inventoryManager = inventory;
@@ -245,12 +280,39 @@ public static class BattleScreen
         return drag;
     }
 
-    private static PauseState BuildPauseState(Transform parent, SpriteLibrary sprites)
+    /// <summary>What each key does, shown in the pause.</summary>
+    public const string KeyLegend =
+        "Space  summon\n1 2 3  take an ability card\nR  reroll the cards\nP or Esc  pause and resume\nTab  battle speed\nF11  full screen";
+
+    private static PauseState BuildPauseState(Transform parent, GameContent content, SpriteLibrary sprites)
     {
         var state = State<PauseState>("PauseState", parent);
-        var panel = Dialog(state, sprites, "Paused");
-        state._resumeButton = DialogButton(panel, sprites, "Resume", "ui.button.green", 0);
-        state._menuButton = DialogButton(panel, sprites, "Main menu", "ui.button.gray", -170);
+        var panel = Dialog(state, sprites, "Paused", new Vector2(780, 1240), 500);
+        state._resumeButton = DialogButton(panel, sprites, "Resume", "ui.button.green", 300);
+        var settings = DialogButton(panel, sprites, "Settings", "ui.button.blue", 150);
+        state._menuButton = DialogButton(panel, sprites, "Main menu", "ui.button.gray", 0);
+        var legend = UIBuilder.Label("Keys", panel, KeyLegend, 36, new Vector2(640, 400), new Vector2(0, -330));
+        legend.Color = Palette.Ink;
+        legend.RaycastTarget = false;
+
+        var popup = SettingsScreens.BuildSettingsPopup(parent, content);
+        settings.Clicked += popup.Show;
+
+        // The question covers the pause with a dim of its own, so only its two answers can be taken.
+        var cover = UIBuilder.Stretched("LeaveConfirm", state.Transform);
+        cover.Entity.AddComponent<Image>().Color = DimColor;
+        var confirm = UIBuilder.Image("Panel", cover.Transform, new Vector2(860, 640), Color.White);
+        confirm.Sprite = sprites.Get("ui.panel");
+        var question = UIBuilder.Label("Title", confirm.Transform, "Leave the battle?", 70, new Vector2(800, 120), new Vector2(0, 200));
+        question.Color = Palette.Ink;
+        question.RaycastTarget = false;
+        var why = UIBuilder.Label("Text", confirm.Transform, "The battle under way is given up.", 40, new Vector2(760, 80), new Vector2(0, 90));
+        why.Color = Palette.Ink;
+        why.RaycastTarget = false;
+        state._leaveButton = DialogButton(confirm.Transform, sprites, "Leave", "ui.button.red", -60);
+        state._stayButton = DialogButton(confirm.Transform, sprites, "Stay", "ui.button.green", -210);
+        state._leaveConfirm = cover.Entity;
+        cover.Entity.SetActive(false);
         state.Entity.AddComponent<CanvasGroupAlphaTransition>();
         return state;
     }
@@ -277,14 +339,17 @@ public static class BattleScreen
         return state;
     }
 
-    private static Transform Dialog(UICanvasController state, SpriteLibrary sprites, string title)
+    private static Transform Dialog(UICanvasController state, SpriteLibrary sprites, string title) =>
+        Dialog(state, sprites, title, new Vector2(760, 640), 200);
+
+    private static Transform Dialog(UICanvasController state, SpriteLibrary sprites, string title, Vector2 size, float titleY)
     {
         var dim = UIBuilder.Stretched("Dim", state.Transform).Entity.AddComponent<Image>();
         dim.Color = DimColor;
         dim.Transform.SetAsFirstSibling();
-        var panel = UIBuilder.Image("Panel", SafeAreaOf(state), new Vector2(760, 640), Color.White);
+        var panel = UIBuilder.Image("Panel", SafeAreaOf(state), size, Color.White);
         panel.Sprite = sprites.Get("ui.panel");
-        var text = UIBuilder.Label("Title", panel.Transform, title, 90, new Vector2(700, 140), new Vector2(0, 200));
+        var text = UIBuilder.Label("Title", panel.Transform, title, 90, new Vector2(size.X - 60, 140), new Vector2(0, titleY));
         text.Color = Palette.Ink;
         text.RaycastTarget = false;
         return panel.Transform;

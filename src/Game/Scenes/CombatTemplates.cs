@@ -18,12 +18,12 @@ public static class CombatTemplates
     /// <summary>Projectile templates by the names the cell settings' pools use.</summary>
     public static void AddProjectiles(CellTemplates templates, Transform root, SpriteLibrary sprites)
     {
-        templates.Add("projectile.arrow", Projectile("projectile.arrow", root, sprites, 0.35f, 14f, 0.12f, new Vector2(0.9f, 0.3f)).Entity);
-        templates.Add("projectile.bullet", Projectile("projectile.bullet", root, sprites, 0.3f, 16f, 0.05f, new Vector2(0.35f)).Entity);
-        templates.Add("projectile.axe", Projectile("projectile.axe", root, sprites, 0.55f, 7f, 0.2f, new Vector2(0.9f)).Entity);
-        templates.Add("projectile.bomb", Projectile("projectile.bomb", root, sprites, 0.3f, 6f, 0.45f, new Vector2(0.7f)).Entity);
-        templates.Add("projectile.flame", Projectile("projectile.flame", root, sprites, 0.3f, 8f, 0f, new Vector2(0.7f)).Entity);
-        templates.Add("projectile.enemy", Projectile("projectile.enemy", root, sprites, 0.25f, 7f, 0.3f, new Vector2(0.5f)).Entity);
+        templates.Add("projectile.arrow", Projectile("projectile.arrow", root, sprites, 0.35f, 14f, 0.12f, new Vector2(1.3f, 0.44f)).Entity);
+        templates.Add("projectile.bullet", Projectile("projectile.bullet", root, sprites, 0.3f, 16f, 0.05f, new Vector2(0.5f)).Entity);
+        templates.Add("projectile.axe", Projectile("projectile.axe", root, sprites, 0.55f, 7f, 0.2f, new Vector2(1.25f)).Entity);
+        templates.Add("projectile.bomb", Projectile("projectile.bomb", root, sprites, 0.3f, 6f, 0.45f, new Vector2(0.95f)).Entity);
+        templates.Add("projectile.flame", Projectile("projectile.flame", root, sprites, 0.3f, 8f, 0f, new Vector2(0.95f)).Entity);
+        templates.Add("projectile.enemy", Projectile("projectile.enemy", root, sprites, 0.25f, 7f, 0.3f, new Vector2(0.7f)).Entity);
     }
 
     public static Projectile Projectile(string name, Transform root, SpriteLibrary sprites, float radius, float speed, float amplitude, Vector2 size)

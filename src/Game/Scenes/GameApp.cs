@@ -9,7 +9,7 @@ public static class GameApp
 {
     /// <summary>Visual checks that can be asked for: a scene filled so a screenshot shows its parts at work.</summary>
     public static readonly IReadOnlyList<string> Showcases =
-        new[] { FieldShowcase.ShowcaseName, AbilityShowcase.ShowcaseName, ResultsShowcase.ShowcaseName }.Concat(MenuShowcase.Names).Concat(LeagueShowcase.Names).ToArray();
+        new[] { FieldShowcase.ShowcaseName, AbilityShowcase.ShowcaseName, ResultsShowcase.ShowcaseName }.Concat(MenuShowcase.Names).Concat(LeagueShowcase.Names).Concat(DesktopShowcase.Names).ToArray();
 
     /// <summary>The visual check to stage, if any (the executable's --showcase option).</summary>
     public static string? Showcase { get; set; }
@@ -26,6 +26,17 @@ public static class GameApp
         Content = content;
         return true;
     }
+
+    /// <summary>
+    /// A save made on the desktop starts with sound on at full volume: a desktop player has no
+    /// other place to find it switched off, and the sound is half of the game's feedback.
+    /// </summary>
+    public static void UseDesktopDefaults() => Save.SaveSystem.NewRecordDefaults = static record =>
+    {
+        record.SoundsEnabled = true;
+        record.SoundLevelNormalized = 1f;
+        record.MusicLevelNormalized = 1f;
+    };
 
     /// <summary>Registers the scenes and names the first; the content must be loaded first.</summary>
     public static string Boot()

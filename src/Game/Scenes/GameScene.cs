@@ -23,7 +23,7 @@ namespace Game.Scenes;
 /// </summary>
 public static class GameScene
 {
-    public static readonly Color VignetteColor = new(0.85f, 0.05f, 0.05f, 0.28f);
+    public static readonly Color VignetteColor = new(0.9f, 0.08f, 0.05f, 0.75f);
 
     /// <summary>
     /// The whole level scene: the battle and its screen, the card tooltip, the scene's popups and
@@ -38,6 +38,7 @@ public static class GameScene
         var game = BattleScreen.Build(content, save, ui.Transform);
         ResultScreens.CardTooltip(ui.Transform, content, popups);
         StageShowcase(game, save);
+        DesktopShowcase.Stage(game, save);
         ui._canvasToActivate = game;
         // Last: the set-up hook finds the canvases built above when it wakes.
         root.AddComponent<SceneSetupper>();
@@ -169,6 +170,9 @@ public static class GameScene
         cam.Orthographic = povs.Orthographic;
         cam.BackgroundColor = biome.BackgroundColor;
         var follower = rig.AddComponent<CameraFollower>();
+        // When the field grows the view eases out and in again rather than starting and stopping dead.
+        follower.ChangePOV_PositionCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
+        follower.ChangePOV_RotationCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
         follower.CameraPOV_s = povs.CameraPOV_s.Select(p => new CameraPOVData
         {
             Name = p.Name,
@@ -183,6 +187,7 @@ public static class GameScene
     {
         var vignette = UIBuilder.Stretched("LowHealthVignette", uiParent).Entity;
         var glow = vignette.AddComponent<Image>();
+        glow.Sprite = sprites.Get("ui.edge.glow");
         glow.Color = VignetteColor;
         glow.RaycastTarget = false;
         vignette.SetActive(false);

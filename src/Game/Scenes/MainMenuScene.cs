@@ -42,6 +42,7 @@ public static class MainMenuScene
         public AttentionMark CollectionMark = null!;
         public PopupManager Popups = null!;
         public PlayerDataPanel Profile = null!;
+        public SettingsPopup Settings = null!;
     }
 
     /// <summary>The menu last built; gone with its scene.</summary>
@@ -73,6 +74,8 @@ public static class MainMenuScene
         menu._leagueState = parts.Rating.League;
 
         var top = BuildTopPanel(safe.Transform, sprites);
+        parts.Settings = SettingsScreens.BuildSettingsPopup(ui.Transform, content);
+        SettingsScreens.BuildSettingsButton(top, sprites, SettingsButtonPosition, parts.Settings);
         var profile = ProfileScreens.BuildPlayerDataPanel(top, content, save);
         profile.Entity.GetComponent<RectTransform>()!.AnchoredPosition = ProfilePosition;
         menu._playerDataPanel = profile;
@@ -93,6 +96,7 @@ public static class MainMenuScene
         var audio = Entity.CreateInactive("MenuAudio", root.Transform);
         audio.AddComponent<SceneMusic>().music = content.Settings.Find<SoundAudioClip>("MenuMusic");
         audio.SetActive(true);
+        canvas.Entity.AddComponent<HandCursor>();
         ui._canvasToActivate = menu;
         Current = parts;
         // Last: the set-up hook finds the canvases built above when it wakes.
@@ -121,6 +125,9 @@ public static class MainMenuScene
         return (tab, area);
     }
 
+    /// <summary>The settings gear at the top panel's top-right corner, beside the balances.</summary>
+    public static readonly Vector2 SettingsButtonPosition = new(482, 88);
+
     /// <summary>The profile panel's place in the top panel, at its left.</summary>
     public static readonly Vector2 ProfilePosition = new(-200, 0);
 
@@ -140,11 +147,12 @@ public static class MainMenuScene
 
     private static void Balance(Transform panel, SpriteLibrary sprites, string name, Currencies currency, string icon, float y)
     {
-        var back = Deco(UIBuilder.Image(name, panel, new Vector2(340, 76), Color.White, new Vector2(340, y)));
+        // Narrow enough to leave the top-right corner to the settings gear.
+        var back = Deco(UIBuilder.Image(name, panel, new Vector2(300, 76), Color.White, new Vector2(270, y)));
         back.Sprite = sprites.Get("ui.bar.back");
-        var image = Deco(UIBuilder.Image("Icon", back.Transform, new Vector2(68, 68), Color.White, new Vector2(-140, 0)));
+        var image = Deco(UIBuilder.Image("Icon", back.Transform, new Vector2(68, 68), Color.White, new Vector2(-120, 0)));
         image.Sprite = sprites.Get(icon);
-        var text = Deco(UIBuilder.Label("Amount", back.Transform, "0", 46, new Vector2(240, 70), new Vector2(30, 0), TextAnchor.MiddleRight));
+        var text = Deco(UIBuilder.Label("Amount", back.Transform, "0", 46, new Vector2(210, 70), new Vector2(30, 0), TextAnchor.MiddleRight));
         var updater = text.Entity.AddComponent<TextValueUpdater>();
         updater._updateTextStrategy = UpdateTextStrategies.Value1k1m1b;
         // Two decimals, cut and never rounded up: a purchase always shows in the balance.

@@ -83,20 +83,10 @@ public static class ProfileScreens
     {
         var sprites = content.Sprites;
         var users = content.Settings.Find<UsersConfigSO>();
-        var canvas = UIBuilder.Canvas("PlayerProfilePopup", parent: uiParent);
+        var canvas = DimmedCanvas("PlayerProfilePopup", uiParent);
         var root = canvas.Transform;
-        canvas.Entity.SetActive(false);
-        UIBuilder.Stretched("Dim", root).Entity.AddComponent<Image>().Color = Dim;
 
-        var panel = UIBuilder.Image("Panel", root, new Vector2(960, 1560), Color.White, new Vector2(0, -20));
-        panel.Sprite = sprites.Get("ui.panel.tall");
-        var p = panel.Transform;
-        var ribbon = Deco(UIBuilder.Image("Header", p, new Vector2(700, 170), Color.White, new Vector2(0, 770)));
-        ribbon.Sprite = sprites.Get("ui.ribbon");
-        var title = Deco(UIBuilder.Label("Title", ribbon.Transform, "PROFILE", 66, new Vector2(600, 110), new Vector2(0, 18)));
-        title.Color = Color.White;
-        var close = UIBuilder.Button<VibroBtn>("CloseButton", p, "", new Vector2(120, 120), new Vector2(420, 720), Color.White);
-        ((Image)close.TargetGraphic!).Sprite = sprites.Get("ui.icon.close");
+        var (p, close) = TallPanel(root, sprites, "PROFILE", new Vector2(960, 1560), new Vector2(0, -20));
 
         var preview = Avatar(p, sprites, "Preview", 280f, new Vector2(0, 480), withButton: false);
 
@@ -149,10 +139,8 @@ public static class ProfileScreens
     public static LevelUpPopup BuildLevelUpPopup(Transform uiParent, GameContent content)
     {
         var sprites = content.Sprites;
-        var canvas = UIBuilder.Canvas("LevelUpPopup", parent: uiParent);
+        var canvas = DimmedCanvas("LevelUpPopup", uiParent);
         var root = canvas.Transform;
-        canvas.Entity.SetActive(false);
-        UIBuilder.Stretched("Dim", root).Entity.AddComponent<Image>().Color = Dim;
 
         var glow = Deco(UIBuilder.Image("Glow", root, new Vector2(1100, 1100), Color.White, new Vector2(0, 200)));
         glow.Sprite = sprites.Get("ui.glow");
@@ -194,6 +182,31 @@ public static class ProfileScreens
         popup.currenciesSettings = content.Settings.Find<CurrenciesSettingsSO>();
         popup._popupButtons = [new PopupButton(PopupResults.Closed, continueBtn)];
         return popup;
+    }
+
+    /// <summary>A tall popup body with its title ribbon at the top and the close button at its top-right corner.</summary>
+    public static (Transform Panel, VibroBtn Close) TallPanel(Transform root, SpriteLibrary sprites, string title, Vector2 size, Vector2 position)
+    {
+        var panel = UIBuilder.Image("Panel", root, size, Color.White, position);
+        panel.Sprite = sprites.Get("ui.panel.tall");
+        var p = panel.Transform;
+        var top = size.Y / 2f;
+        var ribbon = Deco(UIBuilder.Image("Header", p, new Vector2(700, 170), Color.White, new Vector2(0, top - 10)));
+        ribbon.Sprite = sprites.Get("ui.ribbon");
+        var text = Deco(UIBuilder.Label("Title", ribbon.Transform, title, 66, new Vector2(600, 110), new Vector2(0, 18)));
+        text.Color = Color.White;
+        var close = UIBuilder.Button<VibroBtn>("CloseButton", p, "", new Vector2(120, 120), new Vector2(420, top - 60), Color.White);
+        ((Image)close.TargetGraphic!).Sprite = sprites.Get("ui.icon.close");
+        return (p, close);
+    }
+
+    /// <summary>A hidden full-screen canvas for a popup, the screen under it dimmed.</summary>
+    public static Canvas DimmedCanvas(string name, Transform uiParent)
+    {
+        var canvas = UIBuilder.Canvas(name, parent: uiParent);
+        canvas.Entity.SetActive(false);
+        UIBuilder.Stretched("Dim", canvas.Transform).Entity.AddComponent<Image>().Color = Dim;
+        return canvas;
     }
 
     /// <summary>A popup on its (inactive) canvas that fades, drawn over everything when it opens.</summary>

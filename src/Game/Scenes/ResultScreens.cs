@@ -14,7 +14,8 @@ namespace Game.Scenes;
 /// </summary>
 public static class ResultScreens
 {
-    private static readonly Color Dim = new(0.05f, 0.06f, 0.1f, 0.88f);
+    // Opaque: the result stands alone, with no field or row showing through it.
+    private static readonly Color Dim = new(0.05f, 0.06f, 0.1f, 1f);
     private static readonly Color Text = Palette.Paper;
     private static readonly Color DarkText = Palette.Ink;
 
@@ -34,7 +35,7 @@ public static class ResultScreens
         glow.Entity.SetActive(false);
 
         var win = Banner(root, "WinContainer", "VICTORY!", "The boss is down", Palette.Gold);
-        var lose = Banner(root, "LoseContainer", "DEFEAT", "The field has fallen", Palette.Army);
+        var lose = Banner(root, "LoseContainer", "DEFEAT", GameOverState.FieldFellText, Palette.Army);
 
         var rewards = UIBuilder.Image("Rewards", root, new Vector2(960, 250), Color.White, new Vector2(0, 330));
         rewards.Sprite = sprites.Get("ui.panel");
@@ -42,9 +43,9 @@ public static class ResultScreens
         var header = UIBuilder.Label("RewardsHeader", rewards.Transform, "REWARDS", 40, new Vector2(900, 60), new Vector2(0, 88));
         header.Color = Palette.SteelDark;
         header.RaycastTarget = false;
-        var coins = Reward(rewards.Transform, sprites, "currency.coins", -300);
-        var exp = Reward(rewards.Transform, sprites, "currency.exp", 0);
-        var trophies = Reward(rewards.Transform, sprites, "currency.trophy", 300);
+        var coins = Reward(rewards.Transform, sprites, "currency.coins", "Coins", -300);
+        var exp = Reward(rewards.Transform, sprites, "currency.exp", "Experience", 0);
+        var trophies = Reward(rewards.Transform, sprites, "currency.trophy", "Trophies", 300);
 
         var dropHeader = UIBuilder.Label("DropHeader", root, "CARDS", 52, new Vector2(900, 80), new Vector2(0, 140));
         dropHeader.Color = Text;
@@ -75,6 +76,7 @@ public static class ResultScreens
         state.renderImage = glow.Entity;
         state.winContainer = win;
         state.loseContainer = lose;
+        state.loseSubtitle = lose.Transform.Find("Subtitle")!.Entity.GetComponent<Label>();
         state.coinsReward = coins;
         state.expReward = exp;
         state.trophiesReward = trophies;
@@ -100,14 +102,17 @@ public static class ResultScreens
         return container;
     }
 
-    private static Label Reward(Transform parent, SpriteLibrary sprites, string icon, float x)
+    private static Label Reward(Transform parent, SpriteLibrary sprites, string icon, string caption, float x)
     {
-        var image = UIBuilder.Image("Icon", parent, new Vector2(96, 96), Color.White, new Vector2(x - 70, -20));
+        var image = UIBuilder.Image("Icon", parent, new Vector2(96, 96), Color.White, new Vector2(x - 70, -6));
         image.Sprite = sprites.Get(icon);
         image.RaycastTarget = false;
-        var label = UIBuilder.Label("Amount", parent, "0", 64, new Vector2(160, 90), new Vector2(x + 60, -20), TextAnchor.MiddleLeft);
+        var label = UIBuilder.Label("Amount", parent, "0", 64, new Vector2(160, 90), new Vector2(x + 60, -6), TextAnchor.MiddleLeft);
         label.Color = DarkText;
         label.RaycastTarget = false;
+        // What the number is, under it.
+        var name = Deco(UIBuilder.Label("Caption", parent, caption, 32, new Vector2(280, 44), new Vector2(x, -84)));
+        name.Color = Palette.SteelDark;
         return label;
     }
 
@@ -235,7 +240,10 @@ public static class ResultScreens
     }
 
     /// <summary>The flying counters over the battle; nothing in it takes a touch.</summary>
-    public static FlyingCountersManager FlyingCounters(Transform parent)
+    /// <summary>Damage dealt: its own colour, apart from the gold of resources and the green of healing.</summary>
+    public static readonly Color DamageColor = Palette.Hex("#FF8A5C");
+
+    public static FlyingCountersManager FlyingCounters(Transform parent, SpriteLibrary? sprites = null)
     {
         var overlay = UIBuilder.Stretched("FlyingCounters", parent);
         var group = overlay.Entity.AddComponent<CanvasGroup>();
@@ -245,15 +253,15 @@ public static class ResultScreens
         templates.SetActive(false);
         overlay.Entity.SetActive(false);
         var manager = overlay.Entity.AddComponent<FlyingCountersManager>();
-        manager._damageCounterTemplate = Counter(templates.Transform, "DamageCounter", Color.White, 44);
-        manager._resourceCounterTemplate = Counter(templates.Transform, "ResourceCounter", Palette.Gold, 48);
-        manager._healCounterTemplate = Counter(templates.Transform, "HealCounter", Palette.Heal, 48);
-        manager._experienceCounterTemplate = Counter(templates.Transform, "ExperienceCounter", Palette.Tint(Palette.Multiplier, 0.3f), 44);
+        manager._damageCounterTemplate = Counter(templates.Transform, "DamageCounter", DamageColor, 44, "-", null, sprites);
+        manager._resourceCounterTemplate = Counter(templates.Transform, "ResourceCounter", Palette.Gold, 48, "+", "currency.resource", sprites);
+        manager._healCounterTemplate = Counter(templates.Transform, "HealCounter", Palette.Heal, 48, "+", "ui.icon.heal", sprites);
+        manager._experienceCounterTemplate = Counter(templates.Transform, "ExperienceCounter", Palette.Tint(Palette.Multiplier, 0.3f), 44, "+", "currency.exp", sprites);
         overlay.Entity.SetActive(true);
         return manager;
     }
 
-    private static FlyingCounter Counter(Transform parent, string name, Color color, float size)
+    private static FlyingCounter Counter(Transform parent, string name, Color color, float size, string sign, string? icon, SpriteLibrary? sprites)
     {
         var shadow = UIBuilder.Label(name, parent, "", size, new Vector2(220, 70));
         shadow.Color = new Color(0f, 0f, 0f, 0.55f);
@@ -264,6 +272,14 @@ public static class ResultScreens
         var counter = shadow.Entity.AddComponent<FlyingCounter>();
         counter._text = text;
         counter._shadow = shadow;
+        counter._sign = sign;
+        if (icon != null && sprites != null && sprites.TryGet(icon, out var picture))
+        {
+            // The icon leads the number, clear of a two-digit one with its sign.
+            var image = Deco(UIBuilder.Image("Icon", shadow.Transform, new Vector2(size, size), Color.White, new Vector2(-size * 1.35f, 0)));
+            image.Sprite = picture;
+            counter._icon = image;
+        }
         return counter;
     }
 

@@ -18,6 +18,9 @@ public class VibroBtn : Button
     public static float AnimationScale = 0.9f;
     public static float AnimationTime = 0.1f;
 
+    /// <summary>Scale of a button under the mouse pointer: the desktop's sign that it can be pressed.</summary>
+    public static float HoverScale = 1.05f;
+
     public HapticTypes VibrationType = HapticTypes.LightImpact;
     public bool UseMultiImageTint;
     public bool UseAnimation = true;
@@ -31,6 +34,7 @@ public class VibroBtn : Button
     private Tween? _scaleTween;
     private Graphic[] _graphics = Array.Empty<Graphic>();
     private bool _animatedPress;
+    private bool _hovered;
 
     protected override void Awake()
     {
@@ -75,8 +79,25 @@ public class VibroBtn : Button
         if (!_animatedPress) return;
         _animatedPress = false;
         if (TargetGraphic != null) TargetGraphic.RaycastPadding = _startRaycastPadding;
-        ScaleTo(_startScale);
+        ScaleTo(RestScale);
     }
+
+    public override void OnPointerEnter(PointerEventData eventData)
+    {
+        base.OnPointerEnter(eventData);
+        _hovered = true;
+        if (UseAnimation && !_animatedPress && IsInteractable()) ScaleTo(RestScale);
+    }
+
+    public override void OnPointerExit(PointerEventData eventData)
+    {
+        base.OnPointerExit(eventData);
+        _hovered = false;
+        if (UseAnimation && !_animatedPress) ScaleTo(_startScale);
+    }
+
+    // A little larger while the pointer is over a button that can be pressed.
+    private Vector3 RestScale => _hovered && IsInteractable() ? _startScale * HoverScale : _startScale;
 
     private void ScaleTo(Vector3 scale)
     {
@@ -89,6 +110,9 @@ public class VibroBtn : Button
         base.OnDisable();
         _scaleTween?.Kill();
         _scaleTween = null;
+        var hovered = _hovered;
+        _hovered = false;
+        if (hovered && !_animatedPress) Transform.LocalScale = _startScale;
         if (_animatedPress)
         {
             _animatedPress = false;

@@ -183,7 +183,7 @@ public class ChooseAbilityStateTests
         Assert.Equal(0, f.Choice.PresetCount);
         var counter = f.Choice._cards[0];
         Assert.True(counter.cellsCounter!.ActiveSelf);
-        Assert.Equal("x2", counter.cellCounterValue!.Text);
+        Assert.Equal("x2 on field", counter.cellCounterValue!.Text);
         Assert.False(f.Choice._cards[1].cellsCounter!.ActiveSelf);
         Assert.Equal(AbilityFixture.CommonColor, f.Choice._cards[0].title!.Color);
         Assert.Equal("army", f.Choice._cards[0].titleText!.Text);

@@ -139,4 +139,37 @@ public sealed class CardTooltipTests
         Assert.False(tooltip.Entity.ActiveSelf);
         Time.TimeScale = 1f;
     }
+
+    [Fact]
+    public void A_card_with_more_rows_than_room_grows_so_every_row_is_on_it_and_the_arrow_still_points_at_the_cell()
+    {
+        var (f, tooltip) = Battle();
+        var archer = f.Gear(0, 1);
+        var army = FieldFixture.Content.Settings.Cells.CellTagsData.GetValue(CellTag.Army);
+        var point = new Vector3(540, 700, 0);
+        var panel = tooltip.panel!;
+        var arrow = tooltip.arrow!.RectTransform;
+
+        // Two rows fit the card as built; the archer's shipped card shows four in battle.
+        tooltip.SetupInGame(point, archer, WithAttackRate(archer.CellSettings!), army);
+        tooltip.Show();
+        f.Host.Steps(30);
+        var arrowAtTwo = arrow.ScreenRect.Center;
+        var topAtTwo = panel.ScreenRect.YMax;
+
+        tooltip.SetupInGame(point, archer, archer.CellSettings!, army);
+        f.Host.Steps(2);
+        var rows = tooltip.parameters!.Entity.GetComponentsInChildren<CardParameterPanel>();
+        Assert.Equal(4, rows.Length);
+        var body = panel.ScreenRect;
+        foreach (var row in rows)
+        {
+            var r = row.Entity.GetComponent<RectTransform>()!.ScreenRect;
+            // Clear of the card's drawn border, not only of its outer edge.
+            Assert.InRange(r.Y, body.Y + 12f, body.YMax);
+            Assert.InRange(r.YMax, body.Y, body.YMax);
+        }
+        Assert.Equal(arrowAtTwo.Y, arrow.ScreenRect.Center.Y, 1);
+        Assert.True(body.YMax > topAtTwo, "the card grows upwards from the arrow");
+    }
 }

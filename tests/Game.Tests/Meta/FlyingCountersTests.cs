@@ -17,7 +17,7 @@ public sealed class FlyingCountersTests
         var host = new HeadlessHost();
         new Entity("PoolManager").AddComponent<PoolManager>();
         var canvas = UIBuilder.Canvas("GameCanvas");
-        var manager = ResultScreens.FlyingCounters(canvas.Transform);
+        var manager = ResultScreens.FlyingCounters(canvas.Transform, Game.Staging.BattleStage.Content.Sprites);
         host.Step();
         return (host, manager);
     }
@@ -45,7 +45,15 @@ public sealed class FlyingCountersTests
         host.Step();
 
         var shown = Flying(manager).Select(c => (c.Entity.Name, c._text!.Text)).ToArray();
-        Assert.Equal(new[] { ("DamageCounter", "12"), ("ExperienceCounter", "3"), ("HealCounter", "7"), ("ResourceCounter", "5") }, shown);
+        Assert.Equal(new[] { ("DamageCounter", "-12"), ("ExperienceCounter", "+3"), ("HealCounter", "+7"), ("ResourceCounter", "+5") }, shown);
+        // What each number counts is beside it; damage is told by its colour alone.
+        var icons = Flying(manager).ToDictionary(c => c.Entity.Name, c => c._icon?.Sprite?.Name);
+        Assert.Null(icons["DamageCounter"]);
+        Assert.Equal("currency.resource", icons["ResourceCounter"]);
+        Assert.Equal("currency.exp", icons["ExperienceCounter"]);
+        Assert.Equal("ui.icon.heal", icons["HealCounter"]);
+        var colours = Flying(manager).Select(c => c._text!.Color).Distinct().Count();
+        Assert.Equal(4, colours);
     }
 
     [Fact]

@@ -257,4 +257,24 @@ public sealed class GameOverStateTests
         Assert.Same(f.Cells.CellsSettings.GetValue(CellType.Archer), f.Tooltip.DisplayedCellSettings);
         Assert.Equal("Level 2", f.Tooltip.levelText!.Text);
     }
+
+    [Theory]
+    [InlineData(false, 1f, GameOverState.ReachedBossText)]
+    [InlineData(false, 0.6f, GameOverState.FieldFellText)]
+    public void A_loss_says_how_far_it_went_and_the_screen_names_each_reward_and_hides_the_battle(bool win, float progress, string subtitle)
+    {
+        using var f = new ResultsFixture();
+
+        f.Finish(win, progress);
+
+        Assert.Equal(subtitle, f.State.loseSubtitle!.Text);
+        var captions = f.State.Entity.GetComponentsInChildren<Engine.UI.Label>(includeInactive: true)
+            .Where(l => l.Entity.Name == "Caption").Select(l => l.Text).ToArray();
+        Assert.Equal(new[] { "Coins", "Experience", "Trophies" }, captions);
+        var cover = f.State.Transform.Find("Dim")!.Entity.GetComponent<Engine.UI.Image>()!;
+        Assert.Equal(1f, cover.Color.A);
+        f.Host.Step();
+        var covered = cover.RectTransform.ScreenRect;
+        Assert.Equal((0f, 0f, (float)Screen.Width, (float)Screen.Height), (covered.X, covered.Y, covered.Width, covered.Height));
+    }
 }

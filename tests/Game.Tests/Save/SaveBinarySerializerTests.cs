@@ -87,6 +87,23 @@ public class SaveBinarySerializerTests
         Assert.Equal(1f, read.MusicLevelNormalized);
         Assert.Equal(JoystickBehaviours.None, read.JoystickBehaviour);
         Assert.NotNull(read.AnalyticsData);
+        Assert.Equal(1, read.BattleSpeed);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4)]
+    [InlineData(-7)]
+    public void A_battle_speed_this_game_cannot_play_reads_as_1x(int stored)
+    {
+        new HeadlessHost();
+        var record = SaveFixtures.Full();
+        record.BattleSpeed = stored;
+
+        var read = SaveFixtures.FromBinary<SaveData>(BinaryFormatterOracle.Write(record));
+
+        Assert.Equal(1, read!.BattleSpeed);
+        Assert.Equal(record.LevelIndex, read.LevelIndex);
     }
 
     [Fact]

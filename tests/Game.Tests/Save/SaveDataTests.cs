@@ -20,6 +20,7 @@ public class SaveDataTests
         Assert.Equal(string.Empty, d.AnalyticsData.LevelName);
         Assert.False(d.AnalyticsData.StartEventRaised);
         Assert.False(d.SoundsEnabled || d.HapticEnabled || d.GameTutorialComplete);
+        Assert.Equal(1, d.BattleSpeed);
         Assert.Null(d.Currencies);
         Assert.Null(d.Cards);
         Assert.Null(d.PlayerDeck);
@@ -42,7 +43,7 @@ public class SaveDataTests
             "JoystickBehaviour", "LevelIndex", "GameNumber", "Cards", "LastRewardedLevel", "PlayerDeck", "TutorialsCompleted",
             "GameTutorialComplete", "SummonTutorialComplete", "CollectionTutorialComplete", "ProfileTutorialComplete",
             "PlayerData", "BotUser", "UsersData", "LeagueSaveData", "UsersScoreUpdatedTimestamp", "LastScoreDeltaChange",
-            "IsLeagueTipPopupShowed", "LastOnlineTime", "BotDifficultyIndex", "AnalyticsData",
+            "IsLeagueTipPopupShowed", "LastOnlineTime", "BotDifficultyIndex", "AnalyticsData", "BattleSpeed",
         }, names);
     }
 

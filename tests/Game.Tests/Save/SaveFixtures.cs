@@ -39,6 +39,7 @@ internal static class SaveFixtures
             LastOnlineTime = new DateTime(2025, 2, 3, 4, 5, 6, DateTimeKind.Local).AddTicks(7654321),
             BotDifficultyIndex = 3,
             AnalyticsData = new AnalyticsData { LevelName = "Level_07", StartEventRaised = true },
+            BattleSpeed = 3,
         };
         foreach (var c in Enum.GetValues<Currencies>()) d.Currencies[c] = (int)c * 10.5f;
         var types = new[] { CellType.Archer, CellType.Bag, CellType.Mage, CellType.Hunter, CellType.Nurse, CellType.Doctor, CellType.Wallet, CellType.Cornucopia, CellType.Woodcutter, CellType.Exploder, CellType.Multiplier, CellType.None };

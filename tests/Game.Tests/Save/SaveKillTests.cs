@@ -79,7 +79,8 @@ public class SaveKillTests
         return Volatile.Read(ref last);
     }
 
-    private static string DotnetHost() =>
+    /// <summary>The dotnet host that runs this test, to start child processes with.</summary>
+    internal static string DotnetHost() =>
         Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host
         : Environment.ProcessPath is { } self && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self
         : "dotnet";

@@ -51,6 +51,9 @@ public class GameStartTests : DataFolderTest
         var pause = Entity.FindObjectOfType<Game.Battle.Interaction.PauseState>()!;
         Assert.True(pause.IsActive);
         host.Click(pause.Transform.Find("SafeArea/Panel/Main menu")!.Entity.GetComponent<Engine.UI.RectTransform>()!.ScreenRect.Center);
+        // Leaving gives up the battle, so the pause asks first.
+        Assert.True(pause.IsAskingToLeave);
+        host.Click(pause.Transform.Find("LeaveConfirm/Panel/Leave")!.Entity.GetComponent<Engine.UI.RectTransform>()!.ScreenRect.Center);
         Assert.True(host.RunUntil(() => SceneManager.ActiveScene.Name == SceneSystem.MAIN_MENU_SCENE, 10f));
         Quit();
     }

@@ -68,8 +68,27 @@ public class VibroBtnTests
         Assert.Same(button.TargetGraphic, EventSystem.Current!.RaycastTop(edge).Target);
         host.MouseUp(Center);
         host.RunFor(0.15f);
-        Assert.Equal(1f, button.Transform.LocalScale.X, 3);
+        // Released under the pointer it stands at its hover size; the pointer gone, at rest.
+        Assert.Equal(VibroBtn.HoverScale, button.Transform.LocalScale.X, 3);
         Assert.Equal(Vector4.Zero, button.TargetGraphic!.RaycastPadding);
+        host.MouseMove(new Vector2(40, 40));
+        host.RunFor(0.15f);
+        Assert.Equal(1f, button.Transform.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void A_button_grows_under_the_pointer_only_while_it_can_be_pressed()
+    {
+        var (host, button) = Make();
+        host.MouseMove(Center);
+        host.RunFor(0.15f);
+        Assert.Equal(VibroBtn.HoverScale, button.Transform.LocalScale.X, 3);
+        host.MouseMove(new Vector2(40, 40));
+        host.RunFor(0.15f);
+        button.Interactable = false;
+        host.MouseMove(Center);
+        host.RunFor(0.15f);
+        Assert.Equal(1f, button.Transform.LocalScale.X, 3);
     }
 
     [Fact]

@@ -135,6 +135,8 @@ public sealed class AbilityCard : Component
         return Entity.Instantiate(template, starsTransformParent);
     }
 
+    public const string CellsCounterFormat = "x{0} on field";
+
     /// <summary>For a tag card, how many cells of that tag stand on the field (the inventory does not count).</summary>
     private void SetCellsCounter(Ability? ability)
     {
@@ -146,7 +148,8 @@ public sealed class AbilityCard : Component
                 if (field.GetCell(places[i]) is { } cell && cell.Tag == byTag.CellTag) count++;
         }
         cellsCounter?.SetActive(count > 0);
-        if (count > 0 && cellCounterValue != null) cellCounterValue.Text = string.Format(CultureInfo.InvariantCulture, "x{0}", count);
+        // Said in words, so the badge reads as the cells it counts and not as a multiplier of the card.
+        if (count > 0 && cellCounterValue != null) cellCounterValue.Text = string.Format(CultureInfo.InvariantCulture, CellsCounterFormat, count);
     }
 
     /// <summary>The pick: grow to the peak and back, then the callback.</summary>

@@ -101,6 +101,16 @@ public sealed class DragManager : Component
         return new Vector2(d.X, d.Y).Length();
     }
 
+    /// <summary>A press at this screen point would pick up a cell (for the pointer's hand).</summary>
+    public bool CanCarryAt(Vector2 screen)
+    {
+        if (_isBlocked || IsDragged) return IsDragged;
+        var camera = MainCamera;
+        if (camera == null || !Physics.Raycast(camera.ScreenPointToRay(new Vector3(screen, 0f)), out var hit, float.PositiveInfinity, layerMask)) return false;
+        if (fieldManager?.TryGetGear(hit.Point) != null) return HasGearToSpare(fieldManager);
+        return inventoryManager != null && inventoryManager.IsPointOnInventory(hit.Point) && inventoryManager.GetCell(hit.Point) != null;
+    }
+
     private IEnumerator TakeCell()
     {
         var fromField = false;

@@ -8,7 +8,7 @@ namespace Game.Battle.Interaction;
 
 /// <summary>
 /// The battle screen: holds the main, pause and result states, switches to the result screen a
-/// moment after the battle ends, and pauses on Esc.
+/// moment after the battle ends, and pauses and resumes (the keys are in <see cref="BattleKeys"/>).
 /// </summary>
 public sealed class GameCanvas : UICanvasController
 {
@@ -59,9 +59,14 @@ public sealed class GameCanvas : UICanvasController
         _gameOverState.Setup(isWin, levelProgress);
     }
 
-    protected override void Update()
+    /// <summary>The battle itself is in front: not over, not paused, no ability choice open.</summary>
+    public bool IsBattleInFront =>
+        !_isGameOver && _mainState != null && _activeState == _mainState && _pauseState?.IsActive != true && _mainState._chooseAbilityState?.IsActive != true;
+
+    /// <summary>Pauses the battle, or resumes it when paused (the pause key).</summary>
+    public void TogglePause()
     {
-        if (!Input.GetKeyDown(KeyCode.Escape) || _pauseState == null || _isGameOver) return;
+        if (_pauseState == null || _isGameOver) return;
         if (_pauseState.IsActive) _pauseState.Resume();
         else if (_activeState == _mainState && _mainState != null && _mainState._chooseAbilityState?.IsActive != true) _pauseState.Pause(_pauseFadeDuration);
     }

@@ -11,6 +11,11 @@ public sealed class PauseState : UICanvasController
 {
     public Button? _resumeButton;
     public Button? _menuButton;
+
+    /// <summary>Asks before the battle is left: leaving gives up the battle under way.</summary>
+    public Entity? _leaveConfirm;
+    public Button? _leaveButton;
+    public Button? _stayButton;
     private bool _bound;
     private bool _frozeTime;
 
@@ -21,14 +26,29 @@ public sealed class PauseState : UICanvasController
         if (_bound) return;
         _bound = true;
         if (_resumeButton != null) _resumeButton.Clicked += Resume;
-        if (_menuButton != null) _menuButton.Clicked += OnReturnMenuClick;
+        if (_menuButton != null) _menuButton.Clicked += AskToLeave;
+        if (_leaveButton != null) _leaveButton.Clicked += OnReturnMenuClick;
+        if (_stayButton != null) _stayButton.Clicked += Stay;
     }
+
+    /// <summary>The question "leave the battle?" is on screen.</summary>
+    public bool IsAskingToLeave => _leaveConfirm != null && _leaveConfirm.ActiveSelf;
+
+    /// <summary>Main menu: asks first when there is a question to ask, else leaves.</summary>
+    public void AskToLeave()
+    {
+        if (_leaveConfirm == null) OnReturnMenuClick();
+        else _leaveConfirm.SetActive(true);
+    }
+
+    public void Stay() => _leaveConfirm?.SetActive(false);
 
     public void Pause(float fadeDuration)
     {
         // Time another screen has frozen stays frozen when the pause ends.
         _frozeTime = Time.TimeScale != 0f;
         if (_frozeTime) TimeManager.Instance?.FreezeTime();
+        _leaveConfirm?.SetActive(false);
         EnableCanvas(true, fadeDuration);
     }
 

@@ -25,7 +25,7 @@ public static class ArtCatalog
     private static IReadOnlyList<SpriteEntry> Build()
     {
         var list = new List<SpriteEntry>();
-        void Add(string name, int w, int h, Action<PixelCanvas> draw) => list.Add(new SpriteEntry(name, w, h, new Vector2(0.5f, 0.5f), draw));
+        void Add(string name, int w, int h, Action<PixelCanvas> draw) => list.Add(new SpriteEntry(name, w, h, new Vector2(0.5f, 0.5f), Lifted(name, draw)));
 
         Add("gear.active", Icon, Icon, c => GearWheel(c, Palette.Gold, Palette.GoldDark));
         Add("gear.inactive", Icon, Icon, c => GearWheel(c, Palette.Steel, Palette.SteelDark));
@@ -87,6 +87,7 @@ public static class ArtCatalog
             Add($"biome.{b}.earth", 192, 96, c => FieldArt.Earth(c, pal));
             Add($"biome.{b}.decoration", 96, 96, c => FieldArt.Plant(c, b, pal, 48, 92, 1f));
             Add($"biome.{b}.inventory", 192, 48, c => FieldArt.Inventory(c, pal));
+            Add($"biome.{b}.inventory.slot", 48, 44, c => FieldArt.InventorySlot(c, pal));
             Add($"biome.{b}.decorate", 192, 96, c => FieldArt.Decorate(c, b, pal));
         }
 
@@ -100,6 +101,24 @@ public static class ArtCatalog
         UiArt.Register(Add);
         LeagueArt.Register(Add);
         return list;
+    }
+
+    // What stands on the field (gears, cells, weapons, enemies, projectiles) gets an outline and a
+    // light from above, so it reads off any ground; flat things (tiles, panels, icons) stay as drawn.
+    private static readonly string[] LiftedPrefixes = { "gear.", "cell.", "weapon.", "enemy.", "projectile." };
+
+    private static Action<PixelCanvas> Lifted(string name, Action<PixelCanvas> draw)
+    {
+        foreach (var prefix in LiftedPrefixes)
+        {
+            if (!name.StartsWith(prefix, StringComparison.Ordinal) || name.EndsWith(".icon", StringComparison.Ordinal)) continue;
+            return c =>
+            {
+                draw(c);
+                c.Lift(Palette.Outline with { A = 0.55f }, Math.Max(1, c.Width / 48), 0.1f);
+            };
+        }
+        return draw;
     }
 
     private static void GearWheel(PixelCanvas c, Color face, Color dark)

@@ -16,7 +16,8 @@ internal static class EnemyArt
             EnemyType.DefaultRange => Color.Lerp(hue, Palette.Hex("#4DA3FF"), 0.45f),
             EnemyType.Elite => Palette.Shade(hue, 0.7f),
             EnemyType.Explosive => Color.Lerp(hue, Palette.Hex("#FF7A1A"), 0.55f),
-            EnemyType.Fast => Color.Lerp(hue, Palette.Hex("#F5E04A"), 0.5f),
+            // A strong cyan: the yellow it had vanished into the desert's sand.
+            EnemyType.Fast => Color.Lerp(hue, Palette.Hex("#12B5D8"), 0.7f),
             EnemyType.Boss => Color.Lerp(hue, Palette.Hex("#5B1F2E"), 0.45f),
             _ => hue,
         };
@@ -45,8 +46,9 @@ internal static class EnemyArt
                 c.Circle(cx + 32 * s, cy + 2 * s, 7 * s, Palette.Hex("#C45BE0"));
                 break;
             case EnemyType.Elite:
-                c.RoundRect(cx - rx * 0.8f, cy + 2 * s, rx * 1.6f, 14 * s, 5 * s, Palette.SteelDark);
-                c.RoundRect(cx - rx * 0.8f, cy + 2 * s, rx * 1.6f, 10 * s, 5 * s, Palette.Steel);
+                // The breastplate sits low, under the mouth, leaving the face clear.
+                c.RoundRect(cx - rx * 0.62f, cy + 16 * s, rx * 1.24f, 11 * s, 4 * s, Palette.SteelDark);
+                c.RoundRect(cx - rx * 0.62f, cy + 16 * s, rx * 1.24f, 8 * s, 4 * s, Palette.Steel);
                 for (var i = -1; i <= 1; i++)
                     c.Polygon(Palette.Steel, P(cx + i * 14 * s - 6 * s, cy - ry + 4 * s), P(cx + i * 14 * s, cy - ry - 12 * s), P(cx + i * 14 * s + 6 * s, cy - ry + 4 * s));
                 break;

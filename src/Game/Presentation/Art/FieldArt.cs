@@ -9,9 +9,10 @@ internal static class FieldArt
 
     public static void Empty(PixelCanvas c, BiomePalette pal)
     {
-        c.RoundRect(2, 2, 60, 60, 10, Palette.Shade(pal.Floor, 0.85f));
-        c.RoundRect(5, 5, 54, 54, 8, Paint.Linear(Palette.Tint(pal.Floor, 0.2f), pal.Floor, P(0, 5), P(0, 59)));
-        c.Stroke(Shapes.RoundRect(12, 12, 40, 40, 6), 2, Palette.Shade(pal.Floor, 0.8f) with { A = 0.6f });
+        // One soft slab per place, lit from above; an inner frame made free places read as border pieces.
+        c.RoundRect(2, 3, 60, 59, 10, Palette.Shade(pal.Floor, 0.78f));
+        c.RoundRect(3, 2, 58, 56, 9, Paint.Linear(Palette.Tint(pal.Floor, 0.28f), Palette.Shade(pal.Floor, 0.95f), P(0, 2), P(0, 58)));
+        c.RoundRect(8, 5, 48, 3, 1.5f, Color.White with { A = 0.3f });
     }
 
     /// <summary>Wall pieces sit around the field; each kind is a different piece of the border.</summary>
@@ -153,7 +154,13 @@ internal static class FieldArt
     {
         c.RoundRect(2, 2, 188, 44, 14, Palette.Shade(pal.Wall, 0.7f));
         c.RoundRect(4, 4, 184, 38, 12, Paint.Linear(Palette.Tint(pal.Wall, 0.3f), pal.Wall, P(0, 4), P(0, 42)));
-        for (var i = 0; i < 5; i++) c.RoundRect(10 + i * 36.4f, 9, 30, 28, 7, Palette.Shade(pal.Wall, 0.8f) with { A = 0.7f });
+    }
+
+    /// <summary>One slot of the row, laid over the tray where each cell stands, so slots and cells always agree.</summary>
+    public static void InventorySlot(PixelCanvas c, BiomePalette pal)
+    {
+        c.RoundRect(1, 1, 46, 42, 10, Palette.Shade(pal.Wall, 0.8f) with { A = 0.7f });
+        c.RoundRect(1, 1, 46, 4, 2, Palette.Shade(pal.Wall, 0.6f) with { A = 0.5f });
     }
 
     public static void Decorate(PixelCanvas c, string biome, BiomePalette pal)

@@ -56,13 +56,14 @@ internal static class Pictograms
                 c.Star(cx + s * 0.45f, cy - s * 0.5f, s * 0.25f, s * 0.1f, 4, Color.White);
                 break;
             case CellType.Woodcutter:
-                Axe(c, cx, cy, s * 0.9f, mat);
+                // As large as the gear's face allows: the axe was lost in its gear.
+                Axe(c, cx - s * 0.1f, cy + s * 0.05f, s * 1.3f, mat);
                 break;
             case CellType.Exploder:
                 Bomb(c, cx, cy + s * 0.1f, s * 0.6f);
                 break;
             case CellType.Archer:
-                Bow(c, cx, cy, s * 0.85f, Palette.Wood);
+                Bow(c, cx - s * 0.05f, cy, s * 1.2f, Palette.Wood);
                 break;
             case CellType.Shaft:
                 c.Polygon(Palette.SteelDark, Shapes.RegularPoints(cx, cy, s * 0.75f, 6, MathF.PI / 6));

@@ -98,6 +98,56 @@ public sealed class PixelCanvas
         _px[i + 3] = a + _px[i + 3] * keep;
     }
 
+    /// <summary>
+    /// Makes a drawn figure stand off the ground: a soft dark outline round everything drawn so
+    /// far, <paramref name="radius"/> pixels wide and laid under it, and a light from above that
+    /// brightens the top of the figure by <paramref name="shade"/> and darkens its foot as much.
+    /// </summary>
+    public void Lift(Color outline, int radius, float shade)
+    {
+        var w = Width;
+        var h = Height;
+        // The outline's reach: the figure's alpha spread by a box of the radius, in two passes.
+        var across = new float[w * h];
+        var spread = new float[w * h];
+        for (var y = 0; y < h; y++)
+            for (var x = 0; x < w; x++)
+            {
+                var most = 0f;
+                for (var k = Math.Max(0, x - radius); k <= Math.Min(w - 1, x + radius); k++) most = MathF.Max(most, _px[(y * w + k) * 4 + 3]);
+                across[y * w + x] = most;
+            }
+        for (var y = 0; y < h; y++)
+            for (var x = 0; x < w; x++)
+            {
+                var most = 0f;
+                for (var k = Math.Max(0, y - radius); k <= Math.Min(h - 1, y + radius); k++) most = MathF.Max(most, across[k * w + x]);
+                spread[y * w + x] = most;
+            }
+        for (var y = 0; y < h; y++)
+        {
+            // Lit from above: brighter at the top, darker at the foot.
+            var light = 1f + shade * (1f - 2f * (y + 0.5f) / h);
+            for (var x = 0; x < w; x++)
+            {
+                var i = (y * w + x) * 4;
+                var a = _px[i + 3];
+                if (a > 0f)
+                {
+                    _px[i] = MathF.Min(_px[i] * light, a);
+                    _px[i + 1] = MathF.Min(_px[i + 1] * light, a);
+                    _px[i + 2] = MathF.Min(_px[i + 2] * light, a);
+                }
+                var under = spread[y * w + x] * outline.A * (1f - a);
+                if (under <= 0f) continue;
+                _px[i] += outline.R * under;
+                _px[i + 1] += outline.G * under;
+                _px[i + 2] += outline.B * under;
+                _px[i + 3] = a + under;
+            }
+        }
+    }
+
     /// <summary>The pixel as straight (not premultiplied) colour.</summary>
     public Color GetPixel(int x, int y)
     {

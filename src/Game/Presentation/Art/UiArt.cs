@@ -186,12 +186,51 @@ internal static class UiArt
             c.Line(21, 20, 43, 42, 7, Color.White);
             c.Line(43, 20, 21, 42, 7, Color.White);
         });
+        // Clear in the middle and brightest at the edges: stretched over the screen, a glow round the battle.
+        add("ui.edge.glow", 90, 160, c => EdgeGlow(c, 26f));
+        add("ui.icon.heal", 64, 64, c =>
+        {
+            c.Circle(22, 24, 15, Palette.Shade(Palette.Heal, 0.6f));
+            c.Circle(42, 24, 15, Palette.Shade(Palette.Heal, 0.6f));
+            c.Polygon(Palette.Shade(Palette.Heal, 0.6f), P(8, 30), P(56, 30), P(32, 58));
+            c.Circle(22, 24, 12, Palette.Heal);
+            c.Circle(42, 24, 12, Palette.Heal);
+            c.Polygon(Palette.Heal, P(11, 29), P(53, 29), P(32, 54));
+            c.Circle(20, 20, 4, Color.White with { A = 0.6f });
+        });
+        add("ui.knob", 64, 64, c =>
+        {
+            c.Circle(32, 34, 28, Palette.Shade(Palette.Steel, 0.55f));
+            c.Circle(32, 31, 27, Paint.Linear(Color.White, Palette.Steel, P(0, 4), P(0, 58)));
+        });
+        add("ui.icon.settings", 96, 96, c =>
+        {
+            c.Circle(48, 50, 44, Palette.Shade(Palette.Steel, 0.5f));
+            c.Circle(48, 47, 43, Paint.Linear(Palette.Tint(Palette.Steel, 0.35f), Palette.Steel, P(0, 4), P(0, 90)));
+            c.Gear(48, 47, 31, 23, 8, 9, Color.White);
+        });
         add("ui.field", 192, 48, c =>
         {
             c.RoundRect(1, 1, 190, 46, 14, Palette.SteelDark);
             c.RoundRect(4, 4, 184, 40, 11, Paint.Linear(Palette.Hex("#E9EDF2"), Color.White, P(0, 4), P(0, 44)));
         });
         add("ui.glow", 128, 128, c => c.Circle(64, 64, 62, Paint.Radial(Palette.Gold with { A = 0.85f }, Palette.Gold with { A = 0f }, P(64, 64), 62)));
+    }
+
+    private static void EdgeGlow(PixelCanvas c, float edge)
+    {
+        for (var y = 0; y < c.Height; y++)
+        {
+            for (var x = 0; x < c.Width; x++)
+            {
+                var px = x + 0.5f;
+                var py = y + 0.5f;
+                var dx = MathF.Max(MathF.Max(edge - px, px - (c.Width - edge)), 0f);
+                var dy = MathF.Max(MathF.Max(edge - py, py - (c.Height - edge)), 0f);
+                var t = MathF.Min(1f, MathF.Sqrt(dx * dx + dy * dy) / edge);
+                c.Blend(x, y, Color.White, t * t);
+            }
+        }
     }
 
     private static void Trophy(PixelCanvas c, Color metal)

@@ -5,6 +5,8 @@ public sealed class DesktopHaptics : IHaptics
 {
     public int Played { get; private set; }
 
+    public bool HasMotor => false;
+
     public void Initialize() { }
 
     public void Play(HapticTypes preset) => Played++;

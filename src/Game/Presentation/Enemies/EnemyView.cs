@@ -1,4 +1,5 @@
 using Engine;
+using Game.Battle;
 using Game.Battle.Enemies;
 
 namespace Game.Presentation.Enemies;
@@ -12,6 +13,12 @@ public sealed class EnemyView : Component
 {
     private const float InBackOvershoot = 1.70158f;
 
+    /// <summary>
+    /// The body's draw order while the enemy stands on a place that holds a cell: just under the
+    /// cells' (10 and up), so a gear dropped onto the enemy covers it instead of framing it.
+    /// </summary>
+    public const int OnCellOrder = 9;
+
     public Transform? body;
     public SpriteRenderer? sprite;
     public SpriteRenderer? trail;
@@ -24,6 +31,9 @@ public sealed class EnemyView : Component
     private Vector3 _bodyPosition;
     private Vector3 _healthFillPosition;
     private bool _captured;
+    private int _bodyOrder = int.MinValue;
+    private int _trailOrder;
+    private bool _onCell;
 
     private bool _isMoving;
     private float _moveStart;
@@ -181,6 +191,24 @@ public sealed class EnemyView : Component
         // Face the camera: the picture stands up and turns with the view.
         var camera = Engine.Camera.Main;
         if (body != null && camera != null) body.Rotation = camera.Transform.Rotation;
+        var field = DataHolder.Instance?.FieldManager;
+        SetOnCell(field != null && field.GetCell(field.WorldToGrid(Transform.Position)) != null);
+    }
+
+    /// <summary>Whether the body is drawn under the cells (it stands on an occupied place).</summary>
+    public bool IsDrawnUnderCells => _onCell;
+
+    private void SetOnCell(bool onCell)
+    {
+        if (sprite == null || onCell == _onCell) return;
+        if (_bodyOrder == int.MinValue)
+        {
+            _bodyOrder = sprite.SortingOrder;
+            _trailOrder = trail?.SortingOrder ?? 0;
+        }
+        _onCell = onCell;
+        sprite.SortingOrder = onCell ? OnCellOrder : _bodyOrder;
+        if (trail != null) trail.SortingOrder = onCell ? OnCellOrder - 1 : _trailOrder;
     }
 
     private void StepMove()

@@ -1,0 +1,67 @@
+using System.Text.Json;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Where the window was and how big, and whether it was full screen, kept in a small file beside
+/// the save (not in it) so the window reopens as the player left it. A file that cannot be read
+/// is ignored: the window then opens at its default size.
+/// </summary>
+public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool FullScreen)
+{
+    public const string FileName = "window.json";
+
+    /// <summary>The smallest window kept; smaller ones (a slip of the mouse) reopen at this size.</summary>
+    public const int MinWidth = 180;
+    public const int MinHeight = 320;
+
+    private static readonly JsonSerializerOptions Options = new() { WriteIndented = true };
+
+    /// <summary>The placement kept in <paramref name="folder"/>, or null when there is none that makes sense.</summary>
+    public static WindowPlacement? Load(string folder)
+    {
+        var path = Path.Combine(folder, FileName);
+        try
+        {
+            if (!File.Exists(path)) return null;
+            var read = JsonSerializer.Deserialize<WindowPlacement>(File.ReadAllText(path), Options);
+            return read is { Width: > 0, Height: > 0 } ? read : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
+        {
+            Debug.LogWarning($"The window's last place could not be read ({e.Message}); it opens at its default size.");
+            return null;
+        }
+    }
+
+    public void Save(string folder)
+    {
+        var path = Path.Combine(folder, FileName);
+        try
+        {
+            Directory.CreateDirectory(folder);
+            var temp = path + ".tmp";
+            File.WriteAllText(temp, JsonSerializer.Serialize(this, Options));
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"The window's place could not be kept: {e.Message}");
+        }
+    }
+
+    /// <summary>
+    /// This placement held to a screen of <paramref name="screenWidth"/> x <paramref name="screenHeight"/>:
+    /// no larger than the screen, no smaller than the minimum, and with its title bar on the screen,
+    /// so a window left on a monitor that is gone comes back where it can be seen.
+    /// </summary>
+    public WindowPlacement FitTo(int screenWidth, int screenHeight)
+    {
+        if (screenWidth <= 0 || screenHeight <= 0) return this;
+        var w = Math.Clamp(Width, Math.Min(MinWidth, screenWidth), screenWidth);
+        var h = Math.Clamp(Height, Math.Min(MinHeight, screenHeight), screenHeight);
+        var x = Math.Clamp(X, 0, screenWidth - w);
+        var y = Math.Clamp(Y, 0, screenHeight - h);
+        return this with { X = x, Y = y, Width = w, Height = h };
+    }
+}

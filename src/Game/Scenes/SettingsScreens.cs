@@ -1,0 +1,101 @@
+using Engine;
+using Engine.UI;
+using Game.Meta;
+using Game.Presentation.Art;
+using Game.Settings;
+using Game.UI;
+
+namespace Game.Scenes;
+
+/// <summary>The settings popup, built at the 1080 x 1920 reference, for the menu and for the pause.</summary>
+public static class SettingsScreens
+{
+    private static readonly Vector2 SliderSize = new(720, 40);
+
+    public static SettingsPopup BuildSettingsPopup(Transform uiParent, GameContent content)
+    {
+        var sprites = content.Sprites;
+        var canvas = ProfileScreens.DimmedCanvas("SettingsPopup", uiParent);
+        var root = canvas.Transform;
+
+        var (p, close) = ProfileScreens.TallPanel(root, sprites, "SETTINGS", new Vector2(960, 1360), Vector2.Zero);
+
+        var sound = WideButton(p, sprites, "SoundToggle", SettingsPopup.SoundOnText, "ui.button.blue", 430);
+        Header(p, "SoundsHeader", "SOUNDS", 300);
+        var sounds = VolumeSlider(p, sprites, "SoundsVolume", 230);
+        Header(p, "MusicHeader", "MUSIC", 130);
+        var music = VolumeSlider(p, sprites, "MusicVolume", 60);
+
+        var hapticsRow = UIBuilder.Rect("HapticsRow", p, new Vector2(760, 140), new Vector2(0, -70));
+        var haptics = WideButton(hapticsRow.Transform, sprites, "HapticsToggle", SettingsPopup.HapticsOnText, "ui.button.blue", 0);
+
+        Header(p, "DataFolderHeader", "SAVE FOLDER", -190);
+        var folder = PathText(p, "DataFolder", -250);
+        Header(p, "LogHeader", "LOG FILE", -330);
+        var log = PathText(p, "LogFile", -390);
+        var open = WideButton(p, sprites, "OpenFolderButton", "Open save folder", "ui.button.green", -540);
+
+        var popup = ProfileScreens.Popup<SettingsPopup>(canvas, 0.15f, 0.1f);
+        popup.soundToggle = sound;
+        popup.soundToggleText = TextOf(sound);
+        popup.soundSlider = sounds;
+        popup.musicSlider = music;
+        popup.hapticsRow = hapticsRow.Entity;
+        popup.hapticsToggle = haptics;
+        popup.hapticsToggleText = TextOf(haptics);
+        popup.dataFolderText = folder;
+        popup.logFileText = log;
+        popup.openFolderButton = open;
+        popup._popupButtons = [new PopupButton(PopupResults.Closed, close)];
+        return popup;
+    }
+
+    /// <summary>The round gear button that opens <paramref name="popup"/>.</summary>
+    public static VibroBtn BuildSettingsButton(Transform parent, SpriteLibrary sprites, Vector2 position, SettingsPopup popup)
+    {
+        var button = UIBuilder.Button<VibroBtn>("SettingsButton", parent, "", new Vector2(120, 120), position, Color.White);
+        ((Image)button.TargetGraphic!).Sprite = sprites.Get("ui.icon.settings");
+        button.Clicked += popup.Show;
+        return button;
+    }
+
+    private static Slider VolumeSlider(Transform parent, SpriteLibrary sprites, string name, float y)
+    {
+        var slider = UIBuilder.Slider(name, parent, SliderSize, new Vector2(0, y), Color.White, Color.White, Color.White);
+        slider.Track!.Entity.GetComponent<Image>()!.Sprite = sprites.Get("ui.bar.back");
+        slider.Fill!.Sprite = sprites.Get("ui.bar.fill");
+        slider.Handle!.Entity.GetComponent<Image>()!.Sprite = sprites.Get("ui.knob");
+        // A taller hit area than the bar, so the thin track is easy to take with the mouse.
+        var hit = UIBuilder.Image("HitArea", slider.Transform, new Vector2(SliderSize.X + 40, 100), Color.Clear);
+        hit.Transform.SetAsFirstSibling();
+        return slider;
+    }
+
+    private static VibroBtn WideButton(Transform parent, SpriteLibrary sprites, string name, string text, string sprite, float y)
+    {
+        var button = UIBuilder.Button<VibroBtn>(name, parent, text, new Vector2(640, 130), new Vector2(0, y), Color.White);
+        ((Image)button.TargetGraphic!).Sprite = sprites.Get(sprite);
+        return button;
+    }
+
+    private static Label TextOf(Button button) => button.GetComponentInChildren<Label>(includeInactive: true)!;
+
+    private static void Header(Transform parent, string name, string text, float y)
+    {
+        var label = Deco(UIBuilder.Label(name, parent, text, 38, new Vector2(760, 50), new Vector2(0, y), TextAnchor.MiddleLeft));
+        label.Color = Palette.SteelDark;
+    }
+
+    private static Label PathText(Transform parent, string name, float y)
+    {
+        var label = Deco(UIBuilder.Label(name, parent, "", 30, new Vector2(800, 80), new Vector2(0, y), TextAnchor.MiddleLeft));
+        label.Color = Palette.Ink;
+        return label;
+    }
+
+    private static T Deco<T>(T graphic) where T : Graphic
+    {
+        graphic.RaycastTarget = false;
+        return graphic;
+    }
+}

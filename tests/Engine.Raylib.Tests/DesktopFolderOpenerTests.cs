@@ -1,0 +1,37 @@
+using System.Diagnostics;
+using Engine.Raylib;
+
+namespace Engine.Raylib.Tests;
+
+public class DesktopFolderOpenerTests
+{
+    [Fact]
+    public void Only_an_existing_folder_is_handed_on_as_one_full_path_without_a_shell()
+    {
+        var dir = Directory.CreateTempSubdirectory("cogfield folder; $(id) ");
+        try
+        {
+            var started = new List<ProcessStartInfo>();
+            var opener = new DesktopFolderOpener { Launch = i => { started.Add(i); return true; } };
+            opener.Open(dir.FullName);
+            opener.Open(Path.Combine(dir.FullName, "missing"));
+            opener.Open("");
+            var info = Assert.Single(started);
+            Assert.False(info.UseShellExecute);
+            Assert.Equal(dir.FullName, Assert.Single(info.ArgumentList));
+            Assert.Equal("", info.Arguments);
+            Assert.DoesNotContain(info.FileName, new[] { "sh", "bash", "cmd", "cmd.exe", "/bin/sh" });
+        }
+        finally
+        {
+            dir.Delete();
+        }
+    }
+
+    [Fact]
+    public void A_missing_file_manager_is_a_warning_not_a_crash()
+    {
+        var opener = new DesktopFolderOpener { Launch = _ => throw new System.ComponentModel.Win32Exception(2, "not found") };
+        opener.Open(Path.GetTempPath());
+    }
+}
