@@ -81,10 +81,10 @@ public sealed class Entity
         _activeInHierarchy = now;
         if (now) ActivateComponents();
         else DeactivateComponents();
-        var children = Transform.Children;
-        for (var i = 0; i < children.Count; i++)
+        var node = Transform;
+        for (var i = 0; i < node.ChildCount; i++)
         {
-            var child = children[i].Entity;
+            var child = node.GetChild(i).Entity;
             child.OnHierarchyActiveMaybeChanged(child._activeInHierarchy);
             if (!_activeInHierarchy && now) break; // a callback switched us off again
         }
@@ -186,10 +186,10 @@ public sealed class Entity
         if (!includeInactive && !_activeInHierarchy) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        var children = Transform.Children;
-        for (var i = 0; i < children.Count; i++)
+        var node = Transform;
+        for (var i = 0; i < node.ChildCount; i++)
         {
-            var found = children[i].Entity.GetComponentInChildren<T>(includeInactive);
+            var found = node.GetChild(i).Entity.GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
         }
         return null;
@@ -199,8 +199,8 @@ public sealed class Entity
     {
         if (!includeInactive && !_activeInHierarchy) return;
         GetComponents(results);
-        var children = Transform.Children;
-        for (var i = 0; i < children.Count; i++) children[i].Entity.GetComponentsInChildren(results, includeInactive);
+        var node = Transform;
+        for (var i = 0; i < node.ChildCount; i++) node.GetChild(i).Entity.GetComponentsInChildren(results, includeInactive);
     }
 
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
@@ -241,8 +241,8 @@ public sealed class Entity
     private void SetSceneRecursive(Scene scene)
     {
         SceneInternal = scene;
-        var children = Transform.Children;
-        for (var i = 0; i < children.Count; i++) children[i].Entity.SetSceneRecursive(scene);
+        var node = Transform;
+        for (var i = 0; i < node.ChildCount; i++) node.GetChild(i).Entity.SetSceneRecursive(scene);
     }
 
     /// <summary>Destroys the entity, its children and their components at once.</summary>
@@ -251,11 +251,11 @@ public sealed class Entity
         if (IsDestroyed) return;
         var wasActive = _activeInHierarchy;
         // Children go first, so parents can still be reached while a child cleans up.
-        var children = Transform.Children;
-        for (var i = children.Count - 1; i >= 0; i--)
+        var node = Transform;
+        for (var i = node.ChildCount - 1; i >= 0; i--)
         {
-            if (i >= children.Count) continue;
-            children[i].Entity.Destroy();
+            if (i >= node.ChildCount) continue;
+            node.GetChild(i).Entity.Destroy();
         }
         if (wasActive)
         {

@@ -403,6 +403,9 @@ internal sealed class CallbackList(CallbackKind kind)
         w++;
     }
 
+    // How far ahead of the call the next components are asked into the cache.
+    private const int Ahead = 16;
+
     public void Run()
     {
         if (_running) return;
@@ -412,8 +415,15 @@ internal sealed class CallbackList(CallbackKind kind)
         {
             var items = _items;
             var n = _count;
+            var hint = n >= MemoryHints.CrowdSize;
             for (var i = 0; i < n; i++)
             {
+                if (hint && i + Ahead < n)
+                {
+                    MemoryHints.Prefetch(items[i + Ahead], 4);
+                    // Half way there the component has arrived: its transform is asked for next.
+                    MemoryHints.Prefetch(items[i + Ahead / 2]?.TransformRef);
+                }
                 var c = items[i];
                 if (c == null) continue;
                 if (!c.Started) continue; // its Start has not run yet (added inside a phase)

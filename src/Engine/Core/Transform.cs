@@ -3,7 +3,12 @@ namespace Engine;
 /// <summary>Position, rotation and scale of an entity relative to its parent, and its place in the hierarchy.</summary>
 public sealed class Transform
 {
-    private readonly List<Transform> _children = new();
+    // The children live in an array of the transform's own, not a list object: an invalidation
+    // walking a crowd's bodies reaches a child in one step, and a leaf's count is in the transform.
+    private static readonly Transform[] NoChildren = [];
+    private Transform[] _children = NoChildren;
+    private int _childCount;
+    private ChildView? _childView;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -20,9 +25,20 @@ public sealed class Transform
 
     public Entity Entity { get; }
     public Transform? Parent { get; private set; }
-    public int ChildCount => _children.Count;
-    public Transform GetChild(int index) => _children[index];
-    public IReadOnlyList<Transform> Children => _children;
+    public int ChildCount => _childCount;
+
+    public Transform GetChild(int index)
+    {
+        if ((uint)index >= (uint)_childCount) NoSuchChild(index);
+        return _children[index];
+    }
+
+    // Thrown from a method of its own, so the walks that call GetChild keep it inlined.
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    private static void NoSuchChild(int index) => throw new ArgumentOutOfRangeException(nameof(index), index, "There is no child at this place.");
+
+    /// <summary>The children as they are now (a live view: it follows later changes).</summary>
+    public IReadOnlyList<Transform> Children => _childView ??= new ChildView(this);
 
     public Vector3 LocalPosition
     {
@@ -146,7 +162,7 @@ public sealed class Transform
         _worldDirty = true;
         WorldStamp++;
         var children = _children;
-        for (var i = 0; i < children.Count; i++) children[i].Invalidate();
+        for (var i = 0; i < _childCount; i++) children[i].Invalidate();
     }
 
     public Vector3 Forward
@@ -188,7 +204,7 @@ public sealed class Transform
         if (d.LengthSquared() > 1e-12f) Rotation = Rotations.LookRotation(d, up);
     }
 
-    public int SiblingIndex => Parent?._children.IndexOf(this) ?? Entity.SceneInternal?.RootIndex(Entity) ?? -1;
+    public int SiblingIndex => Parent?.IndexOfChild(this) ?? Entity.SceneInternal?.RootIndex(Entity) ?? -1;
 
     public void SetSiblingIndex(int index)
     {
@@ -197,9 +213,9 @@ public sealed class Transform
             Entity.SceneInternal?.SetRootIndex(Entity, index);
             return;
         }
-        var list = Parent._children;
-        list.Remove(this);
-        list.Insert(Math.Clamp(index, 0, list.Count), this);
+        var parent = Parent;
+        parent.RemoveChild(this);
+        parent.InsertChild(Math.Clamp(index, 0, parent._childCount), this);
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -229,8 +245,9 @@ public sealed class Transform
         foreach (var part in path.Split('/'))
         {
             Transform? next = null;
-            foreach (var c in t._children)
+            for (var i = 0; i < t._childCount; i++)
             {
+                var c = t._children[i];
                 if (c.Entity.Name == part)
                 {
                     next = c;
@@ -253,14 +270,14 @@ public sealed class Transform
         var scale = LossyScale;
         var wasActive = Entity.ActiveInHierarchy;
 
-        if (Parent != null) Parent._children.Remove(this);
+        if (Parent != null) Parent.RemoveChild(this);
         else Entity.SceneInternal?.RemoveRoot(Entity);
 
         Parent = parent;
         Invalidate();
         if (parent != null)
         {
-            parent._children.Add(this);
+            parent.InsertChild(parent._childCount, this);
             if (parent.Entity.SceneInternal != Entity.SceneInternal) Entity.MoveToScene(parent.Entity.SceneInternal);
         }
         else Entity.SceneInternal?.AddRoot(Entity);
@@ -277,8 +294,42 @@ public sealed class Transform
 
     internal void DetachForDestroy()
     {
-        if (Parent != null) Parent._children.Remove(this);
+        if (Parent != null) Parent.RemoveChild(this);
         Parent = null;
         Invalidate();
+    }
+
+    private int IndexOfChild(Transform child) => Array.IndexOf(_children, child, 0, _childCount);
+
+    private void InsertChild(int index, Transform child)
+    {
+        if (_childCount == _children.Length) Array.Resize(ref _children, Math.Max(4, _childCount * 2));
+        Array.Copy(_children, index, _children, index + 1, _childCount - index);
+        _children[index] = child;
+        _childCount++;
+    }
+
+    private void RemoveChild(Transform child)
+    {
+        var index = IndexOfChild(child);
+        if (index < 0) return;
+        _childCount--;
+        Array.Copy(_children, index + 1, _children, index, _childCount - index);
+        _children[_childCount] = null!;
+    }
+
+    /// <summary>Reads the children live by place, as a loop over <see cref="ChildCount"/> would.</summary>
+    private sealed class ChildView(Transform owner) : IReadOnlyList<Transform>
+    {
+        public int Count => owner._childCount;
+
+        public Transform this[int index] => owner.GetChild(index);
+
+        public IEnumerator<Transform> GetEnumerator()
+        {
+            for (var i = 0; i < owner._childCount; i++) yield return owner._children[i];
+        }
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
     }
 }

@@ -35,6 +35,9 @@ internal sealed class RenderQueue
     private SpriteQuad[] _quads = new SpriteQuad[512];
 
     private Vector3 _cameraPosition, _cameraForward;
+
+    // How far ahead of the refresh the next renderers and transforms are asked into the cache.
+    private const int Ahead = 16;
     private int _joinEpoch = -1;
 
     public void Build(List<Renderer> active, Vector3 cameraPosition, Vector3 cameraForward)
@@ -46,8 +49,14 @@ internal sealed class RenderQueue
 
         // Drop what left the active list, refresh the keys of what stays.
         var kept = 0;
+        var hint = _count >= MemoryHints.CrowdSize;
         for (var i = 0; i < _count; i++)
         {
+            if (hint && i + Ahead < _count)
+            {
+                MemoryHints.Prefetch(_entries[i + Ahead].Renderer);
+                MemoryHints.Prefetch(_entries[i + Ahead].Transform);
+            }
             ref var e = ref _entries[i];
             var r = e.Renderer;
             if (!r.Listed)

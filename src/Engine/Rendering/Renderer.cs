@@ -14,9 +14,13 @@ public abstract class Renderer : Component
     internal static readonly List<Renderer> Joined = new(256);
     internal static int JoinEpoch;
 
+    // Moves on whenever the active list is cleared: a renderer listed before is then not listed.
+    private static int _listGeneration;
+
     internal static void ResetLists()
     {
         ActiveList.Clear();
+        _listGeneration++;
         DropJoined();
     }
 
@@ -33,6 +37,7 @@ public abstract class Renderer : Component
     {
         if (Listed) return;
         ListIndex = ActiveList.Count;
+        _listedIn = _listGeneration;
         ActiveList.Add(this);
         if (Joined.Count >= Math.Max(256, ActiveList.Count)) DropJoined();
         Joined.Add(this);
@@ -46,12 +51,14 @@ public abstract class Renderer : Component
         ActiveList[ListIndex] = last;
         last.ListIndex = ListIndex;
         ActiveList.RemoveAt(ActiveList.Count - 1);
+        ListIndex = -1;
     }
 
     /// <summary>Adds this renderer's triangles in world coordinates.</summary>
     protected internal abstract void Draw(DrawList world);
 
     internal int ListIndex = -1;
+    private int _listedIn = -1;
 
     internal override void ResetEngineStateForCopy()
     {
@@ -59,8 +66,12 @@ public abstract class Renderer : Component
         Queue = null;
     }
 
-    /// <summary>In the active list (checked against it, so a list cleared by a new host is no trap).</summary>
-    internal bool Listed => (uint)ListIndex < (uint)ActiveList.Count && ActiveList[ListIndex] == this;
+    /// <summary>
+    /// In the active list. Read from the renderer's own fields, not the list: the render queue asks
+    /// it of every renderer each frame, and a crowd's list does not stay in the cache. A list cleared
+    /// by a new host is no trap: the generation it was listed in is over.
+    /// </summary>
+    internal bool Listed => ListIndex >= 0 && _listedIn == _listGeneration;
     internal RenderQueue? Queue;
 }
 

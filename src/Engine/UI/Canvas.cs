@@ -155,8 +155,8 @@ public sealed class Canvas : ScreenDrawer, IPointerHitTester
                     depth++;
                 }
             }
-            var children = e.Transform.Children;
-            for (var i = 0; i < children.Count; i++) DrawNode(children[i].Entity, rect, m, alpha, scale, list, ref depth);
+            var node = e.Transform;
+            for (var i = 0; i < node.ChildCount; i++) DrawNode(node.GetChild(i).Entity, rect, m, alpha, scale, list, ref depth);
         }
         if (clipped) list.PopClip();
     }
@@ -245,9 +245,9 @@ public sealed class Canvas : ScreenDrawer, IPointerHitTester
                 }
                 depth++;
             }
-            var children = e.Transform.Children;
-            for (var i = 0; i < children.Count; i++)
-                HitNode(children[i].Entity, rect, m, point, blocks, results, ref depth, false);
+            var node = e.Transform;
+            for (var i = 0; i < node.ChildCount; i++)
+                HitNode(node.GetChild(i).Entity, rect, m, point, blocks, results, ref depth, false);
         }
         _clip = savedClip;
         _hasClip = savedHasClip;

@@ -67,10 +67,10 @@ public static class LayoutRebuilder
             rt.Compute(parentRect, out rect, out _);
             if (e.GetComponent<LayoutGroup>() is { Enabled: true } group) group.SetLayout(rect);
         }
-        var children = e.Transform.Children;
-        for (var i = 0; i < children.Count; i++)
+        var node = e.Transform;
+        for (var i = 0; i < node.ChildCount; i++)
         {
-            var child = children[i].Entity;
+            var child = node.GetChild(i).Entity;
             if (pass != 0 && child.LayoutMark != pass) continue;
             LayoutNode(child, rect, pass);
         }

@@ -86,7 +86,11 @@ public sealed class EnemiesControlSystem : Component
     {
         if (_isGameOver) return;
         // The count is read again before every call: a detonation takes enemies out during the pass.
-        for (var i = 0; i < _enemies.Count; i++) _enemies[i].DoControl();
+        for (var i = 0; i < _enemies.Count; i++)
+        {
+            Ahead(i);
+            _enemies[i].DoControl();
+        }
     }
 
     public Enemy? SpawnEnemy(IReadOnlyDictionary<EnemyParameter, float> gainCoefs, EnemyType enemyType)
@@ -145,6 +149,35 @@ public sealed class EnemiesControlSystem : Component
         return range.SpawnWorldOffset;
     }
 
+    // A crowd's enemies and what their step reads (transform, health, parameters) lie all over
+    // memory: the ones a few steps ahead of a pass are asked into the cache while the current one
+    // is handled, the enemy first, what it refers to once it has arrived.
+    private const int PrefetchDistance = 16;
+
+    // An enemy with its view, bars and maps takes kilobytes: a few hundred already spill the cache.
+    private const int CrowdSize = 400;
+
+    private void Ahead(int i)
+    {
+        var enemies = _enemies;
+        if (enemies.Count < CrowdSize) return;
+        if (i + PrefetchDistance < enemies.Count) MemoryHints.Prefetch(enemies[i + PrefetchDistance], 5);
+        if (i + PrefetchDistance / 2 >= enemies.Count) return;
+        var next = enemies[i + PrefetchDistance / 2];
+        MemoryHints.Prefetch(next._t);
+        MemoryHints.Prefetch(next.HealthComponent);
+        MemoryHints.Prefetch(next.Parameters);
+    }
+
+    // The queries read only an enemy's place and radius: asking for more would crowd out what they need.
+    private void AheadOfQuery(int i)
+    {
+        var enemies = _enemies;
+        if (enemies.Count < CrowdSize) return;
+        if (i + PrefetchDistance < enemies.Count) MemoryHints.Prefetch(enemies[i + PrefetchDistance], 5);
+        if (i + PrefetchDistance / 2 < enemies.Count) MemoryHints.Prefetch(enemies[i + PrefetchDistance / 2]._t);
+    }
+
     public void AddEnemy(Enemy enemy) => _enemies.Add(enemy);
 
     public void RemoveEnemy(Enemy enemy)
@@ -159,6 +192,7 @@ public sealed class EnemiesControlSystem : Component
         var bestDistance = float.MaxValue;
         for (var i = 0; i < _enemies.Count; i++)
         {
+            AheadOfQuery(i);
             var enemy = _enemies[i];
             var d = Vector3.Distance(centerPosition, enemy.Position) - enemy.Radius;
             if (d > radius || d >= bestDistance || !IsOnScreen(enemy.Position)) continue;
@@ -172,6 +206,7 @@ public sealed class EnemiesControlSystem : Component
     {
         for (var i = 0; i < _enemies.Count; i++)
         {
+            AheadOfQuery(i);
             var enemy = _enemies[i];
             if (Vector3.Distance(pointPosition, enemy.Position) - enemy.Radius <= radius && IsOnScreen(enemy.Position)) return enemy;
         }
@@ -191,6 +226,7 @@ public sealed class EnemiesControlSystem : Component
         result.Clear();
         for (var i = 0; i < _enemies.Count; i++)
         {
+            AheadOfQuery(i);
             var enemy = _enemies[i];
             if (Vector3.Distance(centerPosition, enemy.Position) - enemy.Radius <= radius && IsOnScreen(enemy.Position)) result.Add(enemy);
         }
@@ -208,6 +244,7 @@ public sealed class EnemiesControlSystem : Component
         result.Clear();
         for (var i = 0; i < _enemies.Count; i++)
         {
+            AheadOfQuery(i);
             var enemy = _enemies[i];
             var d = Vector3.Distance(centerPosition, enemy.Position);
             if (d - enemy.Radius > radius || !IsOnScreen(enemy.Position)) continue;

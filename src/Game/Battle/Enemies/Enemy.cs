@@ -39,7 +39,7 @@ public abstract class Enemy : PoolObject
     private bool _ignoresTag;
     private CellTag _ignoreDamageTag;
 
-    private Transform? _t;
+    internal Transform? _t;
     private bool _strikePending;
     private float _strikeStart;
     private float _strikeHitAt;
