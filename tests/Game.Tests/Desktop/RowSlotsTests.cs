@@ -45,6 +45,7 @@ public class RowSlotsTests : DataFolderTest
     {
         var host = GameBoot.Start(DataFolder);
         GameBoot.RunUntilShown(host, SceneSystem.GAME_SCENE);
+        GameBoot.SkipGuide(host);
         var main = Entity.FindObjectOfType<GameCanvas>()!._mainState!;
         var row = DataHolder.Instance!.InventoryManager!;
         var notice = Entity.FindObjectOfType<RowFullNotice>()!;
