@@ -37,7 +37,8 @@ public static class TutorialScreens
     public static BattleTutorial? BattleTutorial(Entity root, GameContent content, GameCanvas game, SaveData save)
     {
         // The battle's own visual checks show the battle as it plays, without the guide over it.
-        if (save.GameTutorialComplete || GameApp.Showcase is FieldShowcase.ShowcaseName or AbilityShowcase.ShowcaseName or ResultsShowcase.ShowcaseName) return null;
+        if (save.GameTutorialComplete || GameApp.Showcase is FieldShowcase.ShowcaseName or AbilityShowcase.ShowcaseName or ResultsShowcase.ShowcaseName
+            || (GameApp.Showcase != null && DesktopShowcase.Names.Contains(GameApp.Showcase))) return null;
         TutorialManager.Registered?.SetSkipPosition(BattleSkipPosition);
         var holder = DataHolder.Instance;
         var entity = Entity.CreateInactive(nameof(Tutorials.BattleTutorial), root.Transform);
