@@ -30,10 +30,12 @@ public sealed class MenuShowcase : Component
     public MainMenuScene.Parts? Parts;
     public string Staged = Menu;
 
-    /// <summary>Prepares the save the showcases start from: past the first battle, with coins, copies and experience to spend.</summary>
+    /// <summary>Prepares the save the showcases start from: past the first battle and the tutorials, with coins, copies and experience to spend.</summary>
     public static void PrepareSave(SaveData data)
     {
         data.GameTutorialComplete = true;
+        // The menu's tutorials have showcases of their own; these show the screens without them.
+        data.SummonTutorialComplete = data.CollectionTutorialComplete = data.ProfileTutorialComplete = true;
         if (data.LevelIndex == 0) data.LevelIndex = 3;
         var cash = CashManager.Instance;
         cash?.SetCurrencyValue(Currencies.Coins, 2500f, true);

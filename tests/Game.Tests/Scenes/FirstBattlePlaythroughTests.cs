@@ -29,6 +29,7 @@ public class FirstBattlePlaythroughTests : DataFolderTest
 
     [Theory]
     [InlineData(1)]
+    [InlineData(2)]
     [InlineData(3)]
     [InlineData(4)]
     [InlineData(5)]
