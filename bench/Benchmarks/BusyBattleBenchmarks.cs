@@ -80,7 +80,7 @@ public class BusyBattleBenchmarks
         Projectiles = projectiles.Projectiles.Count;
         Renderers = Entity.FindObjectsOfType<Renderer>().Count;
         Console.WriteLine($"// busy battle: {field.Places.Count} places, {enemies.Enemies.Count} enemies, {Projectiles} projectiles in flight, " +
-            $"{Entity.FindObjectsOfType<Game.Meta.FlyingCounter>().Count} flying numbers up");
+            $"{Entity.FindObjectsOfType<Game.Meta.FlyingCounterBatch>().Sum(b => b.Count)} flying numbers up");
     }
 
     [Benchmark]

@@ -28,6 +28,7 @@ if (args.Length is >= 2 and <= 4 && args[0] == "busy")
         Drawing = args.Length <= 3 || bool.Parse(args[3]),
     };
     bench.Setup();
+    Console.WriteLine($"// heap after set-up, full collection: {GC.GetTotalMemory(true) / 1024.0 / 1024.0:F2} MB");
     var frames = int.Parse(args[1]);
     for (var i = 0; i < frames / 10; i++) bench.FixedStepAndFrame();
     var bytes = GC.GetAllocatedBytesForCurrentThread();

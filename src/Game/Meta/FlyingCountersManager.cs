@@ -4,44 +4,37 @@ using Game.Battle.Abilities;
 using Game.Battle.Enemies;
 using Game.Battle.Field;
 using Game.Battle.Interaction;
-using Game.Core.Pools;
 
 namespace Game.Meta;
 
 /// <summary>
-/// Numbers flying up in battle from where damage, gathered currency, healing and experience happen.
-/// Counters are pooled copies of one template per kind, laid out over this overlay.
+/// Numbers flying up in battle from where damage, gathered currency, healing and experience happen,
+/// one look per kind, all drawn by the overlay's <see cref="FlyingCounterBatch"/>.
 /// </summary>
 public class FlyingCountersManager : Component
 {
-    /// <summary>Copies made up front per kind; a pool grows by this much when all are flying.</summary>
-    public const int CountersPerKind = 16;
+    public FlyingCounterStyle? _damageCounter;
+    public FlyingCounterStyle? _resourceCounter;
+    public FlyingCounterStyle? _healCounter;
+    public FlyingCounterStyle? _experienceCounter;
 
-    public FlyingCounter? _damageCounterTemplate;
-    public FlyingCounter? _resourceCounterTemplate;
-    public FlyingCounter? _healCounterTemplate;
-    public FlyingCounter? _experienceCounterTemplate;
+    /// <summary>Draws every number in flight; on the overlay itself.</summary>
+    public FlyingCounterBatch? _batch;
+
     public Vector3 _experienceCounterOffset = new(0f, 60f, 0f);
     public float _appearFlyHeight = 90f;
     public float _appearFlyDuration = 0.5f;
     public float _disappearDuration = 0.25f;
     public Vector3 _disappearScale = new(0.2f, 0.2f, 0.2f);
 
-    private PoolManager? _poolManager;
-    private Transform? _t;
     private RectTransform? _rect;
     private Engine.Camera? _camera;
 
     protected override void Awake()
     {
-        _poolManager = PoolManager.instance;
-        _t = Transform;
         _rect = GetComponent<RectTransform>();
         _camera = Engine.Camera.Main;
-        EnsurePool(_damageCounterTemplate);
-        EnsurePool(_resourceCounterTemplate);
-        EnsurePool(_healCounterTemplate);
-        EnsurePool(_experienceCounterTemplate);
+        _batch ??= GetComponent<FlyingCounterBatch>();
         Enemy.OnHit += ShowEnemyHitCounter;
         AbilityManager.OnExperienceAdd += ShowExperienceCounter;
         TrashPanel.OnDrop += ShowResourceCounter;
@@ -58,22 +51,16 @@ public class FlyingCountersManager : Component
         Cell.OnHeal -= ShowHealCounter;
     }
 
-    private void EnsurePool(FlyingCounter? template)
-    {
-        if (template == null || _poolManager == null || _poolManager.HasPoolOf(template.Entity)) return;
-        _poolManager.CreateScenePool(template.Entity, CountersPerKind, Transform, autoFill: true, autoFillCount: CountersPerKind);
-    }
+    public void ShowEnemyHitCounter(Vector3 worldPosition, float damage) => Show(_damageCounter, WorldToScreen(worldPosition), damage);
 
-    public void ShowEnemyHitCounter(Vector3 worldPosition, float damage) => Show(_damageCounterTemplate, WorldToScreen(worldPosition), damage);
+    public void ShowResourceCounter(Vector3 worldPosition, float value) => Show(_resourceCounter, WorldToScreen(worldPosition), value);
 
-    public void ShowResourceCounter(Vector3 worldPosition, float value) => Show(_resourceCounterTemplate, WorldToScreen(worldPosition), value);
-
-    public void ShowHealCounter(Vector3 worldPosition, float value) => Show(_healCounterTemplate, WorldToScreen(worldPosition), value);
+    public void ShowHealCounter(Vector3 worldPosition, float value) => Show(_healCounter, WorldToScreen(worldPosition), value);
 
     public void ShowExperienceCounter(Vector3 position, float experienceValue)
     {
         if ((int)experienceValue <= 0) return;
-        Show(_experienceCounterTemplate, WorldToScreen(position), experienceValue, _experienceCounterOffset);
+        Show(_experienceCounter, WorldToScreen(position), experienceValue, _experienceCounterOffset);
     }
 
     private Vector2 WorldToScreen(Vector3 world)
@@ -83,20 +70,16 @@ public class FlyingCountersManager : Component
         return new Vector2(screen.X, screen.Y);
     }
 
-    private void Show(FlyingCounter? template, Vector2 screen, float value, Vector3 offset = default)
+    private void Show(FlyingCounterStyle? style, Vector2 screen, float value, Vector3 offset = default)
     {
-        if (template == null || _rect == null || _t == null) return;
-        _poolManager ??= PoolManager.instance;
-        if (_poolManager == null) return;
-        EnsurePool(template);
-        var counter = _poolManager.Reuse(template);
-        if (counter == null) return;
-        counter.Transform.SetParent(_t, false);
-        counter.Transform.SetAsLastSibling();
+        if (style == null || _rect == null || _batch == null) return;
         if (!_rect.ScreenToLocal(screen, out var local)) local = Vector2.Zero;
-        // Counters are anchored at the overlay's centre.
-        var anchored = local - _rect.Rect.Center + new Vector2(offset.X, offset.Y);
-        counter.Setup(value);
-        counter.Fly(anchored, _appearFlyHeight, _appearFlyDuration, _disappearScale, _disappearDuration);
+        // Numbers fly from the overlay's centre outwards.
+        var start = local - _rect.Rect.Center + new Vector2(offset.X, offset.Y);
+        _batch.FlyHeight = _appearFlyHeight;
+        _batch.FlyDuration = _appearFlyDuration;
+        _batch.ShrinkDuration = _disappearDuration;
+        _batch.EndScale = _disappearScale;
+        _batch.Show(style, value, start);
     }
 }

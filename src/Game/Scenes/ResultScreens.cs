@@ -249,39 +249,27 @@ public static class ResultScreens
         var group = overlay.Entity.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
         group.Interactable = false;
-        var templates = UIBuilder.Rect("CounterTemplates", overlay.Transform, Vector2.Zero).Entity;
-        templates.SetActive(false);
         overlay.Entity.SetActive(false);
+        var batch = overlay.Entity.AddComponent<FlyingCounterBatch>();
+        batch.RaycastTarget = false;
         var manager = overlay.Entity.AddComponent<FlyingCountersManager>();
-        manager._damageCounterTemplate = Counter(templates.Transform, "DamageCounter", DamageColor, 44, "-", null, sprites);
-        manager._resourceCounterTemplate = Counter(templates.Transform, "ResourceCounter", Palette.Gold, 48, "+", "currency.resource", sprites);
-        manager._healCounterTemplate = Counter(templates.Transform, "HealCounter", Palette.Heal, 48, "+", "ui.icon.heal", sprites);
-        manager._experienceCounterTemplate = Counter(templates.Transform, "ExperienceCounter", Palette.Tint(Palette.Multiplier, 0.3f), 44, "+", "currency.exp", sprites);
+        manager._batch = batch;
+        manager._damageCounter = CounterStyle("DamageCounter", DamageColor, 44, "-", null, sprites);
+        manager._resourceCounter = CounterStyle("ResourceCounter", Palette.Gold, 48, "+", "currency.resource", sprites);
+        manager._healCounter = CounterStyle("HealCounter", Palette.Heal, 48, "+", "ui.icon.heal", sprites);
+        manager._experienceCounter = CounterStyle("ExperienceCounter", Palette.Tint(Palette.Multiplier, 0.3f), 44, "+", "currency.exp", sprites);
         overlay.Entity.SetActive(true);
         return manager;
     }
 
-    private static FlyingCounter Counter(Transform parent, string name, Color color, float size, string sign, string? icon, SpriteLibrary? sprites)
+    private static FlyingCounterStyle CounterStyle(string name, Color color, float size, string sign, string? icon, SpriteLibrary? sprites) => new()
     {
-        var shadow = UIBuilder.Label(name, parent, "", size, new Vector2(220, 70));
-        shadow.Color = new Color(0f, 0f, 0f, 0.55f);
-        shadow.RaycastTarget = false;
-        var text = UIBuilder.Label("Text", shadow.Transform, "", size, new Vector2(220, 70), new Vector2(-3, 3));
-        text.Color = color;
-        text.RaycastTarget = false;
-        var counter = shadow.Entity.AddComponent<FlyingCounter>();
-        counter._text = text;
-        counter._shadow = shadow;
-        counter._sign = sign;
-        if (icon != null && sprites != null && sprites.TryGet(icon, out var picture))
-        {
-            // The icon leads the number, clear of a two-digit one with its sign.
-            var image = Deco(UIBuilder.Image("Icon", shadow.Transform, new Vector2(size, size), Color.White, new Vector2(-size * 1.35f, 0)));
-            image.Sprite = picture;
-            counter._icon = image;
-        }
-        return counter;
-    }
+        Name = name,
+        Color = color,
+        FontSize = size,
+        Sign = sign,
+        Icon = icon != null && sprites != null && sprites.TryGet(icon, out var picture) ? picture : null,
+    };
 
     private static T Deco<T>(T graphic) where T : Graphic
     {
