@@ -11,7 +11,8 @@ namespace Game.Scenes;
 /// <summary>
 /// Visual checks of the desktop pieces, staged in the first battle: "settings" opens the pause and
 /// its settings; "speed" shows the battle at 3x with its field filled; "glows" brings the field
-/// to low health and the next level close, so both edge glows show; "rowfull" fills the row and summons once more.
+/// to low health and the next level close, so both edge glows show; "rowfull" fills the row and summons once more;
+/// "grow" puts two gears in the row and grows the field by two rings of places, so the camera eases out.
 /// </summary>
 public sealed class DesktopShowcase : Component
 {
@@ -19,8 +20,9 @@ public sealed class DesktopShowcase : Component
     public const string Speed = "speed";
     public const string Glows = "glows";
     public const string RowFull = "rowfull";
+    public const string Grow = "grow";
 
-    public static readonly IReadOnlyList<string> Names = new[] { Settings, Speed, Glows, RowFull };
+    public static readonly IReadOnlyList<string> Names = new[] { Settings, Speed, Glows, RowFull, Grow };
 
     public GameCanvas? Canvas;
     public string Staged = "";
@@ -67,6 +69,12 @@ public sealed class DesktopShowcase : Component
                 break;
             case RowFull when Canvas._mainState is { } main && holder?.InventoryManager is { } row:
                 for (var i = 0; i <= row.inventorySettings!.MaxInventorySize; i++) main.TestSummon(CellType.Bag);
+                break;
+            case Grow when Canvas._mainState is { } main && holder?.FieldManager is { } field:
+                main.TestSummon(CellType.Bag);
+                main.TestSummon(CellType.Wallet);
+                for (var ring = 0; ring < 2; ring++)
+                    foreach (var place in field.GetSpaceCellPlacesCoordinates(false).Distinct()) field.AddSpaceCell(place);
                 break;
         }
     }

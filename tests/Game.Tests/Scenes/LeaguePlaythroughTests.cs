@@ -61,7 +61,10 @@ public class LeaguePlaythroughTests : DataFolderTest
             var now = PlaceOnTable(host, menu);
             _output.WriteLine($"battle {battle}: {gained:+0;-0} trophies, place {place} -> {now}, climb {climbFrom} -> {climbTo}");
             Assert.True(gained > 0);
-            Assert.NotEqual(place, now);
+            // Up the table, unless the player already leads it; the climb always starts below where it ends,
+            // since the rivals' battle gains come first.
+            Assert.True(now < place || place == 1, $"place {place} -> {now}");
+            Assert.True(climbFrom > climbTo, $"climb {climbFrom} -> {climbTo}");
             Assert.Equal(now, climbTo);
             Assert.True(animated);
             Assert.Equal(0f, OnDisk().LastScoreDeltaChange);

@@ -146,6 +146,24 @@ public sealed class InventoryManager : Component
         var refHeight = (int)_refResolution.Y;
         Row.Position = new Vector3(p.X, p.Y, cornerZ - (7 + (refHeight - ViewHeightAtReferenceWidth()) / 620));
         RefreshUnitsFiguresPositions();
+        _viewAnchor = Engine.Camera.Main?.WorldToViewportPoint(Row.Position);
+    }
+
+    // Where the row sits in the view, taken when it is placed. When the camera eases out to a wider
+    // view as the field grows, the row slides over the ground to stay under the same point of the
+    // screen, instead of drifting towards the middle with the world.
+    private Vector3? _viewAnchor;
+
+    protected override void LateUpdate()
+    {
+        if (_viewAnchor is not { } anchor || Engine.Camera.Main is not { } camera) return;
+        var ray = camera.ViewportPointToRay(anchor);
+        if (ray.Direction.Y > -1e-4f) return;
+        var p = Row.Position;
+        var onGround = ray.Origin + ray.Direction * ((p.Y - ray.Origin.Y) / ray.Direction.Y);
+        if (Vector3.DistanceSquared(onGround, p) < 1e-8f) return;
+        Row.Position = onGround;
+        RefreshUnitsFiguresPositions();
     }
 
     // The camera keeps the world's width on screen, so the row's place depends on the view's shape,
