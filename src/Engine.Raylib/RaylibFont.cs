@@ -101,6 +101,9 @@ public sealed unsafe class RaylibFont : ITextMeasurer, IDisposable
         {
             return result;
         }
+        // The font reader trusts the file's own offsets and reads past the end of one that lies about
+        // them, which can take the process down: only a file whose table directory fits is handed over.
+        if (!HasFontTables(data)) return result;
         var codepoints = Codepoints();
         fixed (byte* d = data)
         fixed (int* c = codepoints)
@@ -119,6 +122,44 @@ public sealed unsafe class RaylibFont : ITextMeasurer, IDisposable
         }
         return result;
     }
+
+    /// <summary>
+    /// Whether <paramref name="data"/> is a TrueType or OpenType font (or a collection whose first font is
+    /// one) whose table directory lies inside the file and holds the tables a glyph needs.
+    /// </summary>
+    public static bool HasFontTables(ReadOnlySpan<byte> data)
+    {
+        if (data.Length < 12) return false;
+        var offset = 0L;
+        if (Tag(data, 0) == 0x74746366) // 'ttcf': a collection; its first font is the one read
+        {
+            if (data.Length < 16 || Tag(data, 8) == 0) return false;
+            offset = Tag(data, 12);
+            if (offset + 12 > data.Length) return false;
+        }
+        var version = Tag(data, (int)offset);
+        if (version is not (0x00010000 or 0x74727565 or 0x4F54544F)) return false; // 1.0, 'true', 'OTTO'
+        var tables = (data[(int)offset + 4] << 8) | data[(int)offset + 5];
+        if (tables == 0 || offset + 12 + 16L * tables > data.Length) return false;
+        var needed = 0;
+        for (var i = 0; i < tables; i++)
+        {
+            var record = (int)(offset + 12 + 16 * i);
+            if ((long)Tag(data, record + 8) + Tag(data, record + 12) > data.Length) return false;
+            needed |= Tag(data, record) switch
+            {
+                0x636D6170 => 1, // cmap
+                0x68656164 => 2, // head
+                0x68686561 => 4, // hhea
+                0x686D7478 => 8, // hmtx
+                _ => 0,
+            };
+        }
+        return needed == 15;
+    }
+
+    private static uint Tag(ReadOnlySpan<byte> data, int at) =>
+        (uint)(data[at] << 24 | data[at + 1] << 16 | data[at + 2] << 8 | data[at + 3]);
 
     /// <summary>Latin-1, Latin Extended-A, Greek, Cyrillic and common punctuation: what player names use.</summary>
     public static int[] Codepoints()

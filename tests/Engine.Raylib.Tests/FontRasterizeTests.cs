@@ -52,4 +52,33 @@ public unsafe class FontRasterizeTests
             File.Delete(junk);
         }
     }
+
+    // A file cut short or with a table pointing past its end used to reach the font reader, which read
+    // beyond the data and now and then crashed the process.
+    [Fact]
+    public void OnlyAFontWhoseTablesLieInsideTheFile_ReachesTheFontReader()
+    {
+        Assert.False(RaylibFont.HasFontTables(Enumerable.Range(0, 4096).Select(i => (byte)(i * 37)).ToArray()));
+        Assert.False(RaylibFont.HasFontTables(new byte[] { 0, 1, 0, 0 }));
+        var path = SystemFonts.Find();
+        if (path == null) return;
+        var font = File.ReadAllBytes(path);
+        Assert.True(RaylibFont.HasFontTables(font));
+        Assert.False(RaylibFont.HasFontTables(font.AsSpan(0, font.Length / 2)));
+        Assert.False(RaylibFont.HasFontTables(font.AsSpan(0, 40)));
+        var lying = (byte[])font.Clone();
+        lying[12 + 8] = 0x7F; // the first table's offset far past the end
+        Assert.False(RaylibFont.HasFontTables(lying));
+
+        var cut = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllBytes(cut, font.AsSpan(0, font.Length / 2).ToArray());
+            Assert.Null(RaylibFont.Rasterize(cut)!.Atlas);
+        }
+        finally
+        {
+            File.Delete(cut);
+        }
+    }
 }
