@@ -28,9 +28,7 @@ public class BattleSceneTests : IDisposable
         SceneManager.LoadScene(GameApp.Boot());
         Assert.True(host.RunUntil(() => SceneManager.ActiveScene.Name == SceneSystem.GAME_SCENE && !SceneSystem.Instance.IsBusy, 10f));
         // The first battle's guide holds the clock until it is done; this player skips it.
-        host.RunFor(0.5f);
-        host.PressKey(KeyCode.Escape);
-        host.Step();
+        Scenes.GameBoot.SkipGuide(host);
         var holder = DataHolder.Instance!;
         var enemies = holder.EnemiesControlSystem!;
         var camera = Engine.Camera.Main!;

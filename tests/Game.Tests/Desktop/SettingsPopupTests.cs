@@ -27,7 +27,6 @@ public class SettingsPopupTests : DataFolderTest
         return db;
     }
 
-    private static SaveData OnDisk() => SaveSystem.LoadData<SaveData>(SaveSystem.FileName)!;
 
     [Fact]
     public void A_new_desktop_save_starts_with_sound_on_at_full_volume_while_the_record_defaults_stay_off()

@@ -39,7 +39,6 @@ public class LeagueScreensTests : DataFolderTest
 
     private static Vector2 Centre(Component ui) => ui.Entity.GetComponent<RectTransform>()!.ScreenRect.Center;
 
-    private static SaveData OnDisk() => SaveSystem.LoadData<SaveData>(SaveSystem.FileName)!;
 
     private static void OpenRating(HeadlessHost host, MainMenuScene.Parts menu)
     {

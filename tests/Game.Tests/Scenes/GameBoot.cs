@@ -66,6 +66,9 @@ public abstract class DataFolderTest : IDisposable
 {
     protected readonly string DataFolder = Path.Combine(Path.GetTempPath(), "cogfield-game-" + Guid.NewGuid().ToString("N"));
 
+    /// <summary>The save as the file holds it now.</summary>
+    protected static SaveData OnDisk() => SaveSystem.LoadData<SaveData>(SaveSystem.FileName)!;
+
     public void Dispose()
     {
         if (Directory.Exists(DataFolder)) Directory.Delete(DataFolder, true);

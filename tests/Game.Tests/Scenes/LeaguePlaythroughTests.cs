@@ -19,7 +19,6 @@ public class LeaguePlaythroughTests : DataFolderTest
 
     public LeaguePlaythroughTests(ITestOutputHelper output) => _output = output;
 
-    private static SaveData OnDisk() => SaveSystem.LoadData<SaveData>(SaveSystem.FileName)!;
 
     [Fact]
     public void Three_battles_move_the_player_up_the_table_with_a_climb_each_time_and_the_seasons_end_pays_and_promotes()

@@ -24,7 +24,6 @@ public class WholeLoopPlaythroughTests : DataFolderTest
 
     public WholeLoopPlaythroughTests(ITestOutputHelper output) => _output = output;
 
-    private static SaveData OnDisk() => SaveSystem.LoadData<SaveData>(SaveSystem.FileName)!;
 
     private static void Click(HeadlessHost host, Component ui) => MenuRounds.Click(host, ui);
 

@@ -23,7 +23,6 @@ public class NewPlayerTutorialPlaythroughTests : DataFolderTest
 
     public NewPlayerTutorialPlaythroughTests(ITestOutputHelper output) => _output = output;
 
-    private static SaveData OnDisk() => SaveSystem.LoadData<SaveData>(SaveSystem.FileName)!;
 
     /// <summary>Follows the tutorials (and a level-up popup, which the menu shows first) until <paramref name="done"/>.</summary>
     private static bool Follow(HeadlessHost host, Func<bool> done, float seconds)
