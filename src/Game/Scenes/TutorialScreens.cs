@@ -36,9 +36,8 @@ public static class TutorialScreens
     /// <summary>The guided first battle, in a level scene played before the first-battle phase is over.</summary>
     public static BattleTutorial? BattleTutorial(Entity root, GameContent content, GameCanvas game, SaveData save)
     {
-        // The battle's own visual checks show the battle as it plays, without the guide over it.
-        if (save.GameTutorialComplete || GameApp.Showcase is FieldShowcase.ShowcaseName or AbilityShowcase.ShowcaseName or ResultsShowcase.ShowcaseName
-            || (GameApp.Showcase != null && DesktopShowcase.Names.Contains(GameApp.Showcase))) return null;
+        // Visual checks other than the tutorials' own show the battle as it plays, without the guide over it.
+        if (save.GameTutorialComplete || (GameApp.Showcase is { } showcase && !TutorialShowcase.Names.Contains(showcase))) return null;
         TutorialManager.Registered?.SetSkipPosition(BattleSkipPosition);
         var holder = DataHolder.Instance;
         var entity = Entity.CreateInactive(nameof(Tutorials.BattleTutorial), root.Transform);
