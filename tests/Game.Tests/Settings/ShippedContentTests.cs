@@ -95,18 +95,21 @@ public class ShippedContentTests
     }
 
     // A boss stops once the place it strikes is within its attack radius, and that place may hold
-    // no weapon. Standing no farther off than that, it is still hit by the start deck's longest
-    // reaching weapon (at its first card and merge level) from any place next to the struck one, so
-    // no boss can wait out of every gear's reach.
+    // no weapon: the weapons often stand one place further in. Standing no farther off than that,
+    // the boss is still hit from any place next to the struck one by every start-deck weapon that
+    // reaches past a neighbouring place (at its first card and merge level), so no boss waits out
+    // of reach while the healers keep the field up.
     [Fact]
-    public void Every_boss_stops_within_reach_of_a_weapon_next_to_the_place_it_strikes()
+    public void Every_boss_stops_within_reach_of_the_weapons_next_to_the_place_it_strikes()
     {
         new HeadlessHost();
         var s = GameSettings.LoadShipped(ArtCatalog.Contains);
         var enemies = CombatTemplates.Enemies(BattleTemplates.Root(), BattleStage.Content.Sprites, new CellTemplates());
         var reach = s.Cells.GetStartDeckCards()
             .Where(k => s.Cells.GetCellTagByType(k) == CellTag.Army)
-            .Max(k => s.Cells.GetCellSettings(k).GetMetaParameters(1).GetValue(CellParameter.Radius));
+            .Select(k => s.Cells.GetCellSettings(k).GetMetaParameters(1).GetValue(CellParameter.Radius))
+            .Where(r => r > BattleTemplates.CellSize)
+            .Min();
 
         for (var i = 0; i < s.Levels.Levels.Count; i++)
         {
@@ -117,7 +120,7 @@ public class ShippedContentTests
             var stops = settings.Parameters.GetValue(EnemyParameter.AttackRadius)
                 * Gain(boss.GainCoefs, EnemyParameter.AttackRadius) * Gain(s.Levels.Levels[i].LevelEnemiesGainCoefs, EnemyParameter.AttackRadius);
             Assert.True(stops + BattleTemplates.CellSize - body <= reach,
-                $"level {i + 1}: the boss stops {stops:0.##} from the struck place, out of a reach of {reach:0.##} from the place next to it");
+                $"level {i + 1}: the boss stops {stops:0.##} from the struck place, out of a reach of {reach:0.##} from the places next to it");
         }
     }
 
