@@ -9,6 +9,8 @@ internal static class Program
     private static int Main(string[] args)
     {
         var sinceStart = Stopwatch.StartNew();
+        // The simulator's verbs open no window: they take their own options, not the window's.
+        if (args.Length > 0 && args[0] == Game.Autoplay.SimulateOptions.Verb) return Simulate.SimulateCommand.Run(args[1..]);
         var options = DesktopOptions.Parse(args, out var error);
         if (options == null)
         {
