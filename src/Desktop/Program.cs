@@ -16,11 +16,13 @@ internal static class Program
         {
             Console.Error.WriteLine($"cogfield: {error}");
             Console.Error.WriteLine(DesktopOptions.Usage);
+            Console.Error.WriteLine("   or: " + Game.Autoplay.SimulateOptions.Usage["usage: ".Length..]);
             return 2;
         }
         if (options.ShowHelp)
         {
             Console.WriteLine(DesktopOptions.Help);
+            Console.WriteLine("cogfield simulate [options] plays the campaign many times without a window, to balance it: cogfield simulate --help");
             return 0;
         }
         if (options.DataDir != null && !TryPrepareDataDir(options.DataDir, out var reason))

@@ -12,7 +12,8 @@ internal static class ReportChart
     public static void Write(string path, IReadOnlyList<CampaignStats> skills)
     {
         var multiplot = new Multiplot();
-        multiplot.AddPlot(WinRate(skills));
+        // A new multiplot holds one empty plot: the first panel takes its place.
+        multiplot.Reset(WinRate(skills));
         multiplot.AddPlot(BattlesToClear(skills));
         multiplot.AddPlot(Economy(skills));
         multiplot.SavePng(path, Width, Height);
@@ -35,6 +36,10 @@ internal static class ReportChart
         plot.Axes.Bottom.SetTicks(levels.Select(l => (double)l).ToArray(), levels.Select(l => l.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray());
         if (levels.Length > 0) plot.Axes.SetLimitsX(levels[0] - 0.6, levels[^1] + 0.6);
     }
+
+    // Battles and attempts come whole.
+    private static void WholeTicks(IAxis axis) =>
+        axis.TickGenerator = new ScottPlot.TickGenerators.NumericAutomatic { IntegerTicksOnly = true };
 
     private static Plot WinRate(IReadOnlyList<CampaignStats> skills)
     {
@@ -60,7 +65,7 @@ internal static class ReportChart
     private static Plot BattlesToClear(IReadOnlyList<CampaignStats> skills)
     {
         var plot = new Plot();
-        plot.Title("Battles each run needed to clear a level (median, bar: fastest to slowest run; x: no run cleared it)");
+        plot.Title("Battles each run needed to clear a level (dot: median of the runs that cleared it, bar: fastest to slowest, x: no run did)");
         plot.XLabel("level");
         plot.YLabel("attempts up to the first win");
         var top = 1.0;
@@ -69,7 +74,7 @@ internal static class ReportChart
             var s = skills[i];
             var color = ColorOf(i, s.Skill);
             // Side by side, so the skills of one level do not hide each other.
-            var offset = skills.Count == 1 ? 0 : (i - (skills.Count - 1) / 2.0) * 0.18;
+            var offset = skills.Count == 1 ? 0 : (i - (skills.Count - 1) / 2.0) * 0.25;
             var xs = new List<double>();
             var ys = new List<double>();
             foreach (var l in s.Levels)
@@ -86,6 +91,15 @@ internal static class ReportChart
                 spread.LineWidth = 6;
                 xs.Add(x);
                 ys.Add(median);
+                // The median is of the runs that cleared it: say how many did when some did not.
+                if (l.RunsCleared < l.Runs)
+                {
+                    var share = plot.Add.Text($"{l.RunsCleared}/{l.Runs} runs", x, median);
+                    share.LabelFontColor = color;
+                    share.LabelFontSize = 13;
+                    share.LabelAlignment = Alignment.LowerCenter;
+                    share.OffsetY = -8;
+                }
                 top = Math.Max(top, l.BattlesToClear.Max());
             }
             var medians = plot.Add.ScatterPoints(xs.ToArray(), ys.ToArray(), color);
@@ -93,7 +107,8 @@ internal static class ReportChart
             medians.LegendText = $"skill {s.Skill}";
         }
         LevelTicks(plot, skills);
-        plot.Axes.SetLimitsY(-0.5, top * 1.1 + 0.5);
+        WholeTicks(plot.Axes.Left);
+        plot.Axes.SetLimitsY(-0.5, top * 1.15 + 0.5);
         plot.ShowLegend(Alignment.UpperLeft);
         return plot;
     }
@@ -118,6 +133,7 @@ internal static class ReportChart
             price.LinePattern = LinePattern.Dashed;
             price.LegendText = $"{s.Skill}: one level more of the whole deck";
         }
+        WholeTicks(plot.Axes.Bottom);
         plot.Axes.AutoScale();
         plot.ShowLegend(Alignment.UpperLeft);
         return plot;

@@ -39,21 +39,25 @@ internal static class SimulateCommand
             return 2;
         }
 
-        var scratch = Path.Combine(Path.GetTempPath(), "cogfield-simulate-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..8]);
+        SweepScratch();
+        var scratch = Path.Combine(Path.GetTempPath(), ScratchPrefix + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..8]);
         Directory.CreateDirectory(scratch);
         var runs = options.Skills.SelectMany(skill => Enumerable.Range(1, options.Runs).Select(run =>
             new WorkerRun(new SimulateRunOptions(run, options.Battles, skill, SimulateOptions.RunSeed(options.Seed, run), Path.Combine(scratch, $"{skill.Name}-{run}"))))).ToArray();
 
         using var stop = new CancellationTokenSource();
-        ConsoleCancelEventHandler onCancel = (_, e) =>
+        // Ctrl+C, a logout or a kill: the workers are killed and the scratch folders removed below,
+        // before the exit with the shell's status for the signal.
+        var stoppedWith = 0;
+        void Stop(PosixSignalContext c)
         {
-            // The workers are killed and the scratch folders removed below, before the exit.
-            e.Cancel = true;
+            c.Cancel = true;
+            Interlocked.CompareExchange(ref stoppedWith, 128 + c.Signal switch { PosixSignal.SIGINT => 2, PosixSignal.SIGHUP => 1, _ => 15 }, 0);
             stop.Cancel();
-        };
-        Console.CancelKeyPress += onCancel;
-        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; stop.Cancel(); });
-        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, c => { c.Cancel = true; stop.Cancel(); });
+        }
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Stop);
 
         var watch = Stopwatch.StartNew();
         var progress = new ProgressBar(runs.Length * options.Battles, runs.Length, watch);
@@ -87,7 +91,6 @@ internal static class SimulateCommand
         }
         finally
         {
-            Console.CancelKeyPress -= onCancel;
             TryDelete(scratch);
         }
         watch.Stop();
@@ -95,7 +98,7 @@ internal static class SimulateCommand
         if (stop.IsCancellationRequested)
         {
             Console.Error.WriteLine($"cogfield simulate: stopped after {watch.Elapsed.TotalSeconds:0} s; the workers were ended and nothing was written");
-            return 130;
+            return stoppedWith;
         }
 
         var failed = runs.Where(r => !r.Succeeded(options.Battles)).ToArray();
@@ -120,16 +123,29 @@ internal static class SimulateCommand
         {
             Console.Error.WriteLine($"cogfield simulate: could not draw {png}: {e.Message}");
         }
-        var perRun = runs.Where(r => r.Wall != null).Select(r => r.Wall!.Value.TotalSeconds).DefaultIfEmpty(0).ToArray();
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{runs.Sum(r => r.Records.Count)} battles in {runs.Length} runs, {options.Jobs} at once, in {watch.Elapsed.TotalSeconds:0.0} s " +
-            $"(a run took {perRun.Min():0.0} to {perRun.Max():0.0} s); wrote {csv}{(pictured ? " and " + png : "")}"));
+        Console.WriteLine(Timing(runs, options, watch.Elapsed));
+        Console.WriteLine($"wrote {csv}{(pictured ? " and " + png : "")}");
         if (failed.Length > 0)
         {
             Console.Error.WriteLine($"cogfield simulate: {failed.Length} of {runs.Length} runs failed; the report holds the others, the CSV every battle played");
             return 1;
         }
         return pictured ? 0 : 1;
+    }
+
+    // Where the time went: starting and booting the workers, the battles, the slowest run.
+    private static string Timing(WorkerRun[] runs, SimulateOptions options, TimeSpan elapsed)
+    {
+        var played = runs.Where(r => r.Wall != null).ToArray();
+        var boots = played.Where(r => r.Booted != null).Select(r => r.Booted!.Value.TotalSeconds).DefaultIfEmpty(0).ToArray();
+        var battles = played.Sum(r => r.Records.Count);
+        var battleSeconds = played.Where(r => r.Booted != null).Sum(r => (r.Wall!.Value - r.Booted!.Value).TotalSeconds);
+        var gameSeconds = runs.Sum(r => r.Records.Sum(b => (double)b.GameSeconds));
+        var slowest = played.Select(r => r.Wall!.Value.TotalSeconds).DefaultIfEmpty(0).Max();
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{battles} battles in {runs.Length} runs, {Math.Min(options.Jobs, runs.Length)} at once: {elapsed.TotalSeconds:0.0} s; " +
+            $"a worker's start and boot {boots.Average():0.00} s (mean), a battle with its menu turn {(battles == 0 ? 0 : battleSeconds / battles):0.00} s " +
+            $"({(battleSeconds <= 0 ? 0 : gameSeconds / battleSeconds):0}x game speed), the slowest run {slowest:0.0} s");
     }
 
     private static void ReportFailure(WorkerRun r, int battles)
@@ -141,6 +157,37 @@ internal static class SimulateCommand
         if (tail.Count == 0) return;
         Console.Error.WriteLine($"  its last {tail.Count} lines of standard error:");
         foreach (var line in tail) Console.Error.WriteLine("  | " + line);
+    }
+
+    private const string ScratchPrefix = "cogfield-simulate-";
+
+    // A simulator killed outright leaves its scratch folder: the next one removes it when its
+    // process is gone.
+    private static void SweepScratch()
+    {
+        foreach (var dir in Directory.EnumerateDirectories(Path.GetTempPath(), ScratchPrefix + "*"))
+        {
+            var pid = Path.GetFileName(dir)[ScratchPrefix.Length..].Split('-')[0];
+            if (!int.TryParse(pid, NumberStyles.None, CultureInfo.InvariantCulture, out var id) || Alive(id)) continue;
+            TryDelete(dir);
+        }
+    }
+
+    private static bool Alive(int pid)
+    {
+        try
+        {
+            using var p = Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
     }
 
     private static void TryDelete(string folder)
@@ -178,6 +225,9 @@ internal static class SimulateCommand
         public List<string> Errors { get; } = [];
         public int? ExitCode { get; private set; }
         public TimeSpan? Wall { get; private set; }
+
+        /// <summary>From the process's start to its game booted and ready for the first battle.</summary>
+        public TimeSpan? Booted { get; private set; }
         private readonly Queue<string> _stderr = new();
 
         public IReadOnlyList<string> StderrTail
@@ -229,7 +279,8 @@ internal static class SimulateCommand
             });
             while (await process.StandardOutput.ReadLineAsync() is { } line)
             {
-                if (BattleRecordLine.TryParse(line) is { } record)
+                if (line == BattleRecordLine.Ready) Booted = watch.Elapsed;
+                else if (BattleRecordLine.TryParse(line) is { } record)
                 {
                     Records.Add(record);
                     progress.BattleDone();

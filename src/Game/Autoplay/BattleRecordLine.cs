@@ -3,14 +3,15 @@ using System.Text.Json;
 namespace Game.Autoplay;
 
 /// <summary>
-/// The worker's standard output, one line per message: <c>battle {json}</c> for a battle played,
-/// <c>error text</c> for something that went wrong in the run. Anything else on the stream (a stray
+/// The worker's standard output, one line per message: <c>ready</c> once the game has booted,
+/// <c>battle {json}</c> for a battle played, <c>error text</c> for something that went wrong in the run. Anything else on the stream (a stray
 /// write of a library) is not ours and is passed over.
 /// </summary>
 public static class BattleRecordLine
 {
     public const string BattlePrefix = "battle ";
     public const string ErrorPrefix = "error ";
+    public const string Ready = "ready";
 
     private static readonly JsonSerializerOptions Json = new() { WriteIndented = false };
 
@@ -47,6 +48,7 @@ public static class CampaignRun
     /// </summary>
     public static bool Play(ICampaignPlayer player, int battles, TextWriter output)
     {
+        output.WriteLine(BattleRecordLine.Ready);
         for (var b = 1; b <= battles; b++)
         {
             BattleRecord record;

@@ -34,10 +34,11 @@ public sealed class SimulateOptions
         "battles to clear it (attempts at that level up to its first win), and the win rate of all its\n" +
         "attempts; then the levels cleared after a number of battles (median over runs).\n" +
         "Reading it: a level whose win rate is near 100% and cleared at the first attempt is too easy;\n" +
-        "one that few runs clear, or that needs many battles while the coins pile up below the upgrade\n" +
+        "one that few runs clear, or that needs many battles while the coins stay below the upgrade\n" +
         "price, is a wall.\n" +
         "Exit status: 0 when every run played all its battles, 1 when a run failed (its stderr is shown),\n" +
-        "2 for a bad option, 130 when stopped by Ctrl+C.";
+        "2 for a bad option, 130 when stopped by Ctrl+C (129 by a hang-up, 143 by a kill); a stopped\n" +
+        "simulation ends its workers and writes nothing.";
 
     public int Runs { get; private set; } = 8;
     public int Battles { get; private set; } = 60;

@@ -139,13 +139,14 @@ public class BattleLineTests
     {
         var whole = new StringWriter();
         Assert.True(CampaignRun.Play(new FakePlayer(failAt: 0), 3, whole));
-        Assert.Equal([1, 2, 3], Lines(whole).Select(l => BattleRecordLine.TryParse(l)!.Battle));
+        Assert.Equal(BattleRecordLine.Ready, Lines(whole)[0]);
+        Assert.Equal([1, 2, 3], Lines(whole).Skip(1).Select(l => BattleRecordLine.TryParse(l)!.Battle));
 
         var broken = new StringWriter();
         var player = new FakePlayer(failAt: 3);
         Assert.False(CampaignRun.Play(player, 5, broken));
         Assert.Equal(3, player.Played);
-        var lines = Lines(broken);
+        var lines = Lines(broken).Skip(1).ToArray();
         Assert.Equal(3, lines.Length);
         Assert.Equal([1, 2], lines.Take(2).Select(l => BattleRecordLine.TryParse(l)!.Battle));
         Assert.StartsWith("battle 3: System.InvalidOperationException: the menu did not open", BattleRecordLine.TryParseError(lines[2]));
