@@ -11,6 +11,7 @@ internal static class Program
         var sinceStart = Stopwatch.StartNew();
         // The simulator's verbs open no window: they take their own options, not the window's.
         if (args.Length > 0 && args[0] == Game.Autoplay.SimulateOptions.Verb) return Simulate.SimulateCommand.Run(args[1..]);
+        if (args.Length > 0 && args[0] == Game.Autoplay.SimulateRunOptions.Verb) return Simulate.SimulateWorker.Run(args[1..]);
         var options = DesktopOptions.Parse(args, out var error);
         if (options == null)
         {
