@@ -65,7 +65,7 @@ internal static class ReportChart
     private static Plot BattlesToClear(IReadOnlyList<CampaignStats> skills)
     {
         var plot = new Plot();
-        plot.Title("Battles each run needed to clear a level (dot: median of the runs that cleared it, bar: fastest to slowest, x: no run did)");
+        plot.Title("Battles each run needed to clear a level (dot: median of the runs that cleared it; bar: fastest to slowest; x: no run did)");
         plot.XLabel("level");
         plot.YLabel("attempts up to the first win");
         var top = 1.0;
@@ -91,24 +91,23 @@ internal static class ReportChart
                 spread.LineWidth = 6;
                 xs.Add(x);
                 ys.Add(median);
-                // The median is of the runs that cleared it: say how many did when some did not.
-                if (l.RunsCleared < l.Runs)
-                {
-                    var share = plot.Add.Text($"{l.RunsCleared}/{l.Runs} runs", x, median);
-                    share.LabelFontColor = color;
-                    share.LabelFontSize = 13;
-                    share.LabelAlignment = Alignment.LowerCenter;
-                    share.OffsetY = -8;
-                }
                 top = Math.Max(top, l.BattlesToClear.Max());
             }
             var medians = plot.Add.ScatterPoints(xs.ToArray(), ys.ToArray(), color);
             medians.MarkerSize = 10;
             medians.LegendText = $"skill {s.Skill}";
+            // The medians are of the runs that cleared the level: where this line falls is a wall.
+            var share = plot.Add.ScatterLine(s.Levels.Select(l => l.LevelIndex + 1.0).ToArray(), s.Levels.Select(l => 100.0 * l.RunsCleared / l.Runs).ToArray(), color);
+            share.LinePattern = LinePattern.Dotted;
+            share.LineWidth = 2;
+            share.Axes.YAxis = plot.Axes.Right;
+            share.LegendText = $"{s.Skill}: runs that cleared it (right)";
         }
         LevelTicks(plot, skills);
         WholeTicks(plot.Axes.Left);
         plot.Axes.SetLimitsY(-0.5, top * 1.15 + 0.5);
+        plot.Axes.Right.Label.Text = "runs that cleared it (%)";
+        plot.Axes.SetLimitsY(-5, 105, plot.Axes.Right);
         plot.ShowLegend(Alignment.UpperLeft);
         return plot;
     }
@@ -131,7 +130,7 @@ internal static class ReportChart
             var price = plot.Add.ScatterLine(xs, s.Economy.Select(e => e.MeanUpgradePrice).ToArray(), color);
             price.LineWidth = 2;
             price.LinePattern = LinePattern.Dashed;
-            price.LegendText = $"{s.Skill}: one level more of the whole deck";
+            price.LegendText = $"{s.Skill}: price of one more level of every deck card";
         }
         WholeTicks(plot.Axes.Bottom);
         plot.Axes.AutoScale();

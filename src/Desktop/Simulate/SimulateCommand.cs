@@ -239,7 +239,17 @@ internal static class SimulateCommand
 
         public async Task PlayAsync(ProgressBar progress, CancellationToken stop)
         {
-            var (file, prefix) = Self();
+            string file;
+            string[] prefix;
+            try
+            {
+                (file, prefix) = Self();
+            }
+            catch (InvalidOperationException e)
+            {
+                Errors.Add(e.Message);
+                return;
+            }
             var start = new ProcessStartInfo(file)
             {
                 UseShellExecute = false,

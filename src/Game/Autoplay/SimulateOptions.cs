@@ -30,12 +30,14 @@ public sealed class SimulateOptions
         "                  clear a level (median, with the fastest and slowest run; a level no run cleared is\n" +
         "                  marked so); and over the battles, the mean coins after the menu turn against the\n" +
         "                  mean price of the next upgrade of the deck\n" +
+        "The progress (battles and runs done, time elapsed and left) goes to standard error.\n" +
         "The table printed at the end gives, per skill and level: the runs that cleared it, the median\n" +
         "battles to clear it (attempts at that level up to its first win), and the win rate of all its\n" +
         "attempts; then the levels cleared after a number of battles (median over runs).\n" +
         "Reading it: a level whose win rate is near 100% and cleared at the first attempt is too easy;\n" +
         "one that few runs clear, or that needs many battles while the coins stay below the upgrade\n" +
         "price, is a wall.\n" +
+        "The table and the picture hold the runs that played all their battles; the CSV every battle played.\n" +
         "Exit status: 0 when every run played all its battles, 1 when a run failed (its stderr is shown),\n" +
         "2 for a bad option, 130 when stopped by Ctrl+C (129 by a hang-up, 143 by a kill); a stopped\n" +
         "simulation ends its workers and writes nothing.";
