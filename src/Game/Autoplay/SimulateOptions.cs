@@ -27,9 +27,10 @@ public sealed class SimulateOptions
         "                  the menu turn, the price of one more level of every deck card, upgrades bought,\n" +
         "                  player level and the deck's card levels\n" +
         "  report.png      three panels: the win rate of each level's attempts; the battles each run needed to\n" +
-        "                  clear a level (median, with the fastest and slowest run; a level no run cleared is\n" +
-        "                  marked so); and over the battles, the mean coins after the menu turn against the\n" +
-        "                  mean price of the next upgrade of the deck\n" +
+        "                  clear a level (median of the runs that cleared it, the fastest and slowest run, and\n" +
+        "                  dotted the share of runs that cleared it; a level no run cleared is marked x); and\n" +
+        "                  over the battles, the mean coins after the menu turn against the mean price of one\n" +
+        "                  more level of every deck card\n" +
         "The progress (battles and runs done, time elapsed and left) goes to standard error.\n" +
         "The table printed at the end gives, per skill and level: the runs that cleared it, the median\n" +
         "battles to clear it (attempts at that level up to its first win), and the win rate of all its\n" +
