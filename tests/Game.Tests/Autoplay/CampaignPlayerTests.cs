@@ -100,10 +100,57 @@ public class CampaignPlayerTests : IDisposable
         Assert.Equal(1, player.TimedOut);
         Assert.InRange(first.GameSeconds, 15f, 17f);
         Assert.Equal((0, 0), (first.CoinsEarned, first.CopiesEarned));
-        player.MaxBattleSeconds = CampaignPlayer.DefaultMaxBattleSeconds;
+        player.MaxBattleSeconds = null;
         var second = player.PlayBattle();
         Log(second, player);
         Assert.Equal(0, second.LevelIndex);
         Assert.Equal(1, player.TimedOut);
+    }
+}
+
+/// <summary>Ability cards: taken for their worth by a sensible player, the first offered by one without sense.</summary>
+public class AbilityPickTests : IDisposable
+{
+    private readonly ITestOutputHelper _output;
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "cogfield-autoplay-" + Guid.NewGuid().ToString("N"));
+
+    public AbilityPickTests(ITestOutputHelper output) => _output = output;
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder)) Directory.Delete(_folder, true);
+        GC.SuppressFinalize(this);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)]
+    public void The_card_taken_is_the_worthiest_with_sense_and_the_first_without(float sense)
+    {
+        var skill = AutoplaySkill.Mid with { PickSense = sense };
+        using var player = new CampaignPlayer(_folder, 4, skill);
+        var picks = new List<(int Taken, int First, int Best)>();
+        Action<Game.Battle.Abilities.AbilityCard> onGet = taken =>
+        {
+            var choice = Engine.Entity.FindObjectOfType<Game.Battle.Interaction.GameCanvas>()!._mainState!._chooseAbilityState!;
+            var offered = choice._cards.Where(c => c.Entity.ActiveSelf && c.AbilitySettings != null).ToList();
+            var worth = offered.Select(c => player.LastBattle!.Worth(c.AbilitySettings!)).ToList();
+            var best = worth.IndexOf(worth.Max());
+            picks.Add((offered.IndexOf(taken), 0, best));
+            _output.WriteLine($"offered {string.Join(", ", offered.Select((c, i) => $"{c.AbilitySettings!.AssetName} {worth[i]:0}"))}: took {taken.AbilitySettings!.AssetName}");
+        };
+        Game.Battle.Abilities.AbilityCard.OnGet += onGet;
+        try
+        {
+            Assert.True(player.PlayBattle().Win);
+        }
+        finally
+        {
+            Game.Battle.Abilities.AbilityCard.OnGet -= onGet;
+        }
+        Assert.NotEmpty(picks);
+        // The offers must have put the two ways apart at least once, or the check shows nothing.
+        Assert.Contains(picks, p => p.Best != p.First);
+        foreach (var (taken, first, best) in picks) Assert.Equal(sense > 0.5f ? best : first, taken);
     }
 }
