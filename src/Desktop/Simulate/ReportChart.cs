@@ -108,7 +108,8 @@ internal static class ReportChart
         plot.Axes.SetLimitsY(-0.5, top * 1.15 + 0.5);
         plot.Axes.Right.Label.Text = "runs that cleared it (%)";
         plot.Axes.SetLimitsY(-5, 105, plot.Axes.Right);
-        plot.ShowLegend(Alignment.UpperLeft);
+        // Below the panel: inside it would cover the shares, which start at the top.
+        plot.ShowLegend(Edge.Bottom);
         return plot;
     }
 
