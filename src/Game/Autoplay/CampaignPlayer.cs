@@ -205,6 +205,7 @@ public sealed class CampaignPlayer : ICampaignPlayer
     {
         if (_disposed) return;
         _disposed = true;
+        _menu.Dispose();
         if (EngineHost.Current == _host) _host.NotifyQuitting();
         if (_ownsFolder && Directory.Exists(_dataFolder))
         {

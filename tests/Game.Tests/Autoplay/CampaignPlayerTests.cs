@@ -91,6 +91,21 @@ public class CampaignPlayerTests : IDisposable
     }
 
     [Fact]
+    public void A_season_that_ends_while_the_menu_stands_is_answered_and_the_next_battle_starts()
+    {
+        using var player = new CampaignPlayer(_folder, 7, AutoplaySkill.Mid);
+        Assert.True(player.PlayBattle().Win);
+        var league = SaveSystem.Instance.Data.LeagueSaveData!;
+        var started = league.StartTime;
+        Engine.LocalClock.Shift(TimeSpan.FromSeconds(Game.Scenes.GameApp.Content!.Settings.Leagues.LeaguesData[league.LeagueIndex].DurationSeconds));
+        var next = player.PlayBattle();
+        Log(next, player);
+        Assert.Equal(1, next.LevelIndex);
+        // A new season began when the popup of the old one's end was shown.
+        Assert.True(SaveSystem.Instance.Data.LeagueSaveData!.StartTime > started);
+    }
+
+    [Fact]
     public void A_battle_that_runs_out_of_time_counts_as_lost_and_the_campaign_goes_on_from_the_menu()
     {
         using var player = new CampaignPlayer(_folder, 11, AutoplaySkill.Low) { MaxBattleSeconds = 15f };
@@ -105,6 +120,41 @@ public class CampaignPlayerTests : IDisposable
         Log(second, player);
         Assert.Equal(0, second.LevelIndex);
         Assert.Equal(1, player.TimedOut);
+    }
+}
+
+/// <summary>Campaigns side by side: a seed plays the same again, and skill shows in the outcomes.</summary>
+public class CampaignComparisonTests
+{
+    private readonly ITestOutputHelper _output;
+
+    public CampaignComparisonTests(ITestOutputHelper output) => _output = output;
+
+    private List<BattleRecord> Play(int seed, AutoplaySkill skill, int battles)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "cogfield-autoplay-" + Guid.NewGuid().ToString("N"));
+        using var player = new CampaignPlayer(folder, seed, skill);
+        var records = new List<BattleRecord>();
+        for (var i = 0; i < battles; i++) records.Add(player.PlayBattle());
+        foreach (var r in records) _output.WriteLine($"{skill.Name}: {r}");
+        return records;
+    }
+
+    [Fact]
+    public void The_same_seed_and_skill_play_the_same_campaign_again()
+    {
+        var first = Play(5, AutoplaySkill.Low, 2);
+        var again = Play(5, AutoplaySkill.Low, 2);
+        Assert.Equal(first, again);
+    }
+
+    [Fact]
+    public void A_skilled_player_gets_further_than_an_unskilled_one_in_a_few_battles()
+    {
+        var low = Play(1, AutoplaySkill.Low, 3);
+        var high = Play(1, AutoplaySkill.High, 3);
+        Assert.True(high.Count(r => r.Win) > low.Count(r => r.Win), "the skilled player won no more battles");
+        Assert.True(high[^1].LevelIndex > low[^1].LevelIndex);
     }
 }
 
