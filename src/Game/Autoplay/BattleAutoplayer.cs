@@ -14,8 +14,8 @@ namespace Game.Autoplay;
 /// are carried with press, moves and release. Every <see cref="AutoplaySkill.ReactionSeconds"/> of
 /// game time it makes one move: a weapon first when none stands, a row cell onto an equal field cell,
 /// into a place the shaft drives or, for a space piece, onto the field's edge; a merge or a cut chain
-/// on the field when it notices one (chance <see cref="AutoplaySkill.Care"/>); two equal row cells
-/// merged; a summon; and when the row is full and nothing fits, the weakest row cell sold. Ability
+/// on the field, or two equal row cells, when it notices them (chance <see cref="AutoplaySkill.Care"/>);
+/// a summon; and when the row is full and nothing fits, the weakest row cell sold. Ability
 /// cards are taken for their worth with chance <see cref="AutoplaySkill.PickSense"/>, else the first.
 /// A running tutorial is skipped with Esc. Its own random source makes a seed repeatable.
 /// </summary>
@@ -39,6 +39,9 @@ public sealed class BattleAutoplayer
     private float _nextDecision;
 
     public int Summons, Placed, Merged, Mended, Sold, Picks;
+
+    /// <summary>Told every move, with the game time, when set (for looking into a battle).</summary>
+    public Action<string>? Trace;
 
     public BattleAutoplayer(HeadlessHost host, AutoplaySkill skill, Random random)
     {
@@ -106,16 +109,29 @@ public sealed class BattleAutoplayer
         if (_field.IsGameOver || Time.GameTime < _nextDecision) return;
         _nextDecision = Time.GameTime + _skill.ReactionSeconds;
         Decide();
+        if (Trace != null) Trace($"{Time.GameTime:0.0}s {Describe()}");
     }
 
     private void Decide()
     {
         var notices = _random.NextDouble() < _skill.Care;
         if (TryPlaceFromRow(notices)) return;
-        if (notices && (TryMergeOnField() || TryReconnect())) return;
-        if (TryMergeInRow()) return;
+        if (notices && (TryMergeOnField() || TryReconnect() || TryMergeInRow())) return;
         if (TrySummon()) return;
         TrySellForRoom();
+    }
+
+    private string Describe()
+    {
+        var text = new System.Text.StringBuilder();
+        text.Append($"hp {_field.Health.Health:0}/{_field.Health.MaxHealth:0} cash {Meta.CashManager.Instance?.GetAmount(Core.Currencies.Resource):0} price {_main._summonBtn!.Cost.Value:0} field");
+        foreach (var place in _field.Places)
+            if (_field.GetCell(place) is { } cell && cell.Type != CellType.Shaft)
+                text.Append($" {cell.Type}{cell.MergeLevel}@{place.X},{place.Y}{(_field.HasShaftConnection(place, false) ? "" : "!")}");
+        text.Append(" row");
+        foreach (var cell in _inventory.Cells) text.Append($" {cell.Type}{cell.MergeLevel}");
+        text.Append($" | s{Summons} p{Placed} m{Merged} f{Mended} x{Sold}");
+        return text.ToString();
     }
 
     // ---- the mouse ----

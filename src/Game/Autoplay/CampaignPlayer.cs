@@ -18,8 +18,11 @@ namespace Game.Autoplay;
 /// </summary>
 public sealed class CampaignPlayer : ICampaignPlayer
 {
-    /// <summary>Game seconds after which a battle that has not ended counts as lost (a ranged boss can stall it).</summary>
-    public const float DefaultMaxBattleSeconds = 900f;
+    /// <summary>
+    /// Game seconds after which a battle that has not ended counts as lost, by the level's clock: a
+    /// ranged boss can stand off out of reach for good, while won battles end well inside this.
+    /// </summary>
+    public static float DefaultMaxBattleSeconds(LevelSettingsSO level) => 3f * level.LevelDuration + 120f;
 
     private const float Frame = BattleAutoplayer.Frame;
 
@@ -60,11 +63,14 @@ public sealed class CampaignPlayer : ICampaignPlayer
     public HeadlessHost Host => _host;
     public AutoplaySkill Skill => _skill;
 
-    /// <summary>Game seconds after which a battle counts as lost.</summary>
-    public float MaxBattleSeconds { get; set; } = DefaultMaxBattleSeconds;
+    /// <summary>Game seconds after which a battle counts as lost; none for <see cref="DefaultMaxBattleSeconds"/> of its level.</summary>
+    public float? MaxBattleSeconds { get; set; }
 
     /// <summary>Battles that ran out of time (each also counted as a loss).</summary>
     public int TimedOut { get; private set; }
+
+    /// <summary>Handed to each battle's autoplayer: told every move when set.</summary>
+    public Action<string>? Trace { get; set; }
 
     /// <summary>The autoplayer of the last battle, for its counts.</summary>
     public BattleAutoplayer? LastBattle { get; private set; }
@@ -90,13 +96,14 @@ public sealed class CampaignPlayer : ICampaignPlayer
 
         var save = SaveSystem.Instance.Data;
         var levelIndex = save.LevelIndex;
-        var levelName = _settings.Levels.GetLevel(levelIndex).AssetName;
+        var level = _settings.Levels.GetLevel(levelIndex);
+        var levelName = level.AssetName;
         var coinsBefore = Coins(save);
         var copiesBefore = Copies(save);
 
-        var player = LastBattle = new BattleAutoplayer(_host, _skill, _random);
+        var player = LastBattle = new BattleAutoplayer(_host, _skill, _random) { Trace = Trace };
         var start = Time.GameTime;
-        var outcome = player.PlayToEnd(MaxBattleSeconds);
+        var outcome = player.PlayToEnd(MaxBattleSeconds ?? DefaultMaxBattleSeconds(level));
         var seconds = Time.GameTime - start;
         var health = player.Field.Health;
         var (healthLeft, healthMax) = (health.Health, health.MaxHealth);
@@ -198,6 +205,7 @@ public sealed class CampaignPlayer : ICampaignPlayer
     {
         if (_disposed) return;
         _disposed = true;
+        _menu.Dispose();
         if (EngineHost.Current == _host) _host.NotifyQuitting();
         if (_ownsFolder && Directory.Exists(_dataFolder))
         {

@@ -17,17 +17,41 @@ namespace Game.Autoplay;
 /// (a stronger owned card of the same kind of work takes the weakest deck card's slot, an empty slot
 /// takes the strongest card left out), and the battle started from the battle tab.
 /// </summary>
-public sealed class MenuAutoplayer
+public sealed class MenuAutoplayer : IDisposable
 {
     private const float Frame = BattleAutoplayer.Frame;
 
     private readonly HeadlessHost _host;
     private readonly GlobalCellsSettingsSO _cells;
+    // Popups in the order they opened: one can open over another (the league's tip over its season's
+    // end), and only the one on top takes the tap.
+    private readonly List<UIPopup> _opened = new();
+    private readonly Action<UIPopup> _onOpen;
 
     public MenuAutoplayer(HeadlessHost host, GlobalCellsSettingsSO cells)
     {
         _host = host;
         _cells = cells;
+        _onOpen = popup =>
+        {
+            _opened.Remove(popup);
+            _opened.Add(popup);
+        };
+        UIPopup.OnOpen += _onOpen;
+    }
+
+    public void Dispose() => UIPopup.OnOpen -= _onOpen;
+
+    /// <summary>The popup on top: the last opened that still shows.</summary>
+    private UIPopup? TopPopup(PopupManager popups)
+    {
+        for (var i = _opened.Count - 1; i >= 0; i--)
+        {
+            var popup = _opened[i];
+            if (popup.IsDestroyed) _opened.RemoveAt(i);
+            else if (popup.IsActive) return popup;
+        }
+        return popups.GetActivePopup();
     }
 
     /// <summary>Upgrades bought and cards swapped in by the last <see cref="TakeTurn"/>.</summary>
@@ -51,11 +75,19 @@ public sealed class MenuAutoplayer
     /// <summary>The battle tab's start button; the level scene is loading afterwards.</summary>
     public void StartBattle(MainMenuScene.Parts menu)
     {
-        Click(menu.BattleButton);
-        Require(RunUntil(() => menu.Menu.ActiveState == menu.BattleTab && menu.BattleTab.Entity.ActiveInHierarchy, 3f), "the battle tab did not open");
-        _host.Steps(10, Frame);
-        Click(menu.BattleTab.loadGameButton!);
-        Require(RunUntil(() => SceneManager.ActiveScene.Name != SceneSystem.MAIN_MENU_SCENE || SceneSystem.Instance.IsBusy, 3f), "the start button did not start a battle");
+        // A season can end while the menu stands open, and its popup then takes the taps: it is
+        // answered and the way to the battle taken again.
+        for (var attempt = 0; attempt < 5; attempt++)
+        {
+            AnswerGreeting(menu);
+            Click(menu.BattleButton);
+            if (!RunUntil(() => menu.Menu.ActiveState == menu.BattleTab && menu.BattleTab.Entity.ActiveInHierarchy, 1f)) continue;
+            _host.Steps(10, Frame);
+            if (menu.Popups.GetActivePopup() != null) continue;
+            Click(menu.BattleTab.loadGameButton!);
+            if (RunUntil(() => SceneManager.ActiveScene.Name != SceneSystem.MAIN_MENU_SCENE || SceneSystem.Instance.IsBusy, 1f)) return;
+        }
+        throw new InvalidOperationException("the battle tab's start button did not start a battle");
     }
 
     public MainMenuScene.Parts WaitForMenu()
@@ -78,7 +110,7 @@ public sealed class MenuAutoplayer
         while (Time.RealtimeSinceStartup < deadline)
         {
             SkipTutorial();
-            var active = popups.GetActivePopup();
+            var active = TopPopup(popups);
             if (active == null)
             {
                 if (menu.Menu.PopupSequence.IsCompleted) return;
@@ -104,7 +136,9 @@ public sealed class MenuAutoplayer
             else active.Hide();
             _host.Steps(5, Frame);
         }
-        throw new InvalidOperationException("the menu's greeting did not end");
+        var left = popups.GetActivePopup();
+        throw new InvalidOperationException($"the menu's greeting did not end: {left?.GetType().Name ?? "no popup"} still shows" +
+            (menu.Menu.PopupSequence.IsCompleted ? "" : ", the popup sequence still runs"));
     }
 
     private static Button? FirstButton(UIPopup popup)

@@ -91,6 +91,21 @@ public class CampaignPlayerTests : IDisposable
     }
 
     [Fact]
+    public void A_season_that_ends_while_the_menu_stands_is_answered_and_the_next_battle_starts()
+    {
+        using var player = new CampaignPlayer(_folder, 7, AutoplaySkill.Mid);
+        Assert.True(player.PlayBattle().Win);
+        var league = SaveSystem.Instance.Data.LeagueSaveData!;
+        var started = league.StartTime;
+        Engine.LocalClock.Shift(TimeSpan.FromSeconds(Game.Scenes.GameApp.Content!.Settings.Leagues.LeaguesData[league.LeagueIndex].DurationSeconds));
+        var next = player.PlayBattle();
+        Log(next, player);
+        Assert.Equal(1, next.LevelIndex);
+        // A new season began when the popup of the old one's end was shown.
+        Assert.True(SaveSystem.Instance.Data.LeagueSaveData!.StartTime > started);
+    }
+
+    [Fact]
     public void A_battle_that_runs_out_of_time_counts_as_lost_and_the_campaign_goes_on_from_the_menu()
     {
         using var player = new CampaignPlayer(_folder, 11, AutoplaySkill.Low) { MaxBattleSeconds = 15f };
@@ -100,10 +115,92 @@ public class CampaignPlayerTests : IDisposable
         Assert.Equal(1, player.TimedOut);
         Assert.InRange(first.GameSeconds, 15f, 17f);
         Assert.Equal((0, 0), (first.CoinsEarned, first.CopiesEarned));
-        player.MaxBattleSeconds = CampaignPlayer.DefaultMaxBattleSeconds;
+        player.MaxBattleSeconds = null;
         var second = player.PlayBattle();
         Log(second, player);
         Assert.Equal(0, second.LevelIndex);
         Assert.Equal(1, player.TimedOut);
+    }
+}
+
+/// <summary>Campaigns side by side: a seed plays the same again, and skill shows in the outcomes.</summary>
+public class CampaignComparisonTests
+{
+    private readonly ITestOutputHelper _output;
+
+    public CampaignComparisonTests(ITestOutputHelper output) => _output = output;
+
+    private List<BattleRecord> Play(int seed, AutoplaySkill skill, int battles)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "cogfield-autoplay-" + Guid.NewGuid().ToString("N"));
+        using var player = new CampaignPlayer(folder, seed, skill);
+        var records = new List<BattleRecord>();
+        for (var i = 0; i < battles; i++) records.Add(player.PlayBattle());
+        foreach (var r in records) _output.WriteLine($"{skill.Name}: {r}");
+        return records;
+    }
+
+    [Fact]
+    public void The_same_seed_and_skill_play_the_same_campaign_again()
+    {
+        var first = Play(5, AutoplaySkill.Low, 2);
+        var again = Play(5, AutoplaySkill.Low, 2);
+        Assert.Equal(first, again);
+    }
+
+    [Fact]
+    public void A_skilled_player_gets_further_than_an_unskilled_one_in_a_few_battles()
+    {
+        var low = Play(1, AutoplaySkill.Low, 3);
+        var high = Play(1, AutoplaySkill.High, 3);
+        Assert.True(high.Count(r => r.Win) > low.Count(r => r.Win), "the skilled player won no more battles");
+        Assert.True(high[^1].LevelIndex > low[^1].LevelIndex);
+    }
+}
+
+/// <summary>Ability cards: taken for their worth by a sensible player, the first offered by one without sense.</summary>
+public class AbilityPickTests : IDisposable
+{
+    private readonly ITestOutputHelper _output;
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "cogfield-autoplay-" + Guid.NewGuid().ToString("N"));
+
+    public AbilityPickTests(ITestOutputHelper output) => _output = output;
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder)) Directory.Delete(_folder, true);
+        GC.SuppressFinalize(this);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)]
+    public void The_card_taken_is_the_worthiest_with_sense_and_the_first_without(float sense)
+    {
+        var skill = AutoplaySkill.Mid with { PickSense = sense };
+        using var player = new CampaignPlayer(_folder, 4, skill);
+        var picks = new List<(int Taken, int First, int Best)>();
+        Action<Game.Battle.Abilities.AbilityCard> onGet = taken =>
+        {
+            var choice = Engine.Entity.FindObjectOfType<Game.Battle.Interaction.GameCanvas>()!._mainState!._chooseAbilityState!;
+            var offered = choice._cards.Where(c => c.Entity.ActiveSelf && c.AbilitySettings != null).ToList();
+            var worth = offered.Select(c => player.LastBattle!.Worth(c.AbilitySettings!)).ToList();
+            var best = worth.IndexOf(worth.Max());
+            picks.Add((offered.IndexOf(taken), 0, best));
+            _output.WriteLine($"offered {string.Join(", ", offered.Select((c, i) => $"{c.AbilitySettings!.AssetName} {worth[i]:0}"))}: took {taken.AbilitySettings!.AssetName}");
+        };
+        Game.Battle.Abilities.AbilityCard.OnGet += onGet;
+        try
+        {
+            Assert.True(player.PlayBattle().Win);
+        }
+        finally
+        {
+            Game.Battle.Abilities.AbilityCard.OnGet -= onGet;
+        }
+        Assert.NotEmpty(picks);
+        // The offers must have put the two ways apart at least once, or the check shows nothing.
+        Assert.Contains(picks, p => p.Best != p.First);
+        foreach (var (taken, first, best) in picks) Assert.Equal(sense > 0.5f ? best : first, taken);
     }
 }
