@@ -37,7 +37,10 @@ public sealed class EnemyCrowd : Component
     public const int BarBackOrder = 41;
     public const int BarFillOrder = 42;
 
-    /// <summary>The picture's order on an occupied place: just under the cells' (10 and up).</summary>
+    /// <summary>
+    /// The picture's order on a place that holds a cell: just under the cells' (10 and up), so a
+    /// gear dropped onto the enemy covers it instead of framing it. The bar stays over the gear.
+    /// </summary>
     public const int OnCellBodyOrder = 9;
     public const int OnCellTrailOrder = OnCellBodyOrder - 1;
 

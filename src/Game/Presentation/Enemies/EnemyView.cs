@@ -109,7 +109,7 @@ public sealed class EnemyView : Component
     {
         var t = body ?? Transform;
         pose.Position = t.Position;
-        pose.Rotation = t.Rotation;
+        pose.Rotation = Facing(t);
         pose.Scale = t.LossyScale;
         pose.OnCell = _onCell;
     }
@@ -228,13 +228,18 @@ public sealed class EnemyView : Component
 
     protected override void LateUpdate()
     {
-        // Face the camera: the picture stands up and turns with the view.
-        var camera = Engine.Camera.Main;
-        if (body != null && camera != null) body.Rotation = camera.Transform.Rotation;
         var field = DataHolder.Instance?.FieldManager;
         _onCell = field != null && field.GetCell(field.WorldToGrid(Transform.Position)) != null;
         // The pose is final now, just before drawing; a battle that is not drawn need not copy it.
         if (_crowd != null && EngineHost.Current is not { DrawingEnabled: false }) PlaceBody(ref _crowd.Edit(_slot));
+    }
+
+    // The picture stands up and turns with the camera's view; the body itself needs no turn, as
+    // nothing hangs on it any more, so the camera's turn goes straight into the pose.
+    private static Quaternion Facing(Transform body)
+    {
+        var camera = Engine.Camera.Main;
+        return camera != null ? camera.Transform.Rotation : body.Rotation;
     }
 
     /// <summary>Whether the body is drawn under the cells (it stands on an occupied place).</summary>
