@@ -73,6 +73,32 @@ if (args.Length == 3 && args[0] == "levels")
     return;
 }
 
+// "campaign BATTLES SKILL [SEED]": a fresh campaign played by the autoplayer through the game's
+// screens, menu turns included; each battle's record, then battles per wall second.
+if (args.Length is >= 3 and <= 4 && args[0] == "campaign")
+{
+    var skill = Game.Autoplay.AutoplaySkill.Parse(args[2]) ?? throw new ArgumentException("skill: low, mid, high or 0 to 1");
+    var folder = Path.Combine(Path.GetTempPath(), "cogfield-campaign-" + Guid.NewGuid().ToString("N"));
+    using var player = new Game.Autoplay.CampaignPlayer(folder, args.Length > 3 ? int.Parse(args[3]) : 1, skill);
+    var battles = int.Parse(args[1]);
+    var watch = Stopwatch.StartNew();
+    var gameSeconds = 0f;
+    for (var i = 0; i < battles; i++)
+    {
+        var lap = watch.Elapsed.TotalMilliseconds;
+        var r = player.PlayBattle();
+        var b = player.LastBattle!;
+        gameSeconds += r.GameSeconds;
+        Console.WriteLine($"battle {r.Battle,3} {r.LevelName} {(r.Win ? "win " : "loss")} {r.GameSeconds,6:0.0} s, {watch.Elapsed.TotalMilliseconds - lap,7:0} ms; " +
+            $"coins +{r.CoinsEarned} -> {r.CoinsAfter:0}, copies +{r.CopiesEarned}, {r.UpgradesBought} bought, player level {r.PlayerLevel}, {r.CardLevels}; " +
+            $"summoned {b.Summons} placed {b.Placed} merged {b.Merged} mended {b.Mended} sold {b.Sold} picked {b.Picks}");
+    }
+    watch.Stop();
+    Console.WriteLine($"{battles} battles in {watch.Elapsed.TotalSeconds:0.00} s: {battles / watch.Elapsed.TotalSeconds:0.00} battles per second, " +
+        $"{gameSeconds / watch.Elapsed.TotalSeconds:0} x real time; {player.TimedOut} out of time");
+    return;
+}
+
 // "spawning FRAMES": the same for a battle whose enemies keep spawning and dying.
 if (args.Length == 2 && args[0] == "spawning")
 {

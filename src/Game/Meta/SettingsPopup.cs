@@ -18,11 +18,16 @@ public sealed class SettingsPopup : UIPopup
     public const string HapticsOnText = "Haptics: on";
     public const string HapticsOffText = "Haptics: off";
 
+    /// <summary>The haptics row's height; without it the rows above and below close up by as much.</summary>
+    public const float HapticsRowHeight = 140f;
+
     public Button? soundToggle;
     public Label? soundToggleText;
     public Slider? soundSlider;
     public Slider? musicSlider;
     public Entity? hapticsRow;
+    public RectTransform? upperRows;
+    public RectTransform? lowerRows;
     public Button? hapticsToggle;
     public Label? hapticsToggleText;
     public Label? dataFolderText;
@@ -86,6 +91,9 @@ public sealed class SettingsPopup : UIPopup
         var haptics = VibrationsManager.Instance;
         var hasMotor = VibrationsManager.Haptics.HasMotor && haptics != null;
         hapticsRow?.SetActive(hasMotor);
+        var closeUp = hasMotor ? 0f : HapticsRowHeight / 2f;
+        if (upperRows != null) upperRows.AnchoredPosition = new Vector2(0f, -closeUp);
+        if (lowerRows != null) lowerRows.AnchoredPosition = new Vector2(0f, closeUp);
         if (hapticsToggleText != null && haptics != null) hapticsToggleText.Text = haptics.HapticEnabled ? HapticsOnText : HapticsOffText;
         var folder = Application.PersistentDataPath;
         if (dataFolderText != null) dataFolderText.Text = folder;

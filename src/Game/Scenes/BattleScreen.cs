@@ -287,7 +287,7 @@ public static class BattleScreen
 
     /// <summary>What each key does, shown in the pause.</summary>
     public const string KeyLegend =
-        "Space  summon\n1 2 3  take an ability card\nR  reroll the cards\nP or Esc  pause and resume\nTab  battle speed\nF11  full screen";
+        "Space  summon\n1 2 3  take an ability card\nR  reroll the cards\nP or Esc  pause and resume\nTab  battle speed, from battle 2\nF11  full screen";
 
     private static PauseState BuildPauseState(Transform parent, GameContent content, SpriteLibrary sprites)
     {

@@ -20,20 +20,24 @@ public static class SettingsScreens
 
         var (p, close) = ProfileScreens.TallPanel(root, sprites, "SETTINGS", new Vector2(960, 1360), Vector2.Zero);
 
-        var sound = WideButton(p, sprites, "SoundToggle", SettingsPopup.SoundOnText, "ui.button.blue", 430);
-        Header(p, "SoundsHeader", "SOUNDS", 300);
-        var sounds = VolumeSlider(p, sprites, "SoundsVolume", 230);
-        Header(p, "MusicHeader", "MUSIC", 130);
-        var music = VolumeSlider(p, sprites, "MusicVolume", 60);
+        // The rows above and below the haptics row move together, so a machine without a motor
+        // shows no empty band where that row would be.
+        var upper = UIBuilder.Rect("UpperRows", p, Vector2.Zero).Transform;
+        var sound = WideButton(upper, sprites, "SoundToggle", SettingsPopup.SoundOnText, "ui.button.blue", 430);
+        Header(upper, "SoundsHeader", "SOUNDS", 300);
+        var sounds = VolumeSlider(upper, sprites, "SoundsVolume", 230);
+        Header(upper, "MusicHeader", "MUSIC", 130);
+        var music = VolumeSlider(upper, sprites, "MusicVolume", 60);
 
-        var hapticsRow = UIBuilder.Rect("HapticsRow", p, new Vector2(760, 140), new Vector2(0, -70));
+        var hapticsRow = UIBuilder.Rect("HapticsRow", p, new Vector2(760, SettingsPopup.HapticsRowHeight), new Vector2(0, -70));
         var haptics = WideButton(hapticsRow.Transform, sprites, "HapticsToggle", SettingsPopup.HapticsOnText, "ui.button.blue", 0);
 
-        Header(p, "DataFolderHeader", "SAVE FOLDER", -190);
-        var folder = PathText(p, "DataFolder", -250);
-        Header(p, "LogHeader", "LOG FILE", -330);
-        var log = PathText(p, "LogFile", -390);
-        var open = WideButton(p, sprites, "OpenFolderButton", "Open save folder", "ui.button.green", -540);
+        var lower = UIBuilder.Rect("LowerRows", p, Vector2.Zero).Transform;
+        Header(lower, "DataFolderHeader", "SAVE FOLDER", -190);
+        var folder = PathText(lower, "DataFolder", -250);
+        Header(lower, "LogHeader", "LOG FILE", -330);
+        var log = PathText(lower, "LogFile", -390);
+        var open = WideButton(lower, sprites, "OpenFolderButton", "Open save folder", "ui.button.green", -540);
 
         var popup = ProfileScreens.Popup<SettingsPopup>(canvas, 0.15f, 0.1f);
         popup.soundToggle = sound;
@@ -41,6 +45,8 @@ public static class SettingsScreens
         popup.soundSlider = sounds;
         popup.musicSlider = music;
         popup.hapticsRow = hapticsRow.Entity;
+        popup.upperRows = upper.Entity.GetComponent<RectTransform>();
+        popup.lowerRows = lower.Entity.GetComponent<RectTransform>();
         popup.hapticsToggle = haptics;
         popup.hapticsToggleText = TextOf(haptics);
         popup.dataFolderText = folder;

@@ -68,6 +68,11 @@ public class SettingsPopupTests : DataFolderTest
         Assert.Equal(SettingsPopup.SoundOnText, popup.soundToggleText!.Text);
         Assert.Equal(1f, popup.soundSlider!.Value);
         Assert.False(popup.hapticsRow!.ActiveSelf);
+        // Without the haptics row the rows close up: no empty band between the music and the save folder.
+        float CentreY(string name) => popup.Entity.GetComponentsInChildren<RectTransform>(includeInactive: true).Single(r => r.Entity.Name == name).ScreenRect.Center.Y;
+        host.RunFor(0.5f);
+        var rowStep = Math.Abs(CentreY("MusicHeader") - popup.soundSlider!.Track!.ScreenRect.Center.Y);
+        Assert.True(Math.Abs(CentreY("DataFolderHeader") - popup.musicSlider!.Track!.ScreenRect.Center.Y) < 2f * rowStep, "an empty band where the haptics row hides");
         Assert.Equal(Path.GetFullPath(DataFolder), popup.dataFolderText!.Text);
         Assert.Equal(Path.Combine(Path.GetFullPath(DataFolder), LogFile.FileName), popup.logFileText!.Text);
 

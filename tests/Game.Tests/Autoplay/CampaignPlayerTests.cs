@@ -1,0 +1,206 @@
+using Game.Autoplay;
+using Game.Core;
+using Game.Meta;
+using Game.Save;
+using Game.Settings;
+using Xunit.Abstractions;
+
+namespace Game.Tests.Autoplay;
+
+/// <summary>
+/// The campaign player through the game's own screens: battles played with the mouse path, the
+/// result screen continued, the menu's turn taken; the records it hands the simulator must agree
+/// with the save the game wrote.
+/// </summary>
+public class CampaignPlayerTests : IDisposable
+{
+    private readonly ITestOutputHelper _output;
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "cogfield-autoplay-" + Guid.NewGuid().ToString("N"));
+
+    public CampaignPlayerTests(ITestOutputHelper output) => _output = output;
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder)) Directory.Delete(_folder, true);
+        GC.SuppressFinalize(this);
+    }
+
+    private void Log(BattleRecord r, CampaignPlayer player)
+    {
+        var b = player.LastBattle!;
+        _output.WriteLine($"{r} | summons {b.Summons} placed {b.Placed} merged {b.Merged} mended {b.Mended} sold {b.Sold} picks {b.Picks}");
+    }
+
+    [Fact]
+    public void A_fresh_campaign_wins_the_first_level_and_its_records_agree_with_the_save()
+    {
+        var records = new List<BattleRecord>();
+        using (var player = new CampaignPlayer(_folder, 7, AutoplaySkill.Mid, run: 2))
+        {
+            var cells = Game.Scenes.GameApp.Content!.Settings.Cells;
+            for (var i = 0; i < 3; i++)
+            {
+                var save = SaveSystem.Instance.Data;
+                var before = save.LevelIndex;
+                var record = player.PlayBattle();
+                Log(record, player);
+                records.Add(record);
+                save = SaveSystem.Instance.Data;
+                Assert.Equal((2, i + 1, before), (record.Run, record.Battle, record.LevelIndex));
+                // The level moves on with a win and stays with a loss.
+                Assert.Equal(before + (record.Win ? 1 : 0), save.LevelIndex);
+                Assert.Equal(save.Currencies![Currencies.Coins], record.CoinsAfter);
+                var deck = save.PlayerDeck!.Where(t => !cells.nonMetaCellTypes.Contains(t)).Distinct().ToList();
+                Assert.Equal(string.Join(' ', deck.Select(t => $"{t}:{save.Cards![t].Level}")), record.CardLevels);
+                var price = deck.Select(t => CardLevels.UpgradeCost(cells.GetCellSettings(t), save.Cards![t])).Where(c => c != null).Sum(c => c!.Value);
+                Assert.Equal(price, record.UpgradePrice);
+                Assert.Equal(Game.Scenes.GameApp.Content.Settings.PlayerXp.GetLevel((int)save.Currencies[Currencies.Exp]), record.PlayerLevel);
+                Assert.True(record.CoinsEarned > 0 && record.CopiesEarned > 0, "the result screen paid nothing");
+                Assert.InRange(record.HealthLeft, 0f, record.HealthMax);
+                Assert.Equal(record.Win, record.HealthLeft > 0f);
+                // Nothing is left unbought that the coins and copies would pay for.
+                var cash = CashManager.Instance!;
+                Assert.DoesNotContain(save.Cards!, c => !cells.nonMetaCellTypes.Contains(c.Key) && CardLevels.CanUpgrade(cells.GetCellSettings(c.Key), c.Value, cash));
+            }
+            Assert.True(records[0].Win, "the first level was lost");
+            Assert.Equal("Level01", records[0].LevelName);
+            Assert.True(records.Sum(r => r.UpgradesBought) > 0, "no upgrade was bought");
+            Assert.Equal(0, player.TimedOut);
+        }
+        // The folder was the player's own: it goes with it.
+        Assert.False(Directory.Exists(_folder));
+    }
+
+    [Fact]
+    public void A_late_level_with_first_level_cards_is_lost_though_the_player_plays_it()
+    {
+        var save = Scenes.GameBoot.ReturningPlayer();
+        save.LevelIndex = 15;
+        Directory.CreateDirectory(_folder);
+        using var player = new CampaignPlayer(_folder, 3, AutoplaySkill.High, 1, save);
+        var record = player.PlayBattle();
+        Log(record, player);
+        Assert.Equal((15, false), (record.LevelIndex, record.Win));
+        Assert.Equal(0f, record.HealthLeft);
+        var played = player.LastBattle!;
+        Assert.True(played.Summons > 0 && played.Placed > 0, "the player did not play");
+        Assert.Equal(15, SaveSystem.Instance.Data.LevelIndex);
+        player.Dispose();
+        // A folder given to it is left where it was.
+        Assert.True(Directory.Exists(_folder));
+    }
+
+    [Fact]
+    public void A_season_that_ends_while_the_menu_stands_is_answered_and_the_next_battle_starts()
+    {
+        using var player = new CampaignPlayer(_folder, 7, AutoplaySkill.Mid);
+        Assert.True(player.PlayBattle().Win);
+        var league = SaveSystem.Instance.Data.LeagueSaveData!;
+        var started = league.StartTime;
+        Engine.LocalClock.Shift(TimeSpan.FromSeconds(Game.Scenes.GameApp.Content!.Settings.Leagues.LeaguesData[league.LeagueIndex].DurationSeconds));
+        var next = player.PlayBattle();
+        Log(next, player);
+        Assert.Equal(1, next.LevelIndex);
+        // A new season began when the popup of the old one's end was shown.
+        Assert.True(SaveSystem.Instance.Data.LeagueSaveData!.StartTime > started);
+    }
+
+    [Fact]
+    public void A_battle_that_runs_out_of_time_counts_as_lost_and_the_campaign_goes_on_from_the_menu()
+    {
+        using var player = new CampaignPlayer(_folder, 11, AutoplaySkill.Low) { MaxBattleSeconds = 15f };
+        var first = player.PlayBattle();
+        Log(first, player);
+        Assert.False(first.Win);
+        Assert.Equal(1, player.TimedOut);
+        Assert.InRange(first.GameSeconds, 15f, 17f);
+        Assert.Equal((0, 0), (first.CoinsEarned, first.CopiesEarned));
+        player.MaxBattleSeconds = null;
+        var second = player.PlayBattle();
+        Log(second, player);
+        Assert.Equal(0, second.LevelIndex);
+        Assert.Equal(1, player.TimedOut);
+    }
+}
+
+/// <summary>Campaigns side by side: a seed plays the same again, and skill shows in the outcomes.</summary>
+public class CampaignComparisonTests
+{
+    private readonly ITestOutputHelper _output;
+
+    public CampaignComparisonTests(ITestOutputHelper output) => _output = output;
+
+    private List<BattleRecord> Play(int seed, AutoplaySkill skill, int battles)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "cogfield-autoplay-" + Guid.NewGuid().ToString("N"));
+        using var player = new CampaignPlayer(folder, seed, skill);
+        var records = new List<BattleRecord>();
+        for (var i = 0; i < battles; i++) records.Add(player.PlayBattle());
+        foreach (var r in records) _output.WriteLine($"{skill.Name}: {r}");
+        return records;
+    }
+
+    [Fact]
+    public void The_same_seed_and_skill_play_the_same_campaign_again()
+    {
+        var first = Play(5, AutoplaySkill.Low, 2);
+        var again = Play(5, AutoplaySkill.Low, 2);
+        Assert.Equal(first, again);
+    }
+
+    [Fact]
+    public void A_skilled_player_gets_further_than_an_unskilled_one_in_a_few_battles()
+    {
+        var low = Play(1, AutoplaySkill.Low, 3);
+        var high = Play(1, AutoplaySkill.High, 3);
+        Assert.True(high.Count(r => r.Win) > low.Count(r => r.Win), "the skilled player won no more battles");
+        Assert.True(high[^1].LevelIndex > low[^1].LevelIndex);
+    }
+}
+
+/// <summary>Ability cards: taken for their worth by a sensible player, the first offered by one without sense.</summary>
+public class AbilityPickTests : IDisposable
+{
+    private readonly ITestOutputHelper _output;
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "cogfield-autoplay-" + Guid.NewGuid().ToString("N"));
+
+    public AbilityPickTests(ITestOutputHelper output) => _output = output;
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder)) Directory.Delete(_folder, true);
+        GC.SuppressFinalize(this);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)]
+    public void The_card_taken_is_the_worthiest_with_sense_and_the_first_without(float sense)
+    {
+        var skill = AutoplaySkill.Mid with { PickSense = sense };
+        using var player = new CampaignPlayer(_folder, 4, skill);
+        var picks = new List<(int Taken, int First, int Best)>();
+        Action<Game.Battle.Abilities.AbilityCard> onGet = taken =>
+        {
+            var choice = Engine.Entity.FindObjectOfType<Game.Battle.Interaction.GameCanvas>()!._mainState!._chooseAbilityState!;
+            var offered = choice._cards.Where(c => c.Entity.ActiveSelf && c.AbilitySettings != null).ToList();
+            var worth = offered.Select(c => player.LastBattle!.Worth(c.AbilitySettings!)).ToList();
+            var best = worth.IndexOf(worth.Max());
+            picks.Add((offered.IndexOf(taken), 0, best));
+            _output.WriteLine($"offered {string.Join(", ", offered.Select((c, i) => $"{c.AbilitySettings!.AssetName} {worth[i]:0}"))}: took {taken.AbilitySettings!.AssetName}");
+        };
+        Game.Battle.Abilities.AbilityCard.OnGet += onGet;
+        try
+        {
+            Assert.True(player.PlayBattle().Win);
+        }
+        finally
+        {
+            Game.Battle.Abilities.AbilityCard.OnGet -= onGet;
+        }
+        Assert.NotEmpty(picks);
+        // The offers must have put the two ways apart at least once, or the check shows nothing.
+        Assert.Contains(picks, p => p.Best != p.First);
+        foreach (var (taken, first, best) in picks) Assert.Equal(sense > 0.5f ? best : first, taken);
+    }
+}
