@@ -25,10 +25,10 @@ public struct EnemyPose
 /// <summary>
 /// Every enemy's look in one packed array, drawn by six renderers (trail, picture and bar, over the
 /// ground or under the cells) that walk it in one shared order, farthest enemy first. A big battle
-/// has thousands of enemies: four renderers and four transforms each made every drawn frame reach
-/// some twenty objects per enemy scattered over the heap; this reaches one array. The render order
+/// has thousands of enemies: a renderer and a transform for each of four parts made every drawn
+/// frame reach eight objects per enemy scattered over the heap; this reaches one array. The order
 /// is the one the separate renderers had: by layer (all trails under all pictures under all bars),
-/// then by depth, then by the order the enemies appeared in.
+/// then by the body's depth, then by the order the enemies appeared in.
 /// </summary>
 public sealed class EnemyCrowd : Component
 {
