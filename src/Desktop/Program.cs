@@ -9,16 +9,21 @@ internal static class Program
     private static int Main(string[] args)
     {
         var sinceStart = Stopwatch.StartNew();
+        // The simulator's verbs open no window: they take their own options, not the window's.
+        if (args.Length > 0 && args[0] == Game.Autoplay.SimulateOptions.Verb) return Simulate.SimulateCommand.Run(args[1..]);
+        if (args.Length > 0 && args[0] == Game.Autoplay.SimulateRunOptions.Verb) return Simulate.SimulateWorker.Run(args[1..]);
         var options = DesktopOptions.Parse(args, out var error);
         if (options == null)
         {
             Console.Error.WriteLine($"cogfield: {error}");
             Console.Error.WriteLine(DesktopOptions.Usage);
+            Console.Error.WriteLine("   or: " + Game.Autoplay.SimulateOptions.Usage["usage: ".Length..]);
             return 2;
         }
         if (options.ShowHelp)
         {
             Console.WriteLine(DesktopOptions.Help);
+            Console.WriteLine("cogfield simulate [options] plays the campaign many times without a window, to balance it: cogfield simulate --help");
             return 0;
         }
         if (options.DataDir != null && !TryPrepareDataDir(options.DataDir, out var reason))

@@ -1,0 +1,312 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+using Game.Autoplay;
+
+namespace Desktop.Simulate;
+
+/// <summary>
+/// <c>cogfield simulate</c>: plays every run in a worker process of its own (the engine's state is
+/// static, so one game per process), at most --jobs at once, and gathers their battle lines into
+/// the CSV, the report picture and the summary table.
+/// </summary>
+internal static class SimulateCommand
+{
+    private const int StderrTailLines = 25;
+
+    public static int Run(IReadOnlyList<string> args)
+    {
+        var options = SimulateOptions.Parse(args, out var error);
+        if (options == null)
+        {
+            Console.Error.WriteLine($"cogfield simulate: {error}");
+            Console.Error.WriteLine(SimulateOptions.Usage);
+            return 2;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(SimulateOptions.Help);
+            return 0;
+        }
+        var outDir = Path.GetFullPath(options.OutDir);
+        try
+        {
+            Directory.CreateDirectory(outDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"cogfield simulate: cannot use the output folder '{options.OutDir}': {e.Message}");
+            return 2;
+        }
+
+        SweepScratch();
+        var scratch = Path.Combine(Path.GetTempPath(), ScratchPrefix + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..8]);
+        Directory.CreateDirectory(scratch);
+        var runs = options.Skills.SelectMany(skill => Enumerable.Range(1, options.Runs).Select(run =>
+            new WorkerRun(new SimulateRunOptions(run, options.Battles, skill, SimulateOptions.RunSeed(options.Seed, run), Path.Combine(scratch, $"{skill.Name}-{run}"))))).ToArray();
+
+        using var stop = new CancellationTokenSource();
+        // Ctrl+C, a logout or a kill: the workers are killed and the scratch folders removed below,
+        // before the exit with the shell's status for the signal.
+        var stoppedWith = 0;
+        void Stop(PosixSignalContext c)
+        {
+            c.Cancel = true;
+            Interlocked.CompareExchange(ref stoppedWith, 128 + c.Signal switch { PosixSignal.SIGINT => 2, PosixSignal.SIGHUP => 1, _ => 15 }, 0);
+            stop.Cancel();
+        }
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Stop);
+
+        var watch = Stopwatch.StartNew();
+        var progress = new ProgressBar(runs.Length * options.Battles, runs.Length, watch);
+        try
+        {
+            using (progress.Start())
+            {
+                var gate = new SemaphoreSlim(options.Jobs);
+                var tasks = runs.Select(r => Task.Run(async () =>
+                {
+                    try
+                    {
+                        await gate.WaitAsync(stop.Token);
+                    }
+                    catch (OperationCanceledException)
+                    {
+                        return;
+                    }
+                    try
+                    {
+                        await r.PlayAsync(progress, stop.Token);
+                    }
+                    finally
+                    {
+                        gate.Release();
+                        progress.RunDone();
+                    }
+                })).ToArray();
+                Task.WaitAll(tasks);
+            }
+        }
+        finally
+        {
+            TryDelete(scratch);
+        }
+        watch.Stop();
+
+        if (stop.IsCancellationRequested)
+        {
+            Console.Error.WriteLine($"cogfield simulate: stopped after {watch.Elapsed.TotalSeconds:0} s; the workers were ended and nothing was written");
+            return stoppedWith;
+        }
+
+        var failed = runs.Where(r => !r.Succeeded(options.Battles)).ToArray();
+        foreach (var r in failed) ReportFailure(r, options.Battles);
+
+        var csv = Path.Combine(outDir, "battles.csv");
+        using (var writer = new StreamWriter(csv, false, new System.Text.UTF8Encoding(false)))
+            BattleCsv.Write(writer, runs.SelectMany(r => r.Records.Select(rec => (r.Options.Skill.Name, rec))));
+
+        // A run that stopped early would pull its skill's figures down: the report keeps the whole ones.
+        var stats = options.Skills.Select(skill => CampaignStats.Of(skill.Name,
+            runs.Where(r => r.Options.Skill == skill && r.Succeeded(options.Battles)).SelectMany(r => r.Records))).ToArray();
+        Console.WriteLine(CampaignStats.Table(stats).TrimEnd());
+        var png = Path.Combine(outDir, "report.png");
+        var pictured = false;
+        try
+        {
+            ReportChart.Write(png, stats);
+            pictured = true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or TypeInitializationException or IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"cogfield simulate: could not draw {png}: {e.Message}");
+        }
+        Console.WriteLine(Timing(runs, options, watch.Elapsed));
+        Console.WriteLine($"wrote {csv}{(pictured ? " and " + png : "")}");
+        if (failed.Length > 0)
+        {
+            Console.Error.WriteLine($"cogfield simulate: {failed.Length} of {runs.Length} runs failed; the report holds the others, the CSV every battle played");
+            return 1;
+        }
+        return pictured ? 0 : 1;
+    }
+
+    // Where the time went: starting and booting the workers, the battles, the slowest run.
+    private static string Timing(WorkerRun[] runs, SimulateOptions options, TimeSpan elapsed)
+    {
+        var played = runs.Where(r => r.Wall != null).ToArray();
+        var boots = played.Where(r => r.Booted != null).Select(r => r.Booted!.Value.TotalSeconds).DefaultIfEmpty(0).ToArray();
+        var battles = played.Sum(r => r.Records.Count);
+        var battleSeconds = played.Where(r => r.Booted != null).Sum(r => (r.Wall!.Value - r.Booted!.Value).TotalSeconds);
+        var gameSeconds = runs.Sum(r => r.Records.Sum(b => (double)b.GameSeconds));
+        var slowest = played.Select(r => r.Wall!.Value.TotalSeconds).DefaultIfEmpty(0).Max();
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{battles} battles in {runs.Length} runs, {Math.Min(options.Jobs, runs.Length)} at once: {elapsed.TotalSeconds:0.0} s; " +
+            $"a worker's start and boot {boots.Average():0.00} s (mean), a battle with its menu turn {(battles == 0 ? 0 : battleSeconds / battles):0.00} s " +
+            $"({(battleSeconds <= 0 ? 0 : gameSeconds / battleSeconds):0}x game speed), the slowest run {slowest:0.0} s");
+    }
+
+    private static void ReportFailure(WorkerRun r, int battles)
+    {
+        var o = r.Options;
+        Console.Error.WriteLine($"cogfield simulate: run {o.Run} at skill {o.Skill.Name} failed: exit status {r.ExitCode?.ToString(CultureInfo.InvariantCulture) ?? "none"}, {r.Records.Count} of {battles} battles played");
+        foreach (var e in r.Errors) Console.Error.WriteLine($"  error: {e}");
+        var tail = r.StderrTail;
+        if (tail.Count == 0) return;
+        Console.Error.WriteLine($"  its last {tail.Count} lines of standard error:");
+        foreach (var line in tail) Console.Error.WriteLine("  | " + line);
+    }
+
+    private const string ScratchPrefix = "cogfield-simulate-";
+
+    // A simulator killed outright leaves its scratch folder: the next one removes it when its
+    // process is gone.
+    private static void SweepScratch()
+    {
+        foreach (var dir in Directory.EnumerateDirectories(Path.GetTempPath(), ScratchPrefix + "*"))
+        {
+            var pid = Path.GetFileName(dir)[ScratchPrefix.Length..].Split('-')[0];
+            if (!int.TryParse(pid, NumberStyles.None, CultureInfo.InvariantCulture, out var id) || Alive(id)) continue;
+            TryDelete(dir);
+        }
+    }
+
+    private static bool Alive(int pid)
+    {
+        try
+        {
+            using var p = Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private static void TryDelete(string folder)
+    {
+        try
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"cogfield simulate: could not remove {folder}: {e.Message}");
+        }
+    }
+
+    /// <summary>The executable to start for a worker, and the arguments before the worker's own.</summary>
+    public static (string File, string[] Prefix) Self()
+    {
+        var process = Environment.ProcessPath ?? throw new InvalidOperationException("the executable's path is unknown");
+        var name = Path.GetFileNameWithoutExtension(process);
+        // Under the dotnet host (dotnet cogfield.dll) the assembly is the program.
+        if (name.Equals("dotnet", StringComparison.OrdinalIgnoreCase))
+        {
+            var assembly = System.Reflection.Assembly.GetEntryAssembly()?.Location;
+            if (string.IsNullOrEmpty(assembly)) throw new InvalidOperationException("the entry assembly's path is unknown");
+            return (process, [assembly]);
+        }
+        return (process, []);
+    }
+
+    /// <summary>One run: its worker process, what it printed and how it ended.</summary>
+    private sealed class WorkerRun(SimulateRunOptions options)
+    {
+        public SimulateRunOptions Options { get; } = options;
+        public List<BattleRecord> Records { get; } = [];
+        public List<string> Errors { get; } = [];
+        public int? ExitCode { get; private set; }
+        public TimeSpan? Wall { get; private set; }
+
+        /// <summary>From the process's start to its game booted and ready for the first battle.</summary>
+        public TimeSpan? Booted { get; private set; }
+        private readonly Queue<string> _stderr = new();
+
+        public IReadOnlyList<string> StderrTail
+        {
+            get { lock (_stderr) return _stderr.ToArray(); }
+        }
+
+        public bool Succeeded(int battles) => ExitCode == 0 && Errors.Count == 0 && Records.Count == battles;
+
+        public async Task PlayAsync(ProgressBar progress, CancellationToken stop)
+        {
+            string file;
+            string[] prefix;
+            try
+            {
+                (file, prefix) = Self();
+            }
+            catch (InvalidOperationException e)
+            {
+                Errors.Add(e.Message);
+                return;
+            }
+            var start = new ProcessStartInfo(file)
+            {
+                UseShellExecute = false,
+                RedirectStandardInput = true,
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                CreateNoWindow = true,
+            };
+            foreach (var a in prefix) start.ArgumentList.Add(a);
+            foreach (var a in Options.ToArguments()) start.ArgumentList.Add(a);
+            var watch = Stopwatch.StartNew();
+            using var process = new Process { StartInfo = start };
+            try
+            {
+                Directory.CreateDirectory(Options.DataDir);
+                process.Start();
+            }
+            catch (Exception e) when (e is System.ComponentModel.Win32Exception or IOException or InvalidOperationException)
+            {
+                Errors.Add("could not start the worker: " + e.Message);
+                return;
+            }
+            // The worker ends itself when this pipe closes, should this process die without killing it.
+            using var kill = stop.Register(() =>
+            {
+                try { process.Kill(entireProcessTree: true); }
+                catch (InvalidOperationException) { }
+            });
+            var stderr = Task.Run(async () =>
+            {
+                while (await process.StandardError.ReadLineAsync() is { } line)
+                    lock (_stderr)
+                    {
+                        _stderr.Enqueue(line);
+                        while (_stderr.Count > StderrTailLines) _stderr.Dequeue();
+                    }
+            });
+            while (await process.StandardOutput.ReadLineAsync() is { } line)
+            {
+                if (line == BattleRecordLine.Ready) Booted = watch.Elapsed;
+                else if (BattleRecordLine.TryParse(line) is { } record)
+                {
+                    Records.Add(record);
+                    progress.BattleDone();
+                }
+                else if (BattleRecordLine.TryParseError(line) is { } message) Errors.Add(message);
+            }
+            await stderr;
+            await process.WaitForExitAsync(CancellationToken.None);
+            ExitCode = process.ExitCode;
+            process.StandardInput.Close();
+            Wall = watch.Elapsed;
+            try
+            {
+                if (Directory.Exists(Options.DataDir)) Directory.Delete(Options.DataDir, true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
+}
