@@ -421,8 +421,10 @@ internal sealed class CallbackList(CallbackKind kind)
                 if (hint && i + Ahead < n)
                 {
                     MemoryHints.Prefetch(items[i + Ahead], 4);
-                    // Half way there the component has arrived: its transform is asked for next.
+                    // Half way there the component has arrived: its transform is asked for next,
+                    // and a quarter of the way, with the transform in, its parent (a drawn part's model).
                     MemoryHints.Prefetch(items[i + Ahead / 2]?.TransformRef);
+                    MemoryHints.Prefetch(items[i + Ahead / 4]?.TransformRef?.Parent);
                 }
                 var c = items[i];
                 if (c == null) continue;

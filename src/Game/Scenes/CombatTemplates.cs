@@ -71,30 +71,8 @@ public static class CombatTemplates
         // The enemy walks in fixed steps; its body is drawn smoothly between them.
         body.AddComponent<InterpolatedFollower>();
         view.body = body.Transform;
-        var trail = new Entity("Trail", body.Transform).AddComponent<SpriteRenderer>();
-        trail.Transform.LocalPosition = new Vector3(0f, 0f, 0.05f);
-        trail.Size = new Vector2(size * 1.15f);
-        trail.Color = new Color(1f, 1f, 1f, 0.35f);
-        trail.SortingOrder = 39;
-        trail.Enabled = false;
-        view.trail = trail;
-        var sprite = new Entity("Sprite", body.Transform).AddComponent<SpriteRenderer>();
-        sprite.Size = new Vector2(size);
-        sprite.SortingOrder = 40;
-        view.sprite = sprite;
-        var barBack = new Entity("HealthBack", body.Transform).AddComponent<SpriteRenderer>();
-        barBack.Sprite = sprites.Get("ui.bar.back");
-        barBack.Transform.LocalPosition = new Vector3(0f, size * 0.6f, 0f);
-        barBack.Size = new Vector2(size * 0.8f, 0.14f);
-        barBack.SortingOrder = 41;
-        var fill = new Entity("HealthFill", body.Transform).AddComponent<SpriteRenderer>();
-        fill.Sprite = sprites.Get("ui.bar.fill");
-        fill.Color = new Color(0.9f, 0.2f, 0.2f);
-        fill.Transform.LocalPosition = new Vector3(0f, size * 0.6f, -0.01f);
-        fill.Size = new Vector2(size * 0.76f, 0.1f);
-        fill.SortingOrder = 42;
-        view.healthFill = fill;
-        view.healthBarWidth = size * 0.76f;
+        // Picture, trail and health bar are drawn by the battle's enemy crowd from this look.
+        view.look = EnemyLook.ForSize(size, sprites.Get("ui.bar.back"), sprites.Get("ui.bar.fill"));
         var enemy = e.AddComponent<T>();
         enemy._radius = radius;
         view.Follow(enemy);

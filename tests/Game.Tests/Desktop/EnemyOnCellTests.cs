@@ -24,12 +24,12 @@ public class EnemyOnCellTests : DataFolderTest
         enemy.Transform.Position = gear.Position + new Vector3(0.1f, 0f, -0.1f);
         host.Step();
         Assert.True(view.IsDrawnUnderCells);
-        Assert.True(view.sprite!.SortingOrder < gearOrder);
+        Assert.True(view.BodyOrder < gearOrder);
 
         // Off the field, on the ground beside it, it is drawn as before.
         enemy.Transform.Position = field.GridToWorld(new Vector2Int(0, 6));
         host.Step();
         Assert.False(view.IsDrawnUnderCells);
-        Assert.True(view.sprite.SortingOrder > gearOrder);
+        Assert.True(view.BodyOrder > gearOrder);
     }
 }

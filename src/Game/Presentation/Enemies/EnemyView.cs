@@ -13,27 +13,25 @@ public sealed class EnemyView : Component
 {
     private const float InBackOvershoot = 1.70158f;
 
-    /// <summary>
-    /// The body's draw order while the enemy stands on a place that holds a cell: just under the
-    /// cells' (10 and up), so a gear dropped onto the enemy covers it instead of framing it.
-    /// </summary>
-    public const int OnCellOrder = 9;
-
+    /// <summary>What is drawn follows this transform: the walk and the strike move it.</summary>
     public Transform? body;
-    public SpriteRenderer? sprite;
-    public SpriteRenderer? trail;
-    public SpriteRenderer? freezeSprite;
-    public SpriteRenderer? healthFill;
-    public float healthBarWidth = 1f;
+
+    /// <summary>The kind's sizes and bar; without one, the enemy is not drawn.</summary>
+    public EnemyLook? look;
     public float lungeDistance = 2f;
 
     private Vector3 _bodyScale = Vector3.One;
     private Vector3 _bodyPosition;
-    private Vector3 _healthFillPosition;
     private bool _captured;
-    private int _bodyOrder = int.MinValue;
-    private int _trailOrder;
     private bool _onCell;
+
+    // What the crowd draws for this enemy; the crowd's slot holds a copy.
+    private Sprite? _sprite;
+    private bool _flipX;
+    private bool _trail;
+    private float _health = 1f;
+    private EnemyCrowd? _crowd;
+    private int _slot = -1;
 
     private bool _isMoving;
     private float _moveStart;
@@ -59,13 +57,62 @@ public sealed class EnemyView : Component
     /// <summary>The enemy this view follows.</summary>
     public Enemy? Enemy => _enemy;
 
+    /// <summary>The picture drawn, turned to face left when <see cref="FlipX"/>.</summary>
+    public Sprite? Sprite => _sprite;
+
+    public bool FlipX => _flipX;
+
+    /// <summary>Whether the faint trail is drawn behind the picture.</summary>
+    public bool ShowsTrail => _trail;
+
+    /// <summary>The health bar's fill, 0 to 1.</summary>
+    public float ShownHealth => _health;
+
+    /// <summary>The picture's draw order now (under the cells while on an occupied place).</summary>
+    public int BodyOrder => _onCell ? EnemyCrowd.OnCellBodyOrder : EnemyCrowd.BodyOrder;
+
+    /// <summary>The crowd drawing this enemy and its slot there; null while not drawn.</summary>
+    public EnemyCrowd? Crowd => _crowd;
+
+    public int CrowdSlot => _slot;
+
     protected override void Awake()
     {
         Capture();
         Follow(Entity.GetComponent<Enemy>());
     }
 
-    protected override void OnEnable() => Follow(_enemy ?? Entity.GetComponent<Enemy>());
+    protected override void OnEnable()
+    {
+        Follow(_enemy ?? Entity.GetComponent<Enemy>());
+        if (look == null) return;
+        _crowd = EnemyCrowd.For(Entity);
+        _slot = _crowd.Join(Pose());
+    }
+
+    protected override void OnDisable()
+    {
+        if (_crowd == null) return;
+        if (_crowd.IsAlive()) _crowd.Leave(_slot);
+        _crowd = null;
+        _slot = -1;
+    }
+
+    private EnemyPose Pose()
+    {
+        var pose = new EnemyPose { Look = look!, Sprite = _sprite, Health = _health, FlipX = _flipX, Trail = _trail };
+        PlaceBody(ref pose);
+        return pose;
+    }
+
+    private void PlaceBody(ref EnemyPose pose)
+    {
+        var t = body ?? Transform;
+        pose.Position = t.Position;
+        pose.Rotation = Facing(t);
+        pose.Scale = t.LossyScale;
+        pose.OnCell = _onCell;
+    }
 
     /// <summary>Starts following an enemy's events; a view follows one enemy for its life.</summary>
     public void Follow(Enemy? enemy)
@@ -110,35 +157,28 @@ public sealed class EnemyView : Component
             _bodyScale = body.LocalScale;
             _bodyPosition = body.LocalPosition;
         }
-        if (healthFill != null) _healthFillPosition = healthFill.Transform.LocalPosition;
     }
 
     public void Setup(Sprite? enemySprite, float spawnPositionX, bool isUseTrail)
     {
         Capture();
-        if (sprite != null)
-        {
-            if (enemySprite != null) sprite.Sprite = enemySprite;
-            // Enemies from the right look left.
-            sprite.FlipX = spawnPositionX > 1f;
-        }
+        if (enemySprite != null) _sprite = enemySprite;
+        // Enemies from the right look left.
+        _flipX = spawnPositionX > 1f;
+        _trail = isUseTrail;
         StopMoveAnimation();
         StopAttackAnimation();
-        if (trail != null)
-        {
-            trail.Sprite = sprite?.Sprite;
-            trail.FlipX = sprite?.FlipX ?? false;
-            trail.Enabled = isUseTrail;
-        }
-        if (freezeSprite != null) freezeSprite.Enabled = false;
+        if (_crowd == null) return;
+        ref var pose = ref _crowd.Edit(_slot);
+        pose.Sprite = _sprite;
+        pose.FlipX = _flipX;
+        pose.Trail = _trail;
     }
 
     public void UpdateHealthBar(float normalizedHealth)
     {
-        if (healthFill == null) return;
-        var v = Math.Clamp(normalizedHealth, 0f, 1f);
-        healthFill.Size = new Vector2(healthBarWidth * v, healthFill.Size?.Y ?? 0.12f);
-        healthFill.Transform.LocalPosition = _healthFillPosition - new Vector3(healthBarWidth * (1f - v) * 0.5f, 0f, 0f);
+        _health = Math.Clamp(normalizedHealth, 0f, 1f);
+        if (_crowd != null) _crowd.Edit(_slot).Health = _health;
     }
 
     /// <summary>The strike's squash and lunge towards the target over the duration.</summary>
@@ -188,28 +228,22 @@ public sealed class EnemyView : Component
 
     protected override void LateUpdate()
     {
-        // Face the camera: the picture stands up and turns with the view.
-        var camera = Engine.Camera.Main;
-        if (body != null && camera != null) body.Rotation = camera.Transform.Rotation;
         var field = DataHolder.Instance?.FieldManager;
-        SetOnCell(field != null && field.GetCell(field.WorldToGrid(Transform.Position)) != null);
+        _onCell = field != null && field.GetCell(field.WorldToGrid(Transform.Position)) != null;
+        // The pose is final now, just before drawing; a battle that is not drawn need not copy it.
+        if (_crowd != null && EngineHost.Current is not { DrawingEnabled: false }) PlaceBody(ref _crowd.Edit(_slot));
+    }
+
+    // The picture stands up and turns with the camera's view; the body itself needs no turn, as
+    // nothing hangs on it any more, so the camera's turn goes straight into the pose.
+    private static Quaternion Facing(Transform body)
+    {
+        var camera = Engine.Camera.Main;
+        return camera != null ? camera.Transform.Rotation : body.Rotation;
     }
 
     /// <summary>Whether the body is drawn under the cells (it stands on an occupied place).</summary>
     public bool IsDrawnUnderCells => _onCell;
-
-    private void SetOnCell(bool onCell)
-    {
-        if (sprite == null || onCell == _onCell) return;
-        if (_bodyOrder == int.MinValue)
-        {
-            _bodyOrder = sprite.SortingOrder;
-            _trailOrder = trail?.SortingOrder ?? 0;
-        }
-        _onCell = onCell;
-        sprite.SortingOrder = onCell ? OnCellOrder : _bodyOrder;
-        if (trail != null) trail.SortingOrder = onCell ? OnCellOrder - 1 : _trailOrder;
-    }
 
     private void StepMove()
     {
