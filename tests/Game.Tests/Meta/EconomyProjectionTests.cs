@@ -147,7 +147,7 @@ public sealed class EconomyProjectionTests
         }
     }
 
-    // Tolerance: in every battle of five seeds, through the 18 levels and the next cycle of them,
+    // Tolerance: in every battle of five seeds, through the campaign and on into the next cycle of it,
     // the deck's mean card level stays within one level of the table, and each deck card's level
     // averaged over the seeds within one and a half (single draws may leave one card behind).
     [Fact]
@@ -169,10 +169,18 @@ public sealed class EconomyProjectionTests
             }
         }
         var top = Shipped.Cells.GetCellSettings(CellType.Archer).MetaLevelsData.Count;
+        var last = Shipped.Levels.Levels.Count;
         foreach (var run in runs)
         {
-            Assert.True(run[^1].NextLevelIndex > Shipped.Levels.Levels.Count, "the run goes past the last level");
-            Assert.Equal((top, top), (run[^1].DeckMinLevel, run[^1].DesignerLevel));
+            Assert.True(run[^1].NextLevelIndex > last, "the run goes past the last level");
+            Assert.Equal(top, run[^1].DesignerLevel);
+            // Card levels last the whole campaign: the deck does not reach the top long before the
+            // last level, and once past it no more than one card lags, by at most a level or two.
+            var topped = run.FirstOrDefault(b => b.DeckMinLevel == top);
+            Assert.True(topped == null || topped.NextLevelIndex >= last - 4, $"the whole deck at the top level at level index {topped?.NextLevelIndex} of {last}");
+            var past = run.First(b => b.NextLevelIndex >= last);
+            Assert.True(past.DeckMinLevel >= top - 2 && past.DeckLevels.Values.Count(l => l < top) <= 1,
+                $"battle {past.Number}, past the last level: deck at {string.Join(" ", past.DeckLevels.Values)}");
         }
     }
 

@@ -21,6 +21,7 @@ internal static class DifficultyTable
         var rows = new List<Row>();
         var shaft = s.Cells.GetCellSettings(CellType.Shaft).GetMetaParameters(1);
         var driveSeconds = shaft.GetValue(CellParameter.TimeFullRotation) / shaft.GetValue(CellParameter.SpeedRotation);
+        var top = s.Cells.GetCellSettings(CellType.Archer).MetaLevelsData.Count;
         for (var i = 0; i < s.Levels.Levels.Count; i++)
         {
             var level = s.Levels.Levels[i];
@@ -46,7 +47,7 @@ internal static class DifficultyTable
                 }
             var boss = level.BossSpawnData!;
             var bossHealth = boss.BossSettings!.Parameters.GetValue(EnemyParameter.Health) * Gain(boss.GainCoefs, EnemyParameter.Health) * Gain(level.LevelEnemiesGainCoefs, EnemyParameter.Health);
-            var cardLevel = Math.Min(8, 1 + i / 2);
+            var cardLevel = Math.Min(top, 1 + i / 2);
             rows.Add(new Row(i + 1, level.LevelDuration, health / level.LevelDuration, dps / level.LevelDuration, bossHealth, cardLevel, DeckDps(s, cardLevel, driveSeconds)));
         }
         return rows;

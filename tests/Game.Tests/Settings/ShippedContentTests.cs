@@ -1,6 +1,10 @@
 using Engine;
+using Game.Battle.Enemies;
+using Game.Battle.Field;
 using Game.Presentation.Art;
+using Game.Scenes;
 using Game.Settings;
+using Game.Staging;
 using Xunit.Abstractions;
 
 namespace Game.Tests.Settings;
@@ -20,7 +24,8 @@ public class ShippedContentTests
         foreach (var kind in Enum.GetValues<CellType>())
         {
             var cell = s.Cells.GetCellSettings(kind);
-            Assert.True(cell.MetaLevelsData.Count >= 8, $"{kind} card levels");
+            // Two campaign levels per card level: the cards keep something to buy to the campaign's end.
+            Assert.True(cell.MetaLevelsData.Count >= 12, $"{kind} card levels");
             if (kind != CellType.None) Assert.True(cell.MergeLevelsData.Count >= 4, $"{kind} merge levels");
             for (var i = 1; i < cell.MetaLevelsData.Count - 1; i++)
             {
@@ -29,8 +34,10 @@ public class ShippedContentTests
             }
         }
 
-        Assert.True(s.Levels.Levels.Count >= 15);
-        Assert.True(s.Levels.BiomesData.Count >= 3);
+        Assert.True(s.Levels.Levels.Count >= 30);
+        Assert.True(s.Levels.BiomesData.Select(b => b.sky).Distinct().Count() >= 4, "biomes");
+        Assert.Equal(s.Levels.Levels.Count, s.Levels.LevelNames.Distinct().Count());
+        Assert.True(s.Levels.Levels.Select(l => l.BossSpawnData!.BossSettings).Distinct().Count() >= 4, "kinds of boss");
         Assert.All(s.Levels.Levels, l => Assert.InRange(l.LevelDuration, 90f, 240f));
         Assert.True(s.Levels.Levels.Select(l => ((IgnoreDamageBossSpawnData)l.BossSpawnData!).IgnoreDamageTag).Distinct().Count() > 1);
 
@@ -56,6 +63,68 @@ public class ShippedContentTests
         Assert.NotEmpty(s.UsedSprites);
         Assert.All(s.UsedSprites, name => Assert.True(library.Contains(name), name));
     }
+
+    // Each biome of the levels is one biome of the art throughout (no meadow tile in the frost), and
+    // every biome the art draws is played somewhere.
+    [Fact]
+    public void Every_biome_of_the_levels_shows_one_biome_of_the_art_and_every_biome_of_the_art_is_played()
+    {
+        new HeadlessHost();
+        var s = GameSettings.LoadShipped(ArtCatalog.Contains);
+        var played = new HashSet<string>();
+        foreach (var biome in s.Levels.BiomesData)
+        {
+            var names = new List<string> { biome.sky, biome.earth, biome.decoration, biome.EmptyCell, biome.InventoryBackground, biome.LevelDecorate };
+            names.AddRange(biome.WallTiles.Values);
+            names.AddRange(biome.NeighborPlaceTiles.Values);
+            names.AddRange(biome.EnemySprites.Values);
+            var art = biome.sky.Split('.')[1];
+            Assert.Contains(art, Palette.Biomes);
+            Assert.All(names, n => Assert.Equal(art, n.Split('.')[1]));
+            Assert.All(Enum.GetValues<BackTileType>(), t => Assert.Equal($"tile.{art}.wall.{Lower(t)}", biome.WallTiles.GetValue(t)));
+            Assert.All(Enum.GetValues<EnemyType>().Where(t => t != EnemyType.None), t => Assert.Equal($"enemy.{art}.{Lower(t)}", biome.EnemySprites.GetValue(t)));
+            played.Add(art);
+        }
+        Assert.Equal(Palette.Biomes.ToHashSet(), played);
+    }
+
+    private static string Lower<T>(T value) where T : Enum
+    {
+        var name = value.ToString();
+        return char.ToLowerInvariant(name[0]) + name[1..];
+    }
+
+    // A boss stops once the place it strikes is within its attack radius, and that place may hold
+    // no weapon: the weapons often stand one place further in. Standing no farther off than that,
+    // the boss is still hit from any place next to the struck one by every start-deck weapon that
+    // reaches past a neighbouring place (at its first card and merge level), so no boss waits out
+    // of reach while the healers keep the field up.
+    [Fact]
+    public void Every_boss_stops_within_reach_of_the_weapons_next_to_the_place_it_strikes()
+    {
+        new HeadlessHost();
+        var s = GameSettings.LoadShipped(ArtCatalog.Contains);
+        var enemies = CombatTemplates.Enemies(BattleTemplates.Root(), BattleStage.Content.Sprites, new CellTemplates());
+        var reach = s.Cells.GetStartDeckCards()
+            .Where(k => s.Cells.GetCellTagByType(k) == CellTag.Army)
+            .Select(k => s.Cells.GetCellSettings(k).GetMetaParameters(1).GetValue(CellParameter.Radius))
+            .Where(r => r > BattleTemplates.CellSize)
+            .Min();
+
+        for (var i = 0; i < s.Levels.Levels.Count; i++)
+        {
+            var boss = s.Levels.Levels[i].BossSpawnData!;
+            var settings = boss.BossSettings!;
+            Assert.True(enemies.TryGet(settings.Template, out var template), $"level {i + 1}: no template {settings.Template}");
+            var body = template.GetComponent<Enemy>()!.Radius;
+            var stops = settings.Parameters.GetValue(EnemyParameter.AttackRadius)
+                * Gain(boss.GainCoefs, EnemyParameter.AttackRadius) * Gain(s.Levels.Levels[i].LevelEnemiesGainCoefs, EnemyParameter.AttackRadius);
+            Assert.True(stops + BattleTemplates.CellSize - body <= reach,
+                $"level {i + 1}: the boss stops {stops:0.##} from the struck place, out of a reach of {reach:0.##} from the places next to it");
+        }
+    }
+
+    private static float Gain(AuthoredMap<EnemyParameter, float> gains, EnemyParameter p) => gains.TryGetValue(p, out var g) ? g : 1f;
 
     [Fact]
     public void Difficulty_rises_over_the_levels()

@@ -74,7 +74,7 @@ public static class ArtCatalog
                 if (type == EnemyType.None) continue;
                 var t = type;
                 var size = type == EnemyType.Boss ? 128 : Icon;
-                Add($"enemy.{b}.{Lower(type.ToString())}", size, size, c => EnemyArt.Draw(c, t, pal));
+                Add($"enemy.{b}.{Lower(type.ToString())}", size, size, c => EnemyArt.Draw(c, t, pal, b));
             }
             Add($"tile.{b}.empty", Tile, Tile, c => FieldArt.Empty(c, pal));
             foreach (var tile in Enum.GetValues<BackTileType>())

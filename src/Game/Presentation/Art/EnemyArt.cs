@@ -7,7 +7,7 @@ internal static class EnemyArt
 {
     private static Vector2 P(float x, float y) => new(x, y);
 
-    public static void Draw(PixelCanvas c, EnemyType type, BiomePalette pal)
+    public static void Draw(PixelCanvas c, EnemyType type, BiomePalette pal, string biome)
     {
         var s = c.Width / 96f;
         var hue = pal.EnemyHue;
@@ -63,6 +63,8 @@ internal static class EnemyArt
                 break;
         }
 
+        if (biome == "ember") Cracks(c, cx, cy, rx, ry, s, body);
+
         var eyeY = cy - 6 * s;
         var eye = type == EnemyType.Boss ? 8 * s : 7 * s;
         foreach (var side in new[] { -1f, 1f })
@@ -74,5 +76,20 @@ internal static class EnemyArt
             c.Line(ex - side * 8 * s, eyeY - eye - 4 * s, ex + side * 6 * s, eyeY - eye + 1 * s, 3 * s, Palette.Shade(body, 0.35f));
         }
         c.Line(cx - 8 * s, cy + 12 * s, cx + 8 * s, cy + 12 * s, 3 * s, Palette.Shade(body, 0.35f));
+    }
+
+    /// <summary>The ember creatures are crusted rock with molten seams and a spark or two rising off them.</summary>
+    private static void Cracks(PixelCanvas c, float cx, float cy, float rx, float ry, float s, Color body)
+    {
+        var crust = Palette.Shade(body, 0.45f);
+        var glow = Palette.Hex("#FFE08A");
+        c.Line(cx - rx * 0.8f, cy + 4 * s, cx - rx * 0.45f, cy + 10 * s, 2.5f * s, crust);
+        c.Line(cx - rx * 0.45f, cy + 10 * s, cx - rx * 0.55f, cy + ry * 0.7f, 2.5f * s, crust);
+        c.Line(cx + rx * 0.85f, cy - 2 * s, cx + rx * 0.5f, cy + 8 * s, 2.5f * s, crust);
+        c.Line(cx + rx * 0.5f, cy + 8 * s, cx + rx * 0.62f, cy + ry * 0.65f, 2.5f * s, crust);
+        c.Line(cx - rx * 0.45f, cy + 10 * s, cx - rx * 0.55f, cy + ry * 0.7f, 1f * s, glow);
+        c.Line(cx + rx * 0.5f, cy + 8 * s, cx + rx * 0.62f, cy + ry * 0.65f, 1f * s, glow);
+        c.Circle(cx - rx * 0.7f, cy - ry - 4 * s, 2.5f * s, glow with { A = 0.9f });
+        c.Circle(cx + rx * 0.8f, cy - ry + 2 * s, 2f * s, glow with { A = 0.7f });
     }
 }

@@ -97,12 +97,32 @@ internal static class FieldArt
             case "frost":
                 for (var i = 0; i < 24; i++) c.Circle((i * 53) % 192, (i * 37) % 90 + 3, 1.5f + i % 3, Color.White with { A = 0.8f });
                 break;
+            case "ember":
+                Volcano(c);
+                break;
             default:
                 c.Circle(30, 26, 14, Palette.Hex("#FFF4B0"));
                 Cloud(c, 120, 30, 1f);
                 Cloud(c, 70, 60, 0.7f);
                 break;
         }
+    }
+
+    private static readonly Color Lava = Palette.Hex("#FF8A2A");
+    private static readonly Color LavaLight = Palette.Hex("#FFD36A");
+
+    /// <summary>A far volcano with a glowing crater, smoke drifting off it and sparks in the air.</summary>
+    private static void Volcano(PixelCanvas c)
+    {
+        c.Polygon(Palette.Hex("#2A1620"), P(70, 96), P(118, 34), P(136, 34), P(190, 96));
+        c.Ellipse(127, 35, 12, 4, Lava);
+        c.Line(124, 38, 116, 62, 3, Lava with { A = 0.8f });
+        c.Line(131, 38, 140, 58, 2, Lava with { A = 0.7f });
+        var smoke = Palette.Hex("#5B4450") with { A = 0.7f };
+        c.Circle(124, 22, 9, smoke);
+        c.Circle(112, 12, 11, smoke);
+        c.Circle(96, 8, 9, smoke with { A = 0.5f });
+        for (var i = 0; i < 14; i++) c.Circle((i * 61) % 192, (i * 29) % 70 + 10, 1f + i % 2, LavaLight with { A = 0.8f });
     }
 
     private static void Cloud(PixelCanvas c, float x, float y, float k)
@@ -140,6 +160,16 @@ internal static class FieldArt
                     c.Polygon(Color.White with { A = 0.9f }, P(x - w * 0.5f, top + 8 * k), P(x, top - 8 * k), P(x + w * 0.5f, top + 8 * k));
                 }
                 c.RoundRect(x - 4 * k, baseY - 10 * k, 8 * k, 10 * k, 2 * k, Palette.WoodDark);
+                break;
+            case "ember":
+                // Obsidian spikes split by glowing seams.
+                c.Polygon(pal.Plant, P(x - 26 * k, baseY), P(x - 14 * k, baseY - 58 * k), P(x - 2 * k, baseY));
+                c.Polygon(Palette.Tint(pal.Plant, 0.15f), P(x - 8 * k, baseY), P(x + 4 * k, baseY - 80 * k), P(x + 18 * k, baseY));
+                c.Polygon(pal.Plant, P(x + 10 * k, baseY), P(x + 24 * k, baseY - 44 * k), P(x + 32 * k, baseY));
+                c.Line(x + 4 * k, baseY - 70 * k, x + 8 * k, baseY - 40 * k, 2.5f * k, Lava);
+                c.Line(x + 8 * k, baseY - 40 * k, x + 3 * k, baseY - 8 * k, 2.5f * k, Lava);
+                c.Line(x - 14 * k, baseY - 44 * k, x - 11 * k, baseY - 14 * k, 2f * k, Lava with { A = 0.8f });
+                c.Circle(x + 8 * k, baseY - 40 * k, 3 * k, LavaLight);
                 break;
             default:
                 c.RoundRect(x - 5 * k, baseY - 40 * k, 10 * k, 40 * k, 3 * k, Palette.WoodDark);

@@ -24,13 +24,15 @@ public static class Palette
     /// <summary>Materials of the four merge levels: wood, iron, gold, crystal.</summary>
     public static readonly Color[] LevelMaterial = { Hex("#B98552"), Hex("#BFC7D1"), Hex("#F4C542"), Hex("#7FE3F0") };
 
-    public static readonly string[] Biomes = { "meadow", "desert", "frost" };
+    public static readonly string[] Biomes = { "meadow", "desert", "frost", "ember" };
 
     public static BiomePalette Biome(string biome) => biome switch
     {
         "meadow" => new BiomePalette(Hex("#8FD3F0"), Hex("#DFF3FB"), Hex("#6DBB4A"), Hex("#4B8E35"), Hex("#A6D67A"), Hex("#3B6E2A"), Hex("#7A5A3A"), Hex("#C65A4A")),
         "desert" => new BiomePalette(Hex("#F3B66E"), Hex("#FCE7C0"), Hex("#E2B466"), Hex("#B8843F"), Hex("#F0D49A"), Hex("#8C5A2B"), Hex("#5E8C3A"), Hex("#8E5BB5")),
         "frost" => new BiomePalette(Hex("#7FA8D8"), Hex("#E4F1FB"), Hex("#D8E8F2"), Hex("#9DB8CC"), Hex("#F4FAFF"), Hex("#5C7F99"), Hex("#2F6B5E"), Hex("#3F7FD0")),
+        // Dark rock under a smouldering sky: the enemies glow orange so they read off the ash.
+        "ember" => new BiomePalette(Hex("#3B1E2B"), Hex("#D9653B"), Hex("#5A4240"), Hex("#2E2226"), Hex("#A58378"), Hex("#4A3336"), Hex("#2B2024"), Hex("#E8743A")),
         _ => throw new ArgumentOutOfRangeException(nameof(biome), biome, "Unknown biome."),
     };
 
