@@ -115,9 +115,7 @@ public class LeagueScreensTests : DataFolderTest
         if (global) host.Click(Centre(menu.Rating.GlobalButton));
         host.RunFor(2f);
         Assert.True(global ? menu.Rating.Global.IsPinnedRowControlled : menu.Rating.League.IsPinnedRowControlled);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        host.Steps(300);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Game.Tests.Core.SteadyFrames.Allocated(host, 300));
     }
 
     [Fact]
