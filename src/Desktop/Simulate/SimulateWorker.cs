@@ -18,6 +18,13 @@ internal static class SimulateWorker
             Console.Error.WriteLine($"cogfield {SimulateRunOptions.Verb}: {error}");
             return 2;
         }
+        // The worker plays from a fresh save and removes its folder when its simulator is gone: a
+        // folder that already holds something (a player's own save folder, say) is never played or removed.
+        if (File.Exists(options.DataDir) || (Directory.Exists(options.DataDir) && Directory.EnumerateFileSystemEntries(options.DataDir).Any()))
+        {
+            Console.Error.WriteLine($"cogfield {SimulateRunOptions.Verb}: the data folder '{options.DataDir}' is not empty; a run starts from a fresh save in an empty or new folder");
+            return 2;
+        }
         // Ctrl+C in the terminal reaches the simulator's workers too: the simulator ends them
         // itself, so that it alone tells the run was stopped and not failed.
         using var interrupt = Console.IsInputRedirected ? PosixSignalRegistration.Create(PosixSignal.SIGINT, c => c.Cancel = true) : null;

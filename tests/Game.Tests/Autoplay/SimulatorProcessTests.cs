@@ -67,6 +67,19 @@ public class SimulatorProcessTests : IDisposable
         Assert.True(watch.Elapsed < TimeSpan.FromSeconds(60), $"took {watch.Elapsed.TotalSeconds:0} s");
     }
 
+    [Fact]
+    public void A_worker_given_a_folder_that_holds_something_neither_plays_nor_removes_it()
+    {
+        // A player's own save folder, say: the worker makes its own and leaves this one alone.
+        Directory.CreateDirectory(_out);
+        var save = Path.Combine(_out, "savedata.pnd");
+        File.WriteAllText(save, "a player's save");
+        var run = Run("simulate-run", "--run", "1", "--battles", "1", "--skill", "0.55", "--seed", "1", "--data-dir", _out);
+        Assert.Equal(2, run.Code);
+        Assert.Contains("is not empty", run.Err);
+        Assert.Equal("a player's save", File.ReadAllText(save));
+    }
+
     public void Dispose()
     {
         if (Directory.Exists(_out)) Directory.Delete(_out, true);
