@@ -48,28 +48,23 @@ public sealed class DesktopOptions
                     o.ShowHelp = true;
                     break;
                 case "--data-dir":
-                    if (!TryValue(args, ref i, a, out var dir, out error)) return null;
+                    if (!CommandLine.TryValue(args, ref i, a, out var dir, out error)) return null;
                     o.DataDir = dir;
                     break;
                 case "--screenshot":
-                    if (!TryValue(args, ref i, a, out var file, out error)) return null;
+                    if (!CommandLine.TryValue(args, ref i, a, out var file, out error)) return null;
                     o.ScreenshotPath = file;
                     break;
                 case "--art-sheet":
-                    if (!TryValue(args, ref i, a, out var sheet, out error)) return null;
+                    if (!CommandLine.TryValue(args, ref i, a, out var sheet, out error)) return null;
                     o.ArtSheetPath = sheet;
                     break;
                 case "--showcase":
-                    if (!TryValue(args, ref i, a, out var showcase, out error)) return null;
+                    if (!CommandLine.TryValue(args, ref i, a, out var showcase, out error)) return null;
                     o.Showcase = showcase;
                     break;
                 case "--frames":
-                    if (!TryValue(args, ref i, a, out var text, out error)) return null;
-                    if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
-                    {
-                        error = $"--frames needs a whole number of at least 1, not '{text}'";
-                        return null;
-                    }
+                    if (!CommandLine.TryCount(args, ref i, a, out var n, out error)) return null;
                     o.Frames = n;
                     break;
                 default:
@@ -79,18 +74,5 @@ public sealed class DesktopOptions
         }
         if (o.ScreenshotPath != null) o.Frames ??= DefaultScreenshotFrames;
         return o;
-    }
-
-    private static bool TryValue(IReadOnlyList<string> args, ref int i, string option, out string value, out string? error)
-    {
-        if (i + 1 >= args.Count || args[i + 1].Length == 0 || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-        {
-            value = "";
-            error = $"{option} needs a value";
-            return false;
-        }
-        value = args[++i];
-        error = null;
-        return true;
     }
 }

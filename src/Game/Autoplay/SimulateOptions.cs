@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine;
 
 namespace Game.Autoplay;
 
@@ -51,7 +52,7 @@ public sealed class SimulateOptions
     public string OutDir { get; private set; } = "simulation";
     public bool ShowHelp { get; private set; }
 
-    /// <summary>The seed of run <paramref name="run"/> (from 1): consecutive from the first.</summary>
+    /// <summary>Run <paramref name="run"/> (counted from 1) plays with the given seed plus its number less one, so runs differ.</summary>
     public static int RunSeed(int seed, int run) => unchecked(seed + run - 1);
 
     /// <summary>Parses the options after the verb; on a mistake returns null and sets <paramref name="error"/>.</summary>
@@ -68,19 +69,20 @@ public sealed class SimulateOptions
                     o.ShowHelp = true;
                     break;
                 case "--runs":
-                    if (!TryCount(args, ref i, a, out var runs, out error)) return null;
+                    if (!CommandLine.TryCount(args, ref i, a, out var runs, out error, allowDash: false)) return null;
                     o.Runs = runs;
                     break;
                 case "--battles":
-                    if (!TryCount(args, ref i, a, out var battles, out error)) return null;
+                    if (!CommandLine.TryCount(args, ref i, a, out var battles, out error, allowDash: false)) return null;
                     o.Battles = battles;
                     break;
                 case "--jobs":
-                    if (!TryCount(args, ref i, a, out var jobs, out error)) return null;
+                    if (!CommandLine.TryCount(args, ref i, a, out var jobs, out error, allowDash: false)) return null;
                     o.Jobs = jobs;
                     break;
                 case "--seed":
-                    if (!TryValue(args, ref i, a, out var seedText, out error, allowDash: true)) return null;
+                    // A negative seed is a value; another option is not.
+                    if (!CommandLine.TryValue(args, ref i, a, out var seedText, out error)) return null;
                     if (!int.TryParse(seedText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
                     {
                         error = $"--seed needs a whole number, not '{seedText}'";
@@ -89,13 +91,13 @@ public sealed class SimulateOptions
                     o.Seed = seed;
                     break;
                 case "--skill":
-                    if (!TryValue(args, ref i, a, out var skillText, out error)) return null;
+                    if (!CommandLine.TryValue(args, ref i, a, out var skillText, out error, allowDash: false)) return null;
                     var skills = ParseSkills(skillText, out error);
                     if (skills == null) return null;
                     o.Skills = skills;
                     break;
                 case "--out":
-                    if (!TryValue(args, ref i, a, out var dir, out error)) return null;
+                    if (!CommandLine.TryValue(args, ref i, a, out var dir, out error, allowDash: false)) return null;
                     o.OutDir = dir;
                     break;
                 default:
@@ -127,33 +129,6 @@ public sealed class SimulateOptions
         }
         error = null;
         return skills;
-    }
-
-    private static bool TryCount(IReadOnlyList<string> args, ref int i, string option, out int value, out string? error)
-    {
-        value = 0;
-        if (!TryValue(args, ref i, option, out var text, out error)) return false;
-        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) || value < 1)
-        {
-            error = $"{option} needs a whole number of at least 1, not '{text}'";
-            return false;
-        }
-        return true;
-    }
-
-    private static bool TryValue(IReadOnlyList<string> args, ref int i, string option, out string value, out string? error, bool allowDash = false)
-    {
-        var next = i + 1 < args.Count ? args[i + 1] : null;
-        // A negative seed is a value; another option is not.
-        if (next == null || next.Length == 0 || next.StartsWith("--", StringComparison.Ordinal) || (!allowDash && next.StartsWith('-')))
-        {
-            value = "";
-            error = $"{option} needs a value";
-            return false;
-        }
-        value = args[++i];
-        error = null;
-        return true;
     }
 }
 
