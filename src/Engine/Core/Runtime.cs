@@ -66,6 +66,7 @@ internal static class Runtime
             c.PendingSlot = PendingStarts.Count;
             PendingStarts.Add(c);
         }
+        if (UI.InterfaceStamp.Concerns(c)) UI.InterfaceStamp.Changed();
         c.OnEnable();
     }
 
@@ -79,6 +80,7 @@ internal static class Runtime
         // every frame; enabling it again puts it back.
         if (c.StartPending) LeavePendingStarts(c);
         c.StopAllTasks();
+        if (UI.InterfaceStamp.Concerns(c)) UI.InterfaceStamp.Changed();
         c.OnDisable();
     }
 
