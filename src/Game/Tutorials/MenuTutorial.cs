@@ -33,8 +33,8 @@ public sealed class MenuTutorial : Component, IMenuTutorial
 
     protected override void Awake()
     {
-        _onUpgrade = _ => ActionDone(ref Data.CollectionTutorialComplete);
-        _onProfileChanged = () => ActionDone(ref Data.ProfileTutorialComplete);
+        _onUpgrade = _ => ActionDone(settings?.CollectionTutorial, ref Data.CollectionTutorialComplete);
+        _onProfileChanged = () => ActionDone(settings?.ProfileTutorial, ref Data.ProfileTutorialComplete);
         CollectionCard.OnUpgrade += _onUpgrade;
         PlayerProfilePopup.OnChanged += _onProfileChanged;
     }
@@ -47,10 +47,13 @@ public sealed class MenuTutorial : Component, IMenuTutorial
 
     private SaveData Data => saveData ??= SaveSystem.Instance.Data;
 
-    /// <summary>The action a tutorial teaches was done: that tutorial has nothing left to show.</summary>
-    private static void ActionDone(ref bool done)
+    /// <summary>
+    /// The action a tutorial teaches was done: that tutorial has nothing left to show. Done while
+    /// that tutorial runs, it is the tutorial's own step, and its end sets the flag.
+    /// </summary>
+    private void ActionDone(Tutorial? tutorial, ref bool done)
     {
-        if (done) return;
+        if (done || (tutorial != null && _started == tutorial)) return;
         done = true;
         SaveSystem.SaveNow();
     }
