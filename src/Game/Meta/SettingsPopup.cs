@@ -46,7 +46,15 @@ public sealed class SettingsPopup : UIPopup
         }
     }
 
-    private static readonly List<SettingsPopup> Live = new();
+    // Kept per game (each host has its own), never for the whole process.
+    private sealed class HostFields
+    {
+        public readonly List<SettingsPopup> Live = new();
+    }
+
+    private static HostFields Fields => HostState<HostFields>.Value;
+
+    private static List<SettingsPopup> Live => Fields.Live;
 
     public override void InitializeReferences()
     {
