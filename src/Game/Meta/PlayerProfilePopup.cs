@@ -173,6 +173,9 @@ public sealed class PlayerProfilePopup : UIPopup
         Channel.OnChanged?.Invoke();
     }
 
+    /// <summary>Enter saves, also while the name is being typed.</summary>
+    public override void OnEnterKey() => OnPlayerAcceptClicked();
+
     protected override void OnDestroy()
     {
         base.OnDestroy();
