@@ -91,6 +91,23 @@ internal static class Program
     {
         // Measured runs and screenshots open at the default size, always the same.
         var folder = Application.PersistentDataPath;
+        // A save that is there but out of reach (its permissions, a link to a folder not mounted, an
+        // I/O error) is not damaged: the game does not start over it, it says why and writes nothing.
+        if (Game.Save.SaveSystem.ReadProblem(folder) is { } problem)
+        {
+            var path = Path.Combine(folder, Game.Save.SaveSystem.FileName);
+            var message = $"The save file {path} is there but cannot be read: {problem}\nNothing was changed in it. Give the game access to it (its permissions, or the drive it lives on) and start again.";
+            Engine.Debug.LogError("cogfield: " + message.Replace('\n', ' '));
+            try
+            {
+                MessageWindow.Show("The save cannot be read", message, options.Frames, options.ScreenshotPath);
+            }
+            catch (WindowUnavailableException e)
+            {
+                Console.Error.WriteLine($"cogfield: {e.Message}");
+            }
+            return ExitCodes.SaveUnreadable;
+        }
         var placement = options.FixedStep ? null : WindowPlacement.Load(folder);
         using var platform = new DesktopPlatform(sinceStart: sinceStart, placement: placement);
         platform.ShowLoadScreen(content);

@@ -47,9 +47,7 @@ public sealed class LogFile : IDisposable
         {
             Directory.CreateDirectory(folder);
             // The trimmed file replaces the old one whole, so a crash here never leaves half of it.
-            var fresh = path + ".tmp";
-            File.WriteAllText(fresh, KeptRuns(path, maxRunChars) + RunMark + header + "\n", new UTF8Encoding(false));
-            File.Move(fresh, path, overwrite: true);
+            SafeFile.WriteAllText(path, KeptRuns(path, maxRunChars) + RunMark + header + "\n", new UTF8Encoding(false));
             var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
             return new LogFile(path, new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true }, maxRunChars);
         }

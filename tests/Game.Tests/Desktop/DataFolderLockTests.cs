@@ -106,6 +106,26 @@ public class DataFolderLockTests : IDisposable
     }
 
     [Fact]
+    public void The_game_started_over_a_save_it_cannot_read_says_why_ends_with_6_and_leaves_the_save_as_it_was()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
+        // A link to a sync folder that is not mounted: the save is out of reach, not damaged.
+        var save = Path.Combine(_dir, SaveSystem.FileName);
+        var gone = Path.Combine(_dir, "sync", SaveSystem.FileName);
+        File.CreateSymbolicLink(save, gone);
+
+        var (code, err) = RunToEnd(Start(Executable(), "--data-dir", _dir, "--frames", "2"));
+
+        Assert.True(code == 6, $"exit {code}: {err}");
+        Assert.Contains("cannot be read", err);
+        Assert.Equal(gone, new FileInfo(save).LinkTarget);
+        Assert.False(Directory.Exists(Path.Combine(_dir, "sync")));
+        // The log says so too; nothing else was written.
+        Assert.Contains("cannot be read", File.ReadAllText(Path.Combine(_dir, LogFile.FileName)));
+        Assert.Equal(new[] { DataFolderLock.FileName, LogFile.FileName, SaveSystem.FileName }, Directory.GetFileSystemEntries(_dir).Select(Path.GetFileName).Order());
+    }
+
+    [Fact]
     public void A_lock_taken_in_this_process_refuses_a_second_take_until_it_is_released()
     {
         using (var first = DataFolderLock.TryTake(_dir, out var inUse, out _))
