@@ -50,6 +50,7 @@ public class BrokenSettingsTests
         ["card level without its copies"] = (Hunter, f => f.Edit(Hunter, j => j["MetaLevelsData"]![1]!.AsObject().Remove("CardsAmount"))),
         ["price without a currency"] = (Leagues, f => f.Edit(Leagues, j => j["LeaguesData"]![1]!["PromotionReward"]!.AsObject().Remove("Type"))),
         ["field limit beyond every camera view"] = ("CameraPOVSettingsSO.json", f => f.Edit(Level1, j => j["MaxFieldSize"]![0] = JsonNode.Parse("1e30"))),
+        ["a reward for the level every player starts at"] = ("PlayerXpConfigSO.json", f => f.Edit("PlayerXpConfigSO.json", j => j["RewardPerLevel"]![0]!["CashReward"]!["Value"] = 65)),
         ["key written twice"] = (Level1, f => f.SetText(Level1, f.Json(Level1).ToJsonString().Replace("\"StartCash\":", "\"StartCash\":5000,\"StartCash\":"))),
     };
 
