@@ -308,7 +308,7 @@ internal sealed class SettingsValidator
         {
             var card = g.AbilitiesCards[i];
             if (g.AbilitiesCards.IndexOf(card) != i) Fail(g, $".AbilitiesCards[{i}]", $"the card '{card.AssetName}' is listed twice");
-            if (card.AbilityKey.Length > 0 && !keys.Add(card.AbilityKey)) Fail(card, "._abilityKey", $"the key '{card.AbilityKey}' is used by two cards");
+            if (card.AbilityKey.Length > 0 && !keys.Add(card.AbilityKey)) Fail(card, "._abilityKey", $"the key {SettingsException.Quote(card.AbilityKey)} is used by two cards");
             if (card.title.Length == 0) Fail(card, ".title", "a card needs a title");
             if (!g.abilitiesRarities.TryGetValue(card.abilityRarity, out var rarity) || card.abilityRarity == AbilityRarity.None)
                 Fail(card, ".abilityRarity", $"{card.abilityRarity} is not a rarity of abilitiesRarities");

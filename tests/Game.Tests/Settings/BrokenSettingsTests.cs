@@ -95,6 +95,19 @@ public class BrokenSettingsTests
     }
 
     [Fact]
+    public void A_huge_value_is_quoted_cut_so_the_message_stays_a_line()
+    {
+        new HeadlessHost();
+        var huge = "cell." + new string('x', 10_000_000);
+        var e = Assert.Throws<SettingsException>(new SettingsFixture().Edit(Hunter, j => j["MergeLevelsData"]![1]!["Icon"] = huge).Load);
+
+        Assert.Equal("$.MergeLevelsData[1].Icon", e.JsonPath);
+        Assert.Contains("there is no sprite named 'cell.xxx", e.Message);
+        Assert.Contains("(10000005 characters)'", e.Message);
+        Assert.True(e.Message.Length < 1000, $"{e.Message.Length} characters");
+    }
+
+    [Fact]
     public void Fields_listed_as_optional_may_be_left_out_and_keep_their_defaults()
     {
         new HeadlessHost();
