@@ -18,10 +18,31 @@ public sealed class SaveSystem : MonoSingleton<SaveSystem>
     /// <summary>Suffix of the file a save is written to before it replaces the real one.</summary>
     internal const string TempSuffix = ".tmp";
 
-    /// <summary>Invoked with the record just before every save of the main file.</summary>
-    public static event Action<SaveRecord>? OnDataSave;
+    // Listeners join the game running on this thread, never the whole process.
+    private sealed class Channels
+    {
+        public Action<SaveRecord>? OnDataSave;
+    }
 
-    private static ISaveSerializer _saveSerializer = new SaveBinarySerializer();
+    private static Channels Channel => HostState<Channels>.Value;
+
+    /// <summary>Invoked with the record just before every save of the main file.</summary>
+    public static event Action<SaveRecord>? OnDataSave
+    {
+        add => Channel.OnDataSave += value;
+        remove => Channel.OnDataSave -= value;
+    }
+
+    // Kept per game (each host has its own), never for the whole process.
+    private sealed class HostFields
+    {
+        public ISaveSerializer SaveSerializer = new SaveBinarySerializer();
+        public Action<SaveRecord>? NewRecordDefaults;
+        public Action<string, string> CopyFile = static (from, to) => File.Copy(from, to);
+        public Action<string, string> MoveFile = static (from, to) => File.Move(from, to);
+    }
+
+    private static HostFields Fields => HostState<HostFields>.Value;
 
     private bool _verboseLogging;
     private SaveRecord? _data;
@@ -42,8 +63,8 @@ public sealed class SaveSystem : MonoSingleton<SaveSystem>
     /// <summary>The serializer of the main file; tests swap it to simulate failing writes.</summary>
     internal static ISaveSerializer DefaultSerializer
     {
-        get => _saveSerializer;
-        set => _saveSerializer = value;
+        get => Fields.SaveSerializer;
+        set => Fields.SaveSerializer = value;
     }
 
     public static string PathToFiles => Application.PersistentDataPath;
@@ -99,7 +120,7 @@ public sealed class SaveSystem : MonoSingleton<SaveSystem>
     /// What a platform changes in a record it starts afresh (a desktop starts with sound on). The
     /// record's own defaults stay as they are, so older files read the same.
     /// </summary>
-    public static Action<SaveRecord>? NewRecordDefaults { get; set; }
+    public static Action<SaveRecord>? NewRecordDefaults { get => Fields.NewRecordDefaults; set => Fields.NewRecordDefaults = value; }
 
     private static SaveRecord NewRecord()
     {
@@ -125,7 +146,7 @@ public sealed class SaveSystem : MonoSingleton<SaveSystem>
             }
             else
             {
-                _data = _saveSerializer.Deserialize<SaveRecord>(new MemoryStream(bytes, writable: false), out var repairs);
+                _data = DefaultSerializer.Deserialize<SaveRecord>(new MemoryStream(bytes, writable: false), out var repairs);
                 var aside = _data == null ? UnreadableMark : repairs.Count > 0 ? RepairedMark : null;
                 if (aside != null && !KeepAside(_savePath, aside)) _keepAsideFirst = aside;
             }
@@ -134,7 +155,7 @@ public sealed class SaveSystem : MonoSingleton<SaveSystem>
         {
             Info("New save was created! No save file was found.");
             _data = NewRecord();
-            WriteAtomically(_savePath, _data, _saveSerializer);
+            WriteAtomically(_savePath, _data, DefaultSerializer);
         }
         _data ??= NewRecord();
     }
@@ -158,8 +179,8 @@ public sealed class SaveSystem : MonoSingleton<SaveSystem>
         }
         // A file deleted while the game runs is written anew rather than losing the session.
         if (!ExistsOrIsLink(_savePath)) Log.Push($"The save file was missing and is written again: {_savePath}", CustomLogMessageType.Error);
-        OnDataSave?.Invoke(Data);
-        return WriteAtomically(_savePath, Data, _saveSerializer);
+        Channel.OnDataSave?.Invoke(Data);
+        return WriteAtomically(_savePath, Data, DefaultSerializer);
     }
 
     /// <summary>
@@ -191,12 +212,12 @@ public sealed class SaveSystem : MonoSingleton<SaveSystem>
     public static T? LoadData<T>(string filePath, ISaveSerializer? serializer = null)
     {
         var path = Path.Combine(PathToFiles, filePath);
-        return File.Exists(path) ? ReadFile<T>(path, serializer ?? _saveSerializer) : default;
+        return File.Exists(path) ? ReadFile<T>(path, serializer ?? DefaultSerializer) : default;
     }
 
     /// <summary>Writes <paramref name="data"/> to a file under the data folder; false when it could not.</summary>
     public static bool SaveData<T>(T data, string filePath, ISaveSerializer? serializer = null) =>
-        WriteAtomically(Path.Combine(PathToFiles, filePath), data, serializer ?? _saveSerializer);
+        WriteAtomically(Path.Combine(PathToFiles, filePath), data, serializer ?? DefaultSerializer);
 
     public static void ClearFileContent(string pathToFile)
     {
@@ -323,10 +344,10 @@ public sealed class SaveSystem : MonoSingleton<SaveSystem>
         File.Exists(path) ? $"Could not write {path}; the previous file is kept." : $"Could not write {path}; there was no previous file, so nothing is saved there.";
 
     /// <summary>Copies a file; tests swap it to simulate a copy that fails (a full disk).</summary>
-    internal static Action<string, string> CopyFile = (from, to) => File.Copy(from, to);
+    internal static Action<string, string> CopyFile { get => Fields.CopyFile; set => Fields.CopyFile = value; }
 
     /// <summary>Renames a file; tests swap it to simulate a rename that fails.</summary>
-    internal static Action<string, string> MoveFile = (from, to) => File.Move(from, to);
+    internal static Action<string, string> MoveFile { get => Fields.MoveFile; set => Fields.MoveFile = value; }
 
     private const string UnreadableMark = "unreadable";
     private const string RepairedMark = "original";

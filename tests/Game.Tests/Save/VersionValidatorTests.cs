@@ -11,7 +11,6 @@ public class VersionValidatorTests
     {
         new HeadlessHost();
         SaveFixtures.NewDataFolder();
-        VersionValidator.ResetForTests();
         Application.Version = running;
         var record = SaveFixtures.Full();
         record.GameVersion = saved;
