@@ -282,6 +282,8 @@ public static class BattleScreen
         drag.cellsSettings = content.Settings.Cells;
         drag.fieldManager = field;
         drag.inventoryManager = inventory;
+        // The field never grows into the row: a place there would sit under the cells waiting in it.
+        field.IsGrowthPlaceBlocked = place => inventory.Overlaps(field.GridToWorld(place), field.cellSize);
         drag.trashPanel = trash;
         return drag;
     }

@@ -153,6 +153,9 @@ public sealed class DragManager : Component
     {
         var field = fieldManager!;
         if (cell.Type != CellType.None) field.SetActiveFreePlaces(true);
+        // A field piece: the camera widens so that every place it could take is in view.
+        var growth = cell is SpaceCell;
+        if (growth) field.ShowGrowthView(true);
         var origin = cell.Position;
         var highlighted = NoPlace;
         var current = NoPlace;
@@ -189,6 +192,7 @@ public sealed class DragManager : Component
         cell.SetDragged(false);
         if (highlighted != NoPlace) field.SetActiveFadeWall(highlighted, false);
         Drop(cell, fromField, origin, overlapped);
+        if (growth) field.ShowGrowthView(false);
         field.SetActiveFreePlaces(false);
         inventoryManager?.RefreshUnitsFiguresPositions();
     }
