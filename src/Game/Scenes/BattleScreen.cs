@@ -282,8 +282,8 @@ public static class BattleScreen
         drag.cellsSettings = content.Settings.Cells;
         drag.fieldManager = field;
         drag.inventoryManager = inventory;
-        // The field never grows into the row: a place there would sit under the cells waiting in it.
-        field.IsGrowthPlaceBlocked = place => inventory.Overlaps(field.GridToWorld(place), field.cellSize);
+        // The field never grows into the row: a place there would lie under the cells waiting in it.
+        field.IsGrowthPlaceBlocked = place => inventory.IsPointOnInventory(field.GridToWorld(place));
         drag.trashPanel = trash;
         return drag;
     }

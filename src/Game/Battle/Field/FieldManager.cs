@@ -238,39 +238,12 @@ public sealed class FieldManager : Component
 
     /// <summary>
     /// Places outside the field that a space cell must not take now (the battle screen names those
-    /// that reach into the row below the field, where its cells wait); none when not set.
+    /// that lie on the row below the field, where its cells wait); none when not set.
     /// </summary>
     public Func<Vector2Int, bool>? IsGrowthPlaceBlocked { get; set; }
 
     public bool IsGrowthBlocked(Vector2Int coord) => IsGrowthPlaceBlocked != null && IsGrowthPlaceBlocked(coord);
 
-    /// <summary>
-    /// The camera's view that shows every place a space cell could take as well as the field, for
-    /// as long as one is carried: the one-per-larger-side view of the field with those places.
-    /// </summary>
-    public int GrowthViewIndex
-    {
-        get
-        {
-            int minX = 0, maxX = 0, minY = 0, maxY = 0;
-            void Take(Vector2Int c)
-            {
-                minX = Math.Min(minX, c.X);
-                maxX = Math.Max(maxX, c.X);
-                minY = Math.Min(minY, c.Y);
-                maxY = Math.Max(maxY, c.Y);
-            }
-            for (var i = 0; i < _places.Count; i++) Take(_places[i]);
-            foreach (var c in GetSpaceCellPlacesCoordinates(false)) Take(c);
-            return Math.Max(CameraViewIndex, Math.Max(maxX - minX + 1, maxY - minY + 1) - 1);
-        }
-    }
-
-    /// <summary>Widens the camera to <see cref="GrowthViewIndex"/> while a space cell is carried, and back to the field's view.</summary>
-    public void ShowGrowthView(bool show) => OnViewChanged?.Invoke(show ? GrowthViewIndex : CameraViewIndex, growthViewDuration);
-
-    /// <summary>Seconds the camera takes to widen for a carried space cell: short, as the player is aiming.</summary>
-    public float growthViewDuration = 0.35f;
 
     public bool CanAddCell(Cell cell)
     {

@@ -153,9 +153,7 @@ public sealed class DragManager : Component
     {
         var field = fieldManager!;
         if (cell.Type != CellType.None) field.SetActiveFreePlaces(true);
-        // A field piece: the camera widens so that every place it could take is in view.
-        var growth = cell is SpaceCell;
-        if (growth) field.ShowGrowthView(true);
+
         var origin = cell.Position;
         var highlighted = NoPlace;
         var current = NoPlace;
@@ -192,7 +190,6 @@ public sealed class DragManager : Component
         cell.SetDragged(false);
         if (highlighted != NoPlace) field.SetActiveFadeWall(highlighted, false);
         Drop(cell, fromField, origin, overlapped);
-        if (growth) field.ShowGrowthView(false);
         field.SetActiveFreePlaces(false);
         inventoryManager?.RefreshUnitsFiguresPositions();
     }
@@ -202,7 +199,9 @@ public sealed class DragManager : Component
     {
         var field = fieldManager!;
         var inventory = inventoryManager;
-        if (field.CanAddCell(cell))
+        // A field piece let go over the row goes by the row's rule, whatever place of the field lies nearest.
+        var pieceOnRow = cell is SpaceCell && inventory != null && inventory.IsPointOnInventory(cell.Position);
+        if (!pieceOnRow && field.CanAddCell(cell))
         {
             field.AddCell(cell);
             return;

@@ -63,14 +63,6 @@ public sealed class InventoryManager : Component
     }
 
     /// <summary>Strictly inside the row's rectangle on world x and z.</summary>
-    /// <summary>Whether a square of side <paramref name="size"/> centred at <paramref name="centre"/> reaches into the row's area (world x and z).</summary>
-    public bool Overlaps(Vector3 centre, float size)
-    {
-        var c = Row.Position;
-        var half = AreaSize * 0.5f + new Vector2(size * 0.5f);
-        return MathF.Abs(centre.X - c.X) < half.X && MathF.Abs(centre.Z - c.Z) < half.Y;
-    }
-
     public bool IsPointOnInventory(Vector3 position)
     {
         var c = Row.Position;

@@ -149,9 +149,6 @@ public sealed class CameraFollower : MonoSingleton<CameraFollower>
             _systemHolder.Rotation = Rotations.Slerp(_systemHolder.Rotation, target.Rotation, FollowRotationLerp * dt);
     }
 
-    /// <summary>The view the camera is at or on its way to.</summary>
-    public string? ActivePovName => _activePOV?.Name;
-
     private bool IsActive(CameraPOVData pov) =>
         _activePOV != null && string.Equals(_activePOV.Name, pov.Name, StringComparison.Ordinal);
 
