@@ -133,11 +133,14 @@ public class ShippedContentTests
         var s = GameSettings.LoadShipped(ArtCatalog.Contains);
         var rows = DifficultyTable.Compute(s);
         _output.WriteLine(DifficultyTable.Format(rows));
-        for (var i = 1; i < rows.Count; i++)
+        // The guided first battle stands apart (its guide holds the clock while it teaches); the
+        // ramp that a newcomer meets alone starts gentler than it, at the second level.
+        for (var i = 2; i < rows.Count; i++)
         {
             Assert.True(rows[i].EnemyHealthPerSecond > rows[i - 1].EnemyHealthPerSecond, $"level {i + 1} health pressure");
             Assert.True(rows[i].Pressure > rows[i - 1].Pressure * 0.98f, $"level {i + 1} pressure against the deck");
         }
+        Assert.True(rows[1].Pressure < rows[0].Pressure, "the second level is gentler than the guided first");
         Assert.True(rows[^1].Pressure > rows[0].Pressure * 2, "the last level is much harder than the first");
     }
 }
