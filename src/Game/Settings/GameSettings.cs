@@ -22,6 +22,8 @@ public sealed class GameSettings
         Leagues = Single<LeaguesSettingsSO>();
         CameraPOVs = Single<CameraPOVSettingsSO>();
         GearTemplates = Single<GearTemplatesSettingsSO>();
+        Endless = Single<EndlessLevelsSettingsSO>();
+        Levels.Endless = Endless;
     }
 
     public GlobalCellsSettingsSO Cells { get; }
@@ -34,6 +36,7 @@ public sealed class GameSettings
     public LeaguesSettingsSO Leagues { get; }
     public CameraPOVSettingsSO CameraPOVs { get; }
     public GearTemplatesSettingsSO GearTemplates { get; }
+    public EndlessLevelsSettingsSO Endless { get; }
 
     /// <summary>Every sprite name the settings refer to.</summary>
     public IReadOnlyCollection<string> UsedSprites { get; }
