@@ -100,6 +100,7 @@ public sealed class BattleAutoplayer
         {
             // This player knows the game: the guide is closed as it comes up.
             _host.PressKey(KeyCode.Escape);
+            _host.PressKey(KeyCode.Return);
             return;
         }
         if (_choice.IsActive)

@@ -94,7 +94,7 @@ public class CardInfoPopup : UIPopup
         UpdateUpgrade(cellSettings, cardSaveData);
         UpdateEquip();
         if (parametersParent != null) CardParameterPanel.HideRows(parametersParent);
-        SetupParameters(cellSettings.MetaLevelsData, cardSaveData, refresh);
+        SetupParameters(cellSettings, cardSaveData, refresh);
     }
 
     private void UpdateVisual(CellSettingsSO cellSettings, CellTagData cellTagData, CardSaveData card)
@@ -109,8 +109,15 @@ public class CardInfoPopup : UIPopup
         var max = CardLevels.IsMax(cellSettings, card);
         var needed = CardLevels.CopiesNeeded(cellSettings, card);
         if (copiesFill != null) copiesFill.FillAmount = max ? 1f : needed > 0 ? Math.Clamp((float)card.PartsAmount / needed, 0f, 1f) : 1f;
-        if (copiesText != null)
-            copiesText.Text = max ? "MAX" : string.Format(CultureInfo.InvariantCulture, "{0}/{1}", card.PartsAmount, needed);
+        if (copiesText != null) copiesText.Text = CopiesText(max, card.PartsAmount, needed);
+    }
+
+    /// <summary>"MAX", "5/4", or with copies still missing "3/4 · 1 more": the bar, not the price, tells what the upgrade lacks.</summary>
+    public static string CopiesText(bool max, int parts, int needed)
+    {
+        if (max) return "MAX";
+        var text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", parts, needed);
+        return parts >= needed ? text : text + string.Format(CultureInfo.InvariantCulture, " \u00b7 {0} more", needed - parts);
     }
 
     private void UpdateUpgrade(CellSettingsSO cellSettings, CardSaveData card)
@@ -145,25 +152,28 @@ public class CardInfoPopup : UIPopup
     private void UpdateEquip() => equipButton?.SetActive(saveData?.PlayerDeck != null && saveData.PlayerDeck.Contains(_cellType));
 
     /// <summary>
-    /// One row per parameter of the card's level, in authored order, without the attack rate (it
-    /// depends on the field). A row whose value the next upgrade raises, when that upgrade can be
-    /// bought now, carries the arrow; on a refresh after an upgrade the changed rows play their effect.
+    /// One row per parameter the kind shows, in its authored order, without the attack rate (it
+    /// depends on the field). A row whose value the next level changes shows both ("30 → 33"),
+    /// tinted while that upgrade can be bought now; on a refresh after an upgrade the changed rows play their effect.
     /// </summary>
-    private void SetupParameters(List<CellMetaLevelData> metaLevelsData, CardSaveData card, bool refresh)
+    private void SetupParameters(CellSettingsSO settings, CardSaveData card, bool refresh)
     {
+        var metaLevelsData = settings.MetaLevelsData;
         if (parametersParent == null || cardPanelTemplate == null || cellsSettings == null || metaLevelsData.Count == 0) return;
         var level = Math.Min(CardLevels.LevelOf(card), metaLevelsData.Count);
         var current = metaLevelsData[level - 1];
         var previous = refresh && level >= 2 ? metaLevelsData[level - 2] : null;
         var next = level < metaLevelsData.Count ? metaLevelsData[level] : null;
         var affordable = next != null && card.PartsAmount >= current.CardsAmount && CoinsCover(current.Cost.Value);
-        foreach (var (parameter, value) in current.Parameters)
+        foreach (var parameter in settings.MainParameters)
         {
             if (parameter == CellParameter.AttackSpeed) continue;
+            if (!current.Parameters.TryGetValue(parameter, out var value)) continue;
             if (!cellsSettings.CellParametersData.TryGetValue(parameter, out var data)) continue;
             var row = CardParameterPanel.TakeRow(cardPanelTemplate, parametersParent, Transform, ParameterRowsPool);
-            var isUpped = affordable && next!.Parameters.TryGetValue(parameter, out var nextValue) && nextValue > value;
-            row.Setup(data, parameter, value, isUpped);
+            float? nextValue = next != null && next.Parameters.TryGetValue(parameter, out var upped) ? upped : null;
+            var isUpped = affordable && nextValue > value;
+            row.Setup(data, parameter, value, nextValue, isUpped);
             if (previous != null && previous.Parameters.TryGetValue(parameter, out var old) && !Approximately(old, value)) row.PlayUpgradeEffect();
         }
     }

@@ -161,6 +161,9 @@ public sealed class PlayerProfilePopup : UIPopup
         OnChanged?.Invoke();
     }
 
+    /// <summary>Enter saves, also while the name is being typed.</summary>
+    public override void OnEnterKey() => OnPlayerAcceptClicked();
+
     protected override void OnDestroy()
     {
         base.OnDestroy();

@@ -76,6 +76,7 @@ public static class BattleScreen
         var keys = canvas.Entity.AddComponent<BattleKeys>();
         keys.canvas = game;
         keys.speed = speed;
+        keys.popups = canvas.Entity.AddComponent<BackKeyRouter>();
         return game;
     }
 

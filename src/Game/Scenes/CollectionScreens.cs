@@ -264,19 +264,15 @@ public static class CollectionScreens
         var row = UIBuilder.Image("InfoRowTemplate", parent, new Vector2(860, 70), Palette.Steel with { A = 0.28f });
         row.RaycastTarget = false;
         var icon = Deco(UIBuilder.Image("Icon", row.Transform, new Vector2(60, 60), Color.White, new Vector2(-380, 0)));
-        var title = Deco(UIBuilder.Label("Title", row.Transform, "", 40, new Vector2(460, 66), new Vector2(-100, 0), TextAnchor.MiddleLeft));
+        var title = Deco(UIBuilder.Label("Title", row.Transform, "", 40, new Vector2(380, 66), new Vector2(-140, 0), TextAnchor.MiddleLeft));
         title.Color = DarkText;
-        var value = Deco(UIBuilder.Label("Value", row.Transform, "", 44, new Vector2(220, 66), new Vector2(250, 0), TextAnchor.MiddleRight));
+        // Wide enough for a value, what the next level makes of it and a unit: "10.4 → 11.2 s".
+        var value = Deco(UIBuilder.Label("Value", row.Transform, "", 44, new Vector2(380, 66), new Vector2(230, 0), TextAnchor.MiddleRight));
         value.Color = DarkText;
-        var arrowHolder = UIBuilder.Rect("ArrowHolder", row.Transform, new Vector2(50, 50), new Vector2(395, -6));
-        var arrow = Deco(UIBuilder.Image("Arrow", arrowHolder.Transform, new Vector2(46, 46), Color.White));
-        arrow.Sprite = sprites.Get("ui.arrow.up");
-        arrow.Entity.SetActive(false);
         var panel = row.Entity.AddComponent<CollectionCardParameterPanel>();
         panel.icon = icon;
         panel.title = title;
         panel.value = value;
-        panel.arrow = arrow;
         panel.decimalPlaces = 2;
         panel.normalValueColor = DarkText;
         panel.upgradeEffectColor = Palette.Shade(Palette.Heal, 0.8f);
@@ -350,7 +346,7 @@ public static class CollectionScreens
         }
         var hintBack = Deco(UIBuilder.Image("HintBack", root, new Vector2(1000, 100), Color.White, new Vector2(0, 200)));
         hintBack.Sprite = sprites.Get("ui.strip");
-        var hint = Deco(UIBuilder.Label("Hint", hintBack.Transform, "Tap a deck slot to put this card in", 46, new Vector2(960, 90)));
+        var hint = Deco(UIBuilder.Label("Hint", hintBack.Transform, "Click a deck slot to put this card in", 46, new Vector2(960, 90)));
         hint.Color = Text;
         var card = BuildCollectionCard(root, "Card", sprites, withButton: false);
         card.Transform.LocalScale = new Vector3(1.3f);

@@ -9,7 +9,7 @@ public static class GameApp
 {
     /// <summary>Visual checks that can be asked for: a scene filled so a screenshot shows its parts at work.</summary>
     public static readonly IReadOnlyList<string> Showcases =
-        new[] { FieldShowcase.ShowcaseName, AbilityShowcase.ShowcaseName, ResultsShowcase.ShowcaseName }.Concat(MenuShowcase.Names).Concat(LeagueShowcase.Names).Concat(DesktopShowcase.Names).Concat(TutorialShowcase.Names).ToArray();
+        new[] { FieldShowcase.ShowcaseName, AbilityShowcase.ShowcaseName, ResultsShowcase.ShowcaseName }.Concat(MenuShowcase.Names).Concat(LeagueShowcase.Names).Concat(DesktopShowcase.Names).Concat(TooltipShowcase.Names).Concat(TutorialShowcase.Names).ToArray();
 
     /// <summary>The visual check to stage, if any (the executable's --showcase option).</summary>
     public static string? Showcase { get; set; }

@@ -39,6 +39,7 @@ public static class GameScene
         ResultScreens.CardTooltip(ui.Transform, content, popups);
         StageShowcase(game, save);
         DesktopShowcase.Stage(game, save);
+        TooltipShowcase.Stage(save);
         TutorialScreens.BattleTutorial(root, content, game, save);
         TutorialShowcase.Stage(root);
         ui._canvasToActivate = game;

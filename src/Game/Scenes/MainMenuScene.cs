@@ -43,6 +43,7 @@ public static class MainMenuScene
         public PopupManager Popups = null!;
         public PlayerDataPanel Profile = null!;
         public SettingsPopup Settings = null!;
+        public BackKeyRouter Keys = null!;
     }
 
     /// <summary>The menu last built; gone with its scene.</summary>
@@ -98,6 +99,9 @@ public static class MainMenuScene
         audio.AddComponent<SceneMusic>().music = content.Settings.Find<SoundAudioClip>("MenuMusic");
         audio.SetActive(true);
         canvas.Entity.AddComponent<HandCursor>();
+        var keys = canvas.Entity.AddComponent<BackKeyRouter>();
+        keys.WithNothingOpen = parts.Settings.quitPopup!.Show;
+        parts.Keys = keys;
         ui._canvasToActivate = menu;
         Current = parts;
         // Last: the set-up hook finds the canvases built above when it wakes.

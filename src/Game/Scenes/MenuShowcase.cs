@@ -18,12 +18,15 @@ public sealed class MenuShowcase : Component
     public const string Menu = "menu";
     public const string Collection = "collection";
     public const string Card = "card";
+
+    /// <summary>A card's info while it still lacks copies though the coins would cover its upgrade.</summary>
+    public const string CardMissingCopies = "card-copies";
     public const string Profile = "profile";
     public const string LevelUp = "levelup";
 
     public const string TypedName = "Gearhead Ada";
 
-    public static readonly IReadOnlyList<string> Names = new[] { Menu, Collection, Card, Profile, LevelUp };
+    public static readonly IReadOnlyList<string> Names = new[] { Menu, Collection, Card, CardMissingCopies, Profile, LevelUp };
 
     public static bool IsMenuShowcase(string? name) => name != null && Names.Contains(name);
 
@@ -73,7 +76,7 @@ public sealed class MenuShowcase : Component
 
     /// <summary>The tab the menu opens on for the asked-for showcase.</summary>
     public static Game.UI.UICanvasController StartTab(MainMenuScene.Parts parts) =>
-        GameApp.Showcase is Collection or Card ? parts.CollectionTab : parts.BattleTab;
+        GameApp.Showcase is Collection or Card or CardMissingCopies ? parts.CollectionTab : parts.BattleTab;
 
     public static void Stage(Entity root, MainMenuScene.Parts parts)
     {
@@ -93,6 +96,7 @@ public sealed class MenuShowcase : Component
         if (Parts == null) yield break;
         if (Staged == Profile) OpenProfile();
         if (Staged == Card) Parts.CollectionTab.ShowCardInfo(UpgradeableCard);
+        if (Staged == CardMissingCopies) Parts.CollectionTab.ShowCardInfo(CellType.Hunter);
     }
 
     /// <summary>The profile popup with another avatar picked and a name being typed.</summary>

@@ -9,7 +9,8 @@ namespace Game.UI;
 /// </summary>
 public static class BackKey
 {
-    private static int _takenFrame = -1;
+    // The frame whose Esc is used, and the host it ran on: a new host counts its frames from 0 again.
+    private static (WeakReference<EngineHost>? Host, int Frame) _taken = (null, -1);
 
     /// <summary>Whether a tutorial is running now; the tutorial service answers once it is up.</summary>
     public static Func<bool> TutorialRunning { get; set; } = () => false;
@@ -18,7 +19,10 @@ public static class BackKey
     public static bool Pressed() => Input.GetKeyDown(KeyCode.Escape) && !IsTaken;
 
     /// <summary>Marks this frame's Esc as used.</summary>
-    public static void Take() => _takenFrame = Time.FrameCount;
+    public static void Take() => _taken = (EngineHost.Current is { } host ? new WeakReference<EngineHost>(host) : null, Time.FrameCount);
 
-    public static bool IsTaken => _takenFrame == Time.FrameCount || TutorialRunning();
+    public static bool IsTaken => IsTakenThisFrame || TutorialRunning();
+
+    private static bool IsTakenThisFrame =>
+        _taken.Frame == Time.FrameCount && _taken.Host != null && _taken.Host.TryGetTarget(out var host) && host == EngineHost.Current;
 }

@@ -62,6 +62,14 @@ public class UIPopup : UICanvasController
     public virtual void OnPlayerDenyClicked() => Report(PopupResults.Denied);
     public virtual void OnPlayerCloseClicked() => Report(PopupResults.Closed);
 
+    /// <summary>Esc with this popup on top: what its close button does.</summary>
+    public virtual void OnBackKey() => OnPlayerCloseClicked();
+
+    /// <summary>Enter with this popup on top: its one obvious action, where it has one.</summary>
+    public virtual void OnEnterKey()
+    {
+    }
+
     private void Report(PopupResults result)
     {
         _result = result;

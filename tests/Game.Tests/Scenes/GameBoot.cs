@@ -45,11 +45,13 @@ internal static class GameBoot
         Assert.True(host.RunUntil(() => SceneManager.ActiveScene.Name == scene && !SceneSystem.Instance.IsBusy && !LoadScreenManager.IsActive, seconds),
             $"{scene} was not shown; the active scene is {SceneManager.ActiveScene.Name}");
 
-    /// <summary>Skips the first battle's guide with Esc, as a player who knows the game would.</summary>
+    /// <summary>Skips the first battle's guide with Esc and Enter (the question's yes), as a player who knows the game would.</summary>
     public static void SkipGuide(HeadlessHost host)
     {
         Assert.True(host.RunUntil(() => Game.Tutorials.TutorialManager.instance?.IsRunning == true, 5f), "the first battle's guide did not start");
         host.PressKey(KeyCode.Escape);
+        Assert.True(Game.Tutorials.TutorialManager.instance!.IsAskingToSkip);
+        host.PressKey(KeyCode.Return);
         Assert.False(Game.Tutorials.TutorialManager.instance!.IsRunning);
     }
 

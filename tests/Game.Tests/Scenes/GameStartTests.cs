@@ -46,10 +46,13 @@ public class GameStartTests : DataFolderTest
         Assert.Equal(9, field.Places.Count);
         Assert.IsType<Game.Battle.Field.Shaft>(field.Shaft);
         Assert.Equal(CellType.Archer, field.GetCell(new Vector2Int(0, 1))!.Type); // the first level's start cell
-        // The first Esc belongs to the first battle's guide and skips it; the next one pauses.
+        // The first Esc belongs to the first battle's guide and asks to skip it, Enter skips; the next Esc pauses.
         var pause = Entity.FindObjectOfType<Game.Battle.Interaction.PauseState>(includeInactive: true)!;
         Assert.NotNull(Game.Tutorials.TutorialManager.Registered!.RunningTutorial);
         host.PressKey(KeyCode.Escape);
+        Assert.True(Game.Tutorials.TutorialManager.Registered!.IsAskingToSkip);
+        Assert.False(pause.IsActive);
+        host.PressKey(KeyCode.Return);
         host.Step();
         Assert.Null(Game.Tutorials.TutorialManager.Registered!.RunningTutorial);
         Assert.False(pause.IsActive);
