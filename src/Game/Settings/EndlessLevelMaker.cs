@@ -48,13 +48,22 @@ public static class EndlessLevelMaker
     /// <summary>The asset name of a level by its index: the number a player sees, so no two levels share it.</summary>
     public static string LevelName(int levelIndex) => $"Level{levelIndex + 1:00}";
 
-    /// <summary>The shown name: a word of each list of the biome whose turn it is.</summary>
-    public static string ShownName(EndlessLevelsSettingsSO rules, int authored, int levelIndex)
+    /// <summary>
+    /// The shown name: a word of each list of the biome whose turn it is, never the name of an
+    /// authored level (those belong to their own levels).
+    /// </summary>
+    public static string ShownName(EndlessLevelsSettingsSO rules, int authored, IReadOnlyList<string> authoredNames, int levelIndex)
     {
         var biome = rules.BiomeAt(levelIndex - authored);
         // Its own source, so the name does not shift when the level's draws change.
         var random = new Random(SeedOf(rules.Seed ^ 0x5f3759df, levelIndex));
-        return biome.NameFirst[random.Next(biome.NameFirst.Count)] + " " + biome.NameSecond[random.Next(biome.NameSecond.Count)];
+        var name = "";
+        for (var attempt = 0; attempt < 8; attempt++)
+        {
+            name = biome.NameFirst[random.Next(biome.NameFirst.Count)] + " " + biome.NameSecond[random.Next(biome.NameSecond.Count)];
+            if (!authoredNames.Contains(name)) return name;
+        }
+        return $"{name} {levelIndex + 1}";
     }
 
     // A fixed mix of the two numbers (System.Random's seeded sequence is stable across runs and machines).

@@ -41,7 +41,7 @@ public sealed class GlobalLevelsSettingsSO : SettingsAsset
         : BiomesData[Cycle(levelIndex, BiomesData.Count)];
 
     public string GetLevelName(int levelIndex) => IsEndless(levelIndex)
-        ? EndlessLevelMaker.ShownName(Endless!, Levels.Count, levelIndex)
+        ? EndlessLevelMaker.ShownName(Endless!, Levels.Count, LevelNames, levelIndex)
         : LevelNames[Cycle(levelIndex, LevelNames.Count)];
 
     // A corrupted negative index still lands inside the list.

@@ -84,8 +84,10 @@ public class EndlessLevelsTests
         {
             var biome = rules.Biomes[(i - first) / rules.BiomeLength % rules.Biomes.Count];
             Assert.Same(s.Levels.BiomesData[biome.BiomeOfLevel - 1], s.Levels.GetBiome(i));
-            var words = s.Levels.GetLevelName(i).Split(' ');
-            Assert.Equal(2, words.Length);
+            var name = s.Levels.GetLevelName(i);
+            Assert.DoesNotContain(name, s.Levels.LevelNames);
+            var words = name.Split(' ');
+            Assert.InRange(words.Length, 2, 3);
             Assert.Contains(words[0], biome.NameFirst);
             Assert.Contains(words[1], biome.NameSecond);
         }
