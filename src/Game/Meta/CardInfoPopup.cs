@@ -37,6 +37,12 @@ public class CardInfoPopup : UIPopup
     public Image? copiesFill;
     public Label? copiesText;
 
+    /// <summary>The copies header and bar, hidden for an entry (a kind without a card).</summary>
+    public List<Entity> copiesParts = new();
+
+    /// <summary>Said by an entry instead of an upgrade hint.</summary>
+    public const string EntryHint = "No card to collect: battles bring it by themselves.";
+
     /// <summary>Says why the upgrade cannot be bought yet, or that the card is at its best.</summary>
     public Label? upgradeHint;
 
@@ -52,6 +58,9 @@ public class CardInfoPopup : UIPopup
     private bool _controlsBound;
 
     public CellType CellType => _cellType;
+
+    /// <summary>Shows the entry of a kind without a card rather than a card.</summary>
+    public bool IsEntry { get; private set; }
     public CardSaveData? CardData => _cardData;
 
     public override void InitializeReferences()
@@ -85,7 +94,9 @@ public class CardInfoPopup : UIPopup
         if (!_inited) InitializeReferences();
         BindControls();
         // A refresh of the card already shown (after an upgrade) plays the rows that changed.
-        var refresh = IsActive && cellType == _cellType;
+        var refresh = IsActive && cellType == _cellType && !IsEntry;
+        IsEntry = false;
+        ShowCardParts(true);
         _cellType = cellType;
         _cellSettings = cellSettings;
         _cardData = cardSaveData;
@@ -95,6 +106,45 @@ public class CardInfoPopup : UIPopup
         UpdateEquip();
         if (parametersParent != null) CardParameterPanel.HideRows(parametersParent);
         SetupParameters(cellSettings, cardSaveData, refresh);
+    }
+
+    /// <summary>
+    /// A kind without a card that battles show (the multiplier, field pieces, the shaft): what it is
+    /// and its numbers, with no level, copies, upgrade or equip.
+    /// </summary>
+    public void SetupEntry(CellType cellType, CellSettingsSO cellSettings, CellTagData cellTagData)
+    {
+        if (!_inited) InitializeReferences();
+        BindControls();
+        IsEntry = true;
+        _cellType = cellType;
+        _cellSettings = cellSettings;
+        _cardData = null;
+        if (title != null) title.Color = cellTagData.color;
+        if (titleText != null) titleText.Text = cellSettings.Name;
+        if (levelText != null) levelText.Text = "";
+        SetSprite(characterIcon, cellSettings.icon);
+        SetSprite(tagIcon, cellTagData.icon);
+        if (tagText != null) tagText.Text = cellTagData.name;
+        if (description != null) description.Text = cellSettings.description;
+        ShowCardParts(false);
+        SetHint(EntryHint);
+        if (parametersParent != null) CardParameterPanel.HideRows(parametersParent);
+        if (parametersParent == null || cardPanelTemplate == null || cellsSettings == null || cellSettings.MetaLevelsData.Count == 0) return;
+        var values = cellSettings.MetaLevelsData[0].Parameters;
+        foreach (var parameter in cellSettings.MainParameters)
+        {
+            if (parameter == CellParameter.AttackSpeed || !values.TryGetValue(parameter, out var value)) continue;
+            if (!cellsSettings.CellParametersData.TryGetValue(parameter, out var data)) continue;
+            CardParameterPanel.TakeRow(cardPanelTemplate, parametersParent, Transform, ParameterRowsPool).Setup(data, parameter, value, null, false);
+        }
+    }
+
+    private void ShowCardParts(bool shown)
+    {
+        foreach (var part in copiesParts) part.SetActive(shown);
+        upgradeButton?.Entity.SetActive(shown);
+        equipButton?.Entity.SetActive(shown);
     }
 
     private void UpdateVisual(CellSettingsSO cellSettings, CellTagData cellTagData, CardSaveData card)
@@ -206,5 +256,6 @@ public class CardInfoPopup : UIPopup
     {
         if (image == null) return;
         image.Sprite = SpriteLibrary.Find(sprites, spriteName);
+        image.Enabled = image.Sprite != null;
     }
 }

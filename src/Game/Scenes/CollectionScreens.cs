@@ -143,6 +143,16 @@ public static class CollectionScreens
             grid.ChildAlignment = TextAnchor.UpperCenter;
             grids[tag] = gridRect.Transform;
         }
+        // The kinds without a card that battles show, last: looked up, never collected.
+        var entryTag = new CellTagData { name = "Also in battle", color = Palette.Steel };
+        TagHeader(contentRect.Transform, entryTag, sprites);
+        var entriesRect = UIBuilder.Rect("Grid.Entries", contentRect.Transform, new Vector2(1040, CollectionCardSize.Y));
+        var entries = entriesRect.Entity.AddComponent<GridLayoutGroup>();
+        entries.CellSize = CollectionCardSize;
+        entries.Spacing = new Vector2(18, 18);
+        entries.Constraint = GridConstraint.FixedColumnCount;
+        entries.ConstraintCount = CollectionColumns;
+        entries.ChildAlignment = TextAnchor.UpperCenter;
 
         root.Entity.SetActive(false);
         root.Entity.AddComponent<CanvasGroupAlphaTransition>();
@@ -152,6 +162,8 @@ public static class CollectionScreens
         state.contentTransform = contentRect;
         state.cardTemplate = template;
         state.cardsParentTransforms = grids;
+        state.entriesParent = entriesRect.Transform;
+        state.scroll = scroll;
         state.saveData = save;
         return state;
     }
@@ -164,6 +176,7 @@ public static class CollectionScreens
         band.RectTransform.AnchoredPosition = new Vector2(0, -28);
         var icon = Deco(UIBuilder.Image("Icon", header.Transform, new Vector2(52, 52), Color.White, new Vector2(-480, 4)));
         icon.Sprite = SpriteLibrary.Find(sprites, tagData.icon);
+        icon.Enabled = icon.Sprite != null;
         var name = Deco(UIBuilder.Label("Name", header.Transform, tagData.name.ToUpperInvariant(), 40, new Vector2(800, 56), new Vector2(-30, 4), TextAnchor.MiddleLeft));
         name.Color = tagData.color;
     }
@@ -213,6 +226,7 @@ public static class CollectionScreens
         var copiesHeader = Deco(UIBuilder.Label("CopiesHeader", p, "COPIES", 30, new Vector2(420, 40), new Vector2(190, 370), TextAnchor.MiddleLeft));
         copiesHeader.Color = Palette.SteelDark;
         var (copiesFill, copiesText) = Bar(p, sprites, new Vector2(420, 56), new Vector2(190, 316), 34);
+        var copiesBar = copiesFill.Transform.Parent!.Entity;
 
         var description = Deco(UIBuilder.Label("Description", p, "", 40, new Vector2(860, 120), new Vector2(0, 170), TextAnchor.MiddleCenter));
         description.Color = DarkText;
@@ -250,6 +264,7 @@ public static class CollectionScreens
         popup.upgradeEffect = effectRoot;
         popup.copiesFill = copiesFill;
         popup.copiesText = copiesText;
+        popup.copiesParts = [copiesHeader.Entity, copiesBar];
         popup.upgradeHint = hint;
         popup._showOnTopOtherUIElements = true;
         popup._popupAppearFadeDuration = 0.15f;
