@@ -24,6 +24,8 @@ public sealed class GameSettings
         GearTemplates = Single<GearTemplatesSettingsSO>();
         Endless = Single<EndlessLevelsSettingsSO>();
         Levels.Endless = Endless;
+        PastTop = Single<CardLevelsPastTopSettingsSO>();
+        foreach (var cell in _assets.OfType<CellSettingsSO>()) cell.PastTop = PastTop;
     }
 
     public GlobalCellsSettingsSO Cells { get; }
@@ -37,6 +39,7 @@ public sealed class GameSettings
     public CameraPOVSettingsSO CameraPOVs { get; }
     public GearTemplatesSettingsSO GearTemplates { get; }
     public EndlessLevelsSettingsSO Endless { get; }
+    public CardLevelsPastTopSettingsSO PastTop { get; }
 
     /// <summary>Every sprite name the settings refer to.</summary>
     public IReadOnlyCollection<string> UsedSprites { get; }

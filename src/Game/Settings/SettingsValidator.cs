@@ -50,6 +50,7 @@ internal sealed class SettingsValidator
         ValidateLeagues(_settings.Leagues);
         ValidateCamera(_settings.CameraPOVs, _settings.Levels);
         ValidateEndless(_settings.Endless, _settings.Levels);
+        ValidatePastTop(_settings.PastTop);
         if (_settings.GearTemplates._bulletsAmount < 2)
             Fail(_settings.GearTemplates, "._bulletsAmount", "a volley spreads its bullets over the sector, so it needs at least 2");
     }
@@ -420,6 +421,21 @@ internal sealed class SettingsValidator
             var far = curve.At(EndlessCheckedLevels);
             if (!float.IsFinite(far) || far > EndlessLargest)
                 Fail(curve, "", $"{name} reaches {far:G3} by endless level {EndlessCheckedLevels}, above {EndlessLargest:G0}: lower its PerLevel or Power");
+        }
+    }
+
+    private void ValidatePastTop(CardLevelsPastTopSettingsSO rules)
+    {
+        if (rules.ExtraLevels < 0 || rules.ExtraLevels > 10_000) Fail(rules, ".ExtraLevels", "lies from 0 to 10000");
+        if (!float.IsFinite(rules.GainPerLevel) || rules.GainPerLevel < 0f || rules.GainPerLevel > 1f) Fail(rules, ".GainPerLevel", "lies from 0 to 1");
+        foreach (var (curve, least) in new[] { (rules.Copies, 1f), (rules.Price, 1f) })
+        {
+            if (!float.IsFinite(curve.Start) || curve.Start < least) Fail(curve, ".Start", "must be at least 1: a level past the top is never free");
+            if (!float.IsFinite(curve.PerLevel) || curve.PerLevel < 0f) Fail(curve, ".PerLevel", "cannot be negative: a higher level never costs less");
+            if (!float.IsFinite(curve.Power) || curve.Power < 0f || curve.Power > 4f) Fail(curve, ".Power", "lies from 0 to 4");
+            var far = curve.At(Math.Max(1, rules.ExtraLevels));
+            if (!float.IsFinite(far) || far > EndlessLargest)
+                Fail(curve, "", $"reaches {far:G3} at the last level, above {EndlessLargest:G0}: lower its PerLevel or Power");
         }
     }
 

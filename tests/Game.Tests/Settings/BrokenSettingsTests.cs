@@ -13,6 +13,7 @@ public class BrokenSettingsTests
     private const string Users = "UsersConfigSO.json";
     private const string Leagues = "LeaguesSettingsSO.json";
     private const string Endless = "EndlessLevelsSettingsSO.json";
+    private const string PastTop = "CardLevelsPastTopSettingsSO.json";
 
     private static readonly Dictionary<string, (string File, Action<SettingsFixture> Break)> Cases = new()
     {
@@ -61,6 +62,10 @@ public class BrokenSettingsTests
         ["endless kind that weighs nothing"] = (Endless, f => f.Edit(Endless, j => j["EnemyKinds"]![0]![1] = 0)),
         ["endless rules without their clock cap"] = (Endless, f => f.Edit(Endless, j => j.AsObject().Remove("MaxDuration"))),
         ["endless rules missing"] = (Endless, f => f.Remove(Endless)),
+        ["card levels past the top for free"] = (PastTop, f => f.Edit(PastTop, j => j["Price"]!["Start"] = 0)),
+        ["card levels past the top that get cheaper"] = (PastTop, f => f.Edit(PastTop, j => j["Copies"]!["PerLevel"] = -1)),
+        ["card levels past the top that lose strength"] = (PastTop, f => f.Edit(PastTop, j => j["GainPerLevel"] = -0.5)),
+        ["card levels past the top without a count"] = (PastTop, f => f.Edit(PastTop, j => j.AsObject().Remove("ExtraLevels"))),
         ["key written twice"] = (Level1, f => f.SetText(Level1, f.Json(Level1).ToJsonString().Replace("\"StartCash\":", "\"StartCash\":5000,\"StartCash\":"))),
     };
 
