@@ -52,7 +52,7 @@ public sealed class NullAudioBackend : IAudioBackend
 /// <summary>Where sounds go. The host sets the backend; the default is silence.</summary>
 public static class AudioOutput
 {
-    public static IAudioBackend Backend { get; set; } = new NullAudioBackend();
+    public static IAudioBackend Backend { get => EngineContext.Current.Audio; set => EngineContext.Current.Audio = value; }
 
     /// <summary>Decibels to a linear gain; -80 dB and below is silence.</summary>
     public static float DecibelsToLinear(float db) => db <= -80f ? 0f : MathF.Pow(10f, db / 20f);

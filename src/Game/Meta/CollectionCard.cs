@@ -23,20 +23,42 @@ public class CollectionCard : Card
 
     public float lockedAlpha = 0.8f;
 
+    // Listeners join the game running on this thread, never the whole process.
+    private sealed class Channels
+    {
+        public Action<CellType>? OnShowInfo;
+        public Action<CellType>? OnUpgrade;
+        public Action<CellType>? OnPartsAdded;
+    }
+
+    private static Channels Channel => HostState<Channels>.Value;
+
     /// <summary>An owned card was tapped.</summary>
-    public static event Action<CellType>? OnShowInfo;
+    public static event Action<CellType>? OnShowInfo
+    {
+        add => Channel.OnShowInfo += value;
+        remove => Channel.OnShowInfo -= value;
+    }
 
     /// <summary>A card was upgraded.</summary>
-    public static event Action<CellType>? OnUpgrade;
+    public static event Action<CellType>? OnUpgrade
+    {
+        add => Channel.OnUpgrade += value;
+        remove => Channel.OnUpgrade -= value;
+    }
 
     /// <summary>A card gained copies from a drop.</summary>
-    public static event Action<CellType>? OnPartsAdded;
+    public static event Action<CellType>? OnPartsAdded
+    {
+        add => Channel.OnPartsAdded += value;
+        remove => Channel.OnPartsAdded -= value;
+    }
 
-    public static void RaiseShowInfo(CellType type) => OnShowInfo?.Invoke(type);
+    public static void RaiseShowInfo(CellType type) => Channel.OnShowInfo?.Invoke(type);
 
-    public static void RaiseUpgrade(CellType type) => OnUpgrade?.Invoke(type);
+    public static void RaiseUpgrade(CellType type) => Channel.OnUpgrade?.Invoke(type);
 
-    public static void RaisePartsAdded(CellType type) => OnPartsAdded?.Invoke(type);
+    public static void RaisePartsAdded(CellType type) => Channel.OnPartsAdded?.Invoke(type);
 
     public bool IsUnlocked { get; private set; }
 

@@ -46,8 +46,16 @@ public static class MainMenuScene
         public BackKeyRouter Keys = null!;
     }
 
+    // Kept per game (each host has its own), never for the whole process.
+    private sealed class HostFields
+    {
+        public Parts? Current;
+    }
+
+    private static HostFields Fields => HostState<HostFields>.Value;
+
     /// <summary>The menu last built; gone with its scene.</summary>
-    public static Parts? Current { get; private set; }
+    public static Parts? Current { get => Fields.Current; private set => Fields.Current = value; }
 
     public static Parts Build(GameContent content)
     {

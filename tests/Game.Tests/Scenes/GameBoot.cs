@@ -21,13 +21,14 @@ internal static class GameBoot
         GameVersion = Application.Version,
     };
 
-    public static HeadlessHost Start(string dataFolder, SaveData? save = null, int? seed = 12345)
+    /// <param name="setUp">What the program sets before it boots the game (a showcase, the desktop's defaults), run in the new host's game.</param>
+    public static HeadlessHost Start(string dataFolder, SaveData? save = null, int? seed = 12345, Action? setUp = null)
     {
         var host = new HeadlessHost(540, 960, seed);
+        setUp?.Invoke();
         Directory.CreateDirectory(dataFolder);
         Application.SetPersistentDataPath(dataFolder);
         if (save != null) Assert.True(SaveSystem.SaveData(save, SaveSystem.FileName));
-        VersionValidator.ResetForTests();
         Assert.True(GameApp.LoadContent(Game.Settings.ContentFolder.Settings, TextWriter.Null));
         SceneManager.LoadScene(GameApp.Boot());
         return host;

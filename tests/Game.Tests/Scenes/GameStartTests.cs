@@ -87,10 +87,8 @@ public class GameStartTests : DataFolderTest
     [Fact]
     public void The_field_showcase_fills_the_first_field_and_its_gears_are_driven()
     {
-        GameApp.Showcase = FieldShowcase.ShowcaseName;
-        try
         {
-            var host = Start();
+            var host = GameBoot.Start(DataFolder, setUp: () => GameApp.Showcase = FieldShowcase.ShowcaseName);
             Assert.True(host.RunUntil(() => Entity.FindObjectOfType<FieldShowcase>() is { Placed: > 0 }, 10f));
             var field = Entity.FindObjectOfType<Game.Battle.Field.FieldManager>()!;
             Assert.Equal(7, Entity.FindObjectOfType<FieldShowcase>()!.Placed); // the start cell holds the eighth place
@@ -106,10 +104,6 @@ public class GameStartTests : DataFolderTest
             var idle = string.Join(", ", gears.Where(g => !driven.Contains(g)).Select(g => $"{g.Type} at {field.WorldToGrid(g.Position)}"));
             Assert.True(gears.Count == driven.Count, "never driven: " + idle);
             Quit();
-        }
-        finally
-        {
-            GameApp.Showcase = null;
         }
     }
 }

@@ -12,7 +12,7 @@ namespace Game.Battle.Interaction;
 public class CostButton : Component
 {
     /// <summary>Shown for a price of 0 or less.</summary>
-    public static string ZeroCostString = "Free";
+    public const string ZeroCostString = "Free";
 
     /// <summary>The button was clicked.</summary>
     public event Action? OnClick;

@@ -37,8 +37,20 @@ public sealed class DragManager : Component
     // Place (0, 0) is the shaft's, so it stands for "no place".
     private static readonly Vector2Int NoPlace = new(0, 0);
 
+    // Listeners join the game running on this thread, never the whole process.
+    private sealed class Channels
+    {
+        public Action<bool>? OnDraggingStateChanged;
+    }
+
+    private static Channels Channel => HostState<Channels>.Value;
+
     /// <summary>True when a cell lifts, false when the finger is released.</summary>
-    public static event Action<bool>? OnDraggingStateChanged;
+    public static event Action<bool>? OnDraggingStateChanged
+    {
+        add => Channel.OnDraggingStateChanged += value;
+        remove => Channel.OnDraggingStateChanged -= value;
+    }
 
     /// <summary>A cell is lifted.</summary>
     public bool IsDragged { get; private set; }
@@ -146,7 +158,7 @@ public sealed class DragManager : Component
         IsDragged = true;
         cell.SetDragged(true);
         StartTask(Drag(cell, fromField));
-        OnDraggingStateChanged?.Invoke(true);
+        Channel.OnDraggingStateChanged?.Invoke(true);
     }
 
     private IEnumerator Drag(Cell cell, bool fromField)
@@ -275,6 +287,6 @@ public sealed class DragManager : Component
     private void SetDraggedState(bool isDragged)
     {
         IsDragged = isDragged;
-        OnDraggingStateChanged?.Invoke(isDragged);
+        Channel.OnDraggingStateChanged?.Invoke(isDragged);
     }
 }

@@ -10,7 +10,8 @@ public static class SoundClips
 {
     public const int SampleRate = 44100;
 
-    private static readonly Dictionary<string, AudioClip> Clips = new(StringComparer.Ordinal);
+    // Made from their names, so every game in the process can share them.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, AudioClip> Clips = new(StringComparer.Ordinal);
 
     /// <summary>Adds or replaces a clip under its name.</summary>
     public static void Register(AudioClip clip) => Clips[clip.Name] = clip;
