@@ -90,7 +90,7 @@ public sealed class ConsoleLogHandler : ILogHandler
         {
             _recent.Enqueue(text);
             while (_recent.Count > KeepRecent) _recent.Dequeue();
-            if (WriteToConsole) Console.Error.WriteLine(text);
+            if (WriteToConsole) Console.Error.WriteLine(LogText.Plain(text));
             LineWritten?.Invoke(type, line);
         }
     }

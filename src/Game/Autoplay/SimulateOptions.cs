@@ -43,7 +43,7 @@ public sealed class SimulateOptions
         "price, is a wall.\n" +
         "The table and the picture hold the runs that played all their battles; the CSV every battle played.\n" +
         "Exit status: 0 when every run played all its battles, 1 when a run failed (its stderr is shown),\n" +
-        "2 for a bad option, 130 when stopped by Ctrl+C (129 by a hang-up, 143 by a kill); a stopped\n" +
+        "2 for a bad option or an --out that cannot be written, 130 when stopped by Ctrl+C (129 by a hang-up, 143 by a kill); a stopped\n" +
         "simulation ends its workers and writes nothing.";
 
     public int Runs { get; private set; } = 8;
@@ -107,8 +107,29 @@ public sealed class SimulateOptions
                     return null;
             }
         }
+        // Every run is a process and its battles are counted in one progress bar: beyond these a
+        // command would take hours of memory and counting before its first battle.
+        if (o.Runs > MaxRuns)
+        {
+            error = $"--runs takes at most {MaxRuns} (each run is a worker process), not {o.Runs}";
+            return null;
+        }
+        if (o.Battles > MaxBattles)
+        {
+            error = $"--battles takes at most {MaxBattles}, not {o.Battles}";
+            return null;
+        }
+        if ((long)o.Runs * o.Battles * o.Skills.Count > MaxTotalBattles)
+        {
+            error = $"--runs x --battles x skills is {(long)o.Runs * o.Battles * o.Skills.Count} battles; at most {MaxTotalBattles} are simulated in one command";
+            return null;
+        }
         return o;
     }
+
+    public const int MaxRuns = 10_000;
+    public const int MaxBattles = 100_000;
+    public const long MaxTotalBattles = 100_000_000;
 
     /// <summary>"low,mid,high" and the like: each skill once, in the order given.</summary>
     public static IReadOnlyList<AutoplaySkill>? ParseSkills(string text, out string? error)

@@ -9,7 +9,7 @@ public static class GameApp
 {
     /// <summary>Visual checks that can be asked for: a scene filled so a screenshot shows its parts at work.</summary>
     public static readonly IReadOnlyList<string> Showcases =
-        new[] { FieldShowcase.ShowcaseName, AbilityShowcase.ShowcaseName, ResultsShowcase.ShowcaseName }.Concat(MenuShowcase.Names).Concat(LeagueShowcase.Names).Concat(DesktopShowcase.Names).Concat(TooltipShowcase.Names).Concat(TutorialShowcase.Names).ToArray();
+        new[] { FieldShowcase.ShowcaseName, AbilityShowcase.ShowcaseName, ResultsShowcase.ShowcaseName }.Concat(MenuShowcase.Names).Concat(LeagueShowcase.Names).Concat(DesktopShowcase.Names).Concat(TooltipShowcase.Names).Append(BossShowcase.ShowcaseName).Concat(TutorialShowcase.Names).ToArray();
 
     // Kept per game (each host has its own), never for the whole process.
     private sealed class HostFields

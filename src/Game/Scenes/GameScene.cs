@@ -40,6 +40,7 @@ public static class GameScene
         StageShowcase(game, save);
         DesktopShowcase.Stage(game, save);
         TooltipShowcase.Stage(save);
+        BossShowcase.Stage(save);
         TutorialScreens.BattleTutorial(root, content, game, save);
         TutorialShowcase.Stage(root);
         ui._canvasToActivate = game;

@@ -22,7 +22,7 @@ public sealed class SettingsLoader
         typeof(GlobalCellsSettingsSO), typeof(GlobalEnemiesSettingsSO), typeof(GlobalLevelsSettingsSO),
         typeof(InventorySettingsSO), typeof(GlobalAbilitiesSettingsSO), typeof(AbilityCardsAnimationsSO),
         typeof(PlayerXpConfigSO), typeof(LeaguesSettingsSO), typeof(CameraPOVSettingsSO),
-        typeof(GearTemplatesSettingsSO),
+        typeof(GearTemplatesSettingsSO), typeof(EndlessLevelsSettingsSO), typeof(CardLevelsPastTopSettingsSO),
     };
 
     /// <summary>Classes of other developers' records, checked in their JSON form until the class is built in.</summary>
@@ -96,7 +96,7 @@ public sealed class SettingsLoader
                 if (!TypesByName.ContainsKey(typeName)) continue;
             }
             if (!TypesByName.TryGetValue(typeName, out var type))
-                throw new SettingsException(fileName, "$", $"no settings class is named '{typeName}' (a file name starts with the class name)");
+                throw new SettingsException(fileName, "$", $"no settings class is named {SettingsException.Quote(typeName)} (a file name starts with the class name)");
             if (root.ValueKind != JsonValueKind.Object)
                 throw new SettingsException(fileName, "$", $"expected an object, found {Describe(root)}");
             if (IsSingleton(type) && dot >= 0)
@@ -116,7 +116,7 @@ public sealed class SettingsLoader
         foreach (var file in _assets.Values)
         {
             if (IsSingleton(file.Type) || Array.IndexOf(StandaloneTypes, file.Type) >= 0 || _referenced.Contains(file)) continue;
-            throw new SettingsException(file.FileName, "$", $"no other settings refer to the {file.Type.Name} '{file.Name}'");
+            throw new SettingsException(file.FileName, "$", $"no other settings refer to the {file.Type.Name} {SettingsException.Quote(file.Name)}");
         }
 
         var settings = new GameSettings(_assets.Values.Select(a => a.Instance).ToList(), _usedSprites, Locate);
@@ -156,10 +156,10 @@ public sealed class SettingsLoader
         {
             var propertyPath = path + "." + property.Name;
             // A repeated key would silently keep only its last value.
-            if (!seen.Add(property.Name)) throw new SettingsException(file, propertyPath, $"the key '{property.Name}' appears twice");
+            if (!seen.Add(property.Name)) throw new SettingsException(file, propertyPath, $"the key {SettingsException.Quote(property.Name)} appears twice");
             if (property.Name == KindProperty) continue;
             var field = Array.Find(fields, f => f.Name == property.Name)
-                ?? throw new SettingsException(file, propertyPath, $"{target.GetType().Name} has no field '{property.Name}'");
+                ?? throw new SettingsException(file, propertyPath, $"{target.GetType().Name} has no field {SettingsException.Quote(property.Name)}");
             var nullable = !field.FieldType.IsValueType && IsNullable(field);
             if (property.Value.ValueKind == JsonValueKind.Null)
             {
@@ -239,7 +239,7 @@ public sealed class SettingsLoader
             if (!json.TryGetProperty(KindProperty, out var kind) || kind.ValueKind != JsonValueKind.String)
                 throw new SettingsException(file, path, $"a {type.Name} needs \"{KindProperty}\": one of {string.Join(", ", kinds.Select(k => k.Name))}");
             concrete = kinds.Find(k => k.Name == kind.GetString())
-                ?? throw new SettingsException(file, path + "." + KindProperty, $"'{kind.GetString()}' is not a kind of {type.Name} (kinds: {string.Join(", ", kinds.Select(k => k.Name))})");
+                ?? throw new SettingsException(file, path + "." + KindProperty, $"{SettingsException.Quote(kind.GetString())} is not a kind of {type.Name} (kinds: {string.Join(", ", kinds.Select(k => k.Name))})");
         }
         var record = Activator.CreateInstance(concrete, nonPublic: true)!;
         _locations[record] = (file, path);
@@ -288,7 +288,7 @@ public sealed class SettingsLoader
         if (json.ValueKind != JsonValueKind.String) throw Expected(file, path, $"the name of a {type.Name}", json);
         var name = json.GetString()!;
         if (!_assets.TryGetValue((type, name), out var target))
-            throw new SettingsException(file, path, $"no {type.Name} is named '{name}' (expected a file {type.Name}.{name}.json)");
+            throw new SettingsException(file, path, $"no {type.Name} is named {SettingsException.Quote(name)} (expected a file {type.Name}.{name}.json)");
         _referenced.Add(target);
         return target.Instance;
     }
@@ -339,7 +339,7 @@ public sealed class SettingsLoader
             if (sprite.Optional) return;
             throw new SettingsException(file, path, "a picture is needed here");
         }
-        if (!_spriteExists(name)) throw new SettingsException(file, path, $"there is no sprite named '{name}'");
+        if (!_spriteExists(name)) throw new SettingsException(file, path, $"there is no sprite named {SettingsException.Quote(name)}");
         _usedSprites.Add(name);
     }
 
@@ -348,7 +348,7 @@ public sealed class SettingsLoader
 
     private static string Describe(JsonElement json) => json.ValueKind switch
     {
-        JsonValueKind.String => $"'{json.GetString()}'",
+        JsonValueKind.String => SettingsException.Quote(json.GetString()),
         JsonValueKind.Number => json.GetRawText(),
         JsonValueKind.Array => "a list",
         JsonValueKind.Object => "an object",

@@ -75,9 +75,9 @@ public sealed class PlayerXpManagerTests
 
         Assert.Equal((level, cutOff, required), (xp.Level, xp.CutOffXp, xp.RequiredXp));
         Assert.InRange(xp.LevelProgress, 0f, 1f);
-        // The first announcement reports the progress within the level, no level-up.
+        // The first announcement reports the progress within the level, changed by zero, no level-up.
         Assert.Empty(_levelUps);
-        if (cutOff != required) Assert.Equal(((int)exp - cutOff, required - cutOff, false), _progress[^1]);
+        if (cutOff != required) Assert.Equal(((int)exp - cutOff, required - cutOff, true), _progress[^1]);
     }
 
     [Fact]

@@ -125,7 +125,8 @@ public sealed class PlayerXpManager : MonoSingleton<PlayerXpManager>
             // A balance put back lower (a reset to the saved one) is no level-up, but the level follows it.
             RecalculateLevel();
         }
-        Channel.OnLevelProgress?.Invoke(balance - _cutOffXp, _levelUpDeltaRequiredXp, false);
+        // The third value tells whether the balance changed by nothing (the start call): shown at once, not animated.
+        Channel.OnLevelProgress?.Invoke(balance - _cutOffXp, _levelUpDeltaRequiredXp, valueDeltaChange == 0f);
     }
 
     public LevelReward? GetLevelReward(int level) => _xpConfig?.GetLevelReward(level);

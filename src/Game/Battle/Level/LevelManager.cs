@@ -147,6 +147,9 @@ public sealed class LevelManager : Component
         inventoryCanvas?.SetBiome(biome);
     }
 
+    /// <summary>Moves the clock on to a later point of the level, never back (a visual check of the battle's end).</summary>
+    public void SkipTo(float progress) => _levelProgress = Math.Max(_levelProgress, Math.Clamp(progress, 0f, 1f));
+
     /// <summary>While blocked (the battle tutorial), the clock stands still.</summary>
     public void SetBlock(bool isBlocked) => _isBlocked = isBlocked;
 
