@@ -20,6 +20,11 @@ internal static class Program
             Console.Error.WriteLine("   or: " + Game.Autoplay.SimulateOptions.Usage["usage: ".Length..]);
             return ExitCodes.Usage;
         }
+        if (options.ShowVersion && !options.ShowHelp)
+        {
+            Console.WriteLine($"cogfield {Application.Version}");
+            return 0;
+        }
         if (options.ShowHelp)
         {
             Console.WriteLine(DesktopOptions.Help);
@@ -111,8 +116,11 @@ internal static class Program
             return ExitCodes.SaveUnreadable;
         }
         var placement = options.FixedStep ? null : WindowPlacement.Load(folder);
+        // The icon is drawn while the window opens, and set once its first frame is up.
+        var icon = Task.Run(() => (Pixels: Game.Presentation.Art.ArtCatalog.WindowIcon(out var size), Size: size));
         using var platform = new DesktopPlatform(sinceStart: sinceStart, placement: placement);
         platform.ShowLoadScreen(content);
+        platform.SetIcon(icon.Result.Pixels, icon.Result.Size);
         if (ReportedDataError(content)) return ExitCodes.DataError;
         var loaded = content.Result.Content!;
         Game.Scenes.GameApp.UseContent(loaded);
