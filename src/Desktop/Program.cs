@@ -6,6 +6,8 @@ namespace Desktop;
 
 internal static class Program
 {
+    private const int FixedRunSeed = 1;
+
     private static int Main(string[] args)
     {
         var sinceStart = Stopwatch.StartNew();
@@ -127,6 +129,13 @@ internal static class Program
         Engine.Debug.Log(FormattableString.Invariant(
             $"Settings read in {loaded.SettingsTime.TotalMilliseconds:0} ms and art drawn in {loaded.SpritesTime.TotalMilliseconds:0} ms, side by side."));
         var host = new EngineHost(platform.Renderer, platform.Input, platform.Audio);
+        // Measured runs play the same game every time: the random source is seeded, the frames are
+        // fixed and the calendar starts on the headless host's date.
+        if (options.FixedStep)
+        {
+            Rng.InitState(FixedRunSeed);
+            LocalClock.Use(static () => LocalClock.HeadlessStart.AddSeconds(Time.RealtimeSinceStartup));
+        }
         Application.UrlOpener = new DesktopUrlOpener();
         Application.FolderOpener = new DesktopFolderOpener();
         var first = Game.Scenes.GameApp.Boot();
