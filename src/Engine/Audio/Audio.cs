@@ -7,7 +7,7 @@ namespace Engine;
 public sealed class AudioClip
 {
     private readonly Func<IAudioStream>? _openStream;
-    private readonly float _streamLength;
+    private readonly float _declaredLength;
 
     public AudioClip(string name, float[] samples, int sampleRate = 44100, int channels = 1)
     {
@@ -27,8 +27,21 @@ public sealed class AudioClip
         Channels = 2;
         VoiceGroup = name;
         _openStream = openStream;
-        _streamLength = length;
+        _declaredLength = length;
     }
+
+    private AudioClip(string name, float length)
+    {
+        Name = name;
+        Samples = Array.Empty<float>();
+        SampleRate = AudioOutput.SampleRate;
+        Channels = 1;
+        VoiceGroup = name;
+        _declaredLength = length;
+    }
+
+    /// <summary>A clip that plays nothing for its length: what a sound is where nobody can hear it.</summary>
+    public static AudioClip Silence(string name, float length) => new(name, length);
 
     public string Name { get; }
     public float[] Samples { get; }
@@ -42,7 +55,7 @@ public sealed class AudioClip
     /// <summary>How many voices of the group may sound at once; a new one replaces the oldest.</summary>
     public int MaxVoices { get; init; } = 4;
 
-    public float Length => IsStreamed ? _streamLength : (float)(Samples.Length / Channels) / SampleRate;
+    public float Length => IsStreamed || Samples.Length == 0 ? _declaredLength : (float)(Samples.Length / Channels) / SampleRate;
 
     public IAudioStream OpenStream() => _openStream?.Invoke() ?? throw new InvalidOperationException($"{Name} is not a streamed clip");
 }

@@ -5,7 +5,11 @@ using Xunit.Abstractions;
 
 namespace Game.Tests.Presentation;
 
-/// <summary>The pieces rendered once for the class: two minutes of each, as the game plays them.</summary>
+/// <summary>
+/// The pieces rendered once for the class, two minutes of each as the game plays them (and 40 s
+/// of each battle piece with its boss phase from 10 s), measured as they are made: two minutes of
+/// stereo are 40 MB, so only the measures are kept.
+/// </summary>
 public sealed class RenderedMusic
 {
     public const float Seconds = 120f;
@@ -15,13 +19,16 @@ public sealed class RenderedMusic
         Library = new SoundLibrary(inBackground: false);
         foreach (var name in Themes.PieceNames)
         {
-            Pieces[name] = AudioRender.Music(Library, name, Seconds, bossFrom: null);
-            if (name != Themes.Menu) Pieces[name + " boss"] = AudioRender.Music(Library, name, Seconds, bossFrom: 10f);
+            var music = AudioRender.Music(Library, name, Seconds, bossFrom: null);
+            Levels[name] = AudioLevels.Of(music);
+            Repeats[name] = MusicTests.ClosestRepeat(music, Library.ScoreOf(name)!.SamplesPerStep, 16f);
+            if (name != Themes.Menu) Levels[name + " boss"] = AudioLevels.Of(AudioRender.Music(Library, name, 40f, bossFrom: 10f));
         }
     }
 
     public SoundLibrary Library { get; }
-    public Dictionary<string, float[]> Pieces { get; } = new();
+    public Dictionary<string, AudioLevels> Levels { get; } = new();
+    public Dictionary<string, (double Lag, double Ratio)> Repeats { get; } = new();
 }
 
 public class MusicTests : IClassFixture<RenderedMusic>
@@ -44,7 +51,7 @@ public class MusicTests : IClassFixture<RenderedMusic>
         var score = _music.Library.ScoreOf(name)!;
         Assert.True(score.Seconds - score.LoopStep * score.SamplesPerStep / AudioOutput.SampleRate >= RenderedMusic.Seconds,
             $"{name} comes round after {score.Seconds:0} s");
-        var (lag, ratio) = ClosestRepeat(_music.Pieces[name], score.SamplesPerStep, 16f);
+        var (lag, ratio) = _music.Repeats[name];
         _output.WriteLine($"{name}: the most alike 16 s come back {lag:0.00} s later, differing by {ratio:0.000} of their energy");
         // A loop or a section copied note for note differs from itself by almost nothing; varied
         // returns of a phrase differ by far more than a fiftieth of their energy.
@@ -55,9 +62,9 @@ public class MusicTests : IClassFixture<RenderedMusic>
     public void A_loop_of_a_few_seconds_is_caught_as_a_repeat()
     {
         // The check itself, on what the game played before: one phrase over and over.
-        var phrase = _music.Pieces[Themes.Menu].AsSpan(0, 2 * 4 * AudioOutput.SampleRate);
+        var phrase = AudioRender.Music(_music.Library, Themes.Menu, 4f, bossFrom: null);
         var looped = new float[2 * 40 * AudioOutput.SampleRate];
-        for (var at = 0; at < looped.Length; at += phrase.Length) phrase[..Math.Min(phrase.Length, looped.Length - at)].CopyTo(looped.AsSpan(at));
+        for (var at = 0; at < looped.Length; at += phrase.Length) phrase.AsSpan(0, Math.Min(phrase.Length, looped.Length - at)).CopyTo(looped.AsSpan(at));
         var (lag, ratio) = ClosestRepeat(looped, AudioOutput.SampleRate / 4.0, 16f);
         Assert.True(ratio < 0.001, $"ratio {ratio} at {lag} s");
     }
@@ -65,9 +72,9 @@ public class MusicTests : IClassFixture<RenderedMusic>
     [Fact]
     public void No_rendered_sample_reaches_full_scale_and_the_pieces_are_heard()
     {
-        foreach (var (name, samples) in _music.Pieces)
+        Assert.Equal(9, _music.Levels.Count);
+        foreach (var (name, levels) in _music.Levels)
         {
-            var levels = AudioLevels.Of(samples);
             Assert.True(levels.Peak < 1f && levels.Peak <= PeakLimiter.DefaultCeiling + 1e-4f, $"{name} peaks at {levels.Peak}");
             Assert.True(levels.RmsDb is > -30f and < -12f, $"{name} has an RMS of {levels.RmsDb:0.0} dBFS");
             Assert.True(WaveFile.ToPcm(levels.Peak) < short.MaxValue);
@@ -78,8 +85,8 @@ public class MusicTests : IClassFixture<RenderedMusic>
     public void The_boss_phase_lifts_the_battle_music_on_a_bar_line_and_adds_a_layer()
     {
         const string meadow = Themes.BattlePrefix + "meadow";
-        var calm = _music.Pieces[meadow];
-        var boss = _music.Pieces[meadow + " boss"];
+        var calm = AudioRender.Music(_music.Library, meadow, 40f, bossFrom: null);
+        var boss = AudioRender.Music(_music.Library, meadow, 40f, bossFrom: 10f);
         var score = _music.Library.ScoreOf(meadow)!;
         var bar = score.SamplesPerStep * Score.StepsPerBar;
         var firstBossBar = (int)(Math.Ceiling(10f * AudioOutput.SampleRate / bar) * bar);
@@ -106,12 +113,12 @@ public class MusicTests : IClassFixture<RenderedMusic>
     /// The lag, a whole number of sixteenth steps of at least one beat, at which some stretch of
     /// <paramref name="window"/> seconds comes back most alike, and how much their difference
     /// weighs against them (0 is an exact repeat). The music is written on a grid of steps, so a
-    /// copied passage lies a whole number of steps away; the signal is averaged down eight times,
+    /// copied passage lies a whole number of steps away; the signal is averaged down sixteen times,
     /// which forgives a sample of rounding in the step lengths.
     /// </summary>
-    private static (double Lag, double Ratio) ClosestRepeat(float[] stereo, double samplesPerStep, float window)
+    internal static (double Lag, double Ratio) ClosestRepeat(float[] stereo, double samplesPerStep, float window)
     {
-        const int down = 8;
+        const int down = 16;
         var n = stereo.Length / 2 / down;
         var x = new float[n];
         for (var i = 0; i < n; i++)

@@ -108,6 +108,7 @@ public sealed class AudioManager : MonoSingleton<AudioManager>
         if (_awakeDestroyObj) return;
         _masterMixer.GetFloat(MasterVolumeRefName, out _defaultMasterVolume);
         _library ??= new SoundLibrary();
+        Library.StartIfHeard();
         if (_mainMusicSoundObj == null) _mainMusicSoundObj = new Entity("Music", Transform).AddComponent<Sound>();
     }
 

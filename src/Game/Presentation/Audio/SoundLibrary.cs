@@ -4,10 +4,11 @@ using Game.Presentation.Audio.Synthesis;
 namespace Game.Presentation.Audio;
 
 /// <summary>
-/// The game's sounds by name. The pieces are composed and the effects made on worker threads as
-/// soon as the library exists, so the first frame never waits for them; a sound asked for before
-/// it is ready is silent that once, and music starts as soon as its score is written. The tasks'
-/// results are only read once they have completed, which is the whole handoff.
+/// The game's sounds by name. The pieces are composed and the effects made on worker threads once
+/// there is something to hear them (a ready audio backend), so the first frame never waits for
+/// them and a game without a sound card, a test or the simulator spends nothing on them. A sound
+/// asked for before it is made is silence of its length, and music starts as soon as its score is
+/// written. The tasks' results are only read once they have completed, which is the whole handoff.
 /// </summary>
 public sealed class SoundLibrary
 {
@@ -16,19 +17,37 @@ public sealed class SoundLibrary
     private readonly Dictionary<string, AudioClip[]> _own = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AudioClip[]> _music = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AudioClip[]> _pending = new(StringComparer.Ordinal);
-    private readonly Task<Dictionary<string, Score>> _scores;
-    private readonly Task<Dictionary<string, AudioClip[]>> _effects;
+    private readonly bool _inBackground;
+    private Task<Dictionary<string, Score>>? _scores;
+    private Task<Dictionary<string, AudioClip[]>>? _effects;
 
+    /// <param name="inBackground">False makes everything at once, on this thread (the render mode and tests).</param>
     public SoundLibrary(bool inBackground = true)
     {
-        _scores = inBackground ? Task.Run(ComposeAll) : Task.FromResult(ComposeAll());
-        _effects = inBackground ? Task.Run(MakeEffects) : Task.FromResult(MakeEffects());
+        _inBackground = inBackground;
+        if (!inBackground) Start();
     }
+
+    /// <summary>Starts the synthesis when the sound can be heard; later calls do nothing.</summary>
+    public void StartIfHeard()
+    {
+        if (AudioOutput.Backend.IsReady) Start();
+    }
+
+    public void Start()
+    {
+        if (_scores != null) return;
+        _scores = _inBackground ? Task.Run(ComposeAll) : Task.FromResult(ComposeAll());
+        _effects = _inBackground ? Task.Run(MakeEffects) : Task.FromResult(MakeEffects());
+    }
+
+    private bool ScoresMade => _scores is { IsCompletedSuccessfully: true };
+    private bool EffectsMade => _effects is { IsCompletedSuccessfully: true };
 
     /// <summary>What the music is asked to be: calm or the boss phase.</summary>
     public MusicMood Mood { get; } = new();
 
-    public bool IsReady => _scores.IsCompletedSuccessfully && _effects.IsCompletedSuccessfully;
+    public bool IsReady => ScoresMade && EffectsMade;
 
     /// <summary>Every name that has a designed sound: the effects and the two stingers.</summary>
     public static IReadOnlyList<string> EffectNames
@@ -46,8 +65,9 @@ public sealed class SoundLibrary
     /// <summary>Blocks until everything is made (the render mode and tests; never the game's frames).</summary>
     public void WaitUntilReady()
     {
-        _scores.Wait();
-        _effects.Wait();
+        Start();
+        _scores!.Wait();
+        _effects!.Wait();
     }
 
     /// <summary>Adds or replaces a clip under its name.</summary>
@@ -68,20 +88,25 @@ public sealed class SoundLibrary
     /// <summary>A piece's score once written; null before, or for a name that is no piece.</summary>
     public Score? ScoreOf(string name)
     {
-        if (!_scores.IsCompletedSuccessfully) return null;
+        if (!ScoresMade) return null;
         var style = Themes.StyleOf(name);
-        return style != null && _scores.Result.TryGetValue(style.Name, out var score) ? score : null;
+        return style != null && _scores!.Result.TryGetValue(style.Name, out var score) ? score : null;
     }
 
     private AudioClip[] Variants(string name)
     {
         if (_own.TryGetValue(name, out var own)) return own;
-        if (Themes.StyleOf(name) != null) return Music(name);
-        var key = name == "click" ? "ui.click" : name;
-        if (_effects.IsCompletedSuccessfully && _effects.Result.TryGetValue(key, out var made)) return made;
-        if (IsDesigned(key))
+        if (Themes.StyleOf(name) != null)
         {
-            if (!_pending.TryGetValue(name, out var silent)) _pending[name] = silent = [new AudioClip(name, Array.Empty<float>())];
+            StartIfHeard();
+            return Music(name);
+        }
+        var key = name == "click" ? "ui.click" : name;
+        StartIfHeard();
+        if (EffectsMade && _effects!.Result.TryGetValue(key, out var made)) return made;
+        if (DesignedLength(key) is { } length)
+        {
+            if (!_pending.TryGetValue(name, out var silent)) _pending[name] = silent = [AudioClip.Silence(name, length)];
             return silent;
         }
         // A name nobody designed still gets a short blip of its own pitch, so every authored sound is heard.
@@ -90,13 +115,16 @@ public sealed class SoundLibrary
         return _own[name];
     }
 
-    private static bool IsDesigned(string name)
+    // How long a designed sound lasts, so its silent stand-in keeps the same time; null for other names.
+    private static float? DesignedLength(string name)
     {
-        if (name is "win" or "lose") return true;
+        if (name is "win" or "lose") return StingerSeconds;
         foreach (var design in SoundDesigns.All)
-            if (design.Name == name) return true;
-        return false;
+            if (design.Name == name) return design.Seconds;
+        return null;
     }
+
+    private const float StingerSeconds = 3f;
 
     private AudioClip[] Music(string name)
     {
@@ -191,7 +219,7 @@ public sealed class SoundLibrary
         {
             if (_stream == null)
             {
-                var score = _library._scores.IsCompletedSuccessfully ? _library.ScoreOf(_name) : null;
+                var score = _library.ScoreOf(_name);
                 if (score == null)
                 {
                     stereo.Clear();
