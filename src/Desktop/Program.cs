@@ -18,7 +18,7 @@ internal static class Program
             Console.Error.WriteLine($"cogfield: {error}");
             Console.Error.WriteLine(DesktopOptions.Usage);
             Console.Error.WriteLine("   or: " + Game.Autoplay.SimulateOptions.Usage["usage: ".Length..]);
-            return 2;
+            return ExitCodes.Usage;
         }
         if (options.ShowHelp)
         {
@@ -29,20 +29,25 @@ internal static class Program
         if (options.DataDir != null && !TryPrepareDataDir(options.DataDir, out var reason))
         {
             Console.Error.WriteLine($"cogfield: cannot use the data folder '{options.DataDir}': {reason}");
-            return 2;
+            return ExitCodes.Usage;
         }
         if (options.ArtSheetPath != null) return WriteArtSheet(options.ArtSheetPath);
         if (options.RenderAudioDir != null) return RenderAudio(options.RenderAudioDir);
         if (options.Showcase != null && !Game.Scenes.GameApp.Showcases.Contains(options.Showcase))
         {
             Console.Error.WriteLine($"cogfield: unknown showcase '{options.Showcase}' (known: {string.Join(", ", Game.Scenes.GameApp.Showcases)})");
-            return 2;
+            return ExitCodes.Usage;
         }
+        var dataFolder = options.DataDir != null ? Path.GetFullPath(options.DataDir) : Application.DefaultDataPath();
+        // Before anything touches the folder, the log included: a second game on it must not even
+        // rotate the first one's log.
+        using var folderLock = TakeFolderLock(dataFolder, options, out var lockRefused);
+        if (lockRefused) return ExitCodes.FolderInUse;
         Game.Scenes.GameApp.Showcase = options.Showcase;
         Game.Scenes.GameApp.UseDesktopDefaults();
         if (options.DataDir != null) Application.SetPersistentDataPath(options.DataDir);
         // From here on errors and warnings also go to the log file, whatever later switches the logger off.
-        using var log = DesktopLog.Start(options.DataDir != null ? Path.GetFullPath(options.DataDir) : Application.DefaultDataPath());
+        using var log = DesktopLog.Start(dataFolder);
         // Designer data loads while the window opens. It is checked before any scene runs: a data
         // error is one clear message and status 3, never a half-started game.
         var content = Task.Run(LoadContent);
@@ -57,7 +62,7 @@ internal static class Program
         catch (WindowUnavailableException e)
         {
             // A data error is told first, as when the data was read before the window.
-            if (ReportedDataError(content)) return 3;
+            if (ReportedDataError(content)) return ExitCodes.DataError;
             Engine.Debug.StandardHandler.LogFormat(LogType.Error, null, "cogfield: {0}", e.Message);
             return 1;
         }
@@ -87,10 +92,27 @@ internal static class Program
     {
         // Measured runs and screenshots open at the default size, always the same.
         var folder = Application.PersistentDataPath;
+        // A save that is there but out of reach (its permissions, a link to a folder not mounted, an
+        // I/O error) is not damaged: the game does not start over it, it says why and writes nothing.
+        if (Game.Save.SaveSystem.ReadProblem(folder) is { } problem)
+        {
+            var path = Path.Combine(folder, Game.Save.SaveSystem.FileName);
+            var message = $"The save file {path} is there but cannot be read: {problem}\nNothing was changed in it. Give the game access to it (its permissions, or the drive it lives on) and start again.";
+            Engine.Debug.LogError("cogfield: " + message.Replace('\n', ' '));
+            try
+            {
+                MessageWindow.Show("The save cannot be read", message, options.Frames, options.ScreenshotPath);
+            }
+            catch (WindowUnavailableException e)
+            {
+                Console.Error.WriteLine($"cogfield: {e.Message}");
+            }
+            return ExitCodes.SaveUnreadable;
+        }
         var placement = options.FixedStep ? null : WindowPlacement.Load(folder);
         using var platform = new DesktopPlatform(sinceStart: sinceStart, placement: placement);
         platform.ShowLoadScreen(content);
-        if (ReportedDataError(content)) return 3;
+        if (ReportedDataError(content)) return ExitCodes.DataError;
         var loaded = Game.Scenes.GameApp.Content!;
         Engine.Debug.Log(FormattableString.Invariant(
             $"Settings read in {loaded.SettingsTime.TotalMilliseconds:0} ms and art drawn in {loaded.SpritesTime.TotalMilliseconds:0} ms, side by side."));
@@ -106,6 +128,44 @@ internal static class Program
         return code;
     }
 
+    /// <summary>
+    /// Takes the data folder for this process. When another game holds it, says so on standard error
+    /// and in a window of its own, and sets <paramref name="refused"/>: this start must then end
+    /// without writing anything. A folder whose lock file cannot be made at all (a read-only
+    /// folder) is used without one: no game can write there either, so nothing can be overwritten.
+    /// </summary>
+    private static DataFolderLock? TakeFolderLock(string folder, DesktopOptions options, out bool refused)
+    {
+        refused = false;
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return null;
+        }
+        var taken = DataFolderLock.TryTake(folder, out var inUse, out var reason);
+        if (taken != null) return taken;
+        if (!inUse)
+        {
+            Console.Error.WriteLine($"cogfield: the data folder '{folder}' cannot be locked ({reason}); a second game on it would not be noticed.");
+            return null;
+        }
+        refused = true;
+        var message = $"Cogfield is already running on the data folder {folder}. Only one game can use a data folder at a time, so this one ends without changing anything in it. Switch to the game that is running, or close it first.";
+        Console.Error.WriteLine("cogfield: " + message);
+        try
+        {
+            MessageWindow.Show("Already running", message, options.Frames, options.ScreenshotPath);
+        }
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine($"cogfield: {e.Message}");
+        }
+        return null;
+    }
+
     private static int WriteArtSheet(string path)
     {
         try
@@ -118,7 +178,7 @@ internal static class Program
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Console.Error.WriteLine($"cogfield: cannot write the art sheet to '{path}': {e.Message}");
-            return 2;
+            return ExitCodes.Usage;
         }
     }
 

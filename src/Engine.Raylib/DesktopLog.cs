@@ -34,10 +34,13 @@ public sealed class DesktopLog : IDisposable
     public static void ReportFatal(object exception) =>
         Debug.StandardHandler.LogFormat(LogType.Exception, null, "cogfield: stopped by an unexpected error: {0}", exception);
 
-    private static void OnUnhandledException(object? sender, UnhandledExceptionEventArgs e) => ReportFatal(e.ExceptionObject);
+    // These two arrive on other threads (the failing one, the finalizer's): they write to the
+    // handler of the game that started the log, not to whatever that thread would find.
+    private void OnUnhandledException(object? sender, UnhandledExceptionEventArgs e) =>
+        _handler.LogFormat(LogType.Exception, null, "cogfield: stopped by an unexpected error: {0}", e.ExceptionObject);
 
-    private static void OnUnobservedTaskException(object? sender, UnobservedTaskExceptionEventArgs e) =>
-        Debug.StandardHandler.LogFormat(LogType.Exception, null, "A background task failed and nothing awaited it: {0}", e.Exception);
+    private void OnUnobservedTaskException(object? sender, UnobservedTaskExceptionEventArgs e) =>
+        _handler.LogFormat(LogType.Exception, null, "A background task failed and nothing awaited it: {0}", e.Exception);
 
     public void Dispose()
     {

@@ -47,14 +47,14 @@ public sealed unsafe class DesktopPlatform : IDisposable
             $"Window open after {windowMs:0} ms, font ({Renderer.Font.Path ?? "built-in"}) after {fontMs:0} ms (glyphs ready after {glyphsMs:0} ms), audio after {audioMs:0} ms."));
     }
 
-    private static void OpenWindow(int width, int height)
+    internal static void OpenWindow(int width, int height, string title = WindowTitle, bool resizable = true)
     {
         // Our connection to the display stays open until the window has its own.
         using var display = X11Probe.Open(out var problem);
         if (problem != null) throw new WindowUnavailableException($"could not open a window: {problem}.");
         // No vsync: the frame rate is ours to set.
-        RL.SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow);
-        RL.InitWindow(width, height, WindowTitle);
+        if (resizable) RL.SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow);
+        RL.InitWindow(width, height, title);
         if (!RL.IsWindowReady()) throw new WindowUnavailableException("could not open a window: no display, or no OpenGL 3.3 driver for it.");
         X11ErrorWatch.Install();
     }
@@ -182,7 +182,7 @@ public sealed unsafe class DesktopPlatform : IDisposable
             host.RunFrame(fixedStep ? FixedFrameTime : RL.GetFrameTime());
             frame++;
             var last = frames != null && frame >= frames.Value;
-            if (last && screenshotPath != null && !WriteScreenshot(screenshotPath)) exitCode = 3;
+            if (last && screenshotPath != null && !WriteScreenshot(screenshotPath)) exitCode = ExitCodes.ScreenshotFailed;
             RL.EndDrawing();
             work.Stop();
             if (PointerCursor.Shape != cursor)
@@ -213,7 +213,7 @@ public sealed unsafe class DesktopPlatform : IDisposable
     }
 
     /// <summary>Writes the finished back buffer (before it is shown) as a PNG.</summary>
-    private static bool WriteScreenshot(string path)
+    internal static bool WriteScreenshot(string path)
     {
         var full = System.IO.Path.GetFullPath(path);
         var dir = System.IO.Path.GetDirectoryName(full);

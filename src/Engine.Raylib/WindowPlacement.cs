@@ -15,6 +15,9 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
     public const int MinWidth = 180;
     public const int MinHeight = 320;
 
+    /// <summary>The largest file read back; the real one is about a hundred bytes.</summary>
+    public const int MaxFileBytes = 4096;
+
     private static readonly JsonSerializerOptions Options = new() { WriteIndented = true };
 
     /// <summary>The placement kept in <paramref name="folder"/>, or null when there is none that makes sense.</summary>
@@ -24,7 +27,14 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
         try
         {
             if (!File.Exists(path)) return null;
-            var read = JsonSerializer.Deserialize<WindowPlacement>(File.ReadAllText(path), Options);
+            // A few numbers: anything much larger is not ours, and is not read into memory.
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (stream.Length > MaxFileBytes)
+            {
+                Debug.LogWarning($"The window's last place is not read: '{path}' holds {stream.Length} bytes, more than {MaxFileBytes}; it opens at its default size.");
+                return null;
+            }
+            var read = JsonSerializer.Deserialize<WindowPlacement>(stream, Options);
             return read is { Width: > 0, Height: > 0 } ? read : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
@@ -40,9 +50,7 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
         try
         {
             Directory.CreateDirectory(folder);
-            var temp = path + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(this, Options));
-            File.Move(temp, path, overwrite: true);
+            SafeFile.WriteAllText(path, JsonSerializer.Serialize(this, Options), new System.Text.UTF8Encoding(false));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

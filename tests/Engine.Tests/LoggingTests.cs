@@ -33,6 +33,38 @@ public class LoggingTests
     }
 
     [Fact]
+    public void The_log_file_holds_plain_text_and_a_huge_line_keeps_its_start_and_leaves_room_for_the_next()
+    {
+        var folder = Directory.CreateTempSubdirectory("cogfield-log");
+        try
+        {
+            using (var log = LogFile.Open(folder.FullName, "run")!)
+            {
+                log.Write(LogType.Error, "<color=#ff0f37>[Error]</color>: <color=#dedede>the save could not be read</color>");
+                log.Write(LogType.Error, "settings.json: $.Name: expected a number, found '" + new string('x', 10_000_000) + "'");
+                log.Write(LogType.Log, "the line after");
+            }
+
+            var lines = File.ReadAllLines(Path.Combine(folder.FullName, LogFile.FileName));
+            Assert.EndsWith("[error] [Error]: the save could not be read", lines[1]);
+            Assert.Contains("settings.json: $.Name: expected a number, found 'xxx", lines[2]);
+            Assert.EndsWith("... (cut: 10000050 characters)", lines[2]);
+            Assert.True(lines[2].Length < LogFile.MaxLineChars + 100);
+            Assert.EndsWith("the line after", lines[3]);
+        }
+        finally
+        {
+            folder.Delete(true);
+        }
+    }
+
+    [Theory]
+    [InlineData("<color=#73b2ff>[System]</color>: <color=#dedede>Ready</color>", "[System]: Ready")]
+    [InlineData("a <colour> that is not a tag", "a <colour> that is not a tag")]
+    [InlineData("plain", "plain")]
+    public void Colour_markup_is_taken_out_of_plain_log_text(string line, string plain) => Assert.Equal(plain, LogText.Plain(line));
+
+    [Fact]
     public void The_log_file_keeps_the_last_runs_and_drops_older_ones()
     {
         var folder = Directory.CreateTempSubdirectory("cogfield-log");

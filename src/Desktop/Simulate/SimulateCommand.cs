@@ -16,6 +16,20 @@ internal static class SimulateCommand
 
     public static int Run(IReadOnlyList<string> args)
     {
+        // Ctrl+C, a logout or a kill, from the very start: before the workers, the command stops
+        // where it is; after, the workers are killed and the scratch folders removed below, before
+        // the exit with the shell's status for the signal.
+        using var stop = new CancellationTokenSource();
+        var stoppedWith = 0;
+        void Stop(PosixSignalContext c)
+        {
+            c.Cancel = true;
+            Interlocked.CompareExchange(ref stoppedWith, 128 + c.Signal switch { PosixSignal.SIGINT => 2, PosixSignal.SIGHUP => 1, _ => 15 }, 0);
+            stop.Cancel();
+        }
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Stop);
         var options = SimulateOptions.Parse(args, out var error);
         if (options == null)
         {
@@ -38,6 +52,12 @@ internal static class SimulateCommand
             Console.Error.WriteLine($"cogfield simulate: cannot use the output folder '{options.OutDir}': {e.Message}");
             return 2;
         }
+        // Found out now, not after every battle was played.
+        if (UnwritableOutput(outDir) is { } why)
+        {
+            Console.Error.WriteLine($"cogfield simulate: cannot write the output to '{options.OutDir}': {why}");
+            return 2;
+        }
 
         SweepScratch();
         var scratch = Path.Combine(Path.GetTempPath(), ScratchPrefix + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..8]);
@@ -45,19 +65,6 @@ internal static class SimulateCommand
         var runs = options.Skills.SelectMany(skill => Enumerable.Range(1, options.Runs).Select(run =>
             new WorkerRun(new SimulateRunOptions(run, options.Battles, skill, SimulateOptions.RunSeed(options.Seed, run), Path.Combine(scratch, $"{skill.Name}-{run}"))))).ToArray();
 
-        using var stop = new CancellationTokenSource();
-        // Ctrl+C, a logout or a kill: the workers are killed and the scratch folders removed below,
-        // before the exit with the shell's status for the signal.
-        var stoppedWith = 0;
-        void Stop(PosixSignalContext c)
-        {
-            c.Cancel = true;
-            Interlocked.CompareExchange(ref stoppedWith, 128 + c.Signal switch { PosixSignal.SIGINT => 2, PosixSignal.SIGHUP => 1, _ => 15 }, 0);
-            stop.Cancel();
-        }
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
-        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
-        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Stop);
 
         var watch = Stopwatch.StartNew();
         var progress = new ProgressBar(runs.Length * options.Battles, runs.Length, watch);
@@ -104,19 +111,38 @@ internal static class SimulateCommand
         var failed = runs.Where(r => !r.Succeeded(options.Battles)).ToArray();
         foreach (var r in failed) ReportFailure(r, options.Battles);
 
-        var csv = Path.Combine(outDir, "battles.csv");
-        using (var writer = new StreamWriter(csv, false, new System.Text.UTF8Encoding(false)))
-            BattleCsv.Write(writer, runs.SelectMany(r => r.Records.Select(rec => (r.Options.Skill.Name, rec))));
+        var csv = Path.Combine(outDir, CsvName);
+        try
+        {
+            var text = new StringWriter(CultureInfo.InvariantCulture);
+            BattleCsv.Write(text, runs.SelectMany(r => r.Records.Select(rec => (r.Options.Skill.Name, rec))));
+            Engine.SafeFile.WriteAllText(csv, text.ToString(), new System.Text.UTF8Encoding(false));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"cogfield simulate: could not write {csv}: {e.Message}");
+            return 1;
+        }
 
         // A run that stopped early would pull its skill's figures down: the report keeps the whole ones.
         var stats = options.Skills.Select(skill => CampaignStats.Of(skill.Name,
             runs.Where(r => r.Options.Skill == skill && r.Succeeded(options.Battles)).SelectMany(r => r.Records))).ToArray();
         Console.WriteLine(CampaignStats.Table(stats).TrimEnd());
-        var png = Path.Combine(outDir, "report.png");
+        var png = Path.Combine(outDir, ChartName);
         var pictured = false;
         try
         {
-            ReportChart.Write(png, stats);
+            // Drawn beside it under a name of its own, then put in place whole.
+            var drawn = Path.Combine(outDir, ".report-" + Environment.ProcessId + ".png");
+            try
+            {
+                ReportChart.Write(drawn, stats);
+                Engine.SafeFile.Replace(drawn, png);
+            }
+            finally
+            {
+                Engine.SafeFile.DeleteQuietly(drawn);
+            }
             pictured = true;
         }
         catch (Exception e) when (e is DllNotFoundException or TypeInitializationException or IOException or UnauthorizedAccessException)
@@ -131,6 +157,28 @@ internal static class SimulateCommand
             return 1;
         }
         return pictured ? 0 : 1;
+    }
+
+    private const string CsvName = "battles.csv";
+    private const string ChartName = "report.png";
+
+    /// <summary>Why the outputs could not be written to <paramref name="outDir"/>, or null when they can: a trial file is made and removed.</summary>
+    private static string? UnwritableOutput(string outDir)
+    {
+        foreach (var name in new[] { CsvName, ChartName })
+            if (Directory.Exists(Path.Combine(outDir, name))) return $"'{name}' there is a folder";
+        var csv = Path.Combine(outDir, CsvName);
+        try
+        {
+            using (Engine.SafeFile.CreateTemp(csv, out _)) { }
+            File.Delete(csv + Engine.SafeFile.TempSuffix);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Engine.SafeFile.DeleteQuietly(csv + Engine.SafeFile.TempSuffix);
+            return e.Message;
+        }
     }
 
     // Where the time went: starting and booting the workers, the battles, the slowest run.

@@ -105,7 +105,7 @@ public static class AudioOutput
 {
     public const int SampleRate = 44100;
 
-    public static IAudioBackend Backend { get; set; } = new NullAudioBackend();
+    public static IAudioBackend Backend { get => EngineContext.Current.Audio; set => EngineContext.Current.Audio = value; }
 
     /// <summary>Decibels to a linear gain; -80 dB and below is silence.</summary>
     public static float DecibelsToLinear(float db) => db <= -80f ? 0f : MathF.Pow(10f, db / 20f);

@@ -10,7 +10,7 @@ namespace Engine;
 /// </summary>
 internal static class EntityCloner
 {
-    private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
 
     public static Entity Clone(Entity template, Transform? parent, (Vector3 Position, Quaternion Rotation)? placement)
     {

@@ -19,16 +19,19 @@ namespace Engine;
 /// </summary>
 internal static class Runtime
 {
-    internal static SceneSet Scenes = new();
-    internal static readonly TaskScheduler Tasks = new();
-    internal static readonly CallbackList FixedList = new(CallbackKind.Fixed);
-    internal static readonly CallbackList UpdateList = new(CallbackKind.Update);
-    internal static readonly CallbackList LateList = new(CallbackKind.Late);
-    private static readonly List<Component?> PendingStarts = new(64);
-    private static readonly Dictionary<Type, TypeInfoEntry> TypeInfos = new();
-    private static int _enableSequence;
-    private static double _fixedAccumulator;
-    internal static bool InFrame;
+    private static RuntimeState S => EngineContext.Current.Runtime;
+
+    internal static SceneSet Scenes => S.Scenes;
+    internal static TaskScheduler Tasks => S.Tasks;
+    internal static CallbackList FixedList => S.FixedList;
+    internal static CallbackList UpdateList => S.UpdateList;
+    internal static CallbackList LateList => S.LateList;
+    private static List<Component?> PendingStarts => S.PendingStarts;
+
+    // Facts about types, the same for every game: shared by all hosts.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, TypeInfoEntry> TypeInfos = new();
+
+    internal static bool InFrame { get => S.InFrame; set => S.InFrame = value; }
 
     /// <summary>Maximum fixed steps run in one frame; the rest of a long frame is dropped.</summary>
     internal const int MaxFixedStepsPerFrame = 8;
@@ -42,7 +45,7 @@ internal static class Runtime
         if (TypeInfos.TryGetValue(type, out var info)) return info;
         var order = type.GetCustomAttribute<ExecutionOrderAttribute>(true)?.Order ?? 0;
         info = new TypeInfoEntry(order, Overrides(type, "FixedUpdate"), Overrides(type, "Update"), Overrides(type, "LateUpdate"));
-        TypeInfos[type] = info;
+        TypeInfos.TryAdd(type, info);
         return info;
     }
 
@@ -54,27 +57,29 @@ internal static class Runtime
 
     internal static void DoEnable(Component c)
     {
+        var s = S;
         c.EnableCalled = true;
-        c.EnableSequence = ++_enableSequence;
+        c.EnableSequence = ++s.EnableSequence;
         var info = InfoOf(c.GetType());
-        if (info.HasFixed) FixedList.Add(c, info.Order);
-        if (info.HasUpdate) UpdateList.Add(c, info.Order);
-        if (info.HasLate) LateList.Add(c, info.Order);
+        if (info.HasFixed) s.FixedList.Add(c, info.Order);
+        if (info.HasUpdate) s.UpdateList.Add(c, info.Order);
+        if (info.HasLate) s.LateList.Add(c, info.Order);
         if (!c.Started && !c.StartPending)
         {
             c.StartPending = true;
-            c.PendingSlot = PendingStarts.Count;
-            PendingStarts.Add(c);
+            c.PendingSlot = s.PendingStarts.Count;
+            s.PendingStarts.Add(c);
         }
         c.OnEnable();
     }
 
     internal static void DoDisable(Component c)
     {
+        var s = S;
         c.EnableCalled = false;
-        FixedList.Remove(c);
-        UpdateList.Remove(c);
-        LateList.Remove(c);
+        s.FixedList.Remove(c);
+        s.UpdateList.Remove(c);
+        s.LateList.Remove(c);
         // Only what can start waits for its start: a pooled copy that sleeps is no longer scanned
         // every frame; enabling it again puts it back.
         if (c.StartPending) LeavePendingStarts(c);
@@ -86,7 +91,8 @@ internal static class Runtime
     {
         c.StartPending = false;
         var slot = c.PendingSlot;
-        if ((uint)slot < (uint)PendingStarts.Count && PendingStarts[slot] == c) PendingStarts[slot] = null;
+        var pending = PendingStarts;
+        if ((uint)slot < (uint)pending.Count && pending[slot] == c) pending[slot] = null;
         c.PendingSlot = -1;
     }
 
@@ -114,11 +120,12 @@ internal static class Runtime
 
     internal static void RunPendingStarts()
     {
-        if (PendingStarts.Count == 0) return;
+        var pendingStarts = PendingStarts;
+        if (pendingStarts.Count == 0) return;
         // Starts may enable further components; those join this same pass.
-        for (var i = 0; i < PendingStarts.Count; i++)
+        for (var i = 0; i < pendingStarts.Count; i++)
         {
-            var c = PendingStarts[i];
+            var c = pendingStarts[i];
             if (c == null) continue;
             if (c.Destroyed)
             {
@@ -138,20 +145,22 @@ internal static class Runtime
             }
         }
         var kept = 0;
-        for (var i = 0; i < PendingStarts.Count; i++)
+        for (var i = 0; i < pendingStarts.Count; i++)
         {
-            var c = PendingStarts[i];
+            var c = pendingStarts[i];
             if (c == null) continue;
             c.PendingSlot = kept;
-            PendingStarts[kept++] = c;
+            pendingStarts[kept++] = c;
         }
-        PendingStarts.RemoveRange(kept, PendingStarts.Count - kept);
+        pendingStarts.RemoveRange(kept, pendingStarts.Count - kept);
     }
 
     /// <summary>One whole frame of <paramref name="realDelta"/> real seconds.</summary>
     internal static void RunFrame(float realDelta, IInputBackend? input)
     {
-        InFrame = true;
+        var context = EngineContext.Current;
+        var s = context.Runtime;
+        s.InFrame = true;
         try
         {
             realDelta = MathF.Max(0f, realDelta);
@@ -168,72 +177,52 @@ internal static class Runtime
             RunFixedSteps();
             RunPendingStarts();
 
-            UpdateList.Run();
-            Tasks.ResumeFrame();
-            MainThreadContext.Instance.Drain();
+            s.UpdateList.Run();
+            s.Tasks.ResumeFrame();
+            context.MainThread.Drain();
             Tweens.TweenRunner.Update();
             RunPendingStarts();
-            LateList.Run();
-            Tasks.ResumeEndOfFrame();
+            s.LateList.Run();
+            s.Tasks.ResumeEndOfFrame();
             SceneManager.EndOfFrame();
         }
         finally
         {
-            InFrame = false;
+            s.InFrame = false;
         }
     }
 
     private static void RunFixedSteps()
     {
-        _fixedAccumulator += Time.FrameDelta;
+        var context = EngineContext.Current;
+        var s = context.Runtime;
+        var time = context.Time;
+        s.FixedAccumulator += time.FrameDelta;
         var steps = 0;
-        var dt = Time.FixedDeltaTime;
-        while (_fixedAccumulator >= dt - 1e-7)
+        var dt = time.FixedDeltaTime;
+        while (s.FixedAccumulator >= dt - 1e-7)
         {
             if (steps == MaxFixedStepsPerFrame)
             {
-                _fixedAccumulator = 0;
+                s.FixedAccumulator = 0;
                 break;
             }
-            _fixedAccumulator -= dt;
-            Time.FixedClock += dt;
-            Time.InFixedStep = true;
+            s.FixedAccumulator -= dt;
+            time.FixedClock += dt;
+            time.InFixedStep = true;
             try
             {
-                FixedList.Run();
-                Tasks.ResumeFixed();
-                MainThreadContext.Instance.Drain();
+                s.FixedList.Run();
+                s.Tasks.ResumeFixed();
+                context.MainThread.Drain();
             }
             finally
             {
-                Time.InFixedStep = false;
+                time.InFixedStep = false;
             }
             steps++;
-            dt = Time.FixedDeltaTime;
+            dt = time.FixedDeltaTime;
         }
-    }
-
-    internal static void Reset()
-    {
-        foreach (var scene in Scenes.Loaded())
-            foreach (var root in scene.Roots.ToArray())
-                root.Destroy();
-        Scenes = new SceneSet();
-        Tasks.Clear();
-        FixedList.Clear();
-        UpdateList.Clear();
-        LateList.Clear();
-        PendingStarts.Clear();
-        _fixedAccumulator = 0;
-        _enableSequence = 0;
-        InFrame = false;
-        Time.Reset();
-        Input.Reset();
-        SceneManager.Reset();
-        Tweens.TweenRunner.Reset();
-        EngineTasks.Reset();
-        MainThreadContext.Instance.Clear();
-        Application.ResetForTests();
     }
 }
 

@@ -28,17 +28,25 @@ public static class SceneManager
 {
     public const string PersistentSceneName = "DontDestroyOnLoad";
 
-    private static readonly Dictionary<string, Action<Scene>> Builders = new(StringComparer.Ordinal);
-    private static readonly List<SceneLoadOperation> Pending = new();
-    private static string? _deferredLoad;
+    private static SceneManagerState S => EngineContext.Current.Scenes;
+    private static Dictionary<string, Action<Scene>> Builders => S.Builders;
+    private static List<SceneLoadOperation> Pending => S.Pending;
 
     public static Scene ActiveScene => Runtime.Scenes.Active;
 
     /// <summary>Raised after a new scene was built.</summary>
-    public static event Action<Scene>? SceneLoaded;
+    public static event Action<Scene>? SceneLoaded
+    {
+        add => S.SceneLoaded += value;
+        remove => S.SceneLoaded -= value;
+    }
 
     /// <summary>Raised before the old scene's entities are destroyed.</summary>
-    public static event Action<Scene>? SceneUnloading;
+    public static event Action<Scene>? SceneUnloading
+    {
+        add => S.SceneUnloading += value;
+        remove => S.SceneUnloading -= value;
+    }
 
     public static void Register(string name, Action<Scene> builder) => Builders[name] = builder;
     public static bool IsRegistered(string name) => Builders.ContainsKey(name);
@@ -48,7 +56,7 @@ public static class SceneManager
     public static void LoadScene(string name)
     {
         EnsureKnown(name);
-        if (Runtime.InFrame) _deferredLoad = name;
+        if (Runtime.InFrame) S.DeferredLoad = name;
         else LoadNow(name);
     }
 
@@ -69,10 +77,11 @@ public static class SceneManager
     /// <summary>Runs at the end of each frame: deferred loads and async progress.</summary>
     internal static void EndOfFrame()
     {
-        if (_deferredLoad != null)
+        var s = S;
+        if (s.DeferredLoad != null)
         {
-            var name = _deferredLoad;
-            _deferredLoad = null;
+            var name = s.DeferredLoad;
+            s.DeferredLoad = null;
             LoadNow(name);
         }
         for (var i = 0; i < Pending.Count; i++)
@@ -95,7 +104,7 @@ public static class SceneManager
     {
         var builder = Builders[name];
         var old = Runtime.Scenes.Active;
-        SceneUnloading?.Invoke(old);
+        S.SceneUnloading?.Invoke(old);
         var roots = old.Roots.ToArray();
         foreach (var e in roots) e.Destroy();
         old.IsLoaded = false;
@@ -110,16 +119,7 @@ public static class SceneManager
         {
             Runtime.Scenes.Building = null;
         }
-        SceneLoaded?.Invoke(scene);
-    }
-
-    internal static void Reset()
-    {
-        Builders.Clear();
-        Pending.Clear();
-        _deferredLoad = null;
-        SceneLoaded = null;
-        SceneUnloading = null;
+        S.SceneLoaded?.Invoke(scene);
     }
 }
 

@@ -6,20 +6,20 @@ namespace Engine;
 /// </summary>
 public static class Time
 {
-    internal static double FrameTime;
-    internal static double FixedClock;
-    internal static double RealClock;
-    internal static double UnscaledClock;
-    internal static float FrameDelta;
-    internal static float UnscaledFrameDelta;
-    internal static bool InFixedStep;
-    private static float _timeScale = 1f;
-    private static float _fixedDeltaTime = 0.02f;
+    private static TimeState S => EngineContext.Current.Time;
+
+    internal static double FrameTime { get => S.FrameTime; set => S.FrameTime = value; }
+    internal static double FixedClock { get => S.FixedClock; set => S.FixedClock = value; }
+    internal static double RealClock { get => S.RealClock; set => S.RealClock = value; }
+    internal static double UnscaledClock { get => S.UnscaledClock; set => S.UnscaledClock = value; }
+    internal static float FrameDelta { get => S.FrameDelta; set => S.FrameDelta = value; }
+    internal static float UnscaledFrameDelta { get => S.UnscaledFrameDelta; set => S.UnscaledFrameDelta = value; }
+    internal static bool InFixedStep { get => S.InFixedStep; set => S.InFixedStep = value; }
 
     public static float TimeScale
     {
-        get => _timeScale;
-        set => _timeScale = value < 0f ? 0f : value;
+        get => S.TimeScale;
+        set => S.TimeScale = value < 0f ? 0f : value;
     }
 
     /// <summary>
@@ -28,28 +28,42 @@ public static class Time
     /// </summary>
     public static int FramesPerShownFrame
     {
-        get => _framesPerShownFrame;
-        set => _framesPerShownFrame = Math.Clamp(value, 1, MaxFramesPerShownFrame);
+        get => S.FramesPerShownFrame;
+        set => S.FramesPerShownFrame = Math.Clamp(value, 1, MaxFramesPerShownFrame);
     }
 
     public const int MaxFramesPerShownFrame = 8;
-    private static int _framesPerShownFrame = 1;
 
     /// <summary>Length of one fixed step in game seconds (default 0.02).</summary>
     public static float FixedDeltaTime
     {
-        get => _fixedDeltaTime;
-        set => _fixedDeltaTime = MathF.Max(0.0001f, value);
+        get => S.FixedDeltaTime;
+        set => S.FixedDeltaTime = MathF.Max(0.0001f, value);
     }
 
     /// <summary>The longest frame counted, so a stall does not run hundreds of fixed steps.</summary>
-    public static float MaximumDeltaTime { get; set; } = 1f / 3f;
+    public static float MaximumDeltaTime { get => S.MaximumDeltaTime; set => S.MaximumDeltaTime = value; }
 
-    public static float DeltaTime => InFixedStep ? _fixedDeltaTime : FrameDelta;
-    public static float UnscaledDeltaTime => UnscaledFrameDelta;
+    public static float DeltaTime
+    {
+        get
+        {
+            var s = S;
+            return s.InFixedStep ? s.FixedDeltaTime : s.FrameDelta;
+        }
+    }
+
+    public static float UnscaledDeltaTime => S.UnscaledFrameDelta;
 
     /// <summary>Game seconds since start (the fixed-step clock inside a fixed step).</summary>
-    public static float GameTime => (float)(InFixedStep ? FixedClock : FrameTime);
+    public static float GameTime
+    {
+        get
+        {
+            var s = S;
+            return (float)(s.InFixedStep ? s.FixedClock : s.FrameTime);
+        }
+    }
 
     public static float FixedTime => (float)FixedClock;
 
@@ -59,17 +73,5 @@ public static class Time
     /// <summary>Real seconds of the counted frames (each capped at <see cref="MaximumDeltaTime"/>).</summary>
     public static float UnscaledTime => (float)UnscaledClock;
 
-    public static int FrameCount { get; internal set; }
-
-    internal static void Reset()
-    {
-        FrameTime = FixedClock = RealClock = UnscaledClock = 0;
-        FrameDelta = UnscaledFrameDelta = 0;
-        InFixedStep = false;
-        _timeScale = 1f;
-        _fixedDeltaTime = 0.02f;
-        MaximumDeltaTime = 1f / 3f;
-        FrameCount = 0;
-        _framesPerShownFrame = 1;
-    }
+    public static int FrameCount { get => S.FrameCount; internal set => S.FrameCount = value; }
 }

@@ -3,7 +3,10 @@ namespace Engine;
 /// <summary>
 /// Runs the engine: one call of <see cref="RunFrame"/> is one whole frame, ending with the frame's
 /// drawing handed to the renderer. A platform backend calls it in its loop; tests use
-/// <see cref="HeadlessHost"/>. Creating a host starts the engine afresh.
+/// <see cref="HeadlessHost"/>. Each host owns an <see cref="EngineContext"/>, the whole state of its
+/// game: creating a host makes its context current on the calling thread (the one the thread set up
+/// before any host, or a fresh one), and every frame it runs makes it current again, so hosts on
+/// different threads never share anything.
 /// </summary>
 public class EngineHost
 {
@@ -14,22 +17,33 @@ public class EngineHost
 
     public EngineHost(IRenderer renderer, IInputBackend input, IAudioBackend? audio = null)
     {
-        Runtime.Reset();
-        Camera.ResetAll();
-        Renderer.ResetLists();
-        ScreenDrawer.ActiveList.Clear();
-        Collider.ActiveList.Clear();
-        UI.EventSystem.ResetAll();
-        UI.LayoutRebuilder.ResetAll();
+        // What the program set up before its first host (a data folder, a log, a showcase) belongs to
+        // that host's game; a thread that already runs a host gets a second, fresh game.
+        var current = EngineContext.Current;
+        Context = current.Host == null ? current : new EngineContext();
+        Context.Host = this;
+        Enter();
         RendererBackend = renderer;
         InputBackend = input;
         AudioOutput.Backend = audio ?? new NullAudioBackend();
-        MainThreadContext.Install();
-        LocalClock.UseSystem();
-        Current = this;
     }
 
-    public static EngineHost? Current { get; private set; }
+    /// <summary>The host whose game runs on the calling thread, if any.</summary>
+    public static EngineHost? Current => EngineContext.Current.Host;
+
+    /// <summary>The whole state of this host's game.</summary>
+    public EngineContext Context { get; }
+
+    /// <summary>
+    /// Makes this host's game the one the calling thread's facades read (and its awaited
+    /// continuations come back to). <see cref="RunFrame"/> does this itself; call it before
+    /// touching the game from outside a frame when several hosts share a thread.
+    /// </summary>
+    public void Enter()
+    {
+        EngineContext.Enter(Context);
+        if (SynchronizationContext.Current != Context.MainThread) SynchronizationContext.SetSynchronizationContext(Context.MainThread);
+    }
 
     /// <summary>How text will be measured when drawn (the backend's font, or an estimate headless).</summary>
     public static ITextMeasurer TextMeasurer => Current?.RendererBackend.TextMeasurer ?? FallbackMeasurer;
@@ -41,11 +55,15 @@ public class EngineHost
     /// <summary>Turns drawing off (simulation runs that only need the rules).</summary>
     public bool DrawingEnabled { get; set; } = true;
 
-    public void SetScreenSize(int width, int height) => Screen.SetSize(width, height);
+    public void SetScreenSize(int width, int height)
+    {
+        Enter();
+        Screen.SetSize(width, height);
+    }
 
     public void RunFrame(float realDeltaSeconds)
     {
-        if (SynchronizationContext.Current != MainThreadContext.Instance) MainThreadContext.Install();
+        Enter();
         Runtime.RunFrame(realDeltaSeconds, InputBackend);
         // The extra frames of fast-forward read no new input: a key or press counts once.
         for (var i = 1; i < Time.FramesPerShownFrame; i++) Runtime.RunFrame(realDeltaSeconds, null);
@@ -78,8 +96,16 @@ public class EngineHost
     }
 
     /// <summary>The window gained (true) or lost (false) focus.</summary>
-    public void NotifyFocus(bool focused) => Application.NotifyFocus(focused);
+    public void NotifyFocus(bool focused)
+    {
+        Enter();
+        Application.NotifyFocus(focused);
+    }
 
     /// <summary>The program is ending: listeners save what they must.</summary>
-    public void NotifyQuitting() => Application.NotifyQuitting();
+    public void NotifyQuitting()
+    {
+        Enter();
+        Application.NotifyQuitting();
+    }
 }

@@ -3,12 +3,16 @@ namespace Engine;
 /// <summary>What the game reads of the player's mouse, fingers and keys in the current frame.</summary>
 public static class Input
 {
-    private static readonly InputState Current = new();
-    private static readonly InputState Previous = new();
-    private static readonly List<Touch> TouchList = new(8);
+    private static InputState Current => EngineContext.Current.InputNow;
+    private static InputState Previous => EngineContext.Current.InputBefore;
+    private static List<Touch> TouchList => EngineContext.Current.Touches;
 
     /// <summary>When true, the first mouse button is reported as finger 0 (desktop play).</summary>
-    public static bool SimulateTouchWithMouse { get; set; } = true;
+    public static bool SimulateTouchWithMouse
+    {
+        get => EngineContext.Current.SimulateTouchWithMouse;
+        set => EngineContext.Current.SimulateTouchWithMouse = value;
+    }
 
     internal static void BeginFrame(IInputBackend? backend)
     {
@@ -20,13 +24,6 @@ public static class Input
             Current.WheelDelta = 0f;
         }
         BuildTouches();
-    }
-
-    internal static void Reset()
-    {
-        Current.CopyFrom(new InputState());
-        Previous.CopyFrom(new InputState());
-        TouchList.Clear();
     }
 
     private static void BuildTouches()

@@ -6,18 +6,18 @@ namespace Engine;
 /// </summary>
 public static class Rng
 {
-    private static System.Random _random = new();
+    private static System.Random Source => EngineContext.Current.Random;
 
-    public static void InitState(int seed) => _random = new System.Random(seed);
+    public static void InitState(int seed) => EngineContext.Current.Random = new System.Random(seed);
 
     /// <summary>Uniform over min .. max - 1; min when max is not above min.</summary>
-    public static int Range(int min, int max) => max <= min ? min : _random.Next(min, max);
+    public static int Range(int min, int max) => max <= min ? min : Source.Next(min, max);
 
     /// <summary>Uniform over min .. max, both ends included.</summary>
     public static float Range(float min, float max)
     {
         // NextDouble never returns 1, so stretch by one ulp of the step to reach the maximum.
-        var t = (float)(_random.Next(0, 16_777_217) / 16_777_216.0);
+        var t = (float)(Source.Next(0, 16_777_217) / 16_777_216.0);
         return min + (max - min) * t;
     }
 
@@ -27,8 +27,8 @@ public static class Rng
     {
         get
         {
-            var angle = (float)(_random.NextDouble() * Math.PI * 2.0);
-            var r = MathF.Sqrt((float)_random.NextDouble());
+            var angle = (float)(Source.NextDouble() * Math.PI * 2.0);
+            var r = MathF.Sqrt((float)Source.NextDouble());
             return new Vector2(MathF.Cos(angle) * r, MathF.Sin(angle) * r);
         }
     }

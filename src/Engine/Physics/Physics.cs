@@ -8,7 +8,7 @@ public readonly record struct RaycastHit(Vector3 Point, Vector3 Normal, float Di
 /// <summary>Something rays can hit. Only enabled colliders on active entities count.</summary>
 public abstract class Collider : Component
 {
-    internal static readonly List<Collider> ActiveList = new(256);
+    internal static List<Collider> ActiveList => EngineContext.Current.Colliders;
 
     protected internal override void OnEnable() => ActiveList.Add(this);
     protected internal override void OnDisable() => ActiveList.Remove(this);

@@ -7,21 +7,22 @@ public static class Application
 {
     public const string ProductName = "Cogfield";
 
-    private static string? _persistentDataPath;
+    private static ApplicationState S => EngineContext.Current.Application;
 
     /// <summary>The folder saves live in; created on first use.</summary>
     public static string PersistentDataPath
     {
         get
         {
-            _persistentDataPath ??= DefaultDataPath();
-            Directory.CreateDirectory(_persistentDataPath);
-            return _persistentDataPath;
+            var s = S;
+            s.PersistentDataPath ??= DefaultDataPath();
+            Directory.CreateDirectory(s.PersistentDataPath);
+            return s.PersistentDataPath;
         }
     }
 
     /// <summary>Uses another data folder (the --data-dir option, tests).</summary>
-    public static void SetPersistentDataPath(string path) => _persistentDataPath = Path.GetFullPath(path);
+    public static void SetPersistentDataPath(string path) => S.PersistentDataPath = Path.GetFullPath(path);
 
     public static string DefaultDataPath()
     {
@@ -35,13 +36,11 @@ public static class Application
         return Path.Combine(root, "cogfield");
     }
 
-    private static string? _version;
-
     /// <summary>The application's version text, from the entry assembly's informational version.</summary>
     public static string Version
     {
-        get => _version ??= ReadVersion();
-        set => _version = value;
+        get => S.Version ??= ReadVersion();
+        set => S.Version = value;
     }
 
     private static string ReadVersion()
@@ -54,65 +53,57 @@ public static class Application
     }
 
     /// <summary>Frames per second the host aims for; 0 or less means as fast as possible.</summary>
-    public static int TargetFrameRate { get; set; } = 60;
+    public static int TargetFrameRate { get => S.TargetFrameRate; set => S.TargetFrameRate = value; }
 
     /// <summary>0 turns vertical sync off.</summary>
-    public static int VSyncCount { get; set; } = 1;
+    public static int VSyncCount { get => S.VSyncCount; set => S.VSyncCount = value; }
 
-    public static bool IsFocused { get; private set; } = true;
-    public static bool IsQuitting { get; private set; }
-    // Set from the signal handler's thread and read by the loop.
-    private static volatile bool _quitRequested;
+    public static bool IsFocused => S.IsFocused;
+    public static bool IsQuitting => S.IsQuitting;
 
-    public static bool QuitRequested
-    {
-        get => _quitRequested;
-        private set => _quitRequested = value;
-    }
+    public static bool QuitRequested => S.QuitRequested;
 
     /// <summary>Raised with false when the window loses focus and true when it gets it back.</summary>
-    public static event Action<bool>? FocusChanged;
+    public static event Action<bool>? FocusChanged
+    {
+        add => S.FocusChanged += value;
+        remove => S.FocusChanged -= value;
+    }
 
     /// <summary>Raised once when the program is about to end (window closed or quit).</summary>
-    public static event Action? Quitting;
+    public static event Action? Quitting
+    {
+        add => S.Quitting += value;
+        remove => S.Quitting -= value;
+    }
 
-    public static void Quit() => QuitRequested = true;
+    public static void Quit() => S.QuitRequested = true;
 
     internal static void NotifyFocus(bool focused)
     {
-        if (focused == IsFocused) return;
-        IsFocused = focused;
-        FocusChanged?.Invoke(focused);
+        var s = S;
+        if (focused == s.IsFocused) return;
+        s.IsFocused = focused;
+        s.FocusChanged?.Invoke(focused);
     }
 
     internal static void NotifyQuitting()
     {
-        if (IsQuitting) return;
-        IsQuitting = true;
-        Quitting?.Invoke();
+        var s = S;
+        if (s.IsQuitting) return;
+        s.IsQuitting = true;
+        s.Quitting?.Invoke();
     }
 
     /// <summary>Opens an address with the operating system's opener; set by the platform.</summary>
-    public static IUrlOpener UrlOpener { get; set; } = new NullUrlOpener();
+    public static IUrlOpener UrlOpener { get => S.UrlOpener; set => S.UrlOpener = value; }
 
     public static void OpenUrl(string url) => UrlOpener.Open(url);
 
     /// <summary>Shows a folder in the system's file manager; set by the platform.</summary>
-    public static IFolderOpener FolderOpener { get; set; } = new NullFolderOpener();
+    public static IFolderOpener FolderOpener { get => S.FolderOpener; set => S.FolderOpener = value; }
 
     public static void OpenFolder(string folder) => FolderOpener.Open(folder);
-
-    internal static void ResetForTests()
-    {
-        IsFocused = true;
-        IsQuitting = false;
-        QuitRequested = false;
-        FocusChanged = null;
-        Quitting = null;
-        TargetFrameRate = 60;
-        VSyncCount = 1;
-        _version = null;
-    }
 }
 
 public interface IUrlOpener

@@ -90,7 +90,7 @@ public sealed class ConsoleLogHandler : ILogHandler
         {
             _recent.Enqueue(text);
             while (_recent.Count > KeepRecent) _recent.Dequeue();
-            if (WriteToConsole) Console.Error.WriteLine(text);
+            if (WriteToConsole) Console.Error.WriteLine(LogText.Plain(text));
             LineWritten?.Invoke(type, line);
         }
     }
@@ -99,24 +99,22 @@ public sealed class ConsoleLogHandler : ILogHandler
 /// <summary>The engine's log. <see cref="DefaultLogger"/> can be switched off; the standard handler always writes.</summary>
 public static class Debug
 {
-    private static ConsoleLogHandler _standard = new();
-    private static Logger _default = new(_standard);
-
     /// <summary>The platform's standard handler; not affected by switching the default logger off.</summary>
-    public static ConsoleLogHandler StandardHandler => _standard;
+    public static ConsoleLogHandler StandardHandler => EngineContext.Current.StandardLog;
 
-    public static Logger DefaultLogger => _default;
+    public static Logger DefaultLogger => EngineContext.Current.DefaultLog;
 
-    public static void Log(object? message, object? context = null) => _default.Log(LogType.Log, message, context);
-    public static void LogWarning(object? message, object? context = null) => _default.Log(LogType.Warning, message, context);
-    public static void LogError(object? message, object? context = null) => _default.Log(LogType.Error, message, context);
-    public static void LogException(Exception e, object? context = null) => _default.LogException(e, context);
-    public static void LogFormat(string format, params object?[] args) => _default.LogFormat(LogType.Log, null, format, args);
+    public static void Log(object? message, object? context = null) => DefaultLogger.Log(LogType.Log, message, context);
+    public static void LogWarning(object? message, object? context = null) => DefaultLogger.Log(LogType.Warning, message, context);
+    public static void LogError(object? message, object? context = null) => DefaultLogger.Log(LogType.Error, message, context);
+    public static void LogException(Exception e, object? context = null) => DefaultLogger.LogException(e, context);
+    public static void LogFormat(string format, params object?[] args) => DefaultLogger.LogFormat(LogType.Log, null, format, args);
 
     /// <summary>Starts afresh with a new standard handler (tests, new hosts).</summary>
     public static void Reset(bool writeToConsole = true)
     {
-        _standard = new ConsoleLogHandler { WriteToConsole = writeToConsole };
-        _default = new Logger(_standard);
+        var context = EngineContext.Current;
+        context.StandardLog = new ConsoleLogHandler { WriteToConsole = writeToConsole };
+        context.DefaultLog = new Logger(context.StandardLog);
     }
 }

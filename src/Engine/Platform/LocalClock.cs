@@ -10,26 +10,31 @@ public static class LocalClock
     /// <summary>Where a headless run's local clock starts.</summary>
     public static readonly DateTime HeadlessStart = new(2026, 1, 5, 12, 0, 0, DateTimeKind.Local);
 
-    private static Func<DateTime> _now = SystemNow;
-    private static TimeSpan _shift;
-
-    public static DateTime Now => Add(_now(), _shift);
+    public static DateTime Now
+    {
+        get
+        {
+            var context = EngineContext.Current;
+            return Add(context.LocalNow(), context.LocalShift);
+        }
+    }
 
     /// <summary>What the clock is moved by; zero unless <see cref="Shift"/> moved it.</summary>
-    public static TimeSpan Offset => _shift;
+    public static TimeSpan Offset => EngineContext.Current.LocalShift;
 
     /// <summary>Reads the local time from <paramref name="now"/> from here on, without a shift.</summary>
     public static void Use(Func<DateTime> now)
     {
-        _now = now;
-        _shift = TimeSpan.Zero;
+        var context = EngineContext.Current;
+        context.LocalNow = now;
+        context.LocalShift = TimeSpan.Zero;
     }
 
     /// <summary>Reads the system's local time again, without a shift.</summary>
     public static void UseSystem() => Use(SystemNow);
 
     /// <summary>Moves the clock's reading by <paramref name="by"/> (forward when positive) from here on.</summary>
-    public static void Shift(TimeSpan by) => _shift += by;
+    public static void Shift(TimeSpan by) => EngineContext.Current.LocalShift += by;
 
     // Held to the calendar's ends: a shift never makes reading the clock throw.
     private static DateTime Add(DateTime at, TimeSpan by)

@@ -19,6 +19,9 @@ public sealed class LogFile : IDisposable
     /// <summary>Characters one run may write before the rest goes to standard error only.</summary>
     public const int MaxRunChars = 256 * 1024;
 
+    /// <summary>Characters of one line kept in the file; the rest of a longer one is cut.</summary>
+    public const int MaxLineChars = 4096;
+
     /// <summary>Opens every run's header line.</summary>
     public const string RunMark = "==== ";
 
@@ -47,9 +50,7 @@ public sealed class LogFile : IDisposable
         {
             Directory.CreateDirectory(folder);
             // The trimmed file replaces the old one whole, so a crash here never leaves half of it.
-            var fresh = path + ".tmp";
-            File.WriteAllText(fresh, KeptRuns(path, maxRunChars) + RunMark + header + "\n", new UTF8Encoding(false));
-            File.Move(fresh, path, overwrite: true);
+            SafeFile.WriteAllText(path, KeptRuns(path, maxRunChars) + RunMark + header + "\n", new UTF8Encoding(false));
             var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
             return new LogFile(path, new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true }, maxRunChars);
         }
@@ -69,7 +70,10 @@ public sealed class LogFile : IDisposable
             try
             {
                 if (_written > _maxRunChars) return;
-                var text = DateTime.Now.ToString("HH:mm:ss.fff ", CultureInfo.InvariantCulture) + ConsoleLogHandler.Prefix(type) + line;
+                // One huge line (a value echoed whole) must not take the run's room without leaving its start.
+                var plain = LogText.Plain(line);
+                if (plain.Length > MaxLineChars) plain = string.Create(CultureInfo.InvariantCulture, $"{plain[..MaxLineChars]}... (cut: {plain.Length} characters)");
+                var text = DateTime.Now.ToString("HH:mm:ss.fff ", CultureInfo.InvariantCulture) + ConsoleLogHandler.Prefix(type) + plain;
                 _written += text.Length;
                 if (_written > _maxRunChars) text = "(the log of this run is full; later lines go to standard error only)";
                 _writer.WriteLine(text);

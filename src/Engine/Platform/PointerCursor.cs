@@ -12,5 +12,5 @@ public enum CursorShape
 /// <summary>The mouse pointer's shape: the game sets it, the platform shows it (headless: nothing).</summary>
 public static class PointerCursor
 {
-    public static CursorShape Shape { get; set; }
+    public static CursorShape Shape { get => EngineContext.Current.Cursor; set => EngineContext.Current.Cursor = value; }
 }

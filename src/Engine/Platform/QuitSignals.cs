@@ -11,6 +11,8 @@ namespace Engine;
 public sealed class QuitSignals : IDisposable
 {
     private readonly List<PosixSignalRegistration> _registrations = new();
+    // Signals arrive on a thread of their own: the quit goes to the game that installed the watch.
+    private readonly EngineContext _context = EngineContext.Current;
     private int _received;
 
     private QuitSignals()
@@ -39,7 +41,7 @@ public sealed class QuitSignals : IDisposable
         if (Interlocked.Increment(ref _received) > 1) return;
         Received = context.Signal;
         context.Cancel = true;
-        Application.Quit();
+        _context.Application.QuitRequested = true;
     }
 
     public void Dispose()

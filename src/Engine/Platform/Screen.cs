@@ -3,13 +3,15 @@ namespace Engine;
 /// <summary>The game's viewport in pixels: the portrait area inside the window.</summary>
 public static class Screen
 {
-    public static int Width { get; internal set; } = 1080;
-    public static int Height { get; internal set; } = 1920;
+    private static ScreenState S => EngineContext.Current.Screen;
+
+    public static int Width { get => S.Width; internal set => S.Width = value; }
+    public static int Height { get => S.Height; internal set => S.Height = value; }
 
     /// <summary>The area free of notches and rounded corners; the whole viewport on desktop.</summary>
-    public static Rect SafeArea { get; set; } = new(0, 0, 1080, 1920);
+    public static Rect SafeArea { get => S.SafeArea; set => S.SafeArea = value; }
 
-    public static bool FullScreen { get; set; }
+    public static bool FullScreen { get => S.FullScreen; set => S.FullScreen = value; }
 
     public static float Aspect => Height > 0 ? (float)Width / Height : 1f;
 

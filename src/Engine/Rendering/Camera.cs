@@ -7,7 +7,7 @@ namespace Engine;
 /// </summary>
 public sealed class Camera : Component
 {
-    private static readonly List<Camera> ActiveList = new();
+    private static List<Camera> ActiveList => EngineContext.Current.Cameras;
 
     public bool Orthographic { get; set; }
 
@@ -44,8 +44,6 @@ public sealed class Camera : Component
 
     protected internal override void OnEnable() => ActiveList.Add(this);
     protected internal override void OnDisable() => ActiveList.Remove(this);
-
-    internal static void ResetAll() => ActiveList.Clear();
 
     /// <summary>World to camera space (row vectors: camera = world * M).</summary>
     public Matrix4x4 ViewMatrix

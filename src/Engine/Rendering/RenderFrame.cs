@@ -146,7 +146,7 @@ public sealed class DrawList
         }
     }
 
-    private static readonly Dictionary<int, Vector2[]> UnitCircles = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, Vector2[]> UnitCircles = new();
 
     // Cosine and sine of each segment's edge, worked out once per segment count (segments + 1
     // points, the last one the same angle as the loop computed it).

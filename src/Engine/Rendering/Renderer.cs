@@ -6,21 +6,30 @@ namespace Engine;
 /// </summary>
 public abstract class Renderer : Component
 {
-    internal static readonly List<Renderer> ActiveList = new(512);
+    internal static List<Renderer> ActiveList => EngineContext.Current.Renderers;
 
     // Enabled since a queue last took them in, so a queue need not look at every renderer each
     // frame to find the new ones. When nobody takes them (drawing off) the list is dropped and the
     // epoch moves on: the next queue to build then looks at every renderer once.
-    internal static readonly List<Renderer> Joined = new(256);
-    internal static int JoinEpoch;
+    internal static List<Renderer> Joined => EngineContext.Current.JoinedRenderers;
+
+    internal static int JoinEpoch
+    {
+        get => EngineContext.Current.RendererJoinEpoch;
+        set => EngineContext.Current.RendererJoinEpoch = value;
+    }
 
     // Moves on whenever the active list is cleared: a renderer listed before is then not listed.
-    private static int _listGeneration;
+    private static int ListGeneration
+    {
+        get => EngineContext.Current.RendererListGeneration;
+        set => EngineContext.Current.RendererListGeneration = value;
+    }
 
     internal static void ResetLists()
     {
         ActiveList.Clear();
-        _listGeneration++;
+        ListGeneration++;
         DropJoined();
     }
 
@@ -37,7 +46,7 @@ public abstract class Renderer : Component
     {
         if (Listed) return;
         ListIndex = ActiveList.Count;
-        _listedIn = _listGeneration;
+        _listedIn = ListGeneration;
         ActiveList.Add(this);
         if (Joined.Count >= Math.Max(256, ActiveList.Count)) DropJoined();
         Joined.Add(this);
@@ -71,14 +80,14 @@ public abstract class Renderer : Component
     /// it of every renderer each frame, and a crowd's list does not stay in the cache. A list cleared
     /// by a new host is no trap: the generation it was listed in is over.
     /// </summary>
-    internal bool Listed => ListIndex >= 0 && _listedIn == _listGeneration;
+    internal bool Listed => ListIndex >= 0 && _listedIn == ListGeneration;
     internal RenderQueue? Queue;
 }
 
 /// <summary>Draws into the screen layer over the world, lowest <see cref="SortOrder"/> first.</summary>
 public abstract class ScreenDrawer : Component
 {
-    internal static readonly List<ScreenDrawer> ActiveList = new(64);
+    internal static List<ScreenDrawer> ActiveList => EngineContext.Current.ScreenDrawers;
 
     public int SortOrder { get; set; }
 

@@ -49,20 +49,15 @@ public sealed class Texture2D
         return Color.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
     }
 
-    private static Texture2D? _white;
+    // Never changed once made, so every host draws with the same one.
+    private static readonly Lazy<Texture2D> WhiteTexture = new(static () =>
+    {
+        var white = new Texture2D(1, 1, "white");
+        white.SetPixel(0, 0, Color.White);
+        white.Apply();
+        return white;
+    });
 
     /// <summary>A 1 x 1 white texture for untextured shapes.</summary>
-    public static Texture2D White
-    {
-        get
-        {
-            if (_white == null)
-            {
-                _white = new Texture2D(1, 1, "white");
-                _white.SetPixel(0, 0, Color.White);
-                _white.Apply();
-            }
-            return _white;
-        }
-    }
+    public static Texture2D White => WhiteTexture.Value;
 }

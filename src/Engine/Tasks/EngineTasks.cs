@@ -9,20 +9,19 @@ namespace Engine;
 /// </summary>
 public static class EngineTasks
 {
-    private static Entity? _host;
-    private static TaskHost? _hostComponent;
-
     private static TaskHost Host
     {
         get
         {
-            if (_hostComponent == null || _hostComponent.IsDestroyed)
+            var context = EngineContext.Current;
+            if (context.TaskHostComponent is not TaskHost host || host.IsDestroyed)
             {
-                _host = new Entity("[EngineTasks]");
-                _host.DontDestroyOnLoad();
-                _hostComponent = _host.AddComponent<TaskHost>();
+                context.TaskHostEntity = new Entity("[EngineTasks]");
+                context.TaskHostEntity.DontDestroyOnLoad();
+                host = context.TaskHostEntity.AddComponent<TaskHost>();
+                context.TaskHostComponent = host;
             }
-            return _hostComponent;
+            return host;
         }
     }
 
@@ -75,13 +74,14 @@ public static class EngineTasks
         if (ct.IsCancellationRequested) return Task.FromCanceled(ct);
         var tcs = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         var task = Host.StartTask(routine);
+        var main = MainThreadContext.Instance;
         CancellationTokenRegistration reg = default;
         if (ct.CanBeCanceled)
         {
             reg = ct.Register(() =>
             {
                 // Cancellation may come from any thread; the task is stopped on the main thread.
-                MainThreadContext.Instance.Post(_ => task.Stop(), null);
+                main.Post(_ => task.Stop(), null);
                 tcs.TrySetCanceled(ct);
             });
         }
@@ -97,11 +97,5 @@ public static class EngineTasks
             tcs.TrySetResult();
         }
         return tcs.Task;
-    }
-
-    internal static void Reset()
-    {
-        _host = null;
-        _hostComponent = null;
     }
 }

@@ -6,7 +6,11 @@ namespace Engine;
 /// </summary>
 public sealed class MainThreadContext : SynchronizationContext
 {
-    public static readonly MainThreadContext Instance = new();
+    /// <summary>The one of the game running on the calling thread.</summary>
+    public static MainThreadContext Instance => EngineContext.Current.MainThread;
+
+    internal MainThreadContext() { }
+
     private readonly Queue<(SendOrPostCallback Callback, object? State)> _queue = new();
     private readonly object _lock = new();
 
@@ -45,8 +49,4 @@ public sealed class MainThreadContext : SynchronizationContext
         }
     }
 
-    internal void Clear()
-    {
-        lock (_lock) _queue.Clear();
-    }
 }

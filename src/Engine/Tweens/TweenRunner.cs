@@ -3,9 +3,9 @@ namespace Engine.Tweens;
 /// <summary>Advances every playing tween once per frame, by game or real time as each asks.</summary>
 public static class TweenRunner
 {
-    private static readonly List<Tween> Active = new(1024);
-    private static bool _updating;
-    private static readonly List<Tween> Added = new(64);
+    private static TweenState S => EngineContext.Current.Tweens;
+    private static List<Tween> Active => S.Active;
+    private static List<Tween> Added => S.Added;
 
     public static int ActiveCount => Active.Count + Added.Count;
 
@@ -13,21 +13,24 @@ public static class TweenRunner
     {
         if (t.Registered) return;
         t.Registered = true;
-        if (_updating) Added.Add(t);
-        else Active.Add(t);
+        var s = S;
+        if (s.Updating) s.Added.Add(t);
+        else s.Active.Add(t);
     }
 
     internal static void Update()
     {
-        _updating = true;
+        var s = S;
+        var active = s.Active;
+        s.Updating = true;
         var dead = 0;
         try
         {
             var scaled = Time.DeltaTime;
             var unscaled = Time.UnscaledDeltaTime;
-            for (var i = 0; i < Active.Count; i++)
+            for (var i = 0; i < active.Count; i++)
             {
-                var t = Active[i];
+                var t = active[i];
                 if (!t.IsActive || t.Parent != null)
                 {
                     dead++;
@@ -47,13 +50,13 @@ public static class TweenRunner
         }
         finally
         {
-            _updating = false;
+            s.Updating = false;
         }
-        if (dead > 0) Active.RemoveAll(static t => !t.IsActive || t.Parent != null);
-        if (Added.Count > 0)
+        if (dead > 0) active.RemoveAll(static t => !t.IsActive || t.Parent != null);
+        if (s.Added.Count > 0)
         {
-            Active.AddRange(Added);
-            Added.Clear();
+            active.AddRange(s.Added);
+            s.Added.Clear();
         }
     }
 
@@ -85,12 +88,5 @@ public static class TweenRunner
     {
         foreach (var t in Active.ToArray()) t.Kill(complete);
         foreach (var t in Added.ToArray()) t.Kill(complete);
-    }
-
-    internal static void Reset()
-    {
-        Active.Clear();
-        Added.Clear();
-        _updating = false;
     }
 }

@@ -12,15 +12,15 @@ namespace Engine.UI;
 [ExecutionOrder(-1000)]
 public class EventSystem : Component
 {
-    private static readonly List<EventSystem> ActiveSystems = new();
+    private static List<EventSystem> ActiveSystems => EngineContext.Current.EventSystems;
     private static readonly Comparison<RaycastResult> TopFirst = (a, b) =>
     {
         var c = b.SortOrder.CompareTo(a.SortOrder);
         return c != 0 ? c : b.Depth.CompareTo(a.Depth);
     };
 
-    private static readonly List<IPointerHitTester> HitTesters = new();
-    private static readonly List<RaycastResult> Scratch = new();
+    private static List<IPointerHitTester> HitTesters => EngineContext.Current.HitTesters;
+    private static List<RaycastResult> Scratch => EngineContext.Current.HitScratch;
 
     private readonly List<RaycastResult> _results = new(16);
     private readonly PointerEventData _data = new();
@@ -244,11 +244,5 @@ public class EventSystem : Component
         var comps = e.Components;
         for (var i = 0; i < comps.Count; i++)
             if (comps[i] is T h && comps[i].IsActiveAndEnabled) call(h, data);
-    }
-
-    internal static void ResetAll()
-    {
-        ActiveSystems.Clear();
-        HitTesters.Clear();
     }
 }

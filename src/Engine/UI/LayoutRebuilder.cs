@@ -8,8 +8,7 @@ namespace Engine.UI;
 /// </summary>
 public static class LayoutRebuilder
 {
-    private static readonly List<Component> Drivers = new(32);
-    private static int _pass;
+    private static List<Component> Drivers => EngineContext.Current.LayoutDrivers;
 
     public static void ForceRebuildLayoutImmediate(RectTransform rt) => LayoutNode(rt.Entity, rt.GetParentRect(), 0);
 
@@ -37,20 +36,16 @@ public static class LayoutRebuilder
         else if (driver is ContentSizeFitter f) f.DriverSlot = slot;
     }
 
-    internal static void ResetAll()
-    {
-        Drivers.Clear();
-        _pass = 0;
-    }
-
     /// <summary>Lays out the tree of <paramref name="e"/>, entering only the branches that hold a driver.</summary>
     internal static void LayoutMarked(Entity e, Rect parentRect)
     {
-        if (Drivers.Count == 0) return;
-        var pass = ++_pass;
-        if (pass == 0) pass = _pass = 1;
-        for (var i = 0; i < Drivers.Count; i++)
-            for (var t = Drivers[i].EntityRef?.Transform; t != null && t.Entity.LayoutMark != pass; t = t.Parent)
+        var context = EngineContext.Current;
+        var drivers = context.LayoutDrivers;
+        if (drivers.Count == 0) return;
+        var pass = ++context.LayoutPass;
+        if (pass == 0) pass = context.LayoutPass = 1;
+        for (var i = 0; i < drivers.Count; i++)
+            for (var t = drivers[i].EntityRef?.Transform; t != null && t.Entity.LayoutMark != pass; t = t.Parent)
                 t.Entity.LayoutMark = pass;
         if (e.LayoutMark == pass) LayoutNode(e, parentRect, pass);
     }

@@ -74,6 +74,32 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         ValueChanged?.Invoke(NormalizedPosition);
     }
 
+    /// <summary>
+    /// Scrolls the least that brings a rectangle of the content wholly into view, its top first when it
+    /// is taller than the view; the content stays clamped, so a rectangle at an end may stay partly out.
+    /// </summary>
+    public void ScrollIntoView(RectTransform target)
+    {
+        if (Content == null || !Matrix3x2.Invert(Viewport.LocalToScreen, out var toViewport)) return;
+        Span<Vector2> corners = stackalloc Vector2[4];
+        target.GetScreenCorners(corners);
+        for (var i = 0; i < 4; i++) corners[i] = Vector2.Transform(corners[i], toViewport);
+        var box = RectTransform.BoundsOf(corners);
+        var view = Viewport.Rect;
+        var move = Vector2.Zero;
+        if (Vertical)
+        {
+            if (box.YMax > view.YMax || box.Height > view.Height) move.Y = view.YMax - box.YMax;
+            else if (box.YMin < view.YMin) move.Y = view.YMin - box.YMin;
+        }
+        if (Horizontal)
+        {
+            if (box.XMin < view.XMin || box.Width > view.Width) move.X = view.XMin - box.XMin;
+            else if (box.XMax > view.XMax) move.X = view.XMax - box.XMax;
+        }
+        if (move != Vector2.Zero) SetContentPosition(Content.AnchoredPosition + move);
+    }
+
     /// <summary>What must be added to a content position to keep the content over the viewport.</summary>
     private Vector2 ClampOffset(Vector2 position)
     {

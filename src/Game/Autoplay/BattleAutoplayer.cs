@@ -36,6 +36,8 @@ public sealed class BattleAutoplayer
     private readonly MainState _main;
     private readonly ChooseAbilityState _choice;
     private readonly List<Vector2Int> _empty = new();
+    // When each row cell was first seen, for a player who lets summons sit in the row a while.
+    private readonly Dictionary<Cell, float> _seenInRow = new();
     private float _nextDecision;
 
     public int Summons, Placed, Merged, Mended, Sold, Picks;
@@ -98,6 +100,7 @@ public sealed class BattleAutoplayer
         {
             // This player knows the game: the guide is closed as it comes up.
             _host.PressKey(KeyCode.Escape);
+            _host.PressKey(KeyCode.Return);
             return;
         }
         if (_choice.IsActive)
@@ -108,6 +111,7 @@ public sealed class BattleAutoplayer
         }
         if (_field.IsGameOver || Time.GameTime < _nextDecision) return;
         _nextDecision = Time.GameTime + _skill.ReactionSeconds;
+        if (_skill.ReactionSpread > 0f) _nextDecision += _skill.ReactionSpread * (float)_random.NextDouble();
         Decide();
         if (Trace != null) Trace($"{Time.GameTime:0.0}s {Describe()}");
     }
@@ -116,7 +120,7 @@ public sealed class BattleAutoplayer
     {
         var notices = _random.NextDouble() < _skill.Care;
         if (TryPlaceFromRow(notices)) return;
-        if (notices && (TryMergeOnField() || TryReconnect() || TryMergeInRow())) return;
+        if (notices && (TryMergeOnField() || (_skill.MendsChains && TryReconnect()) || TryMergeInRow())) return;
         if (TrySummon()) return;
         TrySellForRoom();
     }
@@ -186,14 +190,27 @@ public sealed class BattleAutoplayer
     {
         var cells = _inventory.Cells;
         if (cells.Count == 0) return false;
-        if (!HasWeaponOnField())
+        if (_skill.WeaponFirst && !HasWeaponOnField())
         {
             for (var i = 0; i < cells.Count; i++)
                 if (cells[i].Tag == CellTag.Army && TryPlace(cells[i], notices)) return true;
         }
         for (var i = 0; i < cells.Count; i++)
-            if (TryPlace(cells[i], notices)) return true;
+            if (HasWaited(cells[i]) && TryPlace(cells[i], notices)) return true;
         return false;
+    }
+
+    /// <summary>Whether a row cell has sat in the row for the player's dwell time.</summary>
+    private bool HasWaited(Cell cell)
+    {
+        if (_skill.RowDwellSeconds <= 0f) return true;
+        if (_seenInRow.Count > 16) _seenInRow.Clear();
+        if (!_seenInRow.TryGetValue(cell, out var since))
+        {
+            _seenInRow[cell] = Time.GameTime;
+            return false;
+        }
+        return Time.GameTime - since >= _skill.RowDwellSeconds;
     }
 
     private bool TryPlace(Cell cell, bool notices)
@@ -220,6 +237,13 @@ public sealed class BattleAutoplayer
                 return true;
             }
         }
+        else if (!_skill.SeesWholeField && GlancedAt() is { } seen && Cell.CanMergeCells(cell, seen))
+        {
+            // The gear the eye happens to fall on is the only one compared.
+            Drag(cell.Position, seen.Position);
+            Merged++;
+            return true;
+        }
         if (NearestDrivenEmpty() is not { } empty) return false;
         Drag(cell.Position, _field.GridToWorld(empty));
         Placed++;
@@ -240,9 +264,35 @@ public sealed class BattleAutoplayer
         return best;
     }
 
+    /// <summary>A field gear taken at random: what a player who does not scan the field happens to look at.</summary>
+    private Cell? GlancedAt()
+    {
+        var count = 0;
+        foreach (var place in _field.Places)
+            if (_field.TryGetGear(place) != null) count++;
+        if (count == 0) return null;
+        var pick = _random.Next(count);
+        foreach (var place in _field.Places)
+            if (_field.TryGetGear(place) is { } gear && pick-- == 0) return gear;
+        return null;
+    }
+
     /// <summary>Two equal gears on the field become one: the one farther out joins the one nearer the shaft.</summary>
     private bool TryMergeOnField()
     {
+        if (!_skill.SeesWholeField)
+        {
+            // Only a pair the eye falls on: one gear looked at, and an equal one beside it.
+            if (GlancedAt() is not { } seen) return false;
+            foreach (var place in _field.Places)
+            {
+                if (_field.GetCell(place) is not { } other || other == seen || !Cell.CanMergeCells(seen, other)) continue;
+                Drag(seen.Position, other.Position);
+                Merged++;
+                return true;
+            }
+            return false;
+        }
         foreach (var a in _field.Places)
         {
             if (_field.TryGetGear(a) is not { } first) continue;
@@ -292,9 +342,13 @@ public sealed class BattleAutoplayer
     {
         var summon = _main._summonBtn!;
         if (!summon.Interactible || !summon.CanBuy || !_inventory.HasSpace(1)) return false;
-        var before = _inventory.Cells.Count;
-        Click(Centre(summon));
-        if (_inventory.Cells.Count > before) Summons++;
+        // A burst: presses in a row while the cash and the row allow.
+        for (var i = 0; i < _skill.SummonBurst && summon.Interactible && summon.CanBuy && _inventory.HasSpace(1); i++)
+        {
+            var before = _inventory.Cells.Count;
+            Click(Centre(summon));
+            if (_inventory.Cells.Count > before) Summons++;
+        }
         return true;
     }
 
@@ -341,6 +395,15 @@ public sealed class BattleAutoplayer
             }
         }
         var taken = sensible ? best : first;
+        if (!sensible && _skill.RandomPicks && _random.Next(2) == 0)
+        {
+            var offered = 0;
+            foreach (var card in _choice._cards)
+                if (card.Entity.ActiveSelf && card.button != null && card.AbilitySettings != null) offered++;
+            var pick = _random.Next(Math.Max(1, offered));
+            foreach (var card in _choice._cards)
+                if (card.Entity.ActiveSelf && card.button != null && card.AbilitySettings != null && pick-- == 0) taken = card;
+        }
         if (taken == null) return;
         Click(Centre(taken.button!));
         Picks++;

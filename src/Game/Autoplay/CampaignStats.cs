@@ -13,8 +13,13 @@ public sealed record LevelStats(
     int Wins,
     int Runs,
     IReadOnlyList<int> BattlesToClear,
-    IReadOnlyList<int> FirstClearBattle)
+    IReadOnlyList<int> FirstClearBattle,
+    int FirstAttempts = 0,
+    int FirstAttemptWins = 0)
 {
+    /// <summary>Of the runs that reached the level, the share that won it at the first attempt.</summary>
+    public double FirstAttemptWinRate => FirstAttempts == 0 ? 0 : (double)FirstAttemptWins / FirstAttempts;
+
     public int RunsCleared => BattlesToClear.Count;
 
     /// <summary>Wins of all attempts, replays after the first win included.</summary>
@@ -62,7 +67,7 @@ public sealed class CampaignStats
 
     private LevelStats LevelOf(int level)
     {
-        int attempts = 0, wins = 0;
+        int attempts = 0, wins = 0, firstAttempts = 0, firstWins = 0;
         var toClear = new List<int>();
         var firstClear = new List<int>();
         string? name = null;
@@ -74,6 +79,11 @@ public sealed class CampaignStats
             {
                 if (r.LevelIndex != level) continue;
                 name ??= r.LevelName;
+                if (tries == 0 && !cleared)
+                {
+                    firstAttempts++;
+                    if (r.Win) firstWins++;
+                }
                 attempts++;
                 if (r.Win) wins++;
                 if (cleared) continue;
@@ -84,7 +94,7 @@ public sealed class CampaignStats
                 firstClear.Add(r.Battle);
             }
         }
-        return new LevelStats(level, name ?? "", attempts, wins, Runs, toClear, firstClear);
+        return new LevelStats(level, name ?? "", attempts, wins, Runs, toClear, firstClear, firstAttempts, firstWins);
     }
 
     /// <summary>Median over runs of the distinct levels each had won by the end of battle <paramref name="battle"/>.</summary>
@@ -104,22 +114,30 @@ public sealed class CampaignStats
 
     /// <summary>
     /// The summary the simulator prints: per skill and level, the runs that cleared it, the median
-    /// battles to clear it and the win rate of its attempts; then the levels cleared by battle counts.
+    /// battles to clear it, the win rate of its first attempts and of all its attempts; then the levels
+    /// cleared by battle counts. With <paramref name="authoredLevels"/>, a line marks where the levels
+    /// made by the endless rules begin.
     /// </summary>
-    public static string Table(IReadOnlyList<CampaignStats> skills)
+    public static string Table(IReadOnlyList<CampaignStats> skills, int? authoredLevels = null)
     {
         var c = CultureInfo.InvariantCulture;
         var b = new StringBuilder();
         foreach (var s in skills)
         {
             b.Append(c, $"skill {s.Skill}: {s.Runs} run(s)\n");
-            b.Append(c, $"  {"level",-28} {"cleared",9} {"battles to clear",17} {"first clear",12} {"win rate",9}\n");
+            b.Append(c, $"  {"level",-28} {"cleared",9} {"battles to clear",17} {"first clear",12} {"first try",10} {"win rate",9}\n");
+            var marked = false;
             foreach (var l in s.Levels)
             {
+                if (authoredLevels is { } authored && !marked && l.LevelIndex >= authored)
+                {
+                    marked = true;
+                    b.Append(c, $"  -- from level {authored + 1} on: endless levels, made by rules --\n");
+                }
                 var label = $"{l.LevelIndex + 1} {l.LevelName}";
                 var toClear = l.MedianBattlesToClear is { } m ? m.ToString("0.#", c) : "not cleared";
                 var first = l.MedianFirstClearBattle is { } f ? f.ToString("0.#", c) : "-";
-                b.Append(c, $"  {Clip(label, 28),-28} {l.RunsCleared + "/" + l.Runs,9} {toClear,17} {first,12} {l.WinRate * 100,8:0}%\n");
+                b.Append(c, $"  {Clip(label, 28),-28} {l.RunsCleared + "/" + l.Runs,9} {toClear,17} {first,12} {l.FirstAttemptWinRate * 100,9:0}% {l.WinRate * 100,8:0}%\n");
             }
         }
         var marks = BattleMarks(skills.Select(s => s.LastBattle).DefaultIfEmpty(0).Max());

@@ -148,11 +148,12 @@ public sealed class MenuAutoplayer : IDisposable
         return null;
     }
 
-    /// <summary>This player knows the menu: its tours are skipped with Esc.</summary>
+    /// <summary>This player knows the menu: its tours are skipped with Esc, and Enter to the question.</summary>
     private void SkipTutorial()
     {
         if (Tutorials.TutorialManager.Registered?.RunningTutorial == null) return;
         _host.PressKey(KeyCode.Escape);
+        _host.PressKey(KeyCode.Return);
     }
 
     // ---- collection ----

@@ -8,15 +8,15 @@ public sealed class SimulateOptions
 {
     public const string Verb = "simulate";
 
-    public const string Usage = "usage: cogfield simulate [--runs N] [--battles N] [--skill low|mid|high|0..1[,...]] [--jobs N] [--seed S] [--out DIR] [--help]";
+    public const string Usage = "usage: cogfield simulate [--runs N] [--battles N] [--skill novice|low|mid|high|0..1[,...]] [--jobs N] [--seed S] [--out DIR] [--help]";
 
     public static string Help => Usage + "\n" +
         "Plays the campaign many times from a fresh save, as a player would, menu turns (upgrades, deck)\n" +
         "included, and shows where it is too easy or a wall. No window opens.\n" +
         "  --runs N        campaigns to play per skill, each from a fresh save (default 8)\n" +
         "  --battles N     battles in each campaign (default 60)\n" +
-        "  --skill S       how well the player plays: low, mid, high or a level from 0 to 1; a comma list\n" +
-        "                  such as low,mid,high simulates each (default mid)\n" +
+        "  --skill S       how well the player plays: novice (a first day), low, mid, high or a level from\n" +
+        "                  0 to 1; a comma list such as novice,low,mid,high simulates each (default mid)\n" +
         "  --jobs N        campaigns played at once, one process each (default: the number of cores, " + Environment.ProcessorCount + " here)\n" +
         "  --seed S        run K plays with seed S+K-1, the same at every skill, so the skills compare on\n" +
         "                  the same luck and a command run twice gives the same battles (default 1)\n" +
@@ -34,14 +34,16 @@ public sealed class SimulateOptions
         "                  more level of every deck card\n" +
         "The progress (battles and runs done, time elapsed and left) goes to standard error.\n" +
         "The table printed at the end gives, per skill and level: the runs that cleared it, the median\n" +
-        "battles to clear it (attempts at that level up to its first win), and the win rate of all its\n" +
-        "attempts; then the levels cleared after a number of battles (median over runs).\n" +
+        "battles to clear it (attempts at that level up to its first win), the share of runs that won it at\n" +
+        "their first attempt (first try) and the win rate of all its attempts; a line marks where the\n" +
+        "levels made by the endless rules begin; then the levels cleared after a number of battles\n" +
+        "(median over runs).\n" +
         "Reading it: a level whose win rate is near 100% and cleared at the first attempt is too easy;\n" +
         "one that few runs clear, or that needs many battles while the coins stay below the upgrade\n" +
         "price, is a wall.\n" +
         "The table and the picture hold the runs that played all their battles; the CSV every battle played.\n" +
         "Exit status: 0 when every run played all its battles, 1 when a run failed (its stderr is shown),\n" +
-        "2 for a bad option, 130 when stopped by Ctrl+C (129 by a hang-up, 143 by a kill); a stopped\n" +
+        "2 for a bad option or an --out that cannot be written, 130 when stopped by Ctrl+C (129 by a hang-up, 143 by a kill); a stopped\n" +
         "simulation ends its workers and writes nothing.";
 
     public int Runs { get; private set; } = 8;
@@ -105,8 +107,29 @@ public sealed class SimulateOptions
                     return null;
             }
         }
+        // Every run is a process and its battles are counted in one progress bar: beyond these a
+        // command would take hours of memory and counting before its first battle.
+        if (o.Runs > MaxRuns)
+        {
+            error = $"--runs takes at most {MaxRuns} (each run is a worker process), not {o.Runs}";
+            return null;
+        }
+        if (o.Battles > MaxBattles)
+        {
+            error = $"--battles takes at most {MaxBattles}, not {o.Battles}";
+            return null;
+        }
+        if ((long)o.Runs * o.Battles * o.Skills.Count > MaxTotalBattles)
+        {
+            error = $"--runs x --battles x skills is {(long)o.Runs * o.Battles * o.Skills.Count} battles; at most {MaxTotalBattles} are simulated in one command";
+            return null;
+        }
         return o;
     }
+
+    public const int MaxRuns = 10_000;
+    public const int MaxBattles = 100_000;
+    public const long MaxTotalBattles = 100_000_000;
 
     /// <summary>"low,mid,high" and the like: each skill once, in the order given.</summary>
     public static IReadOnlyList<AutoplaySkill>? ParseSkills(string text, out string? error)
@@ -116,7 +139,7 @@ public sealed class SimulateOptions
         {
             if (AutoplaySkill.Parse(part) is not { } skill)
             {
-                error = $"--skill takes low, mid, high or a level from 0 to 1 (a comma list for several), not '{part.Trim()}'";
+                error = $"--skill takes novice, low, mid, high or a level from 0 to 1 (a comma list for several), not '{part.Trim()}'";
                 return null;
             }
             // One level under two names would play the same runs twice.

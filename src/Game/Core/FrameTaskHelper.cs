@@ -81,7 +81,13 @@ public sealed class FrameTaskHelper : MonoSingleton<FrameTaskHelper>
     /// <summary>The routine of <see cref="Delayed"/> as a reusable object, back in its pool when its task ends.</summary>
     private sealed class DelayedAction : IEnumerator, IDisposable
     {
-        private static readonly Stack<DelayedAction> Pool = new();
+        // Each game rents from its own pool: routines are handed back on the thread that ran them.
+        private sealed class HostFields
+        {
+            public readonly Stack<DelayedAction> Pool = new();
+        }
+
+        private static Stack<DelayedAction> Pool => HostState<HostFields>.Value.Pool;
         private Action? _action;
         private float _delay;
         private bool _unscaled;

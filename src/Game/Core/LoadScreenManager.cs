@@ -14,7 +14,15 @@ public class LoadScreenManager : MonoSingleton<LoadScreenManager>
     public LoadScreen[] _loadScreenTemplates = Array.Empty<LoadScreen>();
     protected LoadScreen? _activeLoadScreen;
 
-    public static bool IsActive { get; private set; }
+    // Kept per game (each host has its own), never for the whole process.
+    private sealed class HostFields
+    {
+        public bool IsActive;
+    }
+
+    private static HostFields Fields => HostState<HostFields>.Value;
+
+    public static bool IsActive { get => Fields.IsActive; private set => Fields.IsActive = value; }
 
     protected override void Awake()
     {

@@ -12,13 +12,20 @@ public class Log : MonoSingleton<Log>, ILogHandler
     public const string WHITE_COLOR = "#ffffff";
     public const string GRAY_COLOR = "#dedede";
 
-    private static Logger? _logger;
+    // Kept per game (each host has its own), never for the whole process.
+    private sealed class HostFields
+    {
+        public Logger? Logger;
+    }
+
+    private static HostFields Fields => HostState<HostFields>.Value;
+
     private static readonly string _system_color = "#73b2ff";
     private static readonly string _debug_color = "#ffe51f";
     private static readonly string _game_color = "#75ff78";
     private static readonly string _error_color = "#ff0f37";
 
-    public static Logger? Logger => _logger;
+    public static Logger? Logger => Fields.Logger;
 
     public static new Log Instance => MonoSingleton<Log>.Instance!;
 
@@ -28,12 +35,12 @@ public class Log : MonoSingleton<Log>, ILogHandler
     {
         base.Awake();
         if (_awakeDestroyObj) return;
-        _logger = new Logger(this);
+        Fields.Logger = new Logger(this);
     }
 
     protected override void OnDestroy()
     {
-        if (IsRegisteredInstance) _logger = null;
+        if (IsRegisteredInstance) Fields.Logger = null;
         base.OnDestroy();
     }
 
@@ -43,7 +50,7 @@ public class Log : MonoSingleton<Log>, ILogHandler
         _ = Instance;
         var tag = string.Format("<color={0}>[{1}]</color>", GetColorSystem(type), type);
         var message = "<color=" + GetColorMessage(type) + ">" + text + "</color>";
-        _logger!.Log(GetLogType(type), tag, message, context);
+        Fields.Logger!.Log(GetLogType(type), tag, message, context);
     }
 
     public static void Push(string? text, object? context = null) => Push(text, CustomLogMessageType.Debug, context);

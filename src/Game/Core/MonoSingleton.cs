@@ -53,7 +53,17 @@ public abstract class MonoSingleton<T> : Component where T : MonoSingleton<T>, n
 {
     private static readonly SingletonAttribute Rules = typeof(T).GetCustomAttribute<SingletonAttribute>() ?? new SingletonAttribute();
 
-    private static T? _instance;
+    // The registered copy belongs to the game running on this thread, not to the process.
+    private sealed class Registration
+    {
+        public T? Instance;
+    }
+
+    private static T? _instance
+    {
+        get => HostState<Registration>.Value.Instance;
+        set => HostState<Registration>.Value.Instance = value;
+    }
 
     /// <summary>Set when this component destroyed itself as a duplicate.</summary>
     protected bool _awakeDestroyObj;
@@ -70,8 +80,9 @@ public abstract class MonoSingleton<T> : Component where T : MonoSingleton<T>, n
     {
         get
         {
-            if (_instance.IsAlive()) return _instance;
-            _instance = null;
+            var registration = HostState<Registration>.Value;
+            if (registration.Instance.IsAlive()) return registration.Instance;
+            registration.Instance = null;
             if (!Rules.CreateOnDemand) return null;
             var existing = Rules.Lookup == SingletonLookup.None
                 ? null

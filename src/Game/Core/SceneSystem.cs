@@ -15,12 +15,43 @@ public class SceneSystem : MonoSingleton<SceneSystem>
     public const string GAME_SCENE = "GameScene";
     public const string LOADER_SCENE = "_Loader";
 
-    public static Scene? ActiveScene { get; private set; }
-    public static Scene? PreviousScene { get; private set; }
+    // Kept per game (each host has its own), never for the whole process.
+    private sealed class HostFields
+    {
+        public Scene? ActiveScene;
+        public Scene? PreviousScene;
+    }
 
-    public static event Action? OnSceneFullReady;
-    public static event Action<Scene>? OnSceneUnloaded;
-    public static event Action? OnSceneStartLoading;
+    private static HostFields Fields => HostState<HostFields>.Value;
+
+    public static Scene? ActiveScene { get => Fields.ActiveScene; private set => Fields.ActiveScene = value; }
+    public static Scene? PreviousScene { get => Fields.PreviousScene; private set => Fields.PreviousScene = value; }
+
+    // Listeners join the game running on this thread, never the whole process.
+    private sealed class Channels
+    {
+        public Action? OnSceneFullReady;
+        public Action<Scene>? OnSceneUnloaded;
+        public Action? OnSceneStartLoading;
+    }
+
+    private static Channels Channel => HostState<Channels>.Value;
+
+    public static event Action? OnSceneFullReady
+    {
+        add => Channel.OnSceneFullReady += value;
+        remove => Channel.OnSceneFullReady -= value;
+    }
+    public static event Action<Scene>? OnSceneUnloaded
+    {
+        add => Channel.OnSceneUnloaded += value;
+        remove => Channel.OnSceneUnloaded -= value;
+    }
+    public static event Action? OnSceneStartLoading
+    {
+        add => Channel.OnSceneStartLoading += value;
+        remove => Channel.OnSceneStartLoading -= value;
+    }
 
     public bool VerboseLogs;
     protected SceneTypes _currentSceneType;
@@ -64,7 +95,7 @@ public class SceneSystem : MonoSingleton<SceneSystem>
 
     protected override void Start()
     {
-        if (ActiveScene?.Name != LOADER_SCENE) FrameTaskHelper.WaitForAction(() => OnSceneFullReady?.Invoke(), 0.5f, true);
+        if (ActiveScene?.Name != LOADER_SCENE) FrameTaskHelper.WaitForAction(() => Channel.OnSceneFullReady?.Invoke(), 0.5f, true);
     }
 
     private static void OnEngineSceneLoaded(Scene scene)
@@ -73,7 +104,7 @@ public class SceneSystem : MonoSingleton<SceneSystem>
         ActiveScene = scene;
     }
 
-    private static void OnEngineSceneUnloaded(Scene scene) => OnSceneUnloaded?.Invoke(scene);
+    private static void OnEngineSceneUnloaded(Scene scene) => Channel.OnSceneUnloaded?.Invoke(scene);
 
     public void LoadSceneSwitch(string sceneName, SceneTypes sceneType) => StartSceneLoad(sceneName, sceneType, false);
     public void AsyncLoadSceneSwitch(string sceneName, SceneTypes sceneType) => StartSceneLoad(sceneName, sceneType, true);
@@ -168,7 +199,7 @@ public class SceneSystem : MonoSingleton<SceneSystem>
             if (VerboseLogs) Debug.LogError("Scene is already loading or scripts is not initialized yet!");
             return;
         }
-        OnSceneStartLoading?.Invoke();
+        Channel.OnSceneStartLoading?.Invoke();
         if (loadSceneType == SceneTypes.LevelScene) GlobalEventsManager.StartLevelSceneLoading();
         else if (loadSceneType == SceneTypes.MainMenu && _currentSceneType == SceneTypes.LevelScene) GlobalEventsManager.ReturnMainManuFromLevel();
         if (VerboseLogs) Debug.Log("Начинаю загрузку " + sceneName + "!");
@@ -217,6 +248,6 @@ public class SceneSystem : MonoSingleton<SceneSystem>
         else if (_hideLoadScreenTransition.IsAlive()) _hideLoadScreenTransition!.Entity.Destroy();
         _hideLoadScreenTransition = null;
         _scriptsInitialization = null;
-        OnSceneFullReady?.Invoke();
+        Channel.OnSceneFullReady?.Invoke();
     }
 }

@@ -10,7 +10,19 @@ namespace Game.Core;
 [Singleton(SingletonLifetime.Process)]
 public sealed class TimeManager : MonoSingleton<TimeManager>
 {
-    public static event Action? OnRealSecondTick;
+    // Listeners join the game running on this thread, never the whole process.
+    private sealed class Channels
+    {
+        public Action? OnRealSecondTick;
+    }
+
+    private static Channels Channel => HostState<Channels>.Value;
+
+    public static event Action? OnRealSecondTick
+    {
+        add => Channel.OnRealSecondTick += value;
+        remove => Channel.OnRealSecondTick -= value;
+    }
 
     private float _lastTimeScale = 1f;
     private float _defaultTimeScale = 1f;
@@ -47,7 +59,7 @@ public sealed class TimeManager : MonoSingleton<TimeManager>
         while (true)
         {
             yield return _realTimeSecond;
-            OnRealSecondTick?.Invoke();
+            Channel.OnRealSecondTick?.Invoke();
         }
     }
 

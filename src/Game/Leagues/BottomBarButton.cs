@@ -7,7 +7,19 @@ namespace Game.Leagues;
 /// <summary>One tab of the menu's bottom bar: its icon rises and its caption fades in while it is selected.</summary>
 public sealed class BottomBarButton : Component
 {
-    public static event Action<BottomBarButton>? OnClick;
+    // Listeners join the game running on this thread, never the whole process.
+    private sealed class Channels
+    {
+        public Action<BottomBarButton>? OnClick;
+    }
+
+    private static Channels Channel => HostState<Channels>.Value;
+
+    public static event Action<BottomBarButton>? OnClick
+    {
+        add => Channel.OnClick += value;
+        remove => Channel.OnClick -= value;
+    }
 
     public Button? button;
     public Image? background;
@@ -30,7 +42,7 @@ public sealed class BottomBarButton : Component
         if (iconTransform != null) _startHeight = iconTransform.AnchoredPosition.Y;
         if (_bound || button == null) return;
         _bound = true;
-        button.Clicked += () => OnClick?.Invoke(this);
+        button.Clicked += () => Channel.OnClick?.Invoke(this);
     }
 
     public void Select(bool fast)

@@ -21,8 +21,20 @@ public sealed class LeagueFinishedPopup : UIPopup
         public Entity? Container;
     }
 
+    // Listeners join the game running on this thread, never the whole process.
+    private sealed class Channels
+    {
+        public Action? OnLeagueFinished;
+    }
+
+    private static Channels Channel => HostState<Channels>.Value;
+
     /// <summary>Raised when the popup is hidden, the new season running.</summary>
-    public static event Action? OnLeagueFinished;
+    public static event Action? OnLeagueFinished
+    {
+        add => Channel.OnLeagueFinished += value;
+        remove => Channel.OnLeagueFinished -= value;
+    }
 
     public LeaguesSettingsSO? leaguesSettings;
     public UsersConfigSO? usersConfig;
@@ -61,7 +73,7 @@ public sealed class LeagueFinishedPopup : UIPopup
         var wasActive = IsActive;
         if (active && !wasActive) Setup();
         base.EnableCanvas(active, fadeDuration);
-        if (!active && wasActive) OnLeagueFinished?.Invoke();
+        if (!active && wasActive) Channel.OnLeagueFinished?.Invoke();
     }
 
     /// <summary>Ends the season on the save and shows its outcome.</summary>

@@ -77,10 +77,15 @@ public static class LeagueRules
         return 1f;
     }
 
-    /// <summary>One rival's gain: the draw times the speed, truncated toward zero.</summary>
+    /// <summary>
+    /// One rival's gain: the draw times the speed, truncated toward zero. The product is taken in
+    /// single precision, as the speed is authored: widened first, the float 1.15 is 1.1499999762,
+    /// and 1.15 x 20 would come out 22 where the designers mean 23.
+    /// </summary>
     public static int BattleGain(float speed, int draw)
     {
-        var gain = Math.Truncate((double)speed * draw);
+        float product = speed * draw;
+        var gain = Math.Truncate((double)product);
         return gain >= int.MaxValue ? int.MaxValue : gain <= int.MinValue ? int.MinValue : (int)gain;
     }
 

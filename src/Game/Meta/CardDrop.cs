@@ -15,15 +15,27 @@ public class CardDrop : Card
     public Vector3 showScale = new(1.5f, 1.5f, 1.5f);
     public float showDuration = 0.4f;
 
+    // Listeners join the game running on this thread, never the whole process.
+    private sealed class Channels
+    {
+        public Action<CardDrop, CellType>? OnShowInfo;
+    }
+
+    private static Channels Channel => HostState<Channels>.Value;
+
     /// <summary>A dropped card was tapped.</summary>
-    public static event Action<CardDrop, CellType>? OnShowInfo;
+    public static event Action<CardDrop, CellType>? OnShowInfo
+    {
+        add => Channel.OnShowInfo += value;
+        remove => Channel.OnShowInfo -= value;
+    }
 
     private Tween? _showTween;
 
     protected override void Awake()
     {
         base.Awake();
-        if (Button != null) Button.Clicked += () => OnShowInfo?.Invoke(this, CellType);
+        if (Button != null) Button.Clicked += () => Channel.OnShowInfo?.Invoke(this, CellType);
     }
 
     public void Setup(CellType type, CellSettingsSO cellSettings, CellTagData cellTagData, CardSaveData? cardSaveData, int cardsAmount, bool isNewCard)

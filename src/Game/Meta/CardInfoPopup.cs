@@ -37,6 +37,12 @@ public class CardInfoPopup : UIPopup
     public Image? copiesFill;
     public Label? copiesText;
 
+    /// <summary>The copies header and bar, hidden for an entry (a kind without a card).</summary>
+    public List<Entity> copiesParts = new();
+
+    /// <summary>Said by an entry instead of an upgrade hint.</summary>
+    public const string EntryHint = "No card to collect: battles bring it by themselves.";
+
     /// <summary>Says why the upgrade cannot be bought yet, or that the card is at its best.</summary>
     public Label? upgradeHint;
 
@@ -52,6 +58,9 @@ public class CardInfoPopup : UIPopup
     private bool _controlsBound;
 
     public CellType CellType => _cellType;
+
+    /// <summary>Shows the entry of a kind without a card rather than a card.</summary>
+    public bool IsEntry { get; private set; }
     public CardSaveData? CardData => _cardData;
 
     public override void InitializeReferences()
@@ -85,7 +94,9 @@ public class CardInfoPopup : UIPopup
         if (!_inited) InitializeReferences();
         BindControls();
         // A refresh of the card already shown (after an upgrade) plays the rows that changed.
-        var refresh = IsActive && cellType == _cellType;
+        var refresh = IsActive && cellType == _cellType && !IsEntry;
+        IsEntry = false;
+        ShowCardParts(true);
         _cellType = cellType;
         _cellSettings = cellSettings;
         _cardData = cardSaveData;
@@ -94,7 +105,46 @@ public class CardInfoPopup : UIPopup
         UpdateUpgrade(cellSettings, cardSaveData);
         UpdateEquip();
         if (parametersParent != null) CardParameterPanel.HideRows(parametersParent);
-        SetupParameters(cellSettings.MetaLevelsData, cardSaveData, refresh);
+        SetupParameters(cellSettings, cardSaveData, refresh);
+    }
+
+    /// <summary>
+    /// A kind without a card that battles show (the multiplier, field pieces, the shaft): what it is
+    /// and its numbers, with no level, copies, upgrade or equip.
+    /// </summary>
+    public void SetupEntry(CellType cellType, CellSettingsSO cellSettings, CellTagData cellTagData)
+    {
+        if (!_inited) InitializeReferences();
+        BindControls();
+        IsEntry = true;
+        _cellType = cellType;
+        _cellSettings = cellSettings;
+        _cardData = null;
+        if (title != null) title.Color = cellTagData.color;
+        if (titleText != null) titleText.Text = cellSettings.Name;
+        if (levelText != null) levelText.Text = "";
+        SetSprite(characterIcon, cellSettings.icon);
+        SetSprite(tagIcon, cellTagData.icon);
+        if (tagText != null) tagText.Text = cellTagData.name;
+        if (description != null) description.Text = cellSettings.description;
+        ShowCardParts(false);
+        SetHint(EntryHint);
+        if (parametersParent != null) CardParameterPanel.HideRows(parametersParent);
+        if (parametersParent == null || cardPanelTemplate == null || cellsSettings == null || cellSettings.MetaLevelsData.Count == 0) return;
+        var values = cellSettings.MetaLevelsData[0].Parameters;
+        foreach (var parameter in cellSettings.MainParameters)
+        {
+            if (parameter == CellParameter.AttackSpeed || !values.TryGetValue(parameter, out var value)) continue;
+            if (!cellsSettings.CellParametersData.TryGetValue(parameter, out var data)) continue;
+            CardParameterPanel.TakeRow(cardPanelTemplate, parametersParent, Transform, ParameterRowsPool).Setup(data, parameter, value, null, false);
+        }
+    }
+
+    private void ShowCardParts(bool shown)
+    {
+        foreach (var part in copiesParts) part.SetActive(shown);
+        upgradeButton?.Entity.SetActive(shown);
+        equipButton?.Entity.SetActive(shown);
     }
 
     private void UpdateVisual(CellSettingsSO cellSettings, CellTagData cellTagData, CardSaveData card)
@@ -109,8 +159,15 @@ public class CardInfoPopup : UIPopup
         var max = CardLevels.IsMax(cellSettings, card);
         var needed = CardLevels.CopiesNeeded(cellSettings, card);
         if (copiesFill != null) copiesFill.FillAmount = max ? 1f : needed > 0 ? Math.Clamp((float)card.PartsAmount / needed, 0f, 1f) : 1f;
-        if (copiesText != null)
-            copiesText.Text = max ? "MAX" : string.Format(CultureInfo.InvariantCulture, "{0}/{1}", card.PartsAmount, needed);
+        if (copiesText != null) copiesText.Text = CopiesText(max, card.PartsAmount, needed);
+    }
+
+    /// <summary>"MAX", "5/4", or with copies still missing "3/4 · 1 more": the bar, not the price, tells what the upgrade lacks.</summary>
+    public static string CopiesText(bool max, int parts, int needed)
+    {
+        if (max) return "MAX";
+        var text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", parts, needed);
+        return parts >= needed ? text : text + string.Format(CultureInfo.InvariantCulture, " \u00b7 {0} more", needed - parts);
     }
 
     private void UpdateUpgrade(CellSettingsSO cellSettings, CardSaveData card)
@@ -145,25 +202,28 @@ public class CardInfoPopup : UIPopup
     private void UpdateEquip() => equipButton?.SetActive(saveData?.PlayerDeck != null && saveData.PlayerDeck.Contains(_cellType));
 
     /// <summary>
-    /// One row per parameter of the card's level, in authored order, without the attack rate (it
-    /// depends on the field). A row whose value the next upgrade raises, when that upgrade can be
-    /// bought now, carries the arrow; on a refresh after an upgrade the changed rows play their effect.
+    /// One row per parameter the kind shows, in its authored order, without the attack rate (it
+    /// depends on the field). A row whose value the next level changes shows both ("30 → 33"),
+    /// tinted while that upgrade can be bought now; on a refresh after an upgrade the changed rows play their effect.
     /// </summary>
-    private void SetupParameters(List<CellMetaLevelData> metaLevelsData, CardSaveData card, bool refresh)
+    private void SetupParameters(CellSettingsSO settings, CardSaveData card, bool refresh)
     {
+        var metaLevelsData = settings.MetaLevelsData;
         if (parametersParent == null || cardPanelTemplate == null || cellsSettings == null || metaLevelsData.Count == 0) return;
         var level = Math.Min(CardLevels.LevelOf(card), metaLevelsData.Count);
         var current = metaLevelsData[level - 1];
         var previous = refresh && level >= 2 ? metaLevelsData[level - 2] : null;
         var next = level < metaLevelsData.Count ? metaLevelsData[level] : null;
         var affordable = next != null && card.PartsAmount >= current.CardsAmount && CoinsCover(current.Cost.Value);
-        foreach (var (parameter, value) in current.Parameters)
+        foreach (var parameter in settings.MainParameters)
         {
             if (parameter == CellParameter.AttackSpeed) continue;
+            if (!current.Parameters.TryGetValue(parameter, out var value)) continue;
             if (!cellsSettings.CellParametersData.TryGetValue(parameter, out var data)) continue;
             var row = CardParameterPanel.TakeRow(cardPanelTemplate, parametersParent, Transform, ParameterRowsPool);
-            var isUpped = affordable && next!.Parameters.TryGetValue(parameter, out var nextValue) && nextValue > value;
-            row.Setup(data, parameter, value, isUpped);
+            float? nextValue = next != null && next.Parameters.TryGetValue(parameter, out var upped) ? upped : null;
+            var isUpped = affordable && nextValue > value;
+            row.Setup(data, parameter, value, nextValue, isUpped);
             if (previous != null && previous.Parameters.TryGetValue(parameter, out var old) && !Approximately(old, value)) row.PlayUpgradeEffect();
         }
     }
@@ -196,5 +256,6 @@ public class CardInfoPopup : UIPopup
     {
         if (image == null) return;
         image.Sprite = SpriteLibrary.Find(sprites, spriteName);
+        image.Enabled = image.Sprite != null;
     }
 }

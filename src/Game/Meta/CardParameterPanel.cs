@@ -29,11 +29,7 @@ public class CardParameterPanel : Component
         if (icon != null)
             icon.Sprite = SpriteLibrary.Find(sprites, cellParameterData.Icon);
         if (title != null) title.Text = cellParameterData.Name;
-        if (value != null)
-        {
-            var text = FormatValue(parameterValue, decimalPlaces);
-            value.Text = type == CellParameter.AttackSpeed ? text + "/s" : text;
-        }
+        if (value != null) value.Text = FormatValue(parameterValue, decimalPlaces) + UnitOf(cellParameterData);
         StopUpgradeEffect();
         if (value != null) value.Transform.LocalScale = Vector3.One;
     }
@@ -41,6 +37,14 @@ public class CardParameterPanel : Component
     /// <summary>Rounded half to even at the given decimals, with a point whatever the player's locale.</summary>
     public static string FormatValue(float parameterValue, int decimals) =>
         Math.Round((double)parameterValue, Math.Clamp(decimals, 0, 15), MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The parameter's unit as written after a value: a rate or an angle sticks to the number ("2/s", "30°"), a word stands apart ("0.8 s").</summary>
+    public static string UnitOf(CellParameterData data)
+    {
+        var unit = data.Unit;
+        if (string.IsNullOrEmpty(unit)) return "";
+        return unit[0] is '/' or '\u00b0' or '%' ? unit : " " + unit;
+    }
 
     public void PlayUpgradeEffect()
     {

@@ -12,7 +12,8 @@ namespace Game.Meta;
 
 /// <summary>
 /// The compact card tooltip: over a card in menus (the card's level), or over a cell in battle (its
-/// merge level, live parameters and the attack rate its chain gives it now).
+/// card and merge levels, live parameters and the attack rate its chain gives it now). Both say in
+/// one line what the kind does, and name their rows as the card info does.
 /// </summary>
 public class CardTooltipPopup : UIPopup
 {
@@ -21,20 +22,26 @@ public class CardTooltipPopup : UIPopup
 
     public GlobalCellsSettingsSO? cellsSettings;
     public RectTransform? panel;
-    public Vector2 showOffset = new(0f, 280f);
+    public Vector2 showOffset = new(0f, 330f);
     private List<(RectTransform Rect, Vector2 At)>? _bodyBase;
     private Vector2 _baseSize;
     private float _rowsBaseHeight;
     private float _extraHeight;
     private Vector3 _pointedAt;
     private const float RowsBottomRoom = 34f;
-    public Vector2 marginOffset = new(185f, 220f);
+    public Vector2 marginOffset = new(245f, 270f);
     public Image? topBackground;
     public Image? mainIcon;
     public Image? tagIcon;
     public Label? levelText;
     public Label? tagText;
     public Label? name;
+
+    /// <summary>The kind's one-line description.</summary>
+    public Label? description;
+
+    /// <summary>"Merge level {0}" in battle, for kinds that merge.</summary>
+    public Label? mergeText;
     public Image? arrow;
     public Transform? parameters;
     public CardParameterPanel? parameterTemplate;
@@ -80,7 +87,7 @@ public class CardTooltipPopup : UIPopup
     /// <summary>Menu mode, for a card at its saved level.</summary>
     public virtual void SetupInLobby(Vector3 position, CellSettingsSO cellSettings, CellTagData cellTagData, int metaLevel)
     {
-        SetupCommon(position, cellSettings, cellTagData, metaLevel);
+        SetupCommon(position, cellSettings, cellTagData, string.Format(CultureInfo.InvariantCulture, "Level {0}", metaLevel), "");
         RefreshParameters(cellSettings, metaLevel);
         FitToRows();
     }
@@ -88,12 +95,16 @@ public class CardTooltipPopup : UIPopup
     /// <summary>Battle mode, for a cell on the field, at the cell's screen position.</summary>
     public virtual void SetupInGame(Vector3 position, Cell cell, CellSettingsSO cellSettings, CellTagData cellTagData)
     {
-        SetupCommon(position, cellSettings, cellTagData, cell.MergeLevel);
+        // The card level is what the card view calls "Level"; kinds without a card have none to show.
+        var hasCard = cellsSettings == null || !cellsSettings.nonMetaCellTypes.Contains(cell.Type);
+        var level = hasCard ? string.Format(CultureInfo.InvariantCulture, "Card level {0}", cell.MetaLevel) : "";
+        var merge = cellSettings.MergeLevelsData.Count > 1 ? string.Format(CultureInfo.InvariantCulture, "Merge level {0}", cell.MergeLevel) : "";
+        SetupCommon(position, cellSettings, cellTagData, level.Length > 0 ? level : merge, level.Length > 0 ? merge : "");
         RefreshParameters(cellSettings, cell);
         FitToRows();
     }
 
-    private void SetupCommon(Vector3 position, CellSettingsSO cellSettings, CellTagData cellTagData, int levelShown)
+    private void SetupCommon(Vector3 position, CellSettingsSO cellSettings, CellTagData cellTagData, string level, string merge)
     {
         if (!_inited) InitializeReferences();
         DisplayedCellSettings = cellSettings;
@@ -102,9 +113,11 @@ public class CardTooltipPopup : UIPopup
         if (topBackground != null) topBackground.Color = cellTagData.color;
         SetSprite(mainIcon, cellSettings.icon);
         SetSprite(tagIcon, cellTagData.icon);
-        if (levelText != null) levelText.Text = string.Format(CultureInfo.InvariantCulture, "Level {0}", levelShown);
+        if (levelText != null) levelText.Text = level;
+        if (mergeText != null) mergeText.Text = merge;
         if (tagText != null) tagText.Text = cellTagData.name;
         if (name != null) name.Text = cellSettings.Name;
+        if (description != null) description.Text = cellSettings.description;
     }
 
     /// <summary>
@@ -150,13 +163,12 @@ public class CardTooltipPopup : UIPopup
         }
     }
 
-    /// <summary>Battle rows: the cell's live values, with the attack rate instead of the points it needs.</summary>
+    /// <summary>Battle rows: the card's rows with the cell's live values, and the attack rate it gets.</summary>
     public void RefreshParameters(CellSettingsSO settings, Cell cell)
     {
         HideRows();
         foreach (var parameter in settings.MainParameters)
         {
-            if (parameter == CellParameter.RequiredPoints) continue;
             float value;
             if (parameter == CellParameter.AttackSpeed) value = CalculateOneShotForSecond(cell);
             else if (!cell.Parameters.TryGetValue(parameter, out value)) continue;
@@ -168,6 +180,10 @@ public class CardTooltipPopup : UIPopup
     /// Actions per second the cell gets from the shaft now: the points its chains bring per turn
     /// over the turn time (each occupied neighbour slows the shaft) times the points it needs.
     /// </summary>
+    /// <remarks>
+    /// A gear not on the field (still in the row) gets the rate it will have on a place of its own
+    /// beside the shaft: one more neighbour slowing the shaft, and the shaft's points every turn.
+    /// </remarks>
     public float CalculateOneShotForSecond(Cell cell)
     {
         var field = DataHolder.Instance?.FieldManager ?? cell.FieldManager;
@@ -178,6 +194,7 @@ public class CardTooltipPopup : UIPopup
         var a = shaft.PointsAwarded;
         field.GetNeighborsCoordinatesNotFreeCell(field.WorldToGrid(shaft.Position), false, _shaftNeighbours);
         var n = _shaftNeighbours.Count;
+        if (!cell.IsOnField) return Rate(a, Math.Min(n + 1, 4), t, s, f, cell);
         var c = 0;
         foreach (var place in _shaftNeighbours)
             if (field.HasCellConnection(place, cell)) c++;
@@ -189,8 +206,13 @@ public class CardTooltipPopup : UIPopup
             if (!other.Parameters.TryGetValue(CellParameter.PointsAwarded, out var bonus)) continue;
             if (field.HasCellConnection(place, cell)) points += bonus;
         }
+        return Rate(points, n, t, s, f, cell);
+    }
+
+    private static float Rate(float points, int neighbours, float t, float s, float f, Cell cell)
+    {
         var turn = t / s;
-        var rotation = turn + turn * 0.0625f * n * f;
+        var rotation = turn + turn * 0.0625f * neighbours * f;
         cell.Parameters.TryGetValue(CellParameter.RequiredPoints, out var required);
         // A cell that needs no points, or a shaft that never turns, has no rate to show.
         if (required <= 0f || !(rotation > 0f) || float.IsInfinity(rotation)) return 0f;
@@ -198,8 +220,9 @@ public class CardTooltipPopup : UIPopup
     }
 
     /// <summary>
-    /// Grows the body downwards when its rows need more than the room it was built with, so that
-    /// every row stays on the card; the top stays put and the arrow still points at the cell.
+    /// Fits the body to its rows, growing or shrinking it at the bottom, so that every row stays on
+    /// the card and a kind with few rows leaves no empty band; the top stays put and the arrow still
+    /// points at the cell.
     /// </summary>
     private void FitToRows()
     {
@@ -221,7 +244,7 @@ public class CardTooltipPopup : UIPopup
         var rowHeight = parameterTemplate.Entity.GetComponent<RectTransform>()!.SizeDelta.Y;
         var needed = count * rowHeight + Math.Max(0, count - 1) * spacing;
         // A little room under the last row keeps it off the card's drawn border.
-        _extraHeight = Math.Max(0f, needed + RowsBottomRoom - _rowsBaseHeight);
+        _extraHeight = Math.Max(-_rowsBaseHeight, needed + RowsBottomRoom - _rowsBaseHeight);
         var half = _extraHeight * 0.5f;
         panel.SizeDelta = _baseSize + new Vector2(0f, _extraHeight);
         foreach (var (rect, at) in _bodyBase)
@@ -252,5 +275,7 @@ public class CardTooltipPopup : UIPopup
     {
         if (image == null) return;
         image.Sprite = SpriteLibrary.Find(sprites, spriteName);
+        // No picture rather than a blank square (a field piece's family has none).
+        image.Enabled = image.Sprite != null;
     }
 }

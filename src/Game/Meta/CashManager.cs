@@ -1,3 +1,4 @@
+using Engine;
 using Game.Core;
 using Game.Save;
 using Game.Settings;
@@ -11,16 +12,40 @@ namespace Game.Meta;
 [Singleton(SingletonLifetime.Process)]
 public sealed class CashManager : MonoSingleton<CashManager>
 {
+    // Listeners join the game running on this thread, never the whole process.
+    private sealed class Channels
+    {
+        public Action<float, float, Currencies>? OnCurrencyUpdated;
+        public Action<Currencies>? OnNotEnoughCurrency;
+    }
+
+    private static Channels Channel => HostState<Channels>.Value;
+
     /// <summary>Raised with (new balance, change, currency) after a balance changed or is re-announced.</summary>
-    public static event Action<float, float, Currencies>? OnCurrencyUpdated;
+    public static event Action<float, float, Currencies>? OnCurrencyUpdated
+    {
+        add => Channel.OnCurrencyUpdated += value;
+        remove => Channel.OnCurrencyUpdated -= value;
+    }
 
     /// <summary>Raised when <see cref="TrySpend(float, Currencies, bool)"/> is refused.</summary>
-    public static event Action<Currencies>? OnNotEnoughCurrency;
+    public static event Action<Currencies>? OnNotEnoughCurrency
+    {
+        add => Channel.OnNotEnoughCurrency += value;
+        remove => Channel.OnNotEnoughCurrency -= value;
+    }
 
     // Changes made by a listener while a change is announced wait for that announcement to reach
     // every listener, so nobody hears an old balance after a newer one.
-    private static readonly Queue<(float Balance, float Delta, Currencies Currency)> PendingUpdates = new();
-    private static bool _announcing;
+    // Kept per game (each host has its own), never for the whole process.
+    private sealed class HostFields
+    {
+        public readonly Queue<(float Balance, float Delta, Currencies Currency)> PendingUpdates = new();
+        public bool Announcing;
+    }
+
+    private static HostFields Fields => HostState<HostFields>.Value;
+
 
     private CurrenciesSettingsSO? _currenciesSettings;
     private Dictionary<Currencies, float> _currencies = new();
@@ -121,7 +146,7 @@ public sealed class CashManager : MonoSingleton<CashManager>
     {
         if (amount > GetAmount(currency))
         {
-            OnNotEnoughCurrency?.Invoke(currency);
+            Channel.OnNotEnoughCurrency?.Invoke(currency);
             return false;
         }
         Spend(amount, currency);
@@ -175,18 +200,19 @@ public sealed class CashManager : MonoSingleton<CashManager>
 
     private static void Announce(float balance, float delta, Currencies currency)
     {
-        PendingUpdates.Enqueue((balance, delta, currency));
-        if (_announcing) return;
-        _announcing = true;
+        var fields = Fields;
+        fields.PendingUpdates.Enqueue((balance, delta, currency));
+        if (fields.Announcing) return;
+        fields.Announcing = true;
         try
         {
-            while (PendingUpdates.TryDequeue(out var update)) OnCurrencyUpdated?.Invoke(update.Balance, update.Delta, update.Currency);
+            while (fields.PendingUpdates.TryDequeue(out var update)) Channel.OnCurrencyUpdated?.Invoke(update.Balance, update.Delta, update.Currency);
         }
         finally
         {
             // A listener that threw leaves nothing half-announced for the next change.
-            PendingUpdates.Clear();
-            _announcing = false;
+            fields.PendingUpdates.Clear();
+            fields.Announcing = false;
         }
     }
 

@@ -7,7 +7,8 @@ namespace Game.Meta;
 
 /// <summary>
 /// A card of the collection screen: an owned card with its level and progress, a locked card
-/// the player has not found yet, or a "SOON" placeholder. Tapping an owned card asks for its info.
+/// the player has not found yet (saying when it comes), a "SOON" placeholder, or the entry of a kind
+/// that has no card but shows up in battle. Tapping an owned card or an entry asks for its info.
 /// </summary>
 public class CollectionCard : Card
 {
@@ -22,22 +23,52 @@ public class CollectionCard : Card
 
     public float lockedAlpha = 0.8f;
 
+    // Listeners join the game running on this thread, never the whole process.
+    private sealed class Channels
+    {
+        public Action<CellType>? OnShowInfo;
+        public Action<CellType>? OnUpgrade;
+        public Action<CellType>? OnPartsAdded;
+    }
+
+    private static Channels Channel => HostState<Channels>.Value;
+
     /// <summary>An owned card was tapped.</summary>
-    public static event Action<CellType>? OnShowInfo;
+    public static event Action<CellType>? OnShowInfo
+    {
+        add => Channel.OnShowInfo += value;
+        remove => Channel.OnShowInfo -= value;
+    }
 
     /// <summary>A card was upgraded.</summary>
-    public static event Action<CellType>? OnUpgrade;
+    public static event Action<CellType>? OnUpgrade
+    {
+        add => Channel.OnUpgrade += value;
+        remove => Channel.OnUpgrade -= value;
+    }
 
     /// <summary>A card gained copies from a drop.</summary>
-    public static event Action<CellType>? OnPartsAdded;
+    public static event Action<CellType>? OnPartsAdded
+    {
+        add => Channel.OnPartsAdded += value;
+        remove => Channel.OnPartsAdded -= value;
+    }
 
-    public static void RaiseShowInfo(CellType type) => OnShowInfo?.Invoke(type);
+    public static void RaiseShowInfo(CellType type) => Channel.OnShowInfo?.Invoke(type);
 
-    public static void RaiseUpgrade(CellType type) => OnUpgrade?.Invoke(type);
+    public static void RaiseUpgrade(CellType type) => Channel.OnUpgrade?.Invoke(type);
 
-    public static void RaisePartsAdded(CellType type) => OnPartsAdded?.Invoke(type);
+    public static void RaisePartsAdded(CellType type) => Channel.OnPartsAdded?.Invoke(type);
 
     public bool IsUnlocked { get; private set; }
+
+    /// <summary>The entry of a kind without a card (the multiplier, field pieces, the shaft).</summary>
+    public bool IsEntry { get; private set; }
+
+    /// <summary>Called with the kind when an entry is tapped; set by the screen that shows entries.</summary>
+    public Action<CellType>? onEntryClick;
+
+    private string _lockedHint = "LOCKED";
 
     // Bound when the card wakes, which comes before any tap: a copy of a card made from a
     // template gets its own binding, since copies never carry the template's subscribers.
@@ -50,11 +81,15 @@ public class CollectionCard : Card
     // Locked cards have a non-interactable button, so only owned ones get here.
     private void OnClicked()
     {
-        if (IsUnlocked) RaiseShowInfo(CellType);
+        if (IsEntry) onEntryClick?.Invoke(CellType);
+        else if (IsUnlocked) RaiseShowInfo(CellType);
     }
 
-    public void Setup(CellType type, CellSettingsSO cellSettings, CellTagData cellTagData, CardSaveData? cardSaveData, bool isUnlocked)
+    /// <param name="lockedHint">What a locked card shows on its bar: when it unlocks.</param>
+    public void Setup(CellType type, CellSettingsSO cellSettings, CellTagData cellTagData, CardSaveData? cardSaveData, bool isUnlocked, string? lockedHint = null)
     {
+        IsEntry = false;
+        _lockedHint = lockedHint ?? "LOCKED";
         IsUnlocked = isUnlocked;
         Button ??= GetComponent<Button>();
         if (Button != null) Button.Interactable = isUnlocked;
@@ -68,7 +103,25 @@ public class CollectionCard : Card
     {
         fillContainer?.SetActive(CellType != CellType.None);
         if (IsUnlocked) base.UpdateFill(cellSettings, cardSaveData);
-        else SetFill(0f, "LOCKED", false);
+        else SetFill(0f, _lockedHint, false);
+    }
+
+    /// <summary>An entry: the kind's look and name, no level, copies or lock, and a tap opens what it is.</summary>
+    public void SetupEntry(CellType type, CellSettingsSO cellSettings, CellTagData cellTagData)
+    {
+        IsEntry = true;
+        IsUnlocked = true;
+        Button ??= GetComponent<Button>();
+        if (Button != null) Button.Interactable = true;
+        CellType = type;
+        UpdateVisual(cellSettings, cellTagData);
+        fillContainer?.SetActive(false);
+        lockImage?.Entity.SetActive(false);
+        if (characterName != null) characterName.Text = cellSettings.Name;
+        if (characterIcon != null) characterIcon.Color = characterIcon.Color with { A = 1f };
+        ShowLevel(null, false);
+        if (lockedGroup != null) lockedGroup.Alpha = 1f;
+        SetAttention(false);
     }
 
     private void UpdateCardVisual(CellSettingsSO cellSettings, CardSaveData? cardSaveData)

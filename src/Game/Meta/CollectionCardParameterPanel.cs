@@ -1,64 +1,31 @@
 using Engine;
-using Engine.Tweens;
-using Engine.UI;
 using Game.Settings;
 
 namespace Game.Meta;
 
-/// <summary>A parameter row of the card info: a bobbing arrow and a tinted value mark a value the next upgrade raises.</summary>
+/// <summary>
+/// A parameter row of the card info: the value at the card's level and, when the next level changes
+/// it, what it becomes ("30 → 33"); tinted while that upgrade can be bought now.
+/// </summary>
 public class CollectionCardParameterPanel : CardParameterPanel
 {
-    public const float ArrowBob = 15f;
-    public const float ArrowBobSeconds = 0.3f;
+    /// <summary>Between a value and the one the next level gives it.</summary>
+    public const string UpgradeArrow = " \u2192 ";
 
-    public Image? arrow;
-
-    /// <summary>The value's colour when the next upgrade leaves it as it is.</summary>
+    /// <summary>The value's colour when the next upgrade cannot be bought now.</summary>
     public Color normalValueColor = Color.White;
 
-    private Tween? _tween;
-    private Action<float>? _setArrowY;
+    /// <summary>The next upgrade raises this value and can be bought now.</summary>
+    public bool IsUpped { get; private set; }
 
-    public bool IsUpped => arrow != null && arrow.Entity.ActiveSelf;
-
-    public void Setup(CellParameterData cellParameterData, CellParameter parameter, float parameterValue, bool isUpped)
+    /// <param name="nextValue">The value at the next level; none at the highest level.</param>
+    public void Setup(CellParameterData cellParameterData, CellParameter parameter, float parameterValue, float? nextValue, bool isUpped)
     {
         base.Setup(cellParameterData, parameter, parameterValue);
-        StopArrow();
-        if (!isUpped)
-        {
-            arrow?.Entity.SetActive(false);
-            if (value != null) value.Color = normalValueColor;
-            return;
-        }
-        if (value != null) value.Color = upgradeEffectColor;
-        if (arrow == null) return;
-        arrow.Entity.SetActive(true);
-        var rect = arrow.RectTransform;
-        rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, 0f);
-        _setArrowY ??= SetArrowY;
-        _tween = Tweening.To(() => 0f, _setArrowY, ArrowBob, ArrowBobSeconds).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo)
-            .SetUpdate(true).SetTarget(this);
-    }
-
-    private void SetArrowY(float y)
-    {
-        if (arrow == null) return;
-        var rect = arrow.RectTransform;
-        rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, y);
-    }
-
-    private void StopArrow()
-    {
-        _tween?.Kill();
-        _tween = null;
-    }
-
-    protected override void OnDisable() => StopArrow();
-
-    protected override void OnDestroy()
-    {
-        StopArrow();
-        base.OnDestroy();
+        IsUpped = isUpped;
+        if (value == null) return;
+        if (nextValue is { } next && FormatValue(next, decimalPlaces) != FormatValue(parameterValue, decimalPlaces))
+            value.Text = FormatValue(parameterValue, decimalPlaces) + UpgradeArrow + FormatValue(next, decimalPlaces) + UnitOf(cellParameterData);
+        value.Color = isUpped ? upgradeEffectColor : normalValueColor;
     }
 }

@@ -9,9 +9,10 @@ using Game.UI;
 namespace Game.Meta;
 
 /// <summary>
-/// The collection tab: one grid per tag (owned cards first, then the ones still to find, then the
-/// "SOON" placeholders), the deck row with equip-and-swap, and a mark for the tab while some
-/// card can be upgraded now.
+/// The collection tab: one grid per tag (its kinds in one order, owned or still to find, each
+/// locked card saying when it comes, then the "SOON" placeholders), a shelf of entries for the
+/// kinds without a card that battles show, the deck row with equip-and-swap, and a mark for the
+/// tab while some card can be upgraded now; opening the tab brings the first marked card into view.
 /// </summary>
 public class CollectionState : UICanvasController, IAttentionTarget
 {
@@ -24,6 +25,12 @@ public class CollectionState : UICanvasController, IAttentionTarget
     /// <summary>One grid per tag, in the order the tags are authored.</summary>
     public Dictionary<CellTag, Transform> cardsParentTransforms = new();
 
+    /// <summary>The grid of entries for the kinds without a card; none shows no entries.</summary>
+    public Transform? entriesParent;
+
+    /// <summary>The shelf that scrolls the grids; the tab brings a marked card into its view.</summary>
+    public ScrollRect? scroll;
+
     /// <summary>The save to show; given by the screen's builder.</summary>
     public SaveData? saveData;
 
@@ -32,6 +39,9 @@ public class CollectionState : UICanvasController, IAttentionTarget
     private SwapDeckCardPopup? _swapPopup;
     private readonly Dictionary<CellType, CollectionCard> _cards = new();
     private readonly List<CollectionCard> _soonCards = new();
+    private readonly Dictionary<CellType, CollectionCard> _entries = new();
+    private Action<CellType>? _showEntryInfo;
+    private bool _scrollToMark;
     private bool _subscribed;
     private bool _deckReady;
 
@@ -45,6 +55,7 @@ public class CollectionState : UICanvasController, IAttentionTarget
 
     public IReadOnlyDictionary<CellType, CollectionCard> Cards => _cards;
     public IReadOnlyList<CollectionCard> SoonCards => _soonCards;
+    public IReadOnlyDictionary<CellType, CollectionCard> Entries => _entries;
 
     /// <summary>Whether some card could be upgraded now, as last worked out.</summary>
     public bool NeedsAttention { get; private set; }
@@ -59,21 +70,18 @@ public class CollectionState : UICanvasController, IAttentionTarget
         InitDeck();
     }
 
+    // Cards keep the authored order of their tag whether owned or not: a card found since the
+    // last visit stays where the player saw it locked.
     private void CreateCards()
     {
         if (cellsSettings == null || cardTemplate == null || _saveData == null) return;
-        Transform? previousGrid = null;
-        var position = 0;
         foreach (var (tag, tagData) in cellsSettings.CellTagsData)
         {
             if (!cardsParentTransforms.TryGetValue(tag, out var grid)) continue;
-            if (grid != previousGrid) position = 0;
-            previousGrid = grid;
             foreach (var type in tagData.cellTypes)
             {
-                var owned = IsOwned(type);
-                var card = GetCard(type, owned, grid);
-                if (owned) card.Transform.SetSiblingIndex(position++);
+                var card = GetCard(type, IsOwned(type), grid);
+                card.Transform.SetAsLastSibling();
                 _cards[type] = card;
             }
         }
@@ -81,6 +89,15 @@ public class CollectionState : UICanvasController, IAttentionTarget
         {
             if (!cellsSettings.soonCards.TryGetValue(tag, out var count)) continue;
             for (var i = 0; i < count; i++) _soonCards.Add(NewCard(grid));
+        }
+        if (entriesParent == null) return;
+        _showEntryInfo = ShowEntryInfo;
+        foreach (var type in cellsSettings.nonMetaCellTypes)
+        {
+            if (!cellsSettings.CellsSettings.ContainsKey(type) || _entries.ContainsKey(type)) continue;
+            var entry = NewCard(entriesParent);
+            entry.onEntryClick = _showEntryInfo;
+            _entries[type] = entry;
         }
     }
 
@@ -157,6 +174,41 @@ public class CollectionState : UICanvasController, IAttentionTarget
         RefreshAllCards();
         deck?.SetDeck();
         RefreshAttention();
+        _scrollToMark = true;
+    }
+
+    // Once the shelf has its size from the layout pass of the frame it was shown in.
+    protected override void Update()
+    {
+        if (!_scrollToMark) return;
+        _scrollToMark = false;
+        BringMarkedCardIntoView();
+    }
+
+    /// <summary>Scrolls the shelf to the first card that carries the upgrade mark, the one the tab's mark is about.</summary>
+    private void BringMarkedCardIntoView()
+    {
+        if (scroll == null || cellsSettings == null) return;
+        foreach (var (tag, tagData) in cellsSettings.CellTagsData)
+        {
+            if (!cardsParentTransforms.ContainsKey(tag)) continue;
+            foreach (var type in tagData.cellTypes)
+            {
+                if (!_cards.TryGetValue(type, out var card) || !card.IsAttentionActive) continue;
+                if (card.Entity.GetComponent<RectTransform>() is { } rect) scroll.ScrollIntoView(rect);
+                return;
+            }
+        }
+    }
+
+    /// <summary>What a kind without a card is, with its numbers, in the card info's look for entries.</summary>
+    public void ShowEntryInfo(CellType type)
+    {
+        if (cellsSettings == null || !cellsSettings.CellsSettings.TryGetValue(type, out var settings)) return;
+        var popup = InfoPopup;
+        if (popup == null) return;
+        popup.SetupEntry(type, settings, EntryTag(type));
+        if (!popup.IsActive) popup.Show();
     }
 
     private void RefreshAllCards()
@@ -166,6 +218,13 @@ public class CollectionState : UICanvasController, IAttentionTarget
         var none = cellsSettings.GetCellSettings(CellType.None);
         var noneTag = PlaceholderTag;
         foreach (var soon in _soonCards) soon.Setup(CellType.None, none, noneTag, null, false);
+        foreach (var (type, entry) in _entries) entry.SetupEntry(type, cellsSettings.GetCellSettings(type), EntryTag(type));
+    }
+
+    private CellTagData EntryTag(CellType type)
+    {
+        var tag = cellsSettings!.GetCellTagByType(type);
+        return tag != CellTag.None && cellsSettings.CellTagsData.TryGetValue(tag, out var data) ? data : PlaceholderTag;
     }
 
     /// <summary>The look of a placeholder: the authored "None" tag, or a plain grey one.</summary>
@@ -178,7 +237,9 @@ public class CollectionState : UICanvasController, IAttentionTarget
     {
         if (cellsSettings == null || !_cards.TryGetValue(type, out var card)) return;
         if (!cellsSettings.CellsSettings.TryGetValue(type, out var settings)) return;
-        card.Setup(type, settings, TagOf(type), Saved(type), IsOwned(type));
+        var owned = IsOwned(type);
+        var hint = owned || _saveData == null ? null : CardUnlocks.Hint(cellsSettings, _saveData, type);
+        card.Setup(type, settings, TagOf(type), Saved(type), owned, hint);
     }
 
     private CellTagData TagOf(CellType type) => cellsSettings!.CellTagsData.GetValue(cellsSettings.GetCellTagByType(type));

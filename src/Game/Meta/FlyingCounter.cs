@@ -10,7 +10,8 @@ namespace Game.Meta;
 public sealed class FlyingCounterStyle
 {
     private const int CachedNumbers = 4096;
-    private static readonly Dictionary<string, string?[]> Numbers = new(StringComparer.Ordinal);
+    // Shared by every game in the process: a slot is only ever filled with the same text.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string?[]> Numbers = new(StringComparer.Ordinal);
     private string?[]? _numbers;
 
     public string Name { get; init; } = "";
@@ -47,11 +48,7 @@ public sealed class FlyingCounterStyle
         return numbers[n] ??= Sign + n.ToString(CultureInfo.InvariantCulture);
     }
 
-    private static string?[] NumbersFor(string sign)
-    {
-        if (!Numbers.TryGetValue(sign, out var numbers)) Numbers[sign] = numbers = new string?[CachedNumbers];
-        return numbers;
-    }
+    private static string?[] NumbersFor(string sign) => Numbers.GetOrAdd(sign, static _ => new string?[CachedNumbers]);
 }
 
 /// <summary>One number in flight: what it shows and where and when it set off.</summary>

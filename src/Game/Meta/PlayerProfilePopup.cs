@@ -13,8 +13,20 @@ namespace Game.Meta;
 /// </summary>
 public sealed class PlayerProfilePopup : UIPopup
 {
+    // Listeners join the game running on this thread, never the whole process.
+    private sealed class Channels
+    {
+        public Action? OnChanged;
+    }
+
+    private static Channels Channel => HostState<Channels>.Value;
+
     /// <summary>Raised when a new profile is accepted; the rankings and the profile panel redraw.</summary>
-    public static event Action? OnChanged;
+    public static event Action? OnChanged
+    {
+        add => Channel.OnChanged += value;
+        remove => Channel.OnChanged -= value;
+    }
 
     public UsersConfigSO? _usersConfig;
     public InputField? _inputField;
@@ -158,8 +170,11 @@ public sealed class PlayerProfilePopup : UIPopup
         player.Nickname = NickName.Accept(_tempNickname, player.Nickname);
         player.AvatarIndex = _tempAvatarIndex;
         SaveSystem.SaveNow();
-        OnChanged?.Invoke();
+        Channel.OnChanged?.Invoke();
     }
+
+    /// <summary>Enter saves, also while the name is being typed.</summary>
+    public override void OnEnterKey() => OnPlayerAcceptClicked();
 
     protected override void OnDestroy()
     {

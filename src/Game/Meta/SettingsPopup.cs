@@ -33,25 +33,15 @@ public sealed class SettingsPopup : UIPopup
     public Label? dataFolderText;
     public Label? logFileText;
     public Button? openFolderButton;
+    public Button? quitButton;
+
+    /// <summary>The question the Quit button asks; the menu's Esc asks it too.</summary>
+    public QuitPopup? quitPopup;
     private bool _bound;
-
-    /// <summary>A settings popup is open somewhere; the screens under it leave their keys alone.</summary>
-    public static bool IsAnyOpen
-    {
-        get
-        {
-            foreach (var popup in Live)
-                if (popup.IsAlive() && popup.IsActive) return true;
-            return false;
-        }
-    }
-
-    private static readonly List<SettingsPopup> Live = new();
 
     public override void InitializeReferences()
     {
         base.InitializeReferences();
-        if (!Live.Contains(this)) Live.Add(this);
         if (_bound) return;
         _bound = true;
         if (soundToggle != null) soundToggle.Clicked += ToggleSound;
@@ -59,6 +49,7 @@ public sealed class SettingsPopup : UIPopup
         if (soundSlider != null) soundSlider.ValueChanged += v => AudioManager.Instance.SoundLevel = v;
         if (musicSlider != null) musicSlider.ValueChanged += v => AudioManager.Instance.MusicLevel = v;
         if (openFolderButton != null) openFolderButton.Clicked += () => Application.OpenFolder(Application.PersistentDataPath);
+        if (quitButton != null) quitButton.Clicked += () => quitPopup?.Show();
     }
 
     public override void EnableCanvas(bool active, float fadeDuration)
@@ -68,17 +59,6 @@ public sealed class SettingsPopup : UIPopup
         if (active) Refresh();
         base.EnableCanvas(active, fadeDuration);
         if (!active && wasOpen) SaveSystem.SaveNow();
-    }
-
-    protected override void Update()
-    {
-        if (IsActive && BackKey.Pressed()) OnPlayerCloseClicked();
-    }
-
-    protected override void OnDestroy()
-    {
-        Live.Remove(this);
-        base.OnDestroy();
     }
 
     /// <summary>Shows the settings as they stand now.</summary>

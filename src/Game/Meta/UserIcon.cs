@@ -6,8 +6,20 @@ namespace Game.Meta;
 /// <summary>The avatar widget of the profile panel, the profile popup and the ranking rows.</summary>
 public sealed class UserIcon : Component
 {
+    // Listeners join the game running on this thread, never the whole process.
+    private sealed class Channels
+    {
+        public Action<UserIcon>? OnClick;
+    }
+
+    private static Channels Channel => HostState<Channels>.Value;
+
     /// <summary>Raised when an icon that has a button is tapped.</summary>
-    public static event Action<UserIcon>? OnClick;
+    public static event Action<UserIcon>? OnClick
+    {
+        add => Channel.OnClick += value;
+        remove => Channel.OnClick -= value;
+    }
 
     public Image? icon;
     public Button? button;
@@ -24,7 +36,7 @@ public sealed class UserIcon : Component
     {
         if (_bound || button == null) return;
         _bound = true;
-        button.Clicked += () => OnClick?.Invoke(this);
+        button.Clicked += () => Channel.OnClick?.Invoke(this);
     }
 
     /// <summary>Shows the avatar at <paramref name="avatarIndex"/> of the users settings (the first one for an index beyond them).</summary>

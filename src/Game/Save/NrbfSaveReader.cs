@@ -20,9 +20,13 @@ internal static class NrbfSaveReader
     /// <summary>No collection of a real save comes near this many entries.</summary>
     public const int MaxCollectionEntries = 100_000;
 
-    public static object? Read(Stream stream, Type expected)
+    public static object? Read(Stream stream, Type expected) => Read(stream, expected, out _);
+
+    /// <summary>Reads like <see cref="Read(Stream, Type)"/> and gives what was dropped or repaired (empty when nothing was).</summary>
+    public static object? Read(Stream stream, Type expected, out IReadOnlyList<string> repairs)
     {
         var budget = new Budget(stream.CanSeek ? stream.Length - stream.Position : SaveBinarySerializer.MaxInputBytes);
+        repairs = budget.Repairs;
         var root = NrbfDecoder.Decode(stream, leaveOpen: true);
         if (root is not ClassRecord record) throw new InvalidDataException($"The stream holds a {root.RecordType}, not a {expected.Name}.");
         object? result = expected.Name switch

@@ -26,12 +26,15 @@ public sealed class SaveBinarySerializer : ISaveSerializer
         }
     }
 
-    public T? Deserialize<T>(Stream stream, Encoding? encoding = null)
+    public T? Deserialize<T>(Stream stream, Encoding? encoding = null) => Deserialize<T>(stream, out _);
+
+    public T? Deserialize<T>(Stream stream, out IReadOnlyList<string> repairs)
     {
+        repairs = Array.Empty<string>();
         try
         {
             using var input = Bounded(stream);
-            return (T?)NrbfSaveReader.Read(input, typeof(T));
+            return (T?)NrbfSaveReader.Read(input, typeof(T), out repairs);
         }
         catch (Exception e)
         {

@@ -18,27 +18,53 @@ public sealed class SaveSystem : MonoSingleton<SaveSystem>
     /// <summary>Suffix of the file a save is written to before it replaces the real one.</summary>
     internal const string TempSuffix = ".tmp";
 
-    /// <summary>Invoked with the record just before every save of the main file.</summary>
-    public static event Action<SaveRecord>? OnDataSave;
+    // Listeners join the game running on this thread, never the whole process.
+    private sealed class Channels
+    {
+        public Action<SaveRecord>? OnDataSave;
+    }
 
-    private static ISaveSerializer _saveSerializer = new SaveBinarySerializer();
+    private static Channels Channel => HostState<Channels>.Value;
+
+    /// <summary>Invoked with the record just before every save of the main file.</summary>
+    public static event Action<SaveRecord>? OnDataSave
+    {
+        add => Channel.OnDataSave += value;
+        remove => Channel.OnDataSave -= value;
+    }
+
+    // Kept per game (each host has its own), never for the whole process.
+    private sealed class HostFields
+    {
+        public ISaveSerializer SaveSerializer = new SaveBinarySerializer();
+        public Action<SaveRecord>? NewRecordDefaults;
+        public Action<string, string> CopyFile = static (from, to) => File.Copy(from, to);
+        public Action<string, string> MoveFile = static (from, to) => File.Move(from, to);
+    }
+
+    private static HostFields Fields => HostState<HostFields>.Value;
 
     private bool _verboseLogging;
     private SaveRecord? _data;
     private string _savePath = string.Empty;
     private bool _listening;
 
-    // Set while the file at the save path could not be read and no copy of it exists yet: it
-    // must not be written over until it is kept aside.
-    private bool _unreadableNotKept;
+    // Set while the save file must be copied aside before it is written over and no copy exists
+    // yet: the suffix of that copy ("unreadable" for refused bytes, "original" for a record that
+    // was repaired while reading). The file is not written over until the copy is made.
+    private string? _keepAsideFirst;
+
+    // Set when the save file exists but could not be opened or read (permissions, an I/O error,
+    // another program's lock): the reason. Nothing is ever written over such a file.
+    private string? _readFailure;
 
     public static new SaveSystem Instance => MonoSingleton<SaveSystem>.Instance!;
 
     /// <summary>The serializer of the main file; tests swap it to simulate failing writes.</summary>
     internal static ISaveSerializer DefaultSerializer
     {
-        get => _saveSerializer;
-        set => _saveSerializer = value;
+        get => Fields.SaveSerializer;
+        set => Fields.SaveSerializer = value;
     }
 
     public static string PathToFiles => Application.PersistentDataPath;
@@ -94,7 +120,7 @@ public sealed class SaveSystem : MonoSingleton<SaveSystem>
     /// What a platform changes in a record it starts afresh (a desktop starts with sound on). The
     /// record's own defaults stay as they are, so older files read the same.
     /// </summary>
-    public static Action<SaveRecord>? NewRecordDefaults { get; set; }
+    public static Action<SaveRecord>? NewRecordDefaults { get => Fields.NewRecordDefaults; set => Fields.NewRecordDefaults = value; }
 
     private static SaveRecord NewRecord()
     {
@@ -103,21 +129,33 @@ public sealed class SaveSystem : MonoSingleton<SaveSystem>
         return record;
     }
 
+    /// <summary>Why the save file could not be read at start, or null when it could (or there was none).</summary>
+    public string? ReadFailure => _readFailure;
+
     public void LoadData()
     {
         _savePath = Path.Combine(PathToFiles, FileName);
         Info("save path: " + _savePath);
-        if (File.Exists(_savePath))
+        if (ExistsOrIsLink(_savePath))
         {
             Info("Found save file -> read data.");
-            _data = ReadFile<SaveRecord>(_savePath, _saveSerializer);
-            _unreadableNotKept = _data == null && !KeepUnreadableSave(_savePath);
+            if (!TryReadBytes(_savePath, out var bytes, out _readFailure))
+            {
+                // Not damaged, only out of reach: a fresh record plays, and the file stays as it is.
+                Log.Push($"The save file could not be read ({_readFailure}); it is left as it is and nothing is written over it: {_savePath}", CustomLogMessageType.Error);
+            }
+            else
+            {
+                _data = DefaultSerializer.Deserialize<SaveRecord>(new MemoryStream(bytes, writable: false), out var repairs);
+                var aside = _data == null ? UnreadableMark : repairs.Count > 0 ? RepairedMark : null;
+                if (aside != null && !KeepAside(_savePath, aside)) _keepAsideFirst = aside;
+            }
         }
         else
         {
             Info("New save was created! No save file was found.");
             _data = NewRecord();
-            WriteAtomically(_savePath, _data, _saveSerializer);
+            WriteAtomically(_savePath, _data, DefaultSerializer);
         }
         _data ??= NewRecord();
     }
@@ -125,19 +163,24 @@ public sealed class SaveSystem : MonoSingleton<SaveSystem>
     /// <summary>Writes the record to the main save file; false when nothing was written.</summary>
     public bool SaveData()
     {
-        if (_unreadableNotKept)
+        if (_readFailure != null)
         {
-            if (!KeepUnreadableSave(_savePath))
+            Log.Push($"The save file could not be read at start ({_readFailure}), so it is not written over and this session is not saved: {_savePath}", CustomLogMessageType.Error);
+            return false;
+        }
+        if (_keepAsideFirst != null)
+        {
+            if (!KeepAside(_savePath, _keepAsideFirst))
             {
-                Log.Push($"The save file could not be read nor kept aside, so it is not written over and this session is not saved: {_savePath}", CustomLogMessageType.Error);
+                Log.Push($"The save file could not be kept aside, so it is not written over and this session is not saved: {_savePath}", CustomLogMessageType.Error);
                 return false;
             }
-            _unreadableNotKept = false;
+            _keepAsideFirst = null;
         }
         // A file deleted while the game runs is written anew rather than losing the session.
-        if (!File.Exists(_savePath)) Log.Push($"The save file was missing and is written again: {_savePath}", CustomLogMessageType.Error);
-        OnDataSave?.Invoke(Data);
-        return WriteAtomically(_savePath, Data, _saveSerializer);
+        if (!ExistsOrIsLink(_savePath)) Log.Push($"The save file was missing and is written again: {_savePath}", CustomLogMessageType.Error);
+        Channel.OnDataSave?.Invoke(Data);
+        return WriteAtomically(_savePath, Data, DefaultSerializer);
     }
 
     /// <summary>
@@ -169,12 +212,12 @@ public sealed class SaveSystem : MonoSingleton<SaveSystem>
     public static T? LoadData<T>(string filePath, ISaveSerializer? serializer = null)
     {
         var path = Path.Combine(PathToFiles, filePath);
-        return File.Exists(path) ? ReadFile<T>(path, serializer ?? _saveSerializer) : default;
+        return File.Exists(path) ? ReadFile<T>(path, serializer ?? DefaultSerializer) : default;
     }
 
     /// <summary>Writes <paramref name="data"/> to a file under the data folder; false when it could not.</summary>
     public static bool SaveData<T>(T data, string filePath, ISaveSerializer? serializer = null) =>
-        WriteAtomically(Path.Combine(PathToFiles, filePath), data, serializer ?? _saveSerializer);
+        WriteAtomically(Path.Combine(PathToFiles, filePath), data, serializer ?? DefaultSerializer);
 
     public static void ClearFileContent(string pathToFile)
     {
@@ -207,93 +250,140 @@ public sealed class SaveSystem : MonoSingleton<SaveSystem>
 
     private static T? ReadFile<T>(string path, ISaveSerializer serializer)
     {
-        try
+        if (!TryReadBytes(path, out var bytes, out var problem))
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            return serializer.Deserialize<T>(stream);
-        }
-        catch (Exception e)
-        {
-            Debug.LogException(e);
+            Log.Push($"Could not read {path}: {problem}", CustomLogMessageType.Error);
             return default;
         }
+        return serializer.Deserialize<T>(new MemoryStream(bytes, writable: false));
     }
 
     /// <summary>
+    /// Why the save file in <paramref name="folder"/> exists but cannot be read, or null when it can
+    /// be read or there is none: checked before the game starts, so that the player can be told.
+    /// </summary>
+    public static string? ReadProblem(string folder)
+    {
+        var path = Path.Combine(folder, FileName);
+        return ExistsOrIsLink(path) && !TryReadBytes(path, out _, out var problem) ? problem : null;
+    }
+
+    /// <summary>
+    /// The bytes of a file, or false with the reason when it cannot be opened or read. At most one
+    /// byte beyond the serializer's limit is read, so a huge file costs no memory and is still refused
+    /// by the serializer as too large (damaged) rather than taken for unreadable.
+    /// </summary>
+    private static bool TryReadBytes(string path, out byte[] bytes, out string? problem)
+    {
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            var buffer = new MemoryStream();
+            var chunk = new byte[16 * 1024];
+            int read;
+            while (buffer.Length <= SaveBinarySerializer.MaxInputBytes && (read = stream.Read(chunk, 0, (int)Math.Min(chunk.Length, SaveBinarySerializer.MaxInputBytes + 1 - buffer.Length))) > 0)
+                buffer.Write(chunk, 0, read);
+            bytes = buffer.ToArray();
+            problem = null;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            bytes = Array.Empty<byte>();
+            problem = e.Message;
+            return false;
+        }
+    }
+
+    // A link whose target is gone (a sync folder not mounted) is a save out of reach, not a missing one.
+    private static bool ExistsOrIsLink(string path) => File.Exists(path) || new FileInfo(path).LinkTarget != null;
+
+    /// <summary>
     /// Writes to a temporary file beside the target, forces it to disk and only then moves it over
-    /// the target, so a crash or a failing write leaves the previous file whole.
+    /// the target, so a crash or a failing write leaves the previous file whole. The temporary file
+    /// is created exclusively and never through a link; a target that is a link stays one, the new
+    /// file replacing the link's final target.
     /// </summary>
     internal static bool WriteAtomically<T>(string path, T data, ISaveSerializer serializer)
     {
+        var target = path;
         var temp = path + TempSuffix;
+        var created = false;
         try
         {
-            var folder = Path.GetDirectoryName(path);
+            target = SafeFile.Target(path);
+            var folder = Path.GetDirectoryName(target);
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             bool written;
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = SafeFile.CreateTemp(target, out temp))
             {
+                created = true;
                 written = serializer.TrySerialize(data, stream);
                 if (written) stream.Flush(flushToDisk: true);
             }
             if (!written)
             {
-                File.Delete(temp);
-                Log.Push($"Could not write {path}; the previous file is kept.", CustomLogMessageType.Error);
+                SafeFile.DeleteQuietly(temp);
+                Log.Push(NotWritten(target), CustomLogMessageType.Error);
                 return false;
             }
-            File.Move(temp, path, overwrite: true);
+            SafeFile.Replace(temp, target);
             if (!string.IsNullOrEmpty(folder)) DirectorySync.Flush(folder);
             return true;
         }
         catch (Exception e)
         {
             Debug.LogException(e);
-            try
-            {
-                if (File.Exists(temp)) File.Delete(temp);
-            }
-            catch (IOException) { }
-            catch (UnauthorizedAccessException) { }
-            Log.Push($"Could not write {path}; the previous file is kept.", CustomLogMessageType.Error);
+            if (created) SafeFile.DeleteQuietly(temp);
+            Log.Push(NotWritten(target), CustomLogMessageType.Error);
             return false;
         }
     }
 
+    private static string NotWritten(string path) =>
+        File.Exists(path) ? $"Could not write {path}; the previous file is kept." : $"Could not write {path}; there was no previous file, so nothing is saved there.";
+
     /// <summary>Copies a file; tests swap it to simulate a copy that fails (a full disk).</summary>
-    internal static Action<string, string> CopyFile = (from, to) => File.Copy(from, to);
+    internal static Action<string, string> CopyFile { get => Fields.CopyFile; set => Fields.CopyFile = value; }
 
     /// <summary>Renames a file; tests swap it to simulate a rename that fails.</summary>
-    internal static Action<string, string> MoveFile = (from, to) => File.Move(from, to);
+    internal static Action<string, string> MoveFile { get => Fields.MoveFile; set => Fields.MoveFile = value; }
+
+    private const string UnreadableMark = "unreadable";
+    private const string RepairedMark = "original";
 
     /// <summary>
-    /// Copies a save that could not be read to a new name beside it before a fresh record takes its
-    /// place at the next save, so the player's progress can still be recovered by hand. When no
-    /// copy can be made (a full disk), the file is renamed aside instead, which needs no space.
-    /// False when neither worked: then the file must stay where it is, untouched.
+    /// Copies the save to a new name beside it (<c>savedata.pnd.MARK-time</c>) before a record read
+    /// from it takes its place at the next save: bytes that were refused ("unreadable"), or a record
+    /// that lost values this build does not know ("original"), so the player's progress can still be
+    /// recovered by hand. When no copy can be made (a full disk), the file is renamed aside instead,
+    /// which needs no space. False when neither worked: then the file must stay where it is, untouched.
     /// </summary>
-    private static bool KeepUnreadableSave(string path)
+    private static bool KeepAside(string path, string mark)
     {
         if (!File.Exists(path)) return true;
         string kept;
         try
         {
             var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-            kept = $"{path}.unreadable-{stamp}";
-            for (var n = 2; File.Exists(kept); n++) kept = $"{path}.unreadable-{stamp}-{n}";
+            kept = $"{path}.{mark}-{stamp}";
+            for (var n = 2; ExistsOrIsLink(kept); n++) kept = $"{path}.{mark}-{stamp}-{n}";
         }
         catch (Exception e)
         {
             Debug.LogException(e);
-            Log.Push($"The save file could not be read and could not be kept aside: {path}", CustomLogMessageType.Error);
+            Log.Push($"The save file could not be kept aside: {path}", CustomLogMessageType.Error);
             return false;
         }
         if (TryKeep(CopyFile, path, kept) || TryKeep(MoveFile, path, kept))
         {
-            Log.Push($"The save file could not be read; a new save is used. The unreadable file was kept at: {kept}", CustomLogMessageType.Error);
+            Log.Push(mark == UnreadableMark
+                ? $"The save file could not be read; a new save is used. The unreadable file was kept at: {kept}"
+                : $"The save held values this game does not know; they are left out of the next save, and the file as it was is kept at: {kept}",
+                CustomLogMessageType.Error);
             return true;
         }
-        Log.Push($"The save file could not be read and could not be kept aside: {path}", CustomLogMessageType.Error);
+        Log.Push($"The save file could not be kept aside: {path}", CustomLogMessageType.Error);
         return false;
     }
 

@@ -22,8 +22,16 @@ public sealed class VersionValidator
         if (!string.Equals(currentSave.GameVersion, Application.Version, StringComparison.Ordinal)) OnVersionUpdated();
     }
 
-    /// <summary>Set once this process found a save of another version; never cleared.</summary>
-    public static bool NewVersion { get; private set; }
+    // Kept per game (each host has its own), never for the whole process.
+    private sealed class HostFields
+    {
+        public bool NewVersion;
+    }
+
+    private static HostFields Fields => HostState<HostFields>.Value;
+
+    /// <summary>Set once this game found a save of another version; never cleared.</summary>
+    public static bool NewVersion { get => Fields.NewVersion; private set => Fields.NewVersion = value; }
 
     public static string BackupFolder => Path.Combine(SaveSystem.PathToFiles, SaveSystem.SaveDataBackupFolderName);
 
@@ -164,9 +172,6 @@ public sealed class VersionValidator
         if (backups == null) return;
         foreach (var backup in backups) File.Delete(backup.PathToFile);
     }
-
-    /// <summary>Clears the process-wide flag; only tests start a second "process".</summary>
-    internal static void ResetForTests() => NewVersion = false;
 
     /// <summary>One backup file and the version it was made from.</summary>
     public sealed class BackupSaveFile : IComparable<BackupSaveFile>

@@ -76,6 +76,7 @@ public static class BattleScreen
         var keys = canvas.Entity.AddComponent<BattleKeys>();
         keys.canvas = game;
         keys.speed = speed;
+        keys.popups = canvas.Entity.AddComponent<BackKeyRouter>();
         return game;
     }
 
@@ -128,11 +129,17 @@ public static class BattleScreen
             new GradientColorKey(Palette.Gold, 0.4f),
             new GradientColorKey(Palette.Heal, 1f));
 
-        var boss = UIBuilder.Image("BossPanel", safe, new Vector2(600, 90), Palette.Army, TimerPosition);
-        boss.Sprite = sprites.Get("ui.button.red");
-        boss.RaycastTarget = false;
-        var bossText = UIBuilder.Label("Text", boss.Transform, "BOSS", 60, new Vector2(580, 80));
-        bossText.RaycastTarget = false;
+        // The boss's bar takes the clock's place when the boss comes: its name and its health.
+        var (boss, bossFill) = ScreenBar.Build("BossPanel", safe, sprites, new Vector2(760, 76), new Vector2(20, 18), Color.White, TimerPosition);
+        bossFill.Sprite = sprites.Get("ui.bar.fill.boss");
+        var bossName = UIBuilder.Label("Name", boss.Transform, BossBar.UnnamedBoss, 40, new Vector2(460, 66), new Vector2(-130, 0), TextAnchor.MiddleLeft);
+        bossName.RaycastTarget = false;
+        var bossHealth = UIBuilder.Label("Health", boss.Transform, "", 36, new Vector2(240, 66), new Vector2(240, 0), TextAnchor.MiddleRight);
+        bossHealth.RaycastTarget = false;
+        var bar = boss.Entity.AddComponent<BossBar>();
+        bar.fill = bossFill;
+        bar.nameText = bossName;
+        bar.healthText = bossHealth;
         boss.Transform.LocalScale = Vector3.Zero;
         main._bossPanel = boss.Transform;
     }

@@ -143,6 +143,16 @@ public static class CollectionScreens
             grid.ChildAlignment = TextAnchor.UpperCenter;
             grids[tag] = gridRect.Transform;
         }
+        // The kinds without a card that battles show, last: looked up, never collected.
+        var entryTag = new CellTagData { name = "Also in battle", color = Palette.Steel };
+        TagHeader(contentRect.Transform, entryTag, sprites);
+        var entriesRect = UIBuilder.Rect("Grid.Entries", contentRect.Transform, new Vector2(1040, CollectionCardSize.Y));
+        var entries = entriesRect.Entity.AddComponent<GridLayoutGroup>();
+        entries.CellSize = CollectionCardSize;
+        entries.Spacing = new Vector2(18, 18);
+        entries.Constraint = GridConstraint.FixedColumnCount;
+        entries.ConstraintCount = CollectionColumns;
+        entries.ChildAlignment = TextAnchor.UpperCenter;
 
         root.Entity.SetActive(false);
         root.Entity.AddComponent<CanvasGroupAlphaTransition>();
@@ -152,6 +162,8 @@ public static class CollectionScreens
         state.contentTransform = contentRect;
         state.cardTemplate = template;
         state.cardsParentTransforms = grids;
+        state.entriesParent = entriesRect.Transform;
+        state.scroll = scroll;
         state.saveData = save;
         return state;
     }
@@ -164,6 +176,7 @@ public static class CollectionScreens
         band.RectTransform.AnchoredPosition = new Vector2(0, -28);
         var icon = Deco(UIBuilder.Image("Icon", header.Transform, new Vector2(52, 52), Color.White, new Vector2(-480, 4)));
         icon.Sprite = SpriteLibrary.Find(sprites, tagData.icon);
+        icon.Enabled = icon.Sprite != null;
         var name = Deco(UIBuilder.Label("Name", header.Transform, tagData.name.ToUpperInvariant(), 40, new Vector2(800, 56), new Vector2(-30, 4), TextAnchor.MiddleLeft));
         name.Color = tagData.color;
     }
@@ -213,6 +226,7 @@ public static class CollectionScreens
         var copiesHeader = Deco(UIBuilder.Label("CopiesHeader", p, "COPIES", 30, new Vector2(420, 40), new Vector2(190, 370), TextAnchor.MiddleLeft));
         copiesHeader.Color = Palette.SteelDark;
         var (copiesFill, copiesText) = Bar(p, sprites, new Vector2(420, 56), new Vector2(190, 316), 34);
+        var copiesBar = copiesFill.Transform.Parent!.Entity;
 
         var description = Deco(UIBuilder.Label("Description", p, "", 40, new Vector2(860, 120), new Vector2(0, 170), TextAnchor.MiddleCenter));
         description.Color = DarkText;
@@ -250,6 +264,7 @@ public static class CollectionScreens
         popup.upgradeEffect = effectRoot;
         popup.copiesFill = copiesFill;
         popup.copiesText = copiesText;
+        popup.copiesParts = [copiesHeader.Entity, copiesBar];
         popup.upgradeHint = hint;
         popup._showOnTopOtherUIElements = true;
         popup._popupAppearFadeDuration = 0.15f;
@@ -264,19 +279,15 @@ public static class CollectionScreens
         var row = UIBuilder.Image("InfoRowTemplate", parent, new Vector2(860, 70), Palette.Steel with { A = 0.28f });
         row.RaycastTarget = false;
         var icon = Deco(UIBuilder.Image("Icon", row.Transform, new Vector2(60, 60), Color.White, new Vector2(-380, 0)));
-        var title = Deco(UIBuilder.Label("Title", row.Transform, "", 40, new Vector2(460, 66), new Vector2(-100, 0), TextAnchor.MiddleLeft));
+        var title = Deco(UIBuilder.Label("Title", row.Transform, "", 40, new Vector2(380, 66), new Vector2(-140, 0), TextAnchor.MiddleLeft));
         title.Color = DarkText;
-        var value = Deco(UIBuilder.Label("Value", row.Transform, "", 44, new Vector2(220, 66), new Vector2(250, 0), TextAnchor.MiddleRight));
+        // Wide enough for a value, what the next level makes of it and a unit: "10.4 → 11.2 s".
+        var value = Deco(UIBuilder.Label("Value", row.Transform, "", 44, new Vector2(380, 66), new Vector2(230, 0), TextAnchor.MiddleRight));
         value.Color = DarkText;
-        var arrowHolder = UIBuilder.Rect("ArrowHolder", row.Transform, new Vector2(50, 50), new Vector2(395, -6));
-        var arrow = Deco(UIBuilder.Image("Arrow", arrowHolder.Transform, new Vector2(46, 46), Color.White));
-        arrow.Sprite = sprites.Get("ui.arrow.up");
-        arrow.Entity.SetActive(false);
         var panel = row.Entity.AddComponent<CollectionCardParameterPanel>();
         panel.icon = icon;
         panel.title = title;
         panel.value = value;
-        panel.arrow = arrow;
         panel.decimalPlaces = 2;
         panel.normalValueColor = DarkText;
         panel.upgradeEffectColor = Palette.Shade(Palette.Heal, 0.8f);
@@ -350,7 +361,7 @@ public static class CollectionScreens
         }
         var hintBack = Deco(UIBuilder.Image("HintBack", root, new Vector2(1000, 100), Color.White, new Vector2(0, 200)));
         hintBack.Sprite = sprites.Get("ui.strip");
-        var hint = Deco(UIBuilder.Label("Hint", hintBack.Transform, "Tap a deck slot to put this card in", 46, new Vector2(960, 90)));
+        var hint = Deco(UIBuilder.Label("Hint", hintBack.Transform, "Click a deck slot to put this card in", 46, new Vector2(960, 90)));
         hint.Color = Text;
         var card = BuildCollectionCard(root, "Card", sprites, withButton: false);
         card.Transform.LocalScale = new Vector3(1.3f);

@@ -9,10 +9,18 @@ public static class GameApp
 {
     /// <summary>Visual checks that can be asked for: a scene filled so a screenshot shows its parts at work.</summary>
     public static readonly IReadOnlyList<string> Showcases =
-        new[] { FieldShowcase.ShowcaseName, AbilityShowcase.ShowcaseName, ResultsShowcase.ShowcaseName }.Concat(MenuShowcase.Names).Concat(LeagueShowcase.Names).Concat(DesktopShowcase.Names).Concat(TutorialShowcase.Names).ToArray();
+        new[] { FieldShowcase.ShowcaseName, AbilityShowcase.ShowcaseName, ResultsShowcase.ShowcaseName }.Concat(MenuShowcase.Names).Concat(LeagueShowcase.Names).Concat(DesktopShowcase.Names).Concat(TooltipShowcase.Names).Append(BossShowcase.ShowcaseName).Concat(TutorialShowcase.Names).ToArray();
+
+    // Kept per game (each host has its own), never for the whole process.
+    private sealed class HostFields
+    {
+        public string? Showcase;
+    }
+
+    private static HostFields Fields => HostState<HostFields>.Value;
 
     /// <summary>The visual check to stage, if any (the executable's --showcase option).</summary>
-    public static string? Showcase { get; set; }
+    public static string? Showcase { get => Fields.Showcase; set => Fields.Showcase = value; }
 
     /// <summary>The checked designer data and the drawn sprites, loaded once before the first scene.</summary>
     public static GameContent? Content { get; private set; }

@@ -39,6 +39,8 @@ public static class GameScene
         ResultScreens.CardTooltip(ui.Transform, content, popups);
         StageShowcase(game, save);
         DesktopShowcase.Stage(game, save);
+        TooltipShowcase.Stage(save);
+        BossShowcase.Stage(save);
         TutorialScreens.BattleTutorial(root, content, game, save);
         TutorialShowcase.Stage(root);
         ui._canvasToActivate = game;

@@ -312,7 +312,7 @@ public static class LeagueScreens
     }
 
     public const string TipText =
-        "Win battles to earn trophies and climb the table of 30 players.\n\n" +
+        "Every battle earns trophies: a win its full share, a loss a part for how far it got. Climb the table of 30 players.\n\n" +
         "When the season ends, the podium pays its rewards, the top places go up a league " +
         "and the last places go down.\n\nA new season starts at once, with new rivals and your trophies back at 0.";
 

@@ -59,13 +59,19 @@ public static class LoaderScene
         WireButtonFeedback();
     }
 
-    private static bool _buttonFeedbackWired;
+    // Kept per game (each host has its own), never for the whole process.
+    private sealed class HostFields
+    {
+        public bool ButtonFeedbackWired;
+    }
+
+    private static HostFields Fields => HostState<HostFields>.Value;
 
     /// <summary>Every game button's press asks for its haptic and its sound.</summary>
     private static void WireButtonFeedback()
     {
-        if (_buttonFeedbackWired) return;
-        _buttonFeedbackWired = true;
+        if (Fields.ButtonFeedbackWired) return;
+        Fields.ButtonFeedbackWired = true;
         VibroBtn.OnClick += haptic => VibrationsManager.Instance?.OnButtonClick(haptic);
         VibroBtn.OnSoundClick += clip =>
         {

@@ -43,10 +43,19 @@ public static class MainMenuScene
         public PopupManager Popups = null!;
         public PlayerDataPanel Profile = null!;
         public SettingsPopup Settings = null!;
+        public BackKeyRouter Keys = null!;
     }
 
+    // Kept per game (each host has its own), never for the whole process.
+    private sealed class HostFields
+    {
+        public Parts? Current;
+    }
+
+    private static HostFields Fields => HostState<HostFields>.Value;
+
     /// <summary>The menu last built; gone with its scene.</summary>
-    public static Parts? Current { get; private set; }
+    public static Parts? Current { get => Fields.Current; private set => Fields.Current = value; }
 
     public static Parts Build(GameContent content)
     {
@@ -98,6 +107,9 @@ public static class MainMenuScene
         audio.AddComponent<SceneMusic>().music = content.Settings.Find<SoundAudioClip>("MenuMusic");
         audio.SetActive(true);
         canvas.Entity.AddComponent<HandCursor>();
+        var keys = canvas.Entity.AddComponent<BackKeyRouter>();
+        keys.WithNothingOpen = parts.Settings.quitPopup!.Show;
+        parts.Keys = keys;
         ui._canvasToActivate = menu;
         Current = parts;
         // Last: the set-up hook finds the canvases built above when it wakes.

@@ -18,12 +18,21 @@ public sealed class MenuShowcase : Component
     public const string Menu = "menu";
     public const string Collection = "collection";
     public const string Card = "card";
+
+    /// <summary>A card's info while it still lacks copies though the coins would cover its upgrade.</summary>
+    public const string CardMissingCopies = "card-copies";
+
+    /// <summary>The collection when the only card that can be upgraded sits low on the shelf.</summary>
+    public const string CollectionMark = "collection-mark";
+
+    /// <summary>The entry of the multiplier, a kind without a card, opened from the collection's last shelf.</summary>
+    public const string Entry = "entry";
     public const string Profile = "profile";
     public const string LevelUp = "levelup";
 
     public const string TypedName = "Gearhead Ada";
 
-    public static readonly IReadOnlyList<string> Names = new[] { Menu, Collection, Card, Profile, LevelUp };
+    public static readonly IReadOnlyList<string> Names = new[] { Menu, Collection, Card, CardMissingCopies, CollectionMark, Entry, Profile, LevelUp };
 
     public static bool IsMenuShowcase(string? name) => name != null && Names.Contains(name);
 
@@ -69,11 +78,14 @@ public sealed class MenuShowcase : Component
             [CellType.Multiplier] = new(1, 0, false),
         };
         data.PlayerDeck = new List<CellType> { CellType.Archer, CellType.Hunter, CellType.Woodcutter, CellType.Bag, CellType.Nurse };
+        if (GameApp.Showcase != CollectionMark) return;
+        data.Cards[CellType.Archer] = new CardSaveData(2, 0, false);
+        data.Cards[CellType.Nurse] = new CardSaveData(1, 6, false);
     }
 
     /// <summary>The tab the menu opens on for the asked-for showcase.</summary>
     public static Game.UI.UICanvasController StartTab(MainMenuScene.Parts parts) =>
-        GameApp.Showcase is Collection or Card ? parts.CollectionTab : parts.BattleTab;
+        GameApp.Showcase is Collection or Card or CardMissingCopies or CollectionMark or Entry ? parts.CollectionTab : parts.BattleTab;
 
     public static void Stage(Entity root, MainMenuScene.Parts parts)
     {
@@ -93,6 +105,8 @@ public sealed class MenuShowcase : Component
         if (Parts == null) yield break;
         if (Staged == Profile) OpenProfile();
         if (Staged == Card) Parts.CollectionTab.ShowCardInfo(UpgradeableCard);
+        if (Staged == CardMissingCopies) Parts.CollectionTab.ShowCardInfo(CellType.Hunter);
+        if (Staged == Entry) Parts.CollectionTab.ShowEntryInfo(CellType.Multiplier);
     }
 
     /// <summary>The profile popup with another avatar picked and a name being typed.</summary>

@@ -167,25 +167,30 @@ public static class ResultScreens
         var canvas = UIBuilder.Canvas("CardTooltipPopup", parent: parent);
         var root = canvas.Transform;
 
-        var panel = UIBuilder.Image("Panel", root, new Vector2(360, 430), Color.White);
+        var panel = UIBuilder.Image("Panel", root, new Vector2(480, 540), Color.White);
         panel.Sprite = sprites.Get("ui.panel");
         var panelRect = panel.RectTransform;
         // Placed from the screen's lower-left corner, so margins are plain distances from the edges.
         panelRect.AnchorMin = panelRect.AnchorMax = Vector2.Zero;
-        var arrow = UIBuilder.Image("Arrow", panel.Transform, new Vector2(44, 44), Palette.Outline, new Vector2(0, -212));
+        var arrow = UIBuilder.Image("Arrow", panel.Transform, new Vector2(44, 44), Palette.Outline, new Vector2(0, -267));
         arrow.Transform.LocalRotation = Rotations.Euler(0f, 0f, 45f);
         arrow.RaycastTarget = false;
-        var top = Deco(UIBuilder.Image("TopBackground", panel.Transform, new Vector2(336, 84), Color.White, new Vector2(0, 160)));
-        var name = Deco(UIBuilder.Label("Name", top.Transform, "", 40, new Vector2(320, 60)));
+        var top = Deco(UIBuilder.Image("TopBackground", panel.Transform, new Vector2(456, 84), Color.White, new Vector2(0, 216)));
+        var name = Deco(UIBuilder.Label("Name", top.Transform, "", 40, new Vector2(420, 60)));
         name.Color = Color.White;
-        var mainIcon = Deco(UIBuilder.Image("MainIcon", panel.Transform, new Vector2(120, 120), Color.White, new Vector2(-92, 48)));
-        var level = Deco(UIBuilder.Label("Level", panel.Transform, "", 34, new Vector2(190, 44), new Vector2(70, 78), TextAnchor.MiddleLeft));
+        var mainIcon = Deco(UIBuilder.Image("MainIcon", panel.Transform, new Vector2(110, 110), Color.White, new Vector2(-150, 110)));
+        var level = Deco(UIBuilder.Label("Level", panel.Transform, "", 30, new Vector2(290, 40), new Vector2(75, 142), TextAnchor.MiddleLeft));
         level.Color = DarkText;
-        var tagIcon = Deco(UIBuilder.Image("TagIcon", panel.Transform, new Vector2(40, 40), Color.White, new Vector2(-4, 28)));
-        var tagText = Deco(UIBuilder.Label("TagText", panel.Transform, "", 30, new Vector2(150, 40), new Vector2(96, 28), TextAnchor.MiddleLeft));
+        var merge = Deco(UIBuilder.Label("Merge", panel.Transform, "", 28, new Vector2(290, 36), new Vector2(75, 106), TextAnchor.MiddleLeft));
+        merge.Color = DarkText;
+        var tagIcon = Deco(UIBuilder.Image("TagIcon", panel.Transform, new Vector2(36, 36), Color.White, new Vector2(-52, 68)));
+        var tagText = Deco(UIBuilder.Label("TagText", panel.Transform, "", 28, new Vector2(250, 38), new Vector2(95, 68), TextAnchor.MiddleLeft));
         tagText.Color = Palette.SteelDark;
+        // Two lines of a designer's sentence under the icon.
+        var description = Deco(UIBuilder.Label("Description", panel.Transform, "", 26, new Vector2(420, 76), new Vector2(0, 4)));
+        description.Color = Palette.Ink;
 
-        var rows = UIBuilder.Rect("Parameters", panel.Transform, new Vector2(320, 200), new Vector2(0, -96));
+        var rows = UIBuilder.Rect("Parameters", panel.Transform, new Vector2(400, 200), new Vector2(0, -140));
         var layout = rows.Entity.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 6;
         layout.ChildForceExpandWidth = true;
@@ -208,6 +213,8 @@ public static class ResultScreens
         popup.levelText = level;
         popup.tagText = tagText;
         popup.name = name;
+        popup.description = description;
+        popup.mergeText = merge;
         popup.arrow = arrow;
         popup.parameters = rows.Transform;
         popup.parameterTemplate = rowTemplate;
@@ -222,12 +229,12 @@ public static class ResultScreens
 
     private static CardParameterPanel ParameterRowTemplate(Transform parent, SpriteLibrary sprites)
     {
-        var row = UIBuilder.Image("ParameterRowTemplate", parent, new Vector2(320, 50), Palette.Steel with { A = 0.25f });
+        var row = UIBuilder.Image("ParameterRowTemplate", parent, new Vector2(400, 50), Palette.Steel with { A = 0.25f });
         row.RaycastTarget = false;
-        var icon = Deco(UIBuilder.Image("Icon", row.Transform, new Vector2(40, 40), Color.White, new Vector2(-134, 0)));
-        var title = Deco(UIBuilder.Label("Title", row.Transform, "", 28, new Vector2(170, 46), new Vector2(-20, 0), TextAnchor.MiddleLeft));
+        var icon = Deco(UIBuilder.Image("Icon", row.Transform, new Vector2(40, 40), Color.White, new Vector2(-174, 0)));
+        var title = Deco(UIBuilder.Label("Title", row.Transform, "", 28, new Vector2(210, 46), new Vector2(-41, 0), TextAnchor.MiddleLeft));
         title.Color = DarkText;
-        var value = Deco(UIBuilder.Label("Value", row.Transform, "", 30, new Vector2(110, 46), new Vector2(98, 0), TextAnchor.MiddleRight));
+        var value = Deco(UIBuilder.Label("Value", row.Transform, "", 30, new Vector2(140, 46), new Vector2(118, 0), TextAnchor.MiddleRight));
         value.Color = Palette.Ink;
         var panel = row.Entity.AddComponent<CardParameterPanel>();
         panel.icon = icon;

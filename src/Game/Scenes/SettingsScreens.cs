@@ -18,7 +18,7 @@ public static class SettingsScreens
         var canvas = ProfileScreens.DimmedCanvas("SettingsPopup", uiParent);
         var root = canvas.Transform;
 
-        var (p, close) = ProfileScreens.TallPanel(root, sprites, "SETTINGS", new Vector2(960, 1360), Vector2.Zero);
+        var (p, close) = ProfileScreens.TallPanel(root, sprites, "SETTINGS", new Vector2(960, 1560), Vector2.Zero);
 
         // The rows above and below the haptics row move together, so a machine without a motor
         // shows no empty band where that row would be.
@@ -38,6 +38,7 @@ public static class SettingsScreens
         Header(lower, "LogHeader", "LOG FILE", -330);
         var log = PathText(lower, "LogFile", -390);
         var open = WideButton(lower, sprites, "OpenFolderButton", "Open save folder", "ui.button.green", -540);
+        var quit = WideButton(p, sprites, "QuitButton", "Quit", "ui.button.red", -660);
 
         var popup = ProfileScreens.Popup<SettingsPopup>(canvas, 0.15f, 0.1f);
         popup.soundToggle = sound;
@@ -52,7 +53,24 @@ public static class SettingsScreens
         popup.dataFolderText = folder;
         popup.logFileText = log;
         popup.openFolderButton = open;
+        popup.quitButton = quit;
+        popup.quitPopup = BuildQuitPopup(uiParent, sprites);
         popup._popupButtons = [new PopupButton(PopupResults.Closed, close)];
+        return popup;
+    }
+
+    /// <summary>"Quit the game?" with Quit and Stay, over whatever is open.</summary>
+    public static QuitPopup BuildQuitPopup(Transform uiParent, SpriteLibrary sprites)
+    {
+        var canvas = ProfileScreens.DimmedCanvas("QuitPopup", uiParent);
+        var panel = UIBuilder.Image("Panel", canvas.Transform, new Vector2(860, 560), Color.White);
+        panel.Sprite = sprites.Get("ui.panel");
+        var question = Deco(UIBuilder.Label("Title", panel.Transform, QuitPopup.Question, 70, new Vector2(780, 120), new Vector2(0, 150)));
+        question.Color = Palette.Ink;
+        var quit = WideButton(panel.Transform, sprites, "QuitButton", "Quit", "ui.button.red", 0);
+        var stay = WideButton(panel.Transform, sprites, "StayButton", "Stay", "ui.button.green", -160);
+        var popup = ProfileScreens.Popup<QuitPopup>(canvas, 0.15f, 0.1f);
+        popup._popupButtons = [new PopupButton(PopupResults.Accepted, quit), new PopupButton(PopupResults.Closed, stay)];
         return popup;
     }
 

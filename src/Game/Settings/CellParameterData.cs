@@ -8,4 +8,7 @@ public sealed class CellParameterData
     public string Icon = "";
 
     public string Name = "";
+
+    /// <summary>Written after every value of the parameter, on every card and tooltip ("s", "/s"); none when empty.</summary>
+    public string Unit = "";
 }

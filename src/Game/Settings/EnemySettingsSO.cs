@@ -3,6 +3,9 @@ namespace Game.Settings;
 /// <summary>The numbers of one enemy type before level and wave gains.</summary>
 public sealed class EnemySettingsSO : SettingsAsset
 {
+    /// <summary>What the player reads on a boss's bar; the crowd's enemies go unnamed.</summary>
+    public string Name = "";
+
     /// <summary>Name of the enemy template to pool.</summary>
     public string Template = "";
 

@@ -11,6 +11,10 @@ internal static class OptionalSettingsFields
     {
         // A new record's defaults: the usual non-card kinds, a deck of 6, a card after every game, no placeholders.
         [typeof(GlobalCellsSettingsSO)] = new[] { "nonMetaCellTypes", "nonGetCellTypes", "deckMaxCardsCount", "unlockCardGamesCount", "soonCards" },
+        // A plain count or distance needs no unit.
+        [typeof(CellParameterData)] = new[] { "Unit" },
+        // Only a boss's name is ever shown.
+        [typeof(EnemySettingsSO)] = new[] { "Name" },
         // Most kinds show no weapon.
         [typeof(CellMergeLevelData)] = new[] { "Weapon" },
         // A start card is a fresh card at level 1 with no copies unless said otherwise.

@@ -39,7 +39,7 @@ internal static class RawSettingsChecks
             if (user.ValueKind != JsonValueKind.Object) throw new SettingsException(file, path, "expected an object (a simulated player)");
             var nickname = user.TryGetProperty("Nickname", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : "";
             if (nickname.Trim().Length == 0) throw new SettingsException(file, path + ".Nickname", "a simulated player needs a nick name");
-            if (!names.Add(nickname)) throw new SettingsException(file, path + ".Nickname", $"the nick name '{nickname}' is used twice");
+            if (!names.Add(nickname)) throw new SettingsException(file, path + ".Nickname", $"the nick name {SettingsException.Quote(nickname)} is used twice");
             var avatar = Int(file, path, user, "AvatarIndex");
             if (avatar < 0 || avatar >= avatars.GetArrayLength())
                 throw new SettingsException(file, path + ".AvatarIndex", $"{avatar} is not an index into AvatarSprites (0 to {avatars.GetArrayLength() - 1})");
@@ -68,7 +68,7 @@ internal static class RawSettingsChecks
                 throw new SettingsException(file, path, "expected a [currency, settings] pair");
             var name = pair[0].ValueKind == JsonValueKind.String ? pair[0].GetString()! : "";
             if (!Enum.GetNames<Currencies>().Contains(name))
-                throw new SettingsException(file, path + "[0]", $"'{name}' is not a Currencies (one of {string.Join(", ", Enum.GetNames<Currencies>())})");
+                throw new SettingsException(file, path + "[0]", $"{SettingsException.Quote(name)} is not a Currencies (one of {string.Join(", ", Enum.GetNames<Currencies>())})");
             if (!seen.Add(name)) throw new SettingsException(file, path + "[0]", $"the key {name} appears twice (each key at most once)");
             var settings = pair[1];
             if (settings.ValueKind != JsonValueKind.Object) throw new SettingsException(file, path + "[1]", "expected an object (the currency's settings)");
@@ -95,7 +95,7 @@ internal static class RawSettingsChecks
     {
         var name = value.ValueKind == JsonValueKind.String ? value.GetString()! : "";
         if (name.Length == 0) throw new SettingsException(file, path, "a picture is needed here");
-        if (!spriteExists(name)) throw new SettingsException(file, path, $"there is no sprite named '{name}'");
+        if (!spriteExists(name)) throw new SettingsException(file, path, $"there is no sprite named {SettingsException.Quote(name)}");
         return name;
     }
 }

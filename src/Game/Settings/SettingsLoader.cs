@@ -90,7 +90,7 @@ public sealed class SettingsLoader
                 if (!TypesByName.ContainsKey(typeName)) continue;
             }
             if (!TypesByName.TryGetValue(typeName, out var type))
-                throw new SettingsException(fileName, "$", $"no settings class is named '{typeName}' (a file name starts with the class name)");
+                throw new SettingsException(fileName, "$", $"no settings class is named {SettingsException.Quote(typeName)} (a file name starts with the class name)");
             if (root.ValueKind != JsonValueKind.Object)
                 throw new SettingsException(fileName, "$", $"expected an object, found {Describe(root)}");
             if (IsSingleton(type) && dot >= 0)
@@ -110,7 +110,7 @@ public sealed class SettingsLoader
         foreach (var file in _assets.Values)
         {
             if (IsSingleton(file.Type) || Array.IndexOf(StandaloneTypes, file.Type) >= 0 || _referenced.Contains(file)) continue;
-            throw new SettingsException(file.FileName, "$", $"no other settings refer to the {file.Type.Name} '{file.Name}'");
+            throw new SettingsException(file.FileName, "$", $"no other settings refer to the {file.Type.Name} {SettingsException.Quote(file.Name)}");
         }
 
         var settings = new GameSettings(_assets.Values.Select(a => a.Instance).ToList(), _usedSprites, Locate);
@@ -150,10 +150,10 @@ public sealed class SettingsLoader
         {
             var propertyPath = path + "." + property.Name;
             // A repeated key would silently keep only its last value.
-            if (!seen.Add(property.Name)) throw new SettingsException(file, propertyPath, $"the key '{property.Name}' appears twice");
+            if (!seen.Add(property.Name)) throw new SettingsException(file, propertyPath, $"the key {SettingsException.Quote(property.Name)} appears twice");
             if (property.Name == KindProperty) continue;
             var field = Array.Find(fields, f => f.Name == property.Name)
-                ?? throw new SettingsException(file, propertyPath, $"{target.GetType().Name} has no field '{property.Name}'");
+                ?? throw new SettingsException(file, propertyPath, $"{target.GetType().Name} has no field {SettingsException.Quote(property.Name)}");
             var nullable = !field.FieldType.IsValueType && Nullability.Create(field).WriteState == NullabilityState.Nullable;
             if (property.Value.ValueKind == JsonValueKind.Null)
             {
@@ -233,7 +233,7 @@ public sealed class SettingsLoader
             if (!json.TryGetProperty(KindProperty, out var kind) || kind.ValueKind != JsonValueKind.String)
                 throw new SettingsException(file, path, $"a {type.Name} needs \"{KindProperty}\": one of {string.Join(", ", kinds.Select(k => k.Name))}");
             concrete = kinds.Find(k => k.Name == kind.GetString())
-                ?? throw new SettingsException(file, path + "." + KindProperty, $"'{kind.GetString()}' is not a kind of {type.Name} (kinds: {string.Join(", ", kinds.Select(k => k.Name))})");
+                ?? throw new SettingsException(file, path + "." + KindProperty, $"{SettingsException.Quote(kind.GetString())} is not a kind of {type.Name} (kinds: {string.Join(", ", kinds.Select(k => k.Name))})");
         }
         var record = Activator.CreateInstance(concrete, nonPublic: true)!;
         _locations[record] = (file, path);
@@ -282,7 +282,7 @@ public sealed class SettingsLoader
         if (json.ValueKind != JsonValueKind.String) throw Expected(file, path, $"the name of a {type.Name}", json);
         var name = json.GetString()!;
         if (!_assets.TryGetValue((type, name), out var target))
-            throw new SettingsException(file, path, $"no {type.Name} is named '{name}' (expected a file {type.Name}.{name}.json)");
+            throw new SettingsException(file, path, $"no {type.Name} is named {SettingsException.Quote(name)} (expected a file {type.Name}.{name}.json)");
         _referenced.Add(target);
         return target.Instance;
     }
@@ -333,7 +333,7 @@ public sealed class SettingsLoader
             if (sprite.Optional) return;
             throw new SettingsException(file, path, "a picture is needed here");
         }
-        if (!_spriteExists(name)) throw new SettingsException(file, path, $"there is no sprite named '{name}'");
+        if (!_spriteExists(name)) throw new SettingsException(file, path, $"there is no sprite named {SettingsException.Quote(name)}");
         _usedSprites.Add(name);
     }
 
@@ -342,7 +342,7 @@ public sealed class SettingsLoader
 
     private static string Describe(JsonElement json) => json.ValueKind switch
     {
-        JsonValueKind.String => $"'{json.GetString()}'",
+        JsonValueKind.String => SettingsException.Quote(json.GetString()),
         JsonValueKind.Number => json.GetRawText(),
         JsonValueKind.Array => "a list",
         JsonValueKind.Object => "an object",

@@ -308,7 +308,7 @@ internal sealed class SettingsValidator
         {
             var card = g.AbilitiesCards[i];
             if (g.AbilitiesCards.IndexOf(card) != i) Fail(g, $".AbilitiesCards[{i}]", $"the card '{card.AssetName}' is listed twice");
-            if (card.AbilityKey.Length > 0 && !keys.Add(card.AbilityKey)) Fail(card, "._abilityKey", $"the key '{card.AbilityKey}' is used by two cards");
+            if (card.AbilityKey.Length > 0 && !keys.Add(card.AbilityKey)) Fail(card, "._abilityKey", $"the key {SettingsException.Quote(card.AbilityKey)} is used by two cards");
             if (card.title.Length == 0) Fail(card, ".title", "a card needs a title");
             if (!g.abilitiesRarities.TryGetValue(card.abilityRarity, out var rarity) || card.abilityRarity == AbilityRarity.None)
                 Fail(card, ".abilityRarity", $"{card.abilityRarity} is not a rarity of abilitiesRarities");
@@ -347,6 +347,9 @@ internal sealed class SettingsValidator
         if (xp.ForeverLevels && xp.XpAmountPerLevelAfterMainLevels <= 0)
             Fail(xp, ".XpAmountPerLevelAfterMainLevels", "a level needs more than 0 experience");
         for (var i = 0; i < xp.RewardPerLevel.Length; i++) ValidateCost(xp.RewardPerLevel[i].CashReward, xp.RewardPerLevel[i], ".CashReward");
+        // Every player starts at level 1, and a reward is paid on reaching a level: the first entry can never be paid.
+        if (xp.RewardPerLevel.Length > 0 && xp.RewardPerLevel[0].CashReward.Value != 0)
+            Fail(xp.RewardPerLevel[0], ".CashReward.Value", "the reward of level 1 is never paid (every player starts there); set it to 0 and give the first level-up's reward in the next entry");
         if (xp.ForeverLevels) ValidateCost(xp.RewardPerLevelAfterMainLevels.CashReward, xp.RewardPerLevelAfterMainLevels, ".CashReward");
     }
 

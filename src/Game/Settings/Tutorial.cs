@@ -1,3 +1,4 @@
+using Engine;
 namespace Game.Settings;
 
 /// <summary>
@@ -6,10 +7,37 @@ namespace Game.Settings;
 /// </summary>
 public sealed class Tutorial : SettingsAsset
 {
-    public static event Action<Tutorial>? OnStart;
-    public static event Action<Tutorial>? OnComplete;
-    public static event Action<TutorialStep>? OnStepStart;
-    public static event Action<TutorialStep>? OnStepComplete;
+    // Listeners join the game running on this thread, never the whole process.
+    private sealed class Channels
+    {
+        public Action<Tutorial>? OnStart;
+        public Action<Tutorial>? OnComplete;
+        public Action<TutorialStep>? OnStepStart;
+        public Action<TutorialStep>? OnStepComplete;
+    }
+
+    private static Channels Channel => HostState<Channels>.Value;
+
+    public static event Action<Tutorial>? OnStart
+    {
+        add => Channel.OnStart += value;
+        remove => Channel.OnStart -= value;
+    }
+    public static event Action<Tutorial>? OnComplete
+    {
+        add => Channel.OnComplete += value;
+        remove => Channel.OnComplete -= value;
+    }
+    public static event Action<TutorialStep>? OnStepStart
+    {
+        add => Channel.OnStepStart += value;
+        remove => Channel.OnStepStart -= value;
+    }
+    public static event Action<TutorialStep>? OnStepComplete
+    {
+        add => Channel.OnStepComplete += value;
+        remove => Channel.OnStepComplete -= value;
+    }
 
     /// <summary>This tutorial ended, by its last step or by a stop.</summary>
     [field: NonSerialized]
@@ -39,7 +67,7 @@ public sealed class Tutorial : SettingsAsset
     {
         if (_inProgress) return;
         _inProgress = true;
-        OnStart?.Invoke(this);
+        Channel.OnStart?.Invoke(this);
         if (_stepIndex >= _steps.Count)
         {
             Finish();
@@ -56,7 +84,7 @@ public sealed class Tutorial : SettingsAsset
 
     public void OnStepCompleted()
     {
-        if (_stepIndex < _steps.Count) OnStepComplete?.Invoke(_steps[_stepIndex]);
+        if (_stepIndex < _steps.Count) Channel.OnStepComplete?.Invoke(_steps[_stepIndex]);
         _stepIndex++;
         ContinueAtIndex();
     }
@@ -68,7 +96,7 @@ public sealed class Tutorial : SettingsAsset
         {
             var next = _steps[_stepIndex];
             StartStep(next);
-            OnStepStart?.Invoke(next);
+            Channel.OnStepStart?.Invoke(next);
             return;
         }
         Finish();
@@ -78,7 +106,7 @@ public sealed class Tutorial : SettingsAsset
     {
         _stepIndex = 0;
         _inProgress = false;
-        OnComplete?.Invoke(this);
+        Channel.OnComplete?.Invoke(this);
         OnCompleteCurrent?.Invoke();
     }
 
@@ -101,7 +129,7 @@ public sealed class Tutorial : SettingsAsset
         _inProgress = false;
         if (_stepIndex < _steps.Count) _steps[_stepIndex].ForceStop();
         _stepIndex = 0;
-        OnComplete?.Invoke(this);
+        Channel.OnComplete?.Invoke(this);
         OnCompleteCurrent?.Invoke();
     }
 
@@ -115,14 +143,5 @@ public sealed class Tutorial : SettingsAsset
         _inProgress = false;
         if (_stepIndex < _steps.Count) _steps[_stepIndex].ForceStop();
         _stepIndex = 0;
-    }
-
-    /// <summary>Back to the state of a fresh process: no listeners (tests and a new host).</summary>
-    public static void ResetChannels()
-    {
-        OnStart = null;
-        OnComplete = null;
-        OnStepStart = null;
-        OnStepComplete = null;
     }
 }

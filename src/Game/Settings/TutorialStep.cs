@@ -35,8 +35,16 @@ public abstract class TutorialStep
     /// <summary>The service the running step shows its tools through.</summary>
     protected ITutorialHost? Manager => _tutorialManager;
 
+    // Kept per game (each host has its own), never for the whole process.
+    private sealed class HostFields
+    {
+        public ITutorialHost? Host;
+    }
+
+    private static HostFields Fields => HostState<HostFields>.Value;
+
     /// <summary>The tutorial service every step runs on; set once when the service wakes.</summary>
-    public static ITutorialHost? Host { get; set; }
+    public static ITutorialHost? Host { get => Fields.Host; set => Fields.Host = value; }
 
     public virtual void Start(Action onComplete)
     {

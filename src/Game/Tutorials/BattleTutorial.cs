@@ -56,6 +56,7 @@ public sealed class BattleTutorial : Component
     private Action<Cell>? _onSummon;
     private Action<int>? _onLevelUp;
     private Action<bool, float>? _onGameOver;
+    private Action? _onBlockedTap;
 
     /// <summary>The empty place next to the shaft the first gear goes to.</summary>
     public Vector2Int TargetPlace => _targetPlace;
@@ -92,6 +93,8 @@ public sealed class BattleTutorial : Component
         MainState.OnSummon += _onSummon;
         AbilityManager.OnLevelUp += _onLevelUp;
         LevelManager.OnGameOver += _onGameOver;
+        _onBlockedTap = OnBlockedTap;
+        if (_manager != null) _manager.BlockedTap += _onBlockedTap;
         SetBlock(true);
     }
 
@@ -106,6 +109,14 @@ public sealed class BattleTutorial : Component
         MainState.OnSummon -= _onSummon;
         AbilityManager.OnLevelUp -= _onLevelUp;
         LevelManager.OnGameOver -= _onGameOver;
+        if (_manager.IsAlive()) _manager!.BlockedTap -= _onBlockedTap;
+    }
+
+    /// <summary>A tap beside the pointed ability card (another card, say) is told which card to pick.</summary>
+    private void OnBlockedTap()
+    {
+        if (_manager == null || settings?.AbilityTutorial is not { } ability || _manager.RunningTutorial != ability) return;
+        if (_manager.LinkedTarget is { } pointed) _manager.ShowNote(BattleKeys.PickThisCardText, pointed);
     }
 
     private void SetBlock(bool blocked)

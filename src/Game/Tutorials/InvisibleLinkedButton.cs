@@ -36,6 +36,20 @@ public sealed class InvisibleLinkedButton : TutorialTool, IPointerDownHandler, I
         OnClick?.Invoke();
     }
 
+    /// <summary>
+    /// A key that presses the button on <paramref name="target"/>: when that is the linked control it
+    /// counts as the tap the step waits for, as a click over it would; false otherwise.
+    /// </summary>
+    public bool PressWithKey(Entity target)
+    {
+        if (!Busy || Target != target || !target.ActiveInHierarchy) return false;
+        if (Manager?.RunningTutorial?.CurrentStep is { CanComplete: false }) return false;
+        if (target.GetComponent<Button>() is not { } button || !button.IsActiveAndEnabled || !button.IsInteractable()) return false;
+        button.Press();
+        OnClick?.Invoke();
+        return true;
+    }
+
     private void Forward<T>(PointerEventData data, Action<T, PointerEventData> call) where T : class
     {
         var target = EventSystem.FindUp<T>(Target);

@@ -10,7 +10,8 @@ namespace Game.Tutorials;
 /// The menu's tutorials, one per visit and each once, in their order: summoning (the battle deck
 /// and the battle button), the collection upgrade (the cards tab, a card with the copies for an
 /// upgrade, its upgrade button) and the profile (the panel, then a name accepted). The collection
-/// tutorial waits for a visit in which a deck card can be upgraded.
+/// tutorial waits for a visit in which a deck card can be upgraded. A player who upgrades a card or
+/// saves a profile without being shown how is not shown it afterwards.
 /// </summary>
 public sealed class MenuTutorial : Component, IMenuTutorial
 {
@@ -22,11 +23,40 @@ public sealed class MenuTutorial : Component, IMenuTutorial
     public SaveData? saveData;
 
     private Tutorial? _started;
+    private Action<CellType>? _onUpgrade;
+    private Action? _onProfileChanged;
 
     public bool IsRunning => _started != null && (_started.InProgress || TutorialManager.Registered?.Queue.Contains(_started) == true);
 
     /// <summary>The tutorial this visit started, if any.</summary>
     public Tutorial? Started => _started;
+
+    protected override void Awake()
+    {
+        _onUpgrade = _ => ActionDone(settings?.CollectionTutorial, ref Data.CollectionTutorialComplete);
+        _onProfileChanged = () => ActionDone(settings?.ProfileTutorial, ref Data.ProfileTutorialComplete);
+        CollectionCard.OnUpgrade += _onUpgrade;
+        PlayerProfilePopup.OnChanged += _onProfileChanged;
+    }
+
+    protected override void OnDestroy()
+    {
+        CollectionCard.OnUpgrade -= _onUpgrade;
+        PlayerProfilePopup.OnChanged -= _onProfileChanged;
+    }
+
+    private SaveData Data => saveData ??= SaveSystem.Instance.Data;
+
+    /// <summary>
+    /// The action a tutorial teaches was done: that tutorial has nothing left to show. Done while
+    /// that tutorial runs, it is the tutorial's own step, and its end sets the flag.
+    /// </summary>
+    private void ActionDone(Tutorial? tutorial, ref bool done)
+    {
+        if (done || (tutorial != null && _started == tutorial)) return;
+        done = true;
+        SaveSystem.SaveNow();
+    }
 
     public void StartTutorial()
     {

@@ -28,7 +28,22 @@ public sealed class TextUI : TutorialTool
         var rect = Rect;
         rect.Pivot = pivot;
         rect.SizeDelta = size.X > 0f && size.Y > 0f ? size : new Vector2(860, 200);
+        FitText();
     }
+
+    /// <summary>The smallest size a long text is brought down to so that it stays inside its box.</summary>
+    public const float MinFontSize = 28f;
+
+    /// <summary>Brings the text down in size until its lines fit inside the box's margins.</summary>
+    private void FitText()
+    {
+        if (label == null) return;
+        var room = Rect.SizeDelta - new Vector2(2f * TextMargin.X, 2f * TextMargin.Y);
+        while (label.FontSize > MinFontSize && label.GetPreferredHeight(room.X) > room.Y) label.FontSize -= 2f;
+    }
+
+    /// <summary>The room kept free between the text and the panel's edges, past the panel's frame.</summary>
+    public static readonly Vector2 TextMargin = new(64f, 34f);
 
     /// <summary>Stands at a screen anchor (fractions of the screen, (0.5, 0.5) its centre), moved by a position.</summary>
     public void SetAnchor(Vector2 anchor, Vector2 position)

@@ -14,13 +14,15 @@ namespace Game.Tutorials;
 /// The tutorials' one service for the whole run: starts a tutorial when none runs and queues the
 /// others, records completed tutorials in the save, resolves the objects tools point at by their
 /// ids, and owns the tools, drawn on a canvas of its own above every screen but the load screens.
-/// Esc or the Skip button stops the running tutorial, which then counts as completed.
+/// The Skip button stops the running tutorial, which then counts as completed; Esc first asks
+/// "Skip the guide?", and the guide stands still under the question.
 /// </summary>
 [Singleton(SingletonLifetime.Process, CreateOnDemand = false)]
 public sealed class TutorialManager : MonoSingleton<TutorialManager>, ITutorialHost
 {
     public const int CanvasSortOrder = 500;
     public const string SkipText = "Skip";
+    public const string SkipQuestionText = "Skip the guide?";
     public static readonly Vector2 SkipPosition = new(-430, -690);
 
     public static TutorialManager? instance => Registered;
@@ -37,6 +39,16 @@ public sealed class TutorialManager : MonoSingleton<TutorialManager>, ITutorialH
     private RectTransform? _toolsRoot;
     private Image? _raycastBlockImage;
     private Button? _skipButton;
+    private Entity? _skipQuestion;
+    private Button? _skipConfirmButton;
+    private Button? _skipCancelButton;
+    private bool _questionFroze;
+    private RectTransform? _note;
+    private Label? _noteText;
+    private float _noteUntil;
+
+    /// <summary>Seconds a note stays up.</summary>
+    public const float NoteSeconds = 1.6f;
     private readonly List<TutorialTool> _toolsTransformSiblingPriorities = new();
     private readonly List<ILateUpdateTarget> _lateUpdateTargets = new();
     private bool _hasLateUpdateTargets;
@@ -55,6 +67,9 @@ public sealed class TutorialManager : MonoSingleton<TutorialManager>, ITutorialH
     private bool _frozeTime;
 
     public event Action? TouchBegan;
+
+    /// <summary>A tap the tap blocker took: it fell beside what the step points at.</summary>
+    public event Action? BlockedTap;
     public event Action? LinkedButtonClicked;
 
     public Tutorial? RunningTutorial => _runningTutorial;
@@ -65,6 +80,12 @@ public sealed class TutorialManager : MonoSingleton<TutorialManager>, ITutorialH
     public IReadOnlyList<TutorialTool> ToolsByDrawingOrder => _toolsTransformSiblingPriorities;
     public bool IsBlockerShown => _raycastBlockImage != null && _raycastBlockImage.Entity.ActiveSelf;
     public Button? SkipButton => _skipButton;
+
+    /// <summary>"Skip the guide?" is on screen; the guide waits for the answer.</summary>
+    public bool IsAskingToSkip => _skipQuestion != null && _skipQuestion.ActiveSelf;
+
+    public Button? SkipConfirmButton => _skipConfirmButton;
+    public Button? SkipCancelButton => _skipCancelButton;
 
     /// <summary>Where the Skip button stands on this scene's screen, clear of what the tutorials point at and write.</summary>
     public void SetSkipPosition(Vector2 position)
@@ -80,7 +101,11 @@ public sealed class TutorialManager : MonoSingleton<TutorialManager>, ITutorialH
         _saveDataCompletedTutorialsIds = save.TutorialsCompleted ??= new List<string>();
         _onTutorialComplete = OnTutorialComplete;
         Tutorial.OnComplete += _onTutorialComplete;
-        _onTouchBegan = () => TouchBegan?.Invoke();
+        // A touch that answers the question is not the tap a step waits for.
+        _onTouchBegan = () =>
+        {
+            if (!IsAskingToSkip) TouchBegan?.Invoke();
+        };
         PlayerInput.OnTouchBegan += _onTouchBegan;
         TutorialStep.Host = this;
         BackKey.TutorialRunning = () => IsRegisteredInstance && _runningTutorial != null;
@@ -108,6 +133,10 @@ public sealed class TutorialManager : MonoSingleton<TutorialManager>, ITutorialH
         _canvas = UIBuilder.Canvas("TutorialCanvas", CanvasSortOrder, parent: Transform);
         var block = UIBuilder.Stretched("RaycastBlock", _canvas.Transform).Entity.AddComponent<Image>();
         block.Color = Color.Clear;
+        block.Entity.AddComponent<TapBlocker>().Tapped = () =>
+        {
+            if (!IsAskingToSkip) BlockedTap?.Invoke();
+        };
         block.Entity.SetActive(false);
         _raycastBlockImage = block;
         _toolsRoot = UIBuilder.Stretched("ToolsRoot", _canvas.Transform);
@@ -116,13 +145,118 @@ public sealed class TutorialManager : MonoSingleton<TutorialManager>, ITutorialH
         skip.Clicked += SkipRunning;
         skip.Entity.SetActive(false);
         _skipButton = skip;
+        BuildNote(_canvas.Transform);
+        BuildSkipQuestion(_canvas.Transform);
+    }
+
+    private void BuildNote(Transform canvas)
+    {
+        var note = UIBuilder.Image("Note", canvas, new Vector2(520, 100), Palette.Ink with { A = 0.9f });
+        note.RaycastTarget = false;
+        var rect = note.RectTransform;
+        rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
+        _noteText = UIBuilder.Label("Text", note.Transform, "", 46, new Vector2(500, 90));
+        _noteText.Color = Color.White;
+        _noteText.RaycastTarget = false;
+        note.Entity.SetActive(false);
+        _note = rect;
+    }
+
+    /// <summary>Whether a note is up now, and what it says.</summary>
+    public string? NoteShown => _note != null && _note.Entity.ActiveSelf ? _noteText?.Text : null;
+
+    /// <summary>A short word just above <paramref name="at"/> for a moment (which card to pick, say).</summary>
+    public void ShowNote(string text, Entity at)
+    {
+        if (_note == null || _noteText == null || !TutorialTargets.ScreenRectOf(at, out var screen)) return;
+        _noteText.Text = text;
+        var scale = TutorialTargets.Scale(_note);
+        var top = new Vector2(screen.Center.X / scale, (screen.Y + screen.Height) / scale);
+        var half = _note.SizeDelta.X / 2f;
+        var width = _toolsRoot != null ? _toolsRoot.Rect.Width : 1080f;
+        // Kept inside the screen's width, whatever card it stands over.
+        _note.AnchoredPosition = new Vector2(Math.Clamp(top.X, half, Math.Max(half, width - half)), top.Y + 70f);
+        _note.Transform.SetAsLastSibling();
+        _note.Entity.SetActive(true);
+        _noteUntil = Time.RealtimeSinceStartup + NoteSeconds;
+    }
+
+    /// <summary>The question Esc asks, over the tools and the Skip button, the screen under it dimmed.</summary>
+    private void BuildSkipQuestion(Transform canvas)
+    {
+        var cover = UIBuilder.Stretched("SkipQuestion", canvas);
+        cover.Entity.AddComponent<Image>().Color = new Color(0.04f, 0.05f, 0.09f, 0.7f);
+        var panel = UIBuilder.Image("Panel", cover.Transform, new Vector2(860, 520), Color.White);
+        if (sprites != null && sprites.TryGet("ui.panel", out var back)) panel.Sprite = back;
+        var title = UIBuilder.Label("Title", panel.Transform, SkipQuestionText, 70, new Vector2(780, 120), new Vector2(0, 140));
+        title.Color = Palette.Ink;
+        title.RaycastTarget = false;
+        _skipConfirmButton = QuestionButton(panel.Transform, "SkipGuide", "Skip", "ui.button.gray", -10);
+        _skipCancelButton = QuestionButton(panel.Transform, "GoOn", "Go on", "ui.button.green", -160);
+        _skipConfirmButton.Clicked += () =>
+        {
+            CloseSkipQuestion();
+            SkipRunning();
+        };
+        _skipCancelButton.Clicked += CloseSkipQuestion;
+        cover.Entity.SetActive(false);
+        _skipQuestion = cover.Entity;
+    }
+
+    private Button QuestionButton(Transform panel, string name, string text, string sprite, float y)
+    {
+        var button = UIBuilder.Button(name, panel, text, new Vector2(560, 130), new Vector2(0, y), Color.White);
+        if (sprites != null && sprites.TryGet(sprite, out var image)) ((Image)button.TargetGraphic!).Sprite = image;
+        return button;
+    }
+
+    /// <summary>
+    /// A battle key for the button on <paramref name="target"/>: pressed as a tap would press it
+    /// when the running step points at that button; false when the step waits for something else.
+    /// </summary>
+    public bool PressLinked(Entity? target) =>
+        target != null && !IsAskingToSkip && _invisibleLinkedButtonInstance.IsAlive() && _invisibleLinkedButtonInstance!.PressWithKey(target);
+
+    /// <summary>The control the running step waits for a tap on, if any.</summary>
+    public Entity? LinkedTarget => _invisibleLinkedButtonInstance is { Busy: true } linked ? linked.Target : null;
+
+    /// <summary>Asks "Skip the guide?"; the game stands still until it is answered.</summary>
+    public void AskToSkip()
+    {
+        if (_runningTutorial == null || _skipQuestion == null || IsAskingToSkip) return;
+        _skipQuestion.Transform.SetAsLastSibling();
+        _skipQuestion.SetActive(true);
+        _questionFroze = TimeManager.IsExist && Time.TimeScale > 0f;
+        if (_questionFroze) TimeManager.Instance!.FreezeTime();
+    }
+
+    public void CloseSkipQuestion()
+    {
+        if (!IsAskingToSkip) return;
+        _skipQuestion!.SetActive(false);
+        if (_questionFroze && TimeManager.IsExist) TimeManager.Instance!.UnfreezeTime(false);
+        _questionFroze = false;
     }
 
     protected override void Update()
     {
-        if (_runningTutorial == null || !Input.GetKeyDown(KeyCode.Escape)) return;
-        BackKey.Take();
-        SkipRunning();
+        if (_note != null && _note.Entity.ActiveSelf && (Time.RealtimeSinceStartup >= _noteUntil || _runningTutorial == null)) _note.Entity.SetActive(false);
+        if (_runningTutorial == null)
+        {
+            CloseSkipQuestion();
+            return;
+        }
+        if (Input.GetKeyDown(KeyCode.Escape))
+        {
+            BackKey.Take();
+            if (IsAskingToSkip) CloseSkipQuestion();
+            else AskToSkip();
+        }
+        else if (IsAskingToSkip && Input.GetKeyDown(KeyCode.Return))
+        {
+            CloseSkipQuestion();
+            SkipRunning();
+        }
     }
 
     /// <summary>
@@ -136,6 +270,7 @@ public sealed class TutorialManager : MonoSingleton<TutorialManager>, ITutorialH
         _runningTutorial = null;
         _tutorialsQueue.Clear();
         _skipButton?.Entity.SetActive(false);
+        CloseSkipQuestion();
         running?.Abort();
         SetUIRaycastsBlocker(false);
     }
@@ -183,7 +318,11 @@ public sealed class TutorialManager : MonoSingleton<TutorialManager>, ITutorialH
     {
         if (!_saveDataCompletedTutorialsIds.Contains(tutorial.Id)) _saveDataCompletedTutorialsIds.Add(tutorial.Id);
         if (_runningTutorial == tutorial || _runningTutorial is { InProgress: false }) _runningTutorial = null;
-        if (_runningTutorial == null) _skipButton?.Entity.SetActive(false);
+        if (_runningTutorial == null)
+        {
+            _skipButton?.Entity.SetActive(false);
+            CloseSkipQuestion();
+        }
         SetFlags(tutorial);
         // A finished tutorial is not shown again, even after a crash.
         SaveSystem.SaveNow();
@@ -299,7 +438,7 @@ public sealed class TutorialManager : MonoSingleton<TutorialManager>, ITutorialH
         var panel = Picture(text.Entity, "ui.panel");
         panel.Color = Palette.Paper;
         var label = UIBuilder.Label("Label", text.Transform, "", 44, Vector2.Zero);
-        label.RectTransform.Stretch(48, 22, 48, 22);
+        label.RectTransform.Stretch(TextUI.TextMargin.X, TextUI.TextMargin.Y, TextUI.TextMargin.X, TextUI.TextMargin.Y);
         label.Color = Palette.Ink;
         label.RaycastTarget = false;
         text.panel = panel;

@@ -9,16 +9,23 @@ namespace Game.UI;
 /// </summary>
 public static class BackKey
 {
-    private static int _takenFrame = -1;
+    // Kept per game (each host has its own), never for the whole process.
+    private sealed class HostFields
+    {
+        public int TakenFrame = -1;
+        public Func<bool> TutorialRunning = static () => false;
+    }
+
+    private static HostFields Fields => HostState<HostFields>.Value;
 
     /// <summary>Whether a tutorial is running now; the tutorial service answers once it is up.</summary>
-    public static Func<bool> TutorialRunning { get; set; } = () => false;
+    public static Func<bool> TutorialRunning { get => Fields.TutorialRunning; set => Fields.TutorialRunning = value; }
 
     /// <summary>Esc went down this frame and no one else owns it.</summary>
     public static bool Pressed() => Input.GetKeyDown(KeyCode.Escape) && !IsTaken;
 
     /// <summary>Marks this frame's Esc as used.</summary>
-    public static void Take() => _takenFrame = Time.FrameCount;
+    public static void Take() => Fields.TakenFrame = Time.FrameCount;
 
-    public static bool IsTaken => _takenFrame == Time.FrameCount || TutorialRunning();
+    public static bool IsTaken => Fields.TakenFrame == Time.FrameCount || Fields.TutorialRunning();
 }

@@ -6,8 +6,25 @@ namespace Game.UI;
 /// <summary>Keeps its panel's anchors inside the screen's safe area, per axis.</summary>
 public class SafeArea : Component
 {
-    internal static event Action<SafeArea>? _onAnnounce;
-    internal static event Action<SafeArea>? _onDestroyEvent;
+    // Listeners join the game running on this thread, never the whole process.
+    private sealed class Channels
+    {
+        public Action<SafeArea>? _onAnnounce;
+        public Action<SafeArea>? _onDestroyEvent;
+    }
+
+    private static Channels Channel => HostState<Channels>.Value;
+
+    internal static event Action<SafeArea>? _onAnnounce
+    {
+        add => Channel._onAnnounce += value;
+        remove => Channel._onAnnounce -= value;
+    }
+    internal static event Action<SafeArea>? _onDestroyEvent
+    {
+        add => Channel._onDestroyEvent += value;
+        remove => Channel._onDestroyEvent -= value;
+    }
 
     protected RectTransform? _panel;
     public bool _conformX = true;
@@ -20,10 +37,10 @@ public class SafeArea : Component
     protected override void Awake()
     {
         _panel = GetComponent<RectTransform>();
-        _onAnnounce?.Invoke(this);
+        Channel._onAnnounce?.Invoke(this);
     }
 
-    protected override void OnDestroy() => _onDestroyEvent?.Invoke(this);
+    protected override void OnDestroy() => Channel._onDestroyEvent?.Invoke(this);
 
     /// <summary>Sets the panel's anchors to the area (pixels, origin bottom-left); an area off the screen changes nothing.</summary>
     public void ApplySafeArea(Rect area)

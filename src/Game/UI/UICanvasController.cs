@@ -10,7 +10,19 @@ namespace Game.UI;
 /// </summary>
 public class UICanvasController : Component
 {
-    public static event Action<UICanvasController>? OnCreated;
+    // Listeners join the game running on this thread, never the whole process.
+    private sealed class Channels
+    {
+        public Action<UICanvasController>? OnCreated;
+    }
+
+    private static Channels Channel => HostState<Channels>.Value;
+
+    public static event Action<UICanvasController>? OnCreated
+    {
+        add => Channel.OnCreated += value;
+        remove => Channel.OnCreated -= value;
+    }
 
     protected UICanvasController? _activeState;
     protected bool _inited;
@@ -48,7 +60,7 @@ public class UICanvasController : Component
     {
         if (_wasCreateEventRaised) return;
         _wasCreateEventRaised = true;
-        OnCreated?.Invoke(this);
+        Channel.OnCreated?.Invoke(this);
     }
 
     public virtual void InitializeReferences()

@@ -1,10 +1,28 @@
+using Engine;
 namespace Game.UI;
 
 /// <summary>A canvas shown over others with result buttons (accept, deny, close) and a result callback.</summary>
 public class UIPopup : UICanvasController
 {
-    public static event Action<UIPopup>? OnOpen;
-    public static event Action<UIPopup>? OnClose;
+    // Listeners join the game running on this thread, never the whole process.
+    private sealed class Channels
+    {
+        public Action<UIPopup>? OnOpen;
+        public Action<UIPopup>? OnClose;
+    }
+
+    private static Channels Channel => HostState<Channels>.Value;
+
+    public static event Action<UIPopup>? OnOpen
+    {
+        add => Channel.OnOpen += value;
+        remove => Channel.OnOpen -= value;
+    }
+    public static event Action<UIPopup>? OnClose
+    {
+        add => Channel.OnClose += value;
+        remove => Channel.OnClose -= value;
+    }
 
     public event Action? OnPopupOpen;
     public event Action? OnPopupClose;
@@ -47,13 +65,13 @@ public class UIPopup : UICanvasController
         {
             if (_showOnTopOtherUIElements) Transform.SetAsLastSibling();
             base.EnableCanvas(true, fadeDuration);
-            OnOpen?.Invoke(this);
+            Channel.OnOpen?.Invoke(this);
             OnPopupOpen?.Invoke();
         }
         else
         {
             base.EnableCanvas(false, fadeDuration);
-            OnClose?.Invoke(this);
+            Channel.OnClose?.Invoke(this);
             OnPopupClose?.Invoke();
         }
     }
@@ -61,6 +79,14 @@ public class UIPopup : UICanvasController
     public virtual void OnPlayerAcceptClicked() => Report(PopupResults.Accepted);
     public virtual void OnPlayerDenyClicked() => Report(PopupResults.Denied);
     public virtual void OnPlayerCloseClicked() => Report(PopupResults.Closed);
+
+    /// <summary>Esc with this popup on top: what its close button does.</summary>
+    public virtual void OnBackKey() => OnPlayerCloseClicked();
+
+    /// <summary>Enter with this popup on top: its one obvious action, where it has one.</summary>
+    public virtual void OnEnterKey()
+    {
+    }
 
     private void Report(PopupResults result)
     {

@@ -12,14 +12,31 @@ namespace Game.UI;
 /// </summary>
 public class VibroBtn : Button
 {
-    public static event Action<HapticTypes>? OnClick;
-    public static event Action<SoundAudioClip>? OnSoundClick;
+    // Listeners join the game running on this thread, never the whole process.
+    private sealed class Channels
+    {
+        public Action<HapticTypes>? OnClick;
+        public Action<SoundAudioClip>? OnSoundClick;
+    }
 
-    public static float AnimationScale = 0.9f;
-    public static float AnimationTime = 0.1f;
+    private static Channels Channel => HostState<Channels>.Value;
+
+    public static event Action<HapticTypes>? OnClick
+    {
+        add => Channel.OnClick += value;
+        remove => Channel.OnClick -= value;
+    }
+    public static event Action<SoundAudioClip>? OnSoundClick
+    {
+        add => Channel.OnSoundClick += value;
+        remove => Channel.OnSoundClick -= value;
+    }
+
+    public const float AnimationScale = 0.9f;
+    public const float AnimationTime = 0.1f;
 
     /// <summary>Scale of a button under the mouse pointer: the desktop's sign that it can be pressed.</summary>
-    public static float HoverScale = 1.05f;
+    public const float HoverScale = 1.05f;
 
     public HapticTypes VibrationType = HapticTypes.LightImpact;
     public bool UseMultiImageTint;
@@ -27,8 +44,16 @@ public class VibroBtn : Button
     public bool UseClickSound;
     public SoundAudioClip? ClickSound;
 
+    // Kept per game (each host has its own), never for the whole process.
+    private sealed class HostFields
+    {
+        public SoundAudioClip? DefaultClickSound;
+    }
+
+    private static HostFields Fields => HostState<HostFields>.Value;
+
     /// <summary>The click every button without a sound of its own makes (set once the content is loaded).</summary>
-    public static SoundAudioClip? DefaultClickSound;
+    public static SoundAudioClip? DefaultClickSound { get => Fields.DefaultClickSound; set => Fields.DefaultClickSound = value; }
     private Vector4 _startRaycastPadding;
     private Vector3 _startScale = Vector3.One;
     private Tween? _scaleTween;
@@ -54,8 +79,8 @@ public class VibroBtn : Button
         // A click that the button refuses (disabled, inactive) gives no feedback either.
         if (!IsActiveAndEnabled || !IsInteractable()) return;
         base.OnPointerClick(eventData);
-        OnClick?.Invoke(VibrationType);
-        if (UseClickSound && ClickSound != null) OnSoundClick?.Invoke(ClickSound);
+        Channel.OnClick?.Invoke(VibrationType);
+        if (UseClickSound && ClickSound != null) Channel.OnSoundClick?.Invoke(ClickSound);
     }
 
     public override void OnPointerDown(PointerEventData eventData)

@@ -11,21 +11,16 @@ using Game.Tests.Save;
 
 namespace Game.Tests.Abilities;
 
-public sealed class PlayerXpManagerTests : IDisposable
+public sealed class PlayerXpManagerTests
 {
     private readonly List<(int Level, LevelReward? Reward)> _levelUps = new();
     private readonly List<(int Current, int Span, bool Instant)> _progress = new();
 
-    public PlayerXpManagerTests()
+    // Joins the channels of the game the test just started.
+    private void Listen()
     {
         PlayerXpManager.OnLevelUp += OnLevelUp;
         PlayerXpManager.OnLevelProgress += OnProgress;
-    }
-
-    public void Dispose()
-    {
-        PlayerXpManager.OnLevelUp -= OnLevelUp;
-        PlayerXpManager.OnLevelProgress -= OnProgress;
     }
 
     private void OnLevelUp(int level, LevelReward? reward) => _levelUps.Add((level, reward));
@@ -47,9 +42,10 @@ public sealed class PlayerXpManagerTests : IDisposable
     };
 
     /// <summary>A started cash manager and player level service over a fresh save holding <paramref name="exp"/>.</summary>
-    internal static (HeadlessHost Host, CashManager Cash, PlayerXpManager Xp) Start(PlayerXpConfigSO table, float exp)
+    internal static (HeadlessHost Host, CashManager Cash, PlayerXpManager Xp) Start(PlayerXpConfigSO table, float exp, Action? listen = null)
     {
         var host = new HeadlessHost();
+        listen?.Invoke();
         SaveFixtures.NewDataFolder();
         var data = SaveSystem.Instance.Data;
         data.Currencies = new Dictionary<Currencies, float> { [Currencies.Exp] = exp, [Currencies.Coins] = 0 };
@@ -75,19 +71,19 @@ public sealed class PlayerXpManagerTests : IDisposable
     [InlineData(true, 450.9f, 4, 400, 500)] // the balance counts in whole points
     public void The_level_and_its_bounds_follow_the_saved_balance(bool forever, float exp, int level, int cutOff, int required)
     {
-        var (_, _, xp) = Start(Table(forever), exp);
+        var (_, _, xp) = Start(Table(forever), exp, Listen);
 
         Assert.Equal((level, cutOff, required), (xp.Level, xp.CutOffXp, xp.RequiredXp));
         Assert.InRange(xp.LevelProgress, 0f, 1f);
-        // The first announcement reports the progress within the level, no level-up.
+        // The first announcement reports the progress within the level, changed by zero, no level-up.
         Assert.Empty(_levelUps);
-        if (cutOff != required) Assert.Equal(((int)exp - cutOff, required - cutOff, false), _progress[^1]);
+        if (cutOff != required) Assert.Equal(((int)exp - cutOff, required - cutOff, true), _progress[^1]);
     }
 
     [Fact]
     public void A_gain_over_two_levels_raises_one_level_up_with_the_new_level_and_its_reward()
     {
-        var (_, cash, xp) = Start(Table(false), 90);
+        var (_, cash, xp) = Start(Table(false), 90, Listen);
 
         cash.AddAndSave(220, Currencies.Exp);
 
@@ -101,7 +97,7 @@ public sealed class PlayerXpManagerTests : IDisposable
     [Fact]
     public void Progress_within_a_level_is_reported_from_the_level_start_and_a_balance_put_back_lower_takes_the_level_with_it()
     {
-        var (_, cash, xp) = Start(Table(false), 150);
+        var (_, cash, xp) = Start(Table(false), 150, Listen);
         _progress.Clear();
 
         cash.Add(30, Currencies.Exp);
@@ -118,7 +114,7 @@ public sealed class PlayerXpManagerTests : IDisposable
     [Fact]
     public void At_the_last_level_a_gain_is_taken_back_at_once_and_its_own_spend_is_no_new_gain()
     {
-        var (_, cash, xp) = Start(Table(false), 300);
+        var (_, cash, xp) = Start(Table(false), 300, Listen);
         var updates = new List<(float, float)>();
         void Track(float amount, float delta, Currencies currency)
         {
@@ -148,7 +144,7 @@ public sealed class PlayerXpManagerTests : IDisposable
     [Fact]
     public void With_endless_levels_there_is_no_last_level_and_the_test_hook_reaches_the_next_one()
     {
-        var (_, cash, xp) = Start(Table(true), 300);
+        var (_, cash, xp) = Start(Table(true), 300, Listen);
 
         xp.TestLevelUp();
         xp.TestLevelUp();
@@ -179,11 +175,11 @@ public sealed class PlayerXpManagerTests : IDisposable
     public void The_start_sequence_makes_the_service_once_and_it_outlives_the_scene_change()
     {
         var host = new HeadlessHost(540, 960);
+        Listen();
         var dir = SaveFixtures.NewDataFolder();
         var stored = SaveData.CreateNew();
         stored.Currencies = new Dictionary<Currencies, float> { [Currencies.Exp] = 200 };
         File.WriteAllBytes(Path.Combine(dir, SaveSystem.FileName), SaveFixtures.ToBinary(stored));
-        VersionValidator.ResetForTests();
         Assert.True(GameApp.LoadContent(ContentFolder.Settings, TextWriter.Null));
         SceneManager.LoadScene(GameApp.Boot());
         var first = PlayerXpManager.Instance;

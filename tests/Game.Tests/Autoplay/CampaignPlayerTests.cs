@@ -72,6 +72,27 @@ public class CampaignPlayerTests : IDisposable
     }
 
     [Fact]
+    public void A_novice_reacts_every_two_to_three_seconds_and_never_mends_a_chain()
+    {
+        using var player = new CampaignPlayer(_folder, 5, AutoplaySkill.Novice);
+        var times = new List<float>();
+        player.Trace = line => times.Add(float.Parse(line[..line.IndexOf('s')], System.Globalization.CultureInfo.InvariantCulture));
+        var mended = 0;
+        for (var i = 0; i < 3; i++)
+        {
+            Log(player.PlayBattle(), player);
+            mended += player.LastBattle!.Mended;
+            times.Add(float.NaN);
+        }
+        Assert.Equal(0, mended);
+        var gaps = times.Zip(times.Skip(1), (a, b) => b - a).Where(g => !float.IsNaN(g)).ToList();
+        Assert.True(gaps.Count > 50, $"only {gaps.Count} decisions");
+        // The trace rounds the time to a tenth, and a move itself takes a few frames.
+        Assert.All(gaps, g => Assert.InRange(g, 1.85f, 3.5f));
+        Assert.True(gaps.Max() - gaps.Min() > 0.5f, "the reaction does not vary");
+    }
+
+    [Fact]
     public void A_late_level_with_first_level_cards_is_lost_though_the_player_plays_it()
     {
         var save = Scenes.GameBoot.ReturningPlayer();

@@ -17,12 +17,12 @@ public class CampaignStatsTests
     ];
 
     [Theory]
-    // level, attempts, wins, runs cleared, battles to clear per run, first-clear battle per run
-    [InlineData(0, 4, 3, 3, new[] { 2, 1, 1 }, new[] { 2, 1, 1 })]
-    [InlineData(1, 7, 4, 3, new[] { 1, 3, 1 }, new[] { 3, 4, 2 })]
-    [InlineData(2, 3, 0, 0, new int[0], new int[0])]
+    // level, attempts, wins, runs cleared, battles to clear per run, first-clear battle per run, runs that won the first attempt of those that reached it
+    [InlineData(0, 4, 3, 3, new[] { 2, 1, 1 }, new[] { 2, 1, 1 }, 2, 3)]
+    [InlineData(1, 7, 4, 3, new[] { 1, 3, 1 }, new[] { 3, 4, 2 }, 2, 3)]
+    [InlineData(2, 3, 0, 0, new int[0], new int[0], 0, 2)]
     public void Levels_count_attempts_to_the_first_win_and_every_attempt_in_the_win_rate(
-        int level, int attempts, int wins, int cleared, int[] toClear, int[] firstClear)
+        int level, int attempts, int wins, int cleared, int[] toClear, int[] firstClear, int firstWins, int reached)
     {
         var stats = CampaignStats.Of("mid", Campaign);
         Assert.Equal(3, stats.Runs);
@@ -34,6 +34,7 @@ public class CampaignStatsTests
         Assert.Equal(toClear.Order(), l.BattlesToClear.Order());
         Assert.Equal(firstClear.Order(), l.FirstClearBattle.Order());
         Assert.Equal(toClear.Length == 0 ? null : CampaignStats.Median(toClear), l.MedianBattlesToClear);
+        Assert.Equal((reached, firstWins), (l.FirstAttempts, l.FirstAttemptWins));
     }
 
     [Theory]
@@ -64,13 +65,25 @@ public class CampaignStatsTests
     }
 
     [Fact]
+    public void The_table_marks_where_the_endless_levels_begin_once_per_skill()
+    {
+        var lines = CampaignStats.Table([CampaignStats.Of("mid", Campaign), CampaignStats.Of("low", Campaign)], authoredLevels: 2).Split('\n');
+        var marks = lines.Select((l, i) => (l, i)).Where(x => x.l.Contains("endless", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, marks.Count);
+        Assert.All(marks, m => Assert.Contains("from level 3 on", m.l));
+        // Right above the first level past the authored ones.
+        Assert.All(marks, m => Assert.StartsWith("3 Level2", lines[m.i + 1].TrimStart(), StringComparison.Ordinal));
+        Assert.DoesNotContain(CampaignStats.Table([CampaignStats.Of("mid", Campaign)], authoredLevels: 5).Split('\n'), l => l.Contains("endless", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_table_shows_levels_not_cleared_and_the_win_rate_of_replays()
     {
         var table = CampaignStats.Table([CampaignStats.Of("mid", Campaign), CampaignStats.Of("low", Campaign.Where(r => r.Run == 1))]);
         var lines = table.Split('\n');
         Assert.Contains("skill mid: 3 run(s)", lines);
         var second = lines.First(l => l.TrimStart().StartsWith("2 Level1", StringComparison.Ordinal));
-        Assert.Equal(["2", "Level1", "3/3", "1", "3", "57%"], second.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal(["2", "Level1", "3/3", "1", "3", "67%", "57%"], second.Split(' ', StringSplitOptions.RemoveEmptyEntries));
         var third = lines.First(l => l.TrimStart().StartsWith("3 Level2", StringComparison.Ordinal));
         Assert.Contains("0/3", third);
         Assert.Contains("not cleared", third);

@@ -33,6 +33,7 @@ public class SimulateOptionsTests
     [InlineData("--skill", "1.5", "not '1.5'")]
     [InlineData("--skill", "mid,,high", "not ''")]
     [InlineData("--skill", "mid,0.55", "names 'mid' twice")]
+    [InlineData("--skill", "novice,0", "names 'novice' twice")]
     [InlineData("--out", "--runs", "--out needs a value")]
     [InlineData("--speed", "2", "unknown option '--speed'")]
     public void A_bad_value_is_refused_with_a_reason(string option, string value, string reason)
@@ -50,6 +51,7 @@ public class SimulateOptionsTests
 
     [Theory]
     [InlineData("mid")]
+    [InlineData("novice")]
     [InlineData("0.3")]
     [InlineData("1")]
     public void The_worker_reads_back_what_the_simulator_passes(string skill)

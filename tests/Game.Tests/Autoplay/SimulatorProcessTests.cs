@@ -80,6 +80,34 @@ public class SimulatorProcessTests : IDisposable
         Assert.Equal("a player's save", File.ReadAllText(save));
     }
 
+    [Fact]
+    public void An_output_that_cannot_be_written_is_refused_before_the_first_battle()
+    {
+        // battles.csv is a folder: found out at once, not after every battle was played.
+        Directory.CreateDirectory(Path.Combine(_out, "battles.csv"));
+        var watch = Stopwatch.StartNew();
+        var run = Run("simulate", "--runs", "2", "--battles", "40", "--jobs", "2", "--out", _out);
+
+        Assert.True(run.Code == 2, $"exit {run.Code}\n{run.Err}");
+        Assert.Contains("cannot write the output", run.Err);
+        Assert.DoesNotContain("run 1", run.Err);
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(20), $"took {watch.Elapsed.TotalSeconds:0} s");
+        Assert.Equal(new[] { "battles.csv" }, Directory.GetFileSystemEntries(_out).Select(Path.GetFileName));
+    }
+
+    [Theory]
+    [InlineData("--runs", "20000000", "--runs takes at most")]
+    [InlineData("--battles", "2000000000", "--battles takes at most")]
+    public void Counts_beyond_what_a_command_can_simulate_are_refused_with_the_bound(string option, string value, string message)
+    {
+        var watch = Stopwatch.StartNew();
+        var run = Run("simulate", option, value, "--out", _out);
+
+        Assert.Equal(2, run.Code);
+        Assert.Contains(message, run.Err);
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(20), $"took {watch.Elapsed.TotalSeconds:0} s");
+    }
+
     public void Dispose()
     {
         if (Directory.Exists(_out)) Directory.Delete(_out, true);

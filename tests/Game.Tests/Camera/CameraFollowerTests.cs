@@ -20,7 +20,6 @@ public class CameraFollowerTests
     public CameraFollowerTests()
     {
         _host = new HeadlessHost();
-        CameraFollower.ResetChannels();
         CameraFollower.OnPOVChangeStart += () => _events.Add("start");
         CameraFollower.OnPOVChangeEnd += () => _events.Add("end");
     }

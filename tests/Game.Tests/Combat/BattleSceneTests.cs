@@ -23,7 +23,6 @@ public class BattleSceneTests : IDisposable
     {
         var host = new HeadlessHost(540, 960);
         Application.SetPersistentDataPath(_data);
-        Game.Save.VersionValidator.ResetForTests();
         Assert.True(GameApp.LoadContent(ContentFolder.Settings, TextWriter.Null));
         SceneManager.LoadScene(GameApp.Boot());
         Assert.True(host.RunUntil(() => SceneManager.ActiveScene.Name == SceneSystem.GAME_SCENE && !SceneSystem.Instance.IsBusy, 10f));

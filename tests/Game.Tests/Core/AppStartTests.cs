@@ -88,7 +88,6 @@ public class AppStartTests
         var host = new HeadlessHost();
         Application.SetPersistentDataPath(dataFolder);
         Application.Version = Version;
-        VersionValidator.ResetForTests();
         var loader = RegisterScenes(skipSplash);
         SceneManager.LoadScene("_Loader");
         return (host, loader);

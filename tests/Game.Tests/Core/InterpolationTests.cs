@@ -40,6 +40,46 @@ public class InterpolationTests
     }
 
     [Fact]
+    public void Something_moved_by_a_fixed_step_task_is_drawn_evenly()
+    {
+        var host = new HeadlessHost();
+        var controller = Entity.CreateInactive("interp");
+        controller.AddComponent<InterpolatedTransformUpdater>();
+        controller.AddComponent<Interpolation_Controller>();
+        controller.SetActive(true);
+        var body = new Entity("body");
+        body.AddComponent<InterpolateAll>();
+        // Moved by 1.5 in every fixed step from a task, as a routine waiting for each step does.
+        body.AddComponent<TaskMover>();
+        host.Step(0.001f);
+
+        var drawn = new List<float>();
+        for (var frame = 0; frame < 12; frame++)
+        {
+            host.Step(1f / 33f);
+            drawn.Add(body.Transform.LocalPosition.X);
+        }
+
+        // 0.02 s steps seen at 33 frames a second: moving 75 a second, every frame lies 75/33 further on.
+        for (var i = 3; i < drawn.Count; i++)
+            Assert.True(Math.Abs(drawn[i] - drawn[i - 1] - 75f / 33f) < 0.01f, $"frames drawn at {string.Join(", ", drawn)}");
+    }
+
+    private sealed class TaskMover : Engine.Component
+    {
+        protected override void Start() => StartTask(Move());
+
+        private System.Collections.IEnumerator Move()
+        {
+            while (true)
+            {
+                yield return WaitForFixedUpdate.Instance;
+                Transform.LocalPosition += new Vector3(1.5f, 0, 0);
+            }
+        }
+    }
+
+    [Fact]
     public void A_walking_enemy_is_drawn_between_its_last_two_steps_while_its_model_stays_on_them()
     {
         var f = new Game.Tests.Combat.CombatFixture();

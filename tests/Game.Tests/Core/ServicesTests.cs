@@ -14,7 +14,6 @@ public class ServicesTests
         var host = new HeadlessHost();
         var service = new DesktopNotifications();
         NotificationManager.Service = service;
-        NotificationManager.ResetForTests();
         NotificationManager.CancelNotification(555);
 
         FrameTaskHelper.Run(NotificationManager.Create());

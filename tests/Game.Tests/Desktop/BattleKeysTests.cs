@@ -64,7 +64,7 @@ public class BattleKeysTests : DataFolderTest
     }
 
     [Fact]
-    public void While_the_first_battles_guide_runs_the_battle_keys_stand_aside_and_Esc_skips_the_guide_without_pausing()
+    public void While_the_first_battles_guide_runs_the_battle_keys_stand_aside_and_Esc_asks_to_skip_the_guide_without_pausing()
     {
         var host = GameBoot.Start(DataFolder);
         GameBoot.RunUntilShown(host, SceneSystem.GAME_SCENE);
@@ -81,6 +81,8 @@ public class BattleKeysTests : DataFolderTest
         Assert.False(game._pauseState!.IsActive);
 
         host.PressKey(KeyCode.Escape);
+        Assert.True(tutorials.IsAskingToSkip);
+        host.PressKey(KeyCode.Return);
         Assert.False(tutorials.IsRunning);
         Assert.False(game._pauseState.IsActive);
         host.PressKey(KeyCode.P);

@@ -32,32 +32,23 @@ public class SettingsPopupTests : DataFolderTest
     public void A_new_desktop_save_starts_with_sound_on_at_full_volume_while_the_record_defaults_stay_off()
     {
         Assert.False(SaveData.CreateNew().SoundsEnabled);
-        GameApp.UseDesktopDefaults();
-        try
-        {
-            var host = GameBoot.Start(DataFolder);
-            GameBoot.RunUntilShown(host, SceneSystem.GAME_SCENE);
+        var host = GameBoot.Start(DataFolder, setUp: GameApp.UseDesktopDefaults);
+        GameBoot.RunUntilShown(host, SceneSystem.GAME_SCENE);
 
-            var disk = OnDisk();
-            Assert.True(disk.SoundsEnabled);
-            Assert.Equal((1f, 1f), (disk.SoundLevelNormalized, disk.MusicLevelNormalized));
-            Assert.True(AudioManager.Instance.SoundsEnabled);
-            Assert.Equal(0f, Mixer(AudioManager.MasterVolumeRefName));
-        }
-        finally
-        {
-            SaveSystem.NewRecordDefaults = null;
-        }
+        var disk = OnDisk();
+        Assert.True(disk.SoundsEnabled);
+        Assert.Equal((1f, 1f), (disk.SoundLevelNormalized, disk.MusicLevelNormalized));
+        Assert.True(AudioManager.Instance.SoundsEnabled);
+        Assert.Equal(0f, Mixer(AudioManager.MasterVolumeRefName));
     }
 
     [Fact]
     public void The_menu_gear_opens_settings_whose_changes_reach_the_mixer_and_the_save_file_on_close()
     {
         var opened = new NullFolderOpener();
-        Application.FolderOpener = opened;
         var save = GameBoot.ReturningPlayer();
         save.SoundsEnabled = true;
-        var host = GameBoot.Start(DataFolder, save);
+        var host = GameBoot.Start(DataFolder, save, setUp: () => Application.FolderOpener = opened);
         GameBoot.RunUntilShown(host, SceneSystem.MAIN_MENU_SCENE);
         var menu = MainMenuScene.Current!;
         var popup = menu.Settings;

@@ -24,8 +24,6 @@ public class InteractObjectsRaycasterTests
     public InteractObjectsRaycasterTests()
     {
         _host = new HeadlessHost();
-        PlayerInput.ResetState();
-        InteractObjectsRaycaster.ResetChannel();
         InteractObjectsRaycaster.OnInteractibleObjFound += _found.Add;
         new Entity("input").AddComponent<InputUpdater>();
         var camera = new Entity("camera") { Tag = "MainCamera" };

@@ -6,13 +6,12 @@ namespace Game.Tests.Input;
 
 public class PlayerInputTests
 {
-    private readonly HeadlessHost _host;
+    private HeadlessHost _host;
     private readonly List<string> _log = new();
 
     public PlayerInputTests()
     {
         _host = new HeadlessHost();
-        PlayerInput.ResetState();
         new Entity("input").AddComponent<InputUpdater>();
         PlayerInput.OnFirstTouch += () => _log.Add("first");
         PlayerInput.OnTouchBegan += () => _log.Add("began");
@@ -260,8 +259,8 @@ public class PlayerInputTests
     public void The_per_frame_step_allocates_nothing_in_steady_state()
     {
         // The step is driven by hand and measured alone, with listeners that allocate nothing themselves.
-        InputUpdater.Instance!.Entity.Destroy();
-        PlayerInput.ResetState();
+        // A host of its own: none of the constructor's listeners, and no updater stepping the input.
+        _host = new HeadlessHost();
         var received = 0;
         PlayerInput.OnTouchMoved += () => received++;
         PlayerInput.On2AndMoreTouchMoved += _ => received++;

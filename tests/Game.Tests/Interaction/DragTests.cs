@@ -195,19 +195,6 @@ public class DragTests
     }
 
     [Fact]
-    public void Tapping_a_space_cell_or_empty_ground_shows_no_tooltip()
-    {
-        var f = new InteractionFixture();
-        var space = f.Stock(CellType.None);
-        f.Host.Click(f.ScreenOf(space.Position));
-        f.Host.Click(f.ScreenOf(new Vector2Int(1, 1)));
-        f.Host.Click(f.ScreenOf(Vector2Int.Zero));
-        f.Host.Steps(2);
-        Assert.False(f.Tooltip.IsActive);
-        Assert.Null(f.Tooltip.DisplayedCellSettings);
-    }
-
-    [Fact]
     public void A_touch_that_starts_on_a_screen_control_picks_up_nothing_below_it()
     {
         var f = new InteractionFixture();

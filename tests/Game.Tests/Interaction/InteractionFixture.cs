@@ -54,10 +54,7 @@ internal sealed class InteractionFixture
         cashEntity.SetActive(true);
 
         var popups = new Entity("PopupManager").AddComponent<PopupManager>();
-        var tooltipCanvas = UIBuilder.Canvas("Tooltip", sortOrder: 5);
-        tooltipCanvas.Entity.SetActive(false);
-        Tooltip = tooltipCanvas.Entity.AddComponent<CardTooltipPopup>();
-        popups._popups.Add(Tooltip);
+        Tooltip = ResultScreens.CardTooltip(null, Content, popups);
 
         // As the scene's set-up hook does: built under an inactive container, adopted, then shown.
         var ui = Entity.CreateInactive("UI");

@@ -118,6 +118,47 @@ public class LeagueRulesTests
         Assert.Equal(speed, LeagueRules.BattleSpeed(place, league, 30));
     }
 
+    // The shipped speeds with the draws that give a whole product, where a product a hair below the
+    // whole number would lose a trophy.
+    [Theory]
+    [InlineData(1.15f, 10, 11)]
+    [InlineData(1.15f, 20, 23)]
+    [InlineData(1.15f, 30, 34)]
+    [InlineData(0.7f, 10, 7)]
+    [InlineData(0.7f, 20, 14)]
+    [InlineData(0.7f, 30, 21)]
+    [InlineData(0.65f, 10, 6)]
+    [InlineData(0.65f, 20, 13)]
+    [InlineData(0.65f, 30, 19)]
+    [InlineData(1.3f, 10, 13)]
+    [InlineData(1.3f, 20, 26)]
+    [InlineData(1.3f, 30, 39)]
+    public void A_rivals_gain_is_the_authored_speed_times_the_draw_truncated(float speed, int draw, int gain)
+    {
+        Assert.Equal(gain, LeagueRules.BattleGain(speed, draw));
+    }
+
+    [Fact]
+    public void Every_shipped_speed_gives_the_decimal_product_truncated_for_every_draw_of_its_league()
+    {
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(Game.Settings.ContentFolder.Settings, "LeaguesSettingsSO.json")));
+        var checkedGains = 0;
+        foreach (var league in json.RootElement.GetProperty("LeaguesData").EnumerateArray())
+        {
+            var range = league.GetProperty("UsersTrophiesByGame");
+            var (low, high) = (range[0].GetInt32(), range[1].GetInt32());
+            foreach (var field in new[] { "PlayerPromotionZoneUsersTrophiesSpeed", "PlayerDowngradeZoneUsersTrophiesSpeed" })
+            {
+                var authored = league.GetProperty(field);
+                // The designers' decimal, exactly as written, against the game's float of it.
+                var meant = decimal.Parse(authored.GetRawText(), System.Globalization.CultureInfo.InvariantCulture);
+                for (var draw = Math.Min(low, 10); draw <= Math.Max(high, 30); draw++, checkedGains++)
+                    Assert.True((int)decimal.Truncate(meant * draw) == LeagueRules.BattleGain(authored.GetSingle(), draw), $"{field} {meant} x {draw}");
+            }
+        }
+        Assert.True(checkedGains > 0);
+    }
+
     [Fact]
     public void A_battle_drift_uses_the_speed_of_the_zone_the_player_stood_in_and_truncates_each_gain()
     {

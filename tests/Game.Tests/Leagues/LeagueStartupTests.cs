@@ -25,7 +25,6 @@ public class LeagueStartupTests : DataFolderTest
         Directory.CreateDirectory(folder);
         Application.SetPersistentDataPath(folder);
         Assert.True(SaveSystem.SaveData(save, SaveSystem.FileName));
-        VersionValidator.ResetForTests();
         GameBoot.Settings();
         var watch = Stopwatch.StartNew();
         SceneManager.LoadScene(GameApp.Boot());

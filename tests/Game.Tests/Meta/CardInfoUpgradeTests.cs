@@ -28,7 +28,7 @@ public sealed class CardInfoUpgradeTests
         var upgrade = f.Info.upgradeButton!;
         Assert.True(upgrade.Interactible);
         // The next level raises health and damage, and the upgrade can be bought: their rows carry the arrow.
-        Assert.Equal(new[] { "Health", "Damage" }, RisingRows(f));
+        Assert.Equal(new[] { "Damage", "Health" }, RisingRows(f));
 
         f.Click(upgrade);
 
@@ -68,6 +68,30 @@ public sealed class CardInfoUpgradeTests
     }
 
     [Fact]
+    public void Rows_show_what_the_next_level_makes_of_each_value_and_only_short_coins_turn_the_price_red()
+    {
+        // Level 1 of the archer with one copy of two: health 30 becomes 33, damage 8 becomes 8.8.
+        var step = Cells.GetCellSettings(CellType.Archer).MetaLevelsData[0];
+        using var f = OpenInfo(CellType.Archer, 1, step.CardsAmount - 1, step.Cost.Value + 5f);
+        var rows = f.Info.parametersParent!.Entity.GetComponentsInChildren<CollectionCardParameterPanel>()
+            .Select(r => (r.title!.Text, r.value!.Text)).ToArray();
+        Assert.Equal(new[] { ("Damage", "8 \u2192 8.8"), ("Range", "6"), ("Charge", "2"), ("Reload", "0.8 s"), ("Health", "30 \u2192 33") }, rows);
+
+        // The copies are missing, the coins are not: the price stays in its plain colour, the bar says what is missing.
+        var upgrade = f.Info.upgradeButton!;
+        Assert.True(upgrade.IsBlocked);
+        Assert.Equal(upgrade._enoughtTextColor, upgrade._costText!.Color);
+        Assert.Equal($"{step.CardsAmount - 1}/{step.CardsAmount} \u00b7 1 more", f.Info.copiesText!.Text);
+
+        // Coins short of the price turn it red, blocked or not; coins back turn it plain again.
+        f.Cash.Spend(10f, Currencies.Coins);
+        Assert.Equal(upgrade._notEnoughtTextColor, upgrade._costText.Color);
+        f.Cash.Add(10f, Currencies.Coins);
+        Assert.Equal(upgrade._enoughtTextColor, upgrade._costText.Color);
+        Assert.False(upgrade.Interactible);
+    }
+
+    [Fact]
     public void With_the_copies_but_too_few_coins_the_button_follows_the_balance_and_the_rows_wait_for_the_next_setup()
     {
         var step = Cells.GetCellSettings(CellType.Archer).MetaLevelsData[1];
@@ -81,7 +105,7 @@ public sealed class CardInfoUpgradeTests
         Assert.Empty(RisingRows(f));
 
         f.Collection.ShowCardInfo(CellType.Archer);
-        Assert.Equal(new[] { "Health", "Damage" }, RisingRows(f));
+        Assert.Equal(new[] { "Damage", "Health" }, RisingRows(f));
 
         f.Cash.Spend(1f, Currencies.Coins);
         Assert.False(upgrade.Interactible);
@@ -97,11 +121,12 @@ public sealed class CardInfoUpgradeTests
         var card = f.Save.Cards![CellType.Archer];
         Assert.Equal((2, 1), (card.Level, card.PartsAmount));
         Assert.Equal(100f - levels[0].Cost.Value, f.Cash.GetAmount(Currencies.Coins));
-        Assert.Equal(("Level 2", $"1/{levels[1].CardsAmount}"), (f.Info.levelText!.Text, f.Info.copiesText!.Text));
+        Assert.Equal(("Level 2", $"1/{levels[1].CardsAmount} \u00b7 {levels[1].CardsAmount - 1} more"), (f.Info.levelText!.Text, f.Info.copiesText!.Text));
         Assert.Equal(levels[1].Cost.Value, f.Info.upgradeButton!.Cost.Value);
         Assert.True(f.Info.upgradeButton.IsBlocked);
         var health = f.Info.parametersParent!.Entity.GetComponentsInChildren<CollectionCardParameterPanel>().Single(r => r.title!.Text == "Health");
-        Assert.Equal(CardParameterPanel.FormatValue(levels[1].Parameters.GetValue(CellParameter.Health), 2), health.value!.Text);
+        Assert.Equal(CardParameterPanel.FormatValue(levels[1].Parameters.GetValue(CellParameter.Health), 2) + " \u2192 "
+            + CardParameterPanel.FormatValue(levels[2].Parameters.GetValue(CellParameter.Health), 2), health.value!.Text);
         Assert.NotEqual(System.Numerics.Vector3.One, health.value.Transform.LocalScale);
         Assert.Equal("Lv 2", f.Collection.Cards[CellType.Archer].levelText!.Text);
     }

@@ -29,6 +29,7 @@ public sealed class CardTooltipTests
         Name = settings.Name,
         icon = settings.icon,
         MetaLevelsData = settings.MetaLevelsData,
+        MergeLevelsData = settings.MergeLevelsData,
         MainParameters = new List<CellParameter> { CellParameter.AttackSpeed, CellParameter.RequiredPoints, CellParameter.Damage },
     };
 
@@ -54,9 +55,10 @@ public sealed class CardTooltipTests
         f.Host.Step();
 
         var rows = tooltip.parameters!.Entity.GetComponentsInChildren<CardParameterPanel>();
-        Assert.Equal(new[] { ("Attack speed", "0.04/s"), ("Damage", Value(target, CellParameter.Damage)) },
+        // In battle the card's rows keep their names, the points it needs among them.
+        Assert.Equal(new[] { ("Attack speed", "0.04/s"), ("Charge", "50"), ("Damage", Value(target, CellParameter.Damage)) },
             rows.Select(r => (r.title!.Text, r.value!.Text)).ToArray());
-        Assert.Equal("Level 1", tooltip.levelText!.Text);
+        Assert.Equal(("Card level 1", "Merge level 1"), (tooltip.levelText!.Text, tooltip.mergeText!.Text));
     }
 
     private static string Value(Cell cell, CellParameter parameter) => CardParameterPanel.FormatValue(cell.Parameters.GetValue(parameter), 2);
@@ -76,14 +78,15 @@ public sealed class CardTooltipTests
     }
 
     [Theory]
-    [InlineData(540f, 960f, 540f, 1240f, 0f)]
-    [InlineData(0f, 0f, 185f, 280f, -185f)]
-    [InlineData(1080f, 1920f, 895f, 1700f, 185f)]
-    [InlineData(1000f, 100f, 895f, 380f, 105f)]
+    [InlineData(540f, 960f, 540f, 1344f, 0f)]
+    [InlineData(0f, 0f, 245f, 384f, -245f)]
+    [InlineData(1080f, 1920f, 835f, 1596f, 245f)]
+    [InlineData(1000f, 100f, 835f, 484f, 165f)]
     public void A_tooltip_near_a_corner_stays_inside_the_margins_and_its_arrow_still_points_at_the_card(
         float screenX, float screenY, float x, float y, float arrowX)
     {
-        // The body sits 280 above the spot, at least 185 from the sides and 220 from the top and bottom.
+        // The body sits 330 above the spot, at least 245 from the sides and 270 from the top and bottom;
+        // the archer's five menu rows make it 108 taller than built, so its centre sits 54 higher.
         var (f, tooltip) = Battle();
         Assert.Equal(new Vector2(1080, 1920), tooltip.GetComponent<RectTransform>()!.Rect.Size);
         tooltip.SetupInLobby(new Vector3(screenX, screenY, 0), f.Factory._globalCellsSettings!.GetCellSettings(CellType.Archer),
@@ -150,7 +153,7 @@ public sealed class CardTooltipTests
         var panel = tooltip.panel!;
         var arrow = tooltip.arrow!.RectTransform;
 
-        // Two rows fit the card as built; the archer's shipped card shows four in battle.
+        // Three rows fit the card as built; the archer's shipped card shows six in battle.
         tooltip.SetupInGame(point, archer, WithAttackRate(archer.CellSettings!), army);
         tooltip.Show();
         f.Host.Steps(30);
@@ -160,7 +163,7 @@ public sealed class CardTooltipTests
         tooltip.SetupInGame(point, archer, archer.CellSettings!, army);
         f.Host.Steps(2);
         var rows = tooltip.parameters!.Entity.GetComponentsInChildren<CardParameterPanel>();
-        Assert.Equal(4, rows.Length);
+        Assert.Equal(6, rows.Length);
         var body = panel.ScreenRect;
         foreach (var row in rows)
         {

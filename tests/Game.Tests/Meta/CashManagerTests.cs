@@ -7,22 +7,10 @@ using Game.Tests.Save;
 
 namespace Game.Tests.Meta;
 
-public sealed class CashManagerTests : IDisposable
+public sealed class CashManagerTests
 {
     private readonly List<(float Amount, float Delta, Currencies Currency)> _updates = new();
     private readonly List<Currencies> _refusals = new();
-
-    public CashManagerTests()
-    {
-        CashManager.OnCurrencyUpdated += OnUpdated;
-        CashManager.OnNotEnoughCurrency += OnRefused;
-    }
-
-    public void Dispose()
-    {
-        CashManager.OnCurrencyUpdated -= OnUpdated;
-        CashManager.OnNotEnoughCurrency -= OnRefused;
-    }
 
     private void OnUpdated(float amount, float delta, Currencies currency) => _updates.Add((amount, delta, currency));
     private void OnRefused(Currencies currency) => _refusals.Add(currency);
@@ -37,9 +25,11 @@ public sealed class CashManagerTests : IDisposable
     }
 
     /// <summary>A started cash manager over a fresh save, optionally with a saved map.</summary>
-    private static CashManager Make(Dictionary<Currencies, float>? saved = null)
+    private CashManager Make(Dictionary<Currencies, float>? saved = null)
     {
         var host = new HeadlessHost();
+        CashManager.OnCurrencyUpdated += OnUpdated;
+        CashManager.OnNotEnoughCurrency += OnRefused;
         SaveFixtures.NewDataFolder();
         SaveSystem.Instance.Data.Currencies = saved;
         var entity = new Entity("Cash");

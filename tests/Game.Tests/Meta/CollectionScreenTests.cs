@@ -31,7 +31,8 @@ public sealed class CollectionScreenTests
 
         var locked = Card(CellType.Exploder);
         Assert.False(locked.IsUnlocked);
-        Assert.Equal(("LOCKED", 0f, false), (locked.fillText!.Text, locked.fillImage!.FillAmount, locked.arrow!.Entity.ActiveSelf));
+        // Wallet and Doctor come before it in the unlock queue, one a battle.
+        Assert.Equal(("In 3 battles", 0f, false), (locked.fillText!.Text, locked.fillImage!.FillAmount, locked.arrow!.Entity.ActiveSelf));
         Assert.False(locked.Button!.Interactable);
         Assert.False(locked.levelBadge!.ActiveSelf);
 
@@ -43,17 +44,97 @@ public sealed class CollectionScreenTests
     private static (string, float, bool, string) Shown(Card card) =>
         (card.fillText!.Text, card.fillImage!.FillAmount, card.arrow!.Entity.ActiveSelf, card.levelText!.Text);
 
-    [Fact]
-    public void Owned_cards_of_a_tag_come_first_in_list_order_then_the_unowned_then_the_placeholders()
+    private static CellType[] Grid(CardScreensFixture f, CellTag tag)
     {
-        // The army lists Hunter, Mage, Woodcutter, Exploder, Archer.
-        using var f = Collection(Owning((CellType.Archer, 1, 0), (CellType.Mage, 1, 0), (CellType.Bag, 1, 0)));
-        var army = f.Collection.cardsParentTransforms[CellTag.Army];
-        var order = Enumerable.Range(0, army.ChildCount).Select(i => army.GetChild(i).Entity.GetComponent<CollectionCard>()!.CellType).ToArray();
-        Assert.Equal(new[] { CellType.Mage, CellType.Archer, CellType.Hunter, CellType.Woodcutter, CellType.Exploder, CellType.None }, order);
-        var resource = f.Collection.cardsParentTransforms[CellTag.Resource];
-        Assert.Equal(CellType.Bag, resource.GetChild(0).Entity.GetComponent<CollectionCard>()!.CellType);
-        Assert.Equal(CellType.None, resource.GetChild(resource.ChildCount - 1).Entity.GetComponent<CollectionCard>()!.CellType);
+        var grid = f.Collection.cardsParentTransforms[tag];
+        return Enumerable.Range(0, grid.ChildCount).Select(i => grid.GetChild(i).Entity.GetComponent<CollectionCard>()!.CellType).ToArray();
+    }
+
+    [Fact]
+    public void Cards_keep_the_authored_order_owned_or_not_so_a_card_found_since_the_last_visit_stays_in_its_place()
+    {
+        // The army lists Hunter, Mage, Woodcutter, Exploder, Archer; one placeholder follows.
+        var army = new[] { CellType.Hunter, CellType.Mage, CellType.Woodcutter, CellType.Exploder, CellType.Archer, CellType.None };
+        var before = Owning((CellType.Archer, 1, 0), (CellType.Bag, 1, 0));
+        using (var f = Collection(before))
+        {
+            Assert.Equal(army, Grid(f, CellTag.Army));
+            Assert.False(f.Collection.Cards[CellType.Mage].IsUnlocked);
+            Assert.Equal(new[] { CellType.Bag, CellType.Wallet, CellType.Cornucopia, CellType.None }, Grid(f, CellTag.Resource));
+        }
+        // The next visit, after a battle unlocked the mage.
+        before[CellType.Mage] = new CardSaveData(1, 0, true);
+        using (var f = Collection(before))
+        {
+            Assert.Equal(army, Grid(f, CellTag.Army));
+            Assert.True(f.Collection.Cards[CellType.Mage].IsUnlocked);
+        }
+    }
+
+    [Fact]
+    public void A_locked_card_says_after_how_many_battles_it_comes_and_the_next_battle_brings_the_one_it_names()
+    {
+        using var f = Collection(Owning((CellType.Archer, 1, 0), (CellType.Hunter, 1, 0), (CellType.Woodcutter, 1, 0), (CellType.Bag, 1, 0), (CellType.Nurse, 1, 0)));
+        f.Save.GameNumber = 4;
+        f.Show(f.Collection);
+        // The shipped queue: Wallet, Mage, Doctor, Exploder, Cornucopia, a card after every battle.
+        var hints = new[] { CellType.Wallet, CellType.Mage, CellType.Doctor, CellType.Exploder, CellType.Cornucopia }
+            .Select(t => f.Collection.Cards[t].fillText!.Text).ToArray();
+        Assert.Equal(new[] { "Next battle", "In 2 battles", "In 3 battles", "In 4 battles", "In 5 battles" }, hints);
+        f.Save.GameNumber++;
+        Assert.Equal(CellType.Wallet, GameOverState.GetUnlockCard(Cells, f.Save));
+
+        // Every third battle: battle 6 is the next that unlocks, then 9; a kind out of the queue comes later.
+        var every3 = new Game.Settings.GlobalCellsSettingsSO { unlockCardGamesCount = 3, unlockCardsQueue = new List<CellType> { CellType.Wallet, CellType.Mage } };
+        var save = new SaveData { GameNumber = 4, Cards = new Dictionary<CellType, CardSaveData>() };
+        Assert.Equal((2, 5, 0), (CardUnlocks.BattlesToUnlock(every3, save, CellType.Wallet), CardUnlocks.BattlesToUnlock(every3, save, CellType.Mage),
+            CardUnlocks.BattlesToUnlock(every3, save, CellType.Doctor)));
+        Assert.Equal("Later", CardUnlocks.Hint(every3, save, CellType.Doctor));
+        save.GameNumber = 6;
+        Assert.Equal(CellType.Wallet, GameOverState.GetUnlockCard(every3, save));
+    }
+
+    [Fact]
+    public void Opening_the_tab_brings_the_marked_card_into_view_low_on_the_shelf()
+    {
+        // Only the nurse, on the healing shelf below the fold, can be upgraded.
+        var step = Cells.GetCellSettings(CellType.Nurse).MetaLevelsData[0];
+        using var f = new CardScreensFixture(Owning((CellType.Archer, 1, 0), (CellType.Nurse, 1, step.CardsAmount)), new List<CellType> { CellType.Archer, CellType.Nurse }, step.Cost.Value);
+        f.Show(f.Collection);
+        var viewport = f.Collection.scroll!.Viewport.ScreenRect;
+        var nurse = f.Collection.Cards[CellType.Nurse];
+        Assert.True(nurse.IsAttentionActive);
+        var card = nurse.Entity.GetComponent<Engine.UI.RectTransform>()!.ScreenRect;
+        Assert.True(card.Y >= viewport.Y - 0.5f && card.YMax <= viewport.YMax + 0.5f, $"the marked card {card} is out of the view {viewport}");
+    }
+
+    [Fact]
+    public void The_kinds_without_a_card_have_entries_that_open_what_they_are_with_nothing_to_buy()
+    {
+        using var f = Collection(Owning((CellType.Archer, 1, 0)));
+        Assert.Equal(new[] { CellType.Multiplier, CellType.None, CellType.Shaft }, f.Collection.Entries.Keys.ToArray());
+        var entry = f.Collection.Entries[CellType.Multiplier];
+        Assert.Equal(("Multiplier", false, false), (entry.characterName!.Text, entry.fillContainer!.ActiveSelf, entry.lockImage!.Entity.ActiveSelf));
+        f.Collection.scroll!.ScrollIntoView(entry.Entity.GetComponent<Engine.UI.RectTransform>()!);
+        f.Click(entry);
+
+        var info = f.Info;
+        Assert.True(info.IsActive);
+        Assert.True(info.IsEntry);
+        var multiplier = Cells.GetCellSettings(CellType.Multiplier);
+        Assert.Equal(("Multiplier", multiplier.description, CardInfoPopup.EntryHint), (info.titleText!.Text, info.description!.Text, info.upgradeHint!.Text));
+        Assert.False(info.upgradeButton!.Entity.ActiveSelf);
+        Assert.False(info.equipButton!.Entity.ActiveSelf);
+        Assert.Equal(new[] { ("Points", "1"), ("Health", "20") },
+            info.parametersParent!.Entity.GetComponentsInChildren<CollectionCardParameterPanel>().Select(r => (r.title!.Text, r.value!.Text)).ToArray());
+
+        // A card opened after it has its level, copies and buttons back.
+        info.Hide();
+        f.Host.Steps(30);
+        f.Collection.ShowCardInfo(CellType.Archer);
+        Assert.False(info.IsEntry);
+        Assert.True(info.upgradeButton.Entity.ActiveSelf && info.equipButton.Entity.ActiveSelf && info.copiesText!.Entity.ActiveInHierarchy);
+        Assert.Equal("Field piece", f.Collection.Entries[CellType.None].characterName!.Text);
     }
 
     [Fact]

@@ -52,8 +52,9 @@ public sealed class FlyingCountersTests
     // The channels belong to other parts of the battle; their raise helpers are private to them.
     private static void Raise(Type owner, string eventName, params object[] args)
     {
-        var field = owner.GetField(eventName, BindingFlags.Static | BindingFlags.NonPublic)!;
-        ((Delegate?)field.GetValue(null))?.DynamicInvoke(args);
+        var channels = owner.GetProperty("Channel", BindingFlags.Static | BindingFlags.NonPublic)!.GetValue(null)!;
+        var field = channels.GetType().GetField(eventName)!;
+        ((Delegate?)field.GetValue(channels))?.DynamicInvoke(args);
     }
 
     [Fact]

@@ -11,7 +11,6 @@ public class VersionValidatorTests
     {
         new HeadlessHost();
         SaveFixtures.NewDataFolder();
-        VersionValidator.ResetForTests();
         Application.Version = running;
         var record = SaveFixtures.Full();
         record.GameVersion = saved;
@@ -150,7 +149,9 @@ public class VersionValidatorTests
 
         Assert.Equal("1.4.0", record.GameVersion);
         Assert.True(VersionValidator.NewVersion);
-        Assert.Contains(SaveFixtures.Errors(), l => l.Contains("previous file is kept", StringComparison.Ordinal));
+        // There was no backup before this one, so none is said to be kept.
+        Assert.Contains(SaveFixtures.Errors(), l => l.Contains("there was no previous file", StringComparison.Ordinal));
+        Assert.DoesNotContain(SaveFixtures.Errors(), l => l.Contains("previous file is kept", StringComparison.Ordinal));
     }
 
     [Theory]

@@ -51,7 +51,6 @@ public sealed class CardScreensSceneTests : IDisposable
     {
         var host = new HeadlessHost(540, 960);
         Application.SetPersistentDataPath(_data);
-        VersionValidator.ResetForTests();
         Assert.True(GameApp.LoadContent(ContentFolder.Settings, TextWriter.Null));
         var content = GameApp.Content!;
         SceneManager.LoadScene(GameApp.Boot());

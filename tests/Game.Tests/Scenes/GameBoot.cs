@@ -21,13 +21,14 @@ internal static class GameBoot
         GameVersion = Application.Version,
     };
 
-    public static HeadlessHost Start(string dataFolder, SaveData? save = null, int? seed = 12345)
+    /// <param name="setUp">What the program sets before it boots the game (a showcase, the desktop's defaults), run in the new host's game.</param>
+    public static HeadlessHost Start(string dataFolder, SaveData? save = null, int? seed = 12345, Action? setUp = null)
     {
         var host = new HeadlessHost(540, 960, seed);
+        setUp?.Invoke();
         Directory.CreateDirectory(dataFolder);
         Application.SetPersistentDataPath(dataFolder);
         if (save != null) Assert.True(SaveSystem.SaveData(save, SaveSystem.FileName));
-        VersionValidator.ResetForTests();
         Assert.True(GameApp.LoadContent(Game.Settings.ContentFolder.Settings, TextWriter.Null));
         SceneManager.LoadScene(GameApp.Boot());
         return host;
@@ -45,11 +46,13 @@ internal static class GameBoot
         Assert.True(host.RunUntil(() => SceneManager.ActiveScene.Name == scene && !SceneSystem.Instance.IsBusy && !LoadScreenManager.IsActive, seconds),
             $"{scene} was not shown; the active scene is {SceneManager.ActiveScene.Name}");
 
-    /// <summary>Skips the first battle's guide with Esc, as a player who knows the game would.</summary>
+    /// <summary>Skips the first battle's guide with Esc and Enter (the question's yes), as a player who knows the game would.</summary>
     public static void SkipGuide(HeadlessHost host)
     {
         Assert.True(host.RunUntil(() => Game.Tutorials.TutorialManager.instance?.IsRunning == true, 5f), "the first battle's guide did not start");
         host.PressKey(KeyCode.Escape);
+        Assert.True(Game.Tutorials.TutorialManager.instance!.IsAskingToSkip);
+        host.PressKey(KeyCode.Return);
         Assert.False(Game.Tutorials.TutorialManager.instance!.IsRunning);
     }
 

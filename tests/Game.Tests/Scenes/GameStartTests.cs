@@ -46,10 +46,13 @@ public class GameStartTests : DataFolderTest
         Assert.Equal(9, field.Places.Count);
         Assert.IsType<Game.Battle.Field.Shaft>(field.Shaft);
         Assert.Equal(CellType.Archer, field.GetCell(new Vector2Int(0, 1))!.Type); // the first level's start cell
-        // The first Esc belongs to the first battle's guide and skips it; the next one pauses.
+        // The first Esc belongs to the first battle's guide and asks to skip it, Enter skips; the next Esc pauses.
         var pause = Entity.FindObjectOfType<Game.Battle.Interaction.PauseState>(includeInactive: true)!;
         Assert.NotNull(Game.Tutorials.TutorialManager.Registered!.RunningTutorial);
         host.PressKey(KeyCode.Escape);
+        Assert.True(Game.Tutorials.TutorialManager.Registered!.IsAskingToSkip);
+        Assert.False(pause.IsActive);
+        host.PressKey(KeyCode.Return);
         host.Step();
         Assert.Null(Game.Tutorials.TutorialManager.Registered!.RunningTutorial);
         Assert.False(pause.IsActive);
@@ -84,10 +87,8 @@ public class GameStartTests : DataFolderTest
     [Fact]
     public void The_field_showcase_fills_the_first_field_and_its_gears_are_driven()
     {
-        GameApp.Showcase = FieldShowcase.ShowcaseName;
-        try
         {
-            var host = Start();
+            var host = GameBoot.Start(DataFolder, setUp: () => GameApp.Showcase = FieldShowcase.ShowcaseName);
             Assert.True(host.RunUntil(() => Entity.FindObjectOfType<FieldShowcase>() is { Placed: > 0 }, 10f));
             var field = Entity.FindObjectOfType<Game.Battle.Field.FieldManager>()!;
             Assert.Equal(7, Entity.FindObjectOfType<FieldShowcase>()!.Placed); // the start cell holds the eighth place
@@ -103,10 +104,6 @@ public class GameStartTests : DataFolderTest
             var idle = string.Join(", ", gears.Where(g => !driven.Contains(g)).Select(g => $"{g.Type} at {field.WorldToGrid(g.Position)}"));
             Assert.True(gears.Count == driven.Count, "never driven: " + idle);
             Quit();
-        }
-        finally
-        {
-            GameApp.Showcase = null;
         }
     }
 }

@@ -24,7 +24,6 @@ public class LiftingCoverTests : IDisposable
     {
         var host = new HeadlessHost(540, 960, 1);
         Application.SetPersistentDataPath(_data);
-        VersionValidator.ResetForTests();
         Assert.True(GameApp.LoadContent(ContentFolder.Settings, TextWriter.Null));
         SceneManager.LoadScene(GameApp.Boot());
         Assert.True(host.RunUntil(() => SceneManager.ActiveScene.Name == SceneSystem.GAME_SCENE && !SceneSystem.Instance.IsBusy, 10f));

@@ -87,10 +87,11 @@ internal static class MenuRounds
             Assert.True(host.RunUntil(() => !levelUp.IsActive, 2f));
         }
         Assert.True(host.RunUntil(() => menu.Menu.PopupSequence.IsCompleted, 2f));
-        // This player knows the way: the menu's tour is skipped with Esc, and stays skipped.
+        // This player knows the way: the menu's tour is skipped with Esc and Enter, and stays skipped.
         if (Game.Tutorials.TutorialManager.Registered?.RunningTutorial != null)
         {
             host.PressKey(KeyCode.Escape);
+            host.PressKey(KeyCode.Return);
             host.Steps(2);
             Assert.Null(Game.Tutorials.TutorialManager.Registered.RunningTutorial);
         }

@@ -50,6 +50,7 @@ public class BrokenSettingsTests
         ["card level without its copies"] = (Hunter, f => f.Edit(Hunter, j => j["MetaLevelsData"]![1]!.AsObject().Remove("CardsAmount"))),
         ["price without a currency"] = (Leagues, f => f.Edit(Leagues, j => j["LeaguesData"]![1]!["PromotionReward"]!.AsObject().Remove("Type"))),
         ["field limit beyond every camera view"] = ("CameraPOVSettingsSO.json", f => f.Edit(Level1, j => j["MaxFieldSize"]![0] = JsonNode.Parse("1e30"))),
+        ["a reward for the level every player starts at"] = ("PlayerXpConfigSO.json", f => f.Edit("PlayerXpConfigSO.json", j => j["RewardPerLevel"]![0]!["CashReward"]!["Value"] = 65)),
         ["key written twice"] = (Level1, f => f.SetText(Level1, f.Json(Level1).ToJsonString().Replace("\"StartCash\":", "\"StartCash\":5000,\"StartCash\":"))),
     };
 
@@ -91,6 +92,19 @@ public class BrokenSettingsTests
         var health = Assert.Throws<SettingsException>(new SettingsFixture().Edit(Hunter, j => j["MetaLevelsData"]![2]!["Parameters"]!.AsArray().RemoveAt(0)).Load);
         Assert.Equal("$.MetaLevelsData[2].Parameters", health.JsonPath);
         Assert.Contains("card level 3 has no Health", health.Reason);
+    }
+
+    [Fact]
+    public void A_huge_value_is_quoted_cut_so_the_message_stays_a_line()
+    {
+        new HeadlessHost();
+        var huge = "cell." + new string('x', 10_000_000);
+        var e = Assert.Throws<SettingsException>(new SettingsFixture().Edit(Hunter, j => j["MergeLevelsData"]![1]!["Icon"] = huge).Load);
+
+        Assert.Equal("$.MergeLevelsData[1].Icon", e.JsonPath);
+        Assert.Contains("there is no sprite named 'cell.xxx", e.Message);
+        Assert.Contains("(10000005 characters)'", e.Message);
+        Assert.True(e.Message.Length < 1000, $"{e.Message.Length} characters");
     }
 
     [Fact]

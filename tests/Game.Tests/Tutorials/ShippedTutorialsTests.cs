@@ -41,4 +41,19 @@ public class ShippedTutorialsTests
         // Every step says something to the player.
         Assert.All(named.SelectMany(x => x!.Steps), step => Assert.Contains(step.ToolsInvokeData, tool => tool is TextUIInvokeData { TextDisplay.Length: > 0 }));
     }
+
+    [Fact]
+    public void The_guides_say_click_on_the_desktop_and_the_deck_guide_names_what_else_a_summon_brings()
+    {
+        new HeadlessHost();
+        var s = GameSettings.LoadShipped(ArtCatalog.Contains);
+        var texts = s.All<Tutorial>().SelectMany(x => x.Steps).SelectMany(step => step.ToolsInvokeData).OfType<TextUIInvokeData>().Select(t => t.TextDisplay).ToList();
+        Assert.NotEmpty(texts);
+        Assert.All(texts, text => Assert.DoesNotMatch(@"(?i)\btap", text));
+        var deck = s.Find<TutorialsSettingsSO>()!.SummonTutorial!.Steps.SelectMany(step => step.ToolsInvokeData).OfType<TextUIInvokeData>().First().TextDisplay;
+        Assert.Contains("Multiplier", deck);
+        Assert.Contains("field piece", deck);
+        // The league's help says losses count too, as the result screen pays them.
+        Assert.Contains("a loss", Game.Scenes.LeagueScreens.TipText);
+    }
 }

@@ -120,10 +120,22 @@ public class TutorialEngineTests : DataFolderTest
         // Its tools went with it.
         Assert.DoesNotContain(rig.Manager.ToolsByDrawingOrder, t => t.Busy && t is TextUI);
 
-        // Esc stops the running tutorial as its Skip button does, and it is not offered again.
+        // Esc asks "Skip the guide?": a tap on the screen then does not complete the step, Esc again
+        // goes on with the guide, and the question's Skip stops it as the Skip button does, for good.
         Assert.True(rig.Manager.TryStartTutorial("stopped"));
         Assert.True(rig.Manager.SkipButton!.Entity.ActiveInHierarchy);
+        var stopped = rig.Manager.RunningTutorial!;
+        rig.Host.RunFor(1f);
         rig.Host.PressKey(KeyCode.Escape);
+        Assert.True(rig.Manager.IsAskingToSkip);
+        rig.Host.Click(new Vector2(270, 900));
+        rig.Host.Steps(3);
+        Assert.Equal((stopped, 0), (rig.Manager.RunningTutorial, stopped.StepIndex));
+        rig.Host.PressKey(KeyCode.Escape);
+        Assert.False(rig.Manager.IsAskingToSkip);
+        Assert.Same(stopped, rig.Manager.RunningTutorial);
+        rig.Host.PressKey(KeyCode.Escape);
+        rig.Host.Click(rig.Manager.SkipConfirmButton!.GetComponent<RectTransform>()!.ScreenRect.Center);
         rig.Host.Step();
         Assert.Null(rig.Manager.RunningTutorial);
         Assert.False(rig.Manager.SkipButton.Entity.ActiveInHierarchy);

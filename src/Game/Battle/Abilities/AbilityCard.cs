@@ -42,8 +42,20 @@ public sealed class AbilityCard : Component
     private float _scale = 1f;
     private Action? _onClick;
 
+    // Listeners join the game running on this thread, never the whole process.
+    private sealed class Channels
+    {
+        public Action<AbilityCard>? OnGet;
+    }
+
+    private static Channels Channel => HostState<Channels>.Value;
+
     /// <summary>A card's button was tapped.</summary>
-    public static event Action<AbilityCard>? OnGet;
+    public static event Action<AbilityCard>? OnGet
+    {
+        add => Channel.OnGet += value;
+        remove => Channel.OnGet -= value;
+    }
 
     public AbilityCardSO? AbilitySettings { get; private set; }
     public int Limit => _limit;
@@ -57,7 +69,7 @@ public sealed class AbilityCard : Component
     protected override void Awake()
     {
         _poolManager = PoolManager.instance;
-        _onClick = () => OnGet?.Invoke(this);
+        _onClick = () => Channel.OnGet?.Invoke(this);
         if (button != null) button.Clicked += _onClick;
     }
 

@@ -37,11 +37,28 @@ public sealed class AbilityManager : Component
     private Action<Enemy>? _onEnemySpawn;
     private Func<bool>? _isDragged;
 
+    // Listeners join the game running on this thread, never the whole process.
+    private sealed class Channels
+    {
+        public Action<int>? OnLevelUp;
+        public Action<Vector3, float>? OnExperienceAdd;
+    }
+
+    private static Channels Channel => HostState<Channels>.Value;
+
     /// <summary>The battle level rose; the new level index.</summary>
-    public static event Action<int>? OnLevelUp;
+    public static event Action<int>? OnLevelUp
+    {
+        add => Channel.OnLevelUp += value;
+        remove => Channel.OnLevelUp -= value;
+    }
 
     /// <summary>Experience was gained at a world position.</summary>
-    public static event Action<Vector3, float>? OnExperienceAdd;
+    public static event Action<Vector3, float>? OnExperienceAdd
+    {
+        add => Channel.OnExperienceAdd += value;
+        remove => Channel.OnExperienceAdd -= value;
+    }
 
     public float CurrentExperience => _currentExperience;
     public int CurrentLevelIndex => _currentLevelIndex;
@@ -101,7 +118,7 @@ public sealed class AbilityManager : Component
                 _levelUpCloseVignette?.SetActive(fraction >= _levelUpCloseValue);
             }
         }
-        OnExperienceAdd?.Invoke(position, gained);
+        Channel.OnExperienceAdd?.Invoke(position, gained);
     }
 
     /// <summary>One level at a time: a surplus above the next threshold waits for the next gain.</summary>
@@ -114,7 +131,7 @@ public sealed class AbilityManager : Component
         SetLevelText();
         SetBar(_currentLevelIndex < thresholds.Count ? _currentExperience / thresholds[_currentLevelIndex] : 1f);
         if (IsDragged) StartTask(WaitForDragEnd());
-        else OnLevelUp?.Invoke(_currentLevelIndex);
+        else Channel.OnLevelUp?.Invoke(_currentLevelIndex);
     }
 
     private IEnumerator WaitForDragEnd()
@@ -127,7 +144,7 @@ public sealed class AbilityManager : Component
             StartTask(WaitForDragEnd());
             yield break;
         }
-        OnLevelUp?.Invoke(_currentLevelIndex);
+        Channel.OnLevelUp?.Invoke(_currentLevelIndex);
     }
 
     public void ApplyAbility(Ability? ability)

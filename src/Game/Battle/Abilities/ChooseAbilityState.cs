@@ -18,8 +18,20 @@ namespace Game.Battle.Abilities;
 /// </summary>
 public class ChooseAbilityState : UICanvasController
 {
+    // Listeners join the game running on this thread, never the whole process.
+    private sealed class Channels
+    {
+        public Action<Ability?>? OnGetAbility;
+    }
+
+    private static Channels Channel => HostState<Channels>.Value;
+
     /// <summary>A card was picked; its ability.</summary>
-    public static event Action<Ability?>? OnGetAbility;
+    public static event Action<Ability?>? OnGetAbility
+    {
+        add => Channel.OnGetAbility += value;
+        remove => Channel.OnGetAbility -= value;
+    }
 
     public GlobalAbilitiesSettingsSO? _cardsSettings;
     public AbilityCardsAnimationsSO? _animationsSettings;
@@ -147,7 +159,7 @@ public class ChooseAbilityState : UICanvasController
         if (_isPicking || !_isActive || Array.IndexOf(_cards, currentCard) < 0 || currentCard.AbilitySettings == null) return;
         _isPicking = true;
         var settings = currentCard.AbilitySettings;
-        OnGetAbility?.Invoke(settings.Ability);
+        Channel.OnGetAbility?.Invoke(settings.Ability);
         if (_abilitiesLevels.TryGetValue(settings, out var taken))
         {
             _abilitiesLevels[settings] = taken + 1;

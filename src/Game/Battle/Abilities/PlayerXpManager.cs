@@ -13,11 +13,28 @@ namespace Game.Battle.Abilities;
 [Singleton(SingletonLifetime.Process, CreateOnDemand = false)]
 public sealed class PlayerXpManager : MonoSingleton<PlayerXpManager>
 {
+    // Listeners join the game running on this thread, never the whole process.
+    private sealed class Channels
+    {
+        public Action<int, LevelReward?>? OnLevelUp;
+        public Action<int, int, bool>? OnLevelProgress;
+    }
+
+    private static Channels Channel => HostState<Channels>.Value;
+
     /// <summary>Raised with (new level, its reward or none) when the balance reached a higher level.</summary>
-    public static event Action<int, LevelReward?>? OnLevelUp;
+    public static event Action<int, LevelReward?>? OnLevelUp
+    {
+        add => Channel.OnLevelUp += value;
+        remove => Channel.OnLevelUp -= value;
+    }
 
     /// <summary>Raised with (experience within the level, span of the level, instant).</summary>
-    public static event Action<int, int, bool>? OnLevelProgress;
+    public static event Action<int, int, bool>? OnLevelProgress
+    {
+        add => Channel.OnLevelProgress += value;
+        remove => Channel.OnLevelProgress -= value;
+    }
 
     private PlayerXpConfigSO? _xpConfig;
     private int _maximumLevel;
@@ -101,14 +118,15 @@ public sealed class PlayerXpManager : MonoSingleton<PlayerXpManager>
                 return;
             }
             RecalculateLevel();
-            OnLevelUp?.Invoke(_currentLevel, GetLevelReward(_currentLevel));
+            Channel.OnLevelUp?.Invoke(_currentLevel, GetLevelReward(_currentLevel));
         }
         else if (balance < _cutOffXp)
         {
             // A balance put back lower (a reset to the saved one) is no level-up, but the level follows it.
             RecalculateLevel();
         }
-        OnLevelProgress?.Invoke(balance - _cutOffXp, _levelUpDeltaRequiredXp, false);
+        // The third value tells whether the balance changed by nothing (the start call): shown at once, not animated.
+        Channel.OnLevelProgress?.Invoke(balance - _cutOffXp, _levelUpDeltaRequiredXp, valueDeltaChange == 0f);
     }
 
     public LevelReward? GetLevelReward(int level) => _xpConfig?.GetLevelReward(level);

@@ -41,7 +41,19 @@ public sealed class EnemiesControlSystem : Component
     private Action<Enemy>? _removeEnemy;
     private Action<bool, float>? _onGameOver;
 
-    public static event Action<Enemy>? OnEnemySpawn;
+    // Listeners join the game running on this thread, never the whole process.
+    private sealed class Channels
+    {
+        public Action<Enemy>? OnEnemySpawn;
+    }
+
+    private static Channels Channel => HostState<Channels>.Value;
+
+    public static event Action<Enemy>? OnEnemySpawn
+    {
+        add => Channel.OnEnemySpawn += value;
+        remove => Channel.OnEnemySpawn -= value;
+    }
 
     public int KillsCounter { get; private set; }
     public List<Enemy> Enemies => _enemies;
@@ -108,7 +120,7 @@ public sealed class EnemiesControlSystem : Component
         DictionaryUtil.CopyInto(_spawnParameterRanges, settings.ParametersRange);
         enemy.Setup(enemyType, _spawnParameters, _spawnParameterRanges, EnemySprite(enemyType), _fieldManager, GetRandomSpawnPosition());
         _enemies.Add(enemy);
-        OnEnemySpawn?.Invoke(enemy);
+        Channel.OnEnemySpawn?.Invoke(enemy);
         return enemy;
     }
 
@@ -127,7 +139,7 @@ public sealed class EnemiesControlSystem : Component
         if (boss is IIgnoreDamageBoss ignoring && bossSpawnData is IgnoreDamageBossSpawnData data)
             ignoring.Setup(parameters, ToDictionary(settings.ParametersRange), EnemySprite(EnemyType.Boss), _fieldManager, GetRandomSpawnPosition(), data.IgnoreDamageTag);
         _enemies.Add(boss);
-        OnEnemySpawn?.Invoke(boss);
+        Channel.OnEnemySpawn?.Invoke(boss);
         return boss;
     }
 

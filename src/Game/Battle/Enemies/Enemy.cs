@@ -46,13 +46,35 @@ public abstract class Enemy : PoolObject
     private Action<Cell>? _onFieldChanged;
     private Action? _returnToPool;
 
+    // Listeners join the game running on this thread, never the whole process.
+    private sealed class Channels
+    {
+        public Action<Enemy, Cell>? OnAttack;
+        public Action<Vector3, float>? OnHit;
+        public Action<Enemy>? OnDie;
+    }
+
+    private static Channels Channel => HostState<Channels>.Value;
+
     /// <summary>A strike landed on the cell.</summary>
-    public static event Action<Enemy, Cell>? OnAttack;
+    public static event Action<Enemy, Cell>? OnAttack
+    {
+        add => Channel.OnAttack += value;
+        remove => Channel.OnAttack -= value;
+    }
 
     /// <summary>A living enemy was hit, also for 0 (the hit number shows it).</summary>
-    public static event Action<Vector3, float>? OnHit;
+    public static event Action<Vector3, float>? OnHit
+    {
+        add => Channel.OnHit += value;
+        remove => Channel.OnHit -= value;
+    }
 
-    public static event Action<Enemy>? OnDie;
+    public static event Action<Enemy>? OnDie
+    {
+        add => Channel.OnDie += value;
+        remove => Channel.OnDie -= value;
+    }
 
     /// <summary>The enemy's look is set up: its picture, the side it came from (spawn x), whether it leaves a trail.</summary>
     public event Action<Sprite?, float, bool>? OnLookSetup;
@@ -229,7 +251,7 @@ public abstract class Enemy : PoolObject
     {
         if (IsDead) return;
         if (_ignoresTag && cellTag == _ignoreDamageTag) damage = 0f;
-        OnHit?.Invoke(Position, damage);
+        Channel.OnHit?.Invoke(Position, damage);
         if (_healthComponent.TakeDamage(damage))
         {
             Die();
@@ -245,7 +267,7 @@ public abstract class Enemy : PoolObject
     public virtual void Die()
     {
         _healthComponent.Kill();
-        OnDie?.Invoke(this);
+        Channel.OnDie?.Invoke(this);
         Entity.SetActive(false);
         _isMoved = false;
         _isAttacked = false;
@@ -279,5 +301,5 @@ public abstract class Enemy : PoolObject
         return EnemiesControlSystem.IsOnScreen(_camera, position);
     }
 
-    protected static void RaiseAttack(Enemy enemy, Cell target) => OnAttack?.Invoke(enemy, target);
+    protected static void RaiseAttack(Enemy enemy, Cell target) => Channel.OnAttack?.Invoke(enemy, target);
 }

@@ -9,7 +9,19 @@ public class ExplosiveEnemy : Enemy
 
     private readonly List<Enemy> _victims = new();
 
-    public static event Action<Vector3>? OnExplode;
+    // Listeners join the game running on this thread, never the whole process.
+    private sealed class Channels
+    {
+        public Action<Vector3>? OnExplode;
+    }
+
+    private static Channels Channel => HostState<Channels>.Value;
+
+    public static event Action<Vector3>? OnExplode
+    {
+        add => Channel.OnExplode += value;
+        remove => Channel.OnExplode -= value;
+    }
 
     protected override void Attack() => Die();
 
@@ -33,6 +45,6 @@ public class ExplosiveEnemy : Enemy
             for (var i = 0; i < _victims.Count; i++) _victims[i].TakeDamage(damage, CellTag.None);
             _victims.Clear();
         }
-        OnExplode?.Invoke(Position);
+        Channel.OnExplode?.Invoke(Position);
     }
 }

@@ -54,14 +54,36 @@ public abstract class Cell : Component
     /// <summary>Turning stops and the teeth are set for an even or odd place.</summary>
     public event Action<bool>? OnTeethAligned;
 
+    // Listeners join the game running on this thread, never the whole process.
+    private sealed class Channels
+    {
+        public Action<Cell>? OnMerge;
+        public Action<Vector3, float>? OnHeal;
+        public Action<Vector3, float>? OnGenerateResources;
+    }
+
+    private static Channels Channel => HostState<Channels>.Value;
+
     /// <summary>A cell merged up.</summary>
-    public static event Action<Cell>? OnMerge;
+    public static event Action<Cell>? OnMerge
+    {
+        add => Channel.OnMerge += value;
+        remove => Channel.OnMerge -= value;
+    }
 
     /// <summary>A healing gear healed the field by the amount.</summary>
-    public static event Action<Vector3, float>? OnHeal;
+    public static event Action<Vector3, float>? OnHeal
+    {
+        add => Channel.OnHeal += value;
+        remove => Channel.OnHeal -= value;
+    }
 
     /// <summary>A resource gear earned the amount.</summary>
-    public static event Action<Vector3, float>? OnGenerateResources;
+    public static event Action<Vector3, float>? OnGenerateResources
+    {
+        add => Channel.OnGenerateResources += value;
+        remove => Channel.OnGenerateResources -= value;
+    }
 
     public CellType Type => CellType;
     public CellTag Tag => CellTag;
@@ -106,7 +128,7 @@ public abstract class Cell : Component
         OnLevelShown?.Invoke(_mergeLevel, data);
         foreach (var (parameter, coef) in data.MergeCoefs) AddParameterCoefValue(parameter, coef, true);
         if (CellType == CellType.Multiplier) OnMainParameterShown?.Invoke(2 * _mergeLevel - 2);
-        OnMerge?.Invoke(this);
+        Channel.OnMerge?.Invoke(this);
     }
 
     /// <summary>Adds the start value times the coefficient, so repeated changes do not compound.</summary>
@@ -193,9 +215,9 @@ public abstract class Cell : Component
 
     protected void AlignTeeth(bool isEven) => OnTeethAligned?.Invoke(isEven);
 
-    protected static void RaiseHeal(Vector3 position, float amount) => OnHeal?.Invoke(position, amount);
+    protected static void RaiseHeal(Vector3 position, float amount) => Channel.OnHeal?.Invoke(position, amount);
 
-    protected static void RaiseGenerateResources(Vector3 position, float amount) => OnGenerateResources?.Invoke(position, amount);
+    protected static void RaiseGenerateResources(Vector3 position, float amount) => Channel.OnGenerateResources?.Invoke(position, amount);
 
     /// <summary>Parity of a place; neighbouring places differ, so neighbouring gears turn opposite ways.</summary>
     public static bool IsEvenPlace(Vector2Int coord) => (coord.X + coord.Y) % 2 == 0;

@@ -24,8 +24,20 @@ public sealed class CellsFactory : Component
     public CellTemplates? templates;
     public SaveData? saveData;
 
+    // Listeners join the game running on this thread, never the whole process.
+    private sealed class Channels
+    {
+        public Action<Cell>? OnCellSpawn;
+    }
+
+    private static Channels Channel => HostState<Channels>.Value;
+
     /// <summary>A cell was made.</summary>
-    public static event Action<Cell>? OnCellSpawn;
+    public static event Action<Cell>? OnCellSpawn
+    {
+        add => Channel.OnCellSpawn += value;
+        remove => Channel.OnCellSpawn -= value;
+    }
 
     public float CellLevelUpOnSpawnChance => _cellLevelUpOnSpawnChance;
     public int PresetCount => _cellsPreset.Count;
@@ -44,7 +56,7 @@ public sealed class CellsFactory : Component
     public Cell? GetPresetCell(CellType cellType, Vector3 position)
     {
         var cell = MakeCell(cellType, position);
-        if (cell != null) OnCellSpawn?.Invoke(cell);
+        if (cell != null) Channel.OnCellSpawn?.Invoke(cell);
         return cell;
     }
 
@@ -74,7 +86,7 @@ public sealed class CellsFactory : Component
         var cell = MakeCell(candidates[Rng.Range(0, candidates.Count)], Vector3.Zero);
         if (cell == null) return null;
         if (Rng.Range(0f, 1f) <= _cellLevelUpOnSpawnChance) cell.MergeUp();
-        OnCellSpawn?.Invoke(cell);
+        Channel.OnCellSpawn?.Invoke(cell);
         return cell;
     }
 

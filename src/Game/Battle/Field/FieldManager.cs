@@ -20,13 +20,35 @@ public sealed class FieldManager : Component
     private readonly HealthComponent _health = new(0f, 0f);
     private readonly Dictionary<Vector2Int, Gear?> _gears = new();
 
-    /// <summary>A cell was put on a place (not raised for merges).</summary>
-    public static event Action<Cell>? OnAddCell;
+    // Listeners join the game running on this thread, never the whole process.
+    private sealed class Channels
+    {
+        public Action<Cell>? OnAddCell;
+        public Action<Cell>? OnRemoveCell;
+        public Action? OnDie;
+    }
 
-    public static event Action<Cell>? OnRemoveCell;
+    private static Channels Channel => HostState<Channels>.Value;
+
+    /// <summary>A cell was put on a place (not raised for merges).</summary>
+    public static event Action<Cell>? OnAddCell
+    {
+        add => Channel.OnAddCell += value;
+        remove => Channel.OnAddCell -= value;
+    }
+
+    public static event Action<Cell>? OnRemoveCell
+    {
+        add => Channel.OnRemoveCell += value;
+        remove => Channel.OnRemoveCell -= value;
+    }
 
     /// <summary>The field's health reached zero.</summary>
-    public static event Action? OnDie;
+    public static event Action? OnDie
+    {
+        add => Channel.OnDie += value;
+        remove => Channel.OnDie -= value;
+    }
 
     /// <summary>The camera's view for the field's extent, and the seconds to move to it (0 at the start).</summary>
     public event Action<int, float>? OnViewChanged;
@@ -277,7 +299,7 @@ public sealed class FieldManager : Component
         SetCell(coord, cell);
         ChangeTotalHealth(HealthOf(cell));
         cell.OnSetOnField(coord);
-        OnAddCell?.Invoke(cell);
+        Channel.OnAddCell?.Invoke(cell);
         OnLayoutChanged?.Invoke();
     }
 
@@ -294,7 +316,7 @@ public sealed class FieldManager : Component
         cell.OnGetFromField();
         ChangeTotalHealth(-HealthOf(cell));
         if (_gears.TryGetValue(coord, out var g) && g == cell) _gears[coord] = null;
-        OnRemoveCell?.Invoke(cell);
+        Channel.OnRemoveCell?.Invoke(cell);
         OnLayoutChanged?.Invoke();
     }
 
@@ -309,7 +331,7 @@ public sealed class FieldManager : Component
     {
         if (!_health.TakeDamage(damage)) return;
         _health.Kill();
-        OnDie?.Invoke();
+        Channel.OnDie?.Invoke();
     }
 
     public void Heal(float heal) => _health.Heal(heal);

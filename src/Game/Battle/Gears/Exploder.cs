@@ -6,7 +6,19 @@ namespace Game.Battle.Gears;
 /// <summary>Lobs a bomb that follows its target and blasts every enemy around the point where it lands.</summary>
 public sealed class Exploder : AttackGear
 {
-    public static event Action<Vector3>? OnExplode;
+    // Listeners join the game running on this thread, never the whole process.
+    private sealed class Channels
+    {
+        public Action<Vector3>? OnExplode;
+    }
+
+    private static Channels Channel => HostState<Channels>.Value;
+
+    public static event Action<Vector3>? OnExplode
+    {
+        add => Channel.OnExplode += value;
+        remove => Channel.OnExplode -= value;
+    }
 
     public Projectile? _bulletTemplate;
 
@@ -29,6 +41,6 @@ public sealed class Exploder : AttackGear
         var damage = Param(CellParameter.Damage);
         for (var i = 0; i < _victims.Count; i++) _victims[i].TakeDamage(damage, Tag);
         _victims.Clear();
-        OnExplode?.Invoke(position);
+        Channel.OnExplode?.Invoke(position);
     }
 }

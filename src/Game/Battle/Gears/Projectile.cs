@@ -10,7 +10,19 @@ public sealed class Projectile : Component
 {
     private const float MinStep = 0.00001f;
 
-    public static event Action<Projectile>? OnRemove;
+    // Listeners join the game running on this thread, never the whole process.
+    private sealed class Channels
+    {
+        public Action<Projectile>? OnRemove;
+    }
+
+    private static Channels Channel => HostState<Channels>.Value;
+
+    public static event Action<Projectile>? OnRemove
+    {
+        add => Channel.OnRemove += value;
+        remove => Channel.OnRemove -= value;
+    }
 
     public float _radius = 0.3f;
     public float _flySpeed = 12f;
@@ -93,7 +105,7 @@ public sealed class Projectile : Component
             var callback = _callback;
             _callback = null;
             callback?.Invoke(this);
-            OnRemove?.Invoke(this);
+            Channel.OnRemove?.Invoke(this);
         }
         (_gameObject ?? Entity).SetActive(false);
     }

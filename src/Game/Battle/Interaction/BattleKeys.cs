@@ -17,13 +17,23 @@ public sealed class BattleKeys : Component
     public BattleSpeedControl? speed;
     public Button? pauseButton;
 
+    /// <summary>The scene's popups, which take Esc while one is open.</summary>
+    public BackKeyRouter? popups;
+
     protected override void Update()
     {
         var game = canvas;
-        // The settings popup over the pause answers its own keys.
-        if (game == null || game.IsGameOver || Meta.SettingsPopup.IsAnyOpen) return;
-        // A running tutorial shows the one tap to make; a key must not step around it (Esc skips it there).
-        if (BackKey.TutorialRunning()) return;
+        if (game == null || game.IsGameOver) return;
+        // A popup that covers the battle (the settings, the quit question) answers the keys itself;
+        // a card's tooltip only gives Esc to close it.
+        if (popups?.Top is { } top && (top is not Meta.CardTooltipPopup || Input.GetKeyDown(KeyCode.Escape))) return;
+        // A running tutorial shows the one tap to make: the key of that very button makes it, the
+        // others must not step around it (Esc asks to skip the guide there).
+        if (BackKey.TutorialRunning())
+        {
+            PressForTutorial(game);
+            return;
+        }
         if (BackKey.Pressed() || Input.GetKeyDown(KeyCode.P))
         {
             // Esc backs out of the question to leave before it resumes the battle.
@@ -45,4 +55,20 @@ public sealed class BattleKeys : Component
         if (Input.GetKeyDown(KeyCode.Space)) game._mainState?._summonBtn?._button?.Press();
         if (Input.GetKeyDown(KeyCode.Tab) && speed is { IsAvailable: true }) speed.button?.Press();
     }
+
+    private static void PressForTutorial(GameCanvas game)
+    {
+        if (Tutorials.TutorialManager.Registered is not { } tutorials) return;
+        if (Input.GetKeyDown(KeyCode.Space)) tutorials.PressLinked(game._mainState?._summonBtn?._button?.Entity);
+        if (game._mainState?._chooseAbilityState is not { IsActive: true, IsTapBlocked: false } choice) return;
+        for (var i = 0; i < CardKeys.Length && i < choice._cards.Length; i++)
+        {
+            if (!Input.GetKeyDown(CardKeys[i]) || choice._cards[i].button is not { } card) continue;
+            // Another card's key while the guide points at one card: it says which.
+            if (!tutorials.PressLinked(card.Entity) && tutorials.LinkedTarget is { } pointed && pointed != card.Entity)
+                tutorials.ShowNote(PickThisCardText, pointed);
+        }
+    }
+
+    public const string PickThisCardText = "Pick this card";
 }

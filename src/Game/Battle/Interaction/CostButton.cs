@@ -12,7 +12,7 @@ namespace Game.Battle.Interaction;
 public class CostButton : Component
 {
     /// <summary>Shown for a price of 0 or less.</summary>
-    public static string ZeroCostString = "Free";
+    public const string ZeroCostString = "Free";
 
     /// <summary>The button was clicked.</summary>
     public event Action? OnClick;
@@ -108,13 +108,20 @@ public class CostButton : Component
 
     public virtual void SetInteractable(bool isInteractable)
     {
+        PaintPrice();
         if (_isBlocked) return;
         if (isInteractable && !CanBuy) return;
         if (isInteractable == _wasInteractible) return;
         RaiseInteractibleChange(isInteractable);
         if (!_dontChangeButtonInteractibleState && _button != null) _button.Interactable = isInteractable;
-        if (_coloredText && _costText != null) _costText.Color = isInteractable ? _enoughtTextColor : _notEnoughtTextColor;
         _wasInteractible = isInteractable;
+    }
+
+    // Red tells that the balance is short, and nothing else: a button held back for another reason
+    // (a card still missing copies) keeps its price in the plain colour while the coins cover it.
+    private void PaintPrice()
+    {
+        if (_coloredText && _costText != null) _costText.Color = CanBuy ? _enoughtTextColor : _notEnoughtTextColor;
     }
 
     public void SetCost(Currencies type, float value)

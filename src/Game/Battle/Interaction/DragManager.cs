@@ -32,12 +32,25 @@ public sealed class DragManager : Component
     private Action? _onTouchBegan;
     private Action? _onTouchEnded;
     private Action<int>? _onLevelUp;
+    private readonly CellTagData _noTag = new() { name = "Field", color = new Color(0.55f, 0.58f, 0.62f, 1f) };
 
     // Place (0, 0) is the shaft's, so it stands for "no place".
     private static readonly Vector2Int NoPlace = new(0, 0);
 
+    // Listeners join the game running on this thread, never the whole process.
+    private sealed class Channels
+    {
+        public Action<bool>? OnDraggingStateChanged;
+    }
+
+    private static Channels Channel => HostState<Channels>.Value;
+
     /// <summary>True when a cell lifts, false when the finger is released.</summary>
-    public static event Action<bool>? OnDraggingStateChanged;
+    public static event Action<bool>? OnDraggingStateChanged
+    {
+        add => Channel.OnDraggingStateChanged += value;
+        remove => Channel.OnDraggingStateChanged -= value;
+    }
 
     /// <summary>A cell is lifted.</summary>
     public bool IsDragged { get; private set; }
@@ -130,6 +143,12 @@ public sealed class DragManager : Component
             {
                 _lastActiveCell = inventoryManager.GetCell(hit.Point);
             }
+            else if (fieldManager?.Shaft is { } shaft && fieldManager.WorldToGrid(hit.Point) == fieldManager.WorldToGrid(shaft.Position))
+            {
+                // The shaft is never carried; a tap shows what it is.
+                _lastActiveCell = shaft;
+                canLift = false;
+            }
         }
         while (TravelledFromStart() < dragMinThreshold) yield return null;
         var cell = _lastActiveCell;
@@ -139,7 +158,7 @@ public sealed class DragManager : Component
         IsDragged = true;
         cell.SetDragged(true);
         StartTask(Drag(cell, fromField));
-        OnDraggingStateChanged?.Invoke(true);
+        Channel.OnDraggingStateChanged?.Invoke(true);
     }
 
     private IEnumerator Drag(Cell cell, bool fromField)
@@ -238,14 +257,19 @@ public sealed class DragManager : Component
         return false;
     }
 
-    /// <summary>The tap tooltip of the cell under the touch.</summary>
+    /// <summary>The tap tooltip of the cell under the touch: every kind on the field or in the row, field pieces and the shaft too.</summary>
     public void ClickUnitsFigure()
     {
-        var cell = _lastActiveCell;
-        if (cell == null || cell.Type is CellType.None or CellType.Shaft) return;
+        if (_lastActiveCell != null) ShowTooltip(_lastActiveCell);
+    }
+
+    /// <summary>Opens the tooltip over a cell, as a short press on it does.</summary>
+    public void ShowTooltip(Cell cell)
+    {
         _tooltip ??= PopupManager.instance?.GetPopup<CardTooltipPopup>();
         if (_tooltip == null || cellsSettings == null || cell.CellSettings == null) return;
-        if (!cellsSettings.CellTagsData.TryGetValue(cell.Tag, out var tagData)) return;
+        // A field piece belongs to no family of gears: it shows in the plain look of one.
+        if (!cellsSettings.CellTagsData.TryGetValue(cell.Tag, out var tagData)) tagData = _noTag;
         var camera = MainCamera;
         var position = camera != null ? camera.WorldToScreenPoint(cell.Position) : cell.Position;
         _tooltip.SetupInGame(position, cell, cell.CellSettings, tagData);
@@ -260,6 +284,6 @@ public sealed class DragManager : Component
     private void SetDraggedState(bool isDragged)
     {
         IsDragged = isDragged;
-        OnDraggingStateChanged?.Invoke(isDragged);
+        Channel.OnDraggingStateChanged?.Invoke(isDragged);
     }
 }

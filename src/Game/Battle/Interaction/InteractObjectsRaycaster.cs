@@ -47,8 +47,20 @@ public sealed class InteractObjectsRaycaster : TouchRaycaster
         GlobalEventsManager.OnGameOver -= _gameOver;
     }
 
+    // Listeners join the game running on this thread, never the whole process.
+    private sealed class Channels
+    {
+        public Action<InteractObject>? OnInteractibleObjFound;
+    }
+
+    private static Channels Channel => HostState<Channels>.Value;
+
     /// <summary>An interactable object was found under the touch.</summary>
-    public static event Action<InteractObject>? OnInteractibleObjFound;
+    public static event Action<InteractObject>? OnInteractibleObjFound
+    {
+        add => Channel.OnInteractibleObjFound += value;
+        remove => Channel.OnInteractibleObjFound -= value;
+    }
 
     public bool RaycastToTouchPos { get => _raycastToTouchPos; set => _raycastToTouchPos = value; }
 
@@ -111,7 +123,7 @@ public sealed class InteractObjectsRaycaster : TouchRaycaster
         if (_currentInteraction.IsAlive() && _currentInteraction!.InProgress) _currentInteraction.StopInteract();
         _currentInteraction = found;
         if (_doInteractOnRaycast) found.DoInteract(_clearCurrent);
-        OnInteractibleObjFound?.Invoke(found);
+        Channel.OnInteractibleObjFound?.Invoke(found);
         return true;
     }
 
@@ -122,6 +134,4 @@ public sealed class InteractObjectsRaycaster : TouchRaycaster
         if (subscribe) PlayerInput.OnTouchMoved += _touchMoved;
         else PlayerInput.OnTouchMoved -= _touchMoved;
     }
-
-    internal static void ResetChannel() => OnInteractibleObjFound = null;
 }

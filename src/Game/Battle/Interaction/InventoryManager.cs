@@ -23,15 +23,32 @@ public sealed class InventoryManager : Component
 
     public List<Cell> Cells = new();
 
+    // Listeners join the game running on this thread, never the whole process.
+    private sealed class Channels
+    {
+        public Action? OnNoSpace;
+        public Action? OnNoMoneyCellBuy;
+    }
+
+    private static Channels Channel => HostState<Channels>.Value;
+
     /// <summary>The row was full when the player summoned.</summary>
-    public static event Action? OnNoSpace;
+    public static event Action? OnNoSpace
+    {
+        add => Channel.OnNoSpace += value;
+        remove => Channel.OnNoSpace -= value;
+    }
 
     /// <summary>The player lacked the battle currency for a summon.</summary>
-    public static event Action? OnNoMoneyCellBuy;
+    public static event Action? OnNoMoneyCellBuy
+    {
+        add => Channel.OnNoMoneyCellBuy += value;
+        remove => Channel.OnNoMoneyCellBuy -= value;
+    }
 
-    public static void RaiseNoSpace() => OnNoSpace?.Invoke();
+    public static void RaiseNoSpace() => Channel.OnNoSpace?.Invoke();
 
-    public static void RaiseNoMoneyCellBuy() => OnNoMoneyCellBuy?.Invoke();
+    public static void RaiseNoMoneyCellBuy() => Channel.OnNoMoneyCellBuy?.Invoke();
 
     private Transform Row => row ??= Transform;
 

@@ -18,8 +18,20 @@ namespace Game.Battle.Interaction;
 /// </summary>
 public sealed class MainState : UICanvasController
 {
+    // Listeners join the game running on this thread, never the whole process.
+    private sealed class Channels
+    {
+        public Action<Cell>? OnSummon;
+    }
+
+    private static Channels Channel => HostState<Channels>.Value;
+
     /// <summary>A summon put a new cell into the row.</summary>
-    public static event Action<Cell>? OnSummon;
+    public static event Action<Cell>? OnSummon
+    {
+        add => Channel.OnSummon += value;
+        remove => Channel.OnSummon -= value;
+    }
 
     /// <summary>Every fifth summon at the latest brings a resource cell.</summary>
     public const int ResourceGuarantee = 4;
@@ -197,7 +209,7 @@ public sealed class MainState : UICanvasController
         }
         CountSummon(cell.Tag);
         inventory.AddCell(cell, true, false);
-        OnSummon?.Invoke(cell);
+        Channel.OnSummon?.Invoke(cell);
     }
 
     private Cell? ChooseCell(CellsFactory factory)

@@ -13,57 +13,126 @@ public static class PlayerInput
     /// <summary>Fingers 0 to 3 are tracked; further ones are ignored.</summary>
     public const int TotalTouchesSupported = 4;
 
-    private static EventSystem? _eventSystem;
-    private static Touch _firstTouch;
-    private static Touch _secondAndMoreTouch;
-    private static bool _firstTouchWas;
-    private static readonly List<RaycastResult> _raycastResults = new(16);
+    // The fingers of the game running on this thread; each host reads its own.
+    private sealed class HostFields
+    {
+        public EventSystem? EventSystem;
+        public Touch FirstTouch;
+        public Touch SecondAndMoreTouch;
+        public bool FirstTouchWas;
+        public readonly List<RaycastResult> RaycastResults = new(16);
+        public bool IsOnTouch;
+        public bool IsMultiTouchActive;
+        public Vector3 MoveDelta;
+        public Vector3 CenterTouchPos;
+        public Vector3 LastTouchPos;
+        public Vector3 TouchMoveDelta;
+        public readonly bool[] IsOnMultiTouch = new bool[TotalTouchesSupported];
+        public readonly Vector3[] MultiMoveDelta = new Vector3[TotalTouchesSupported];
+        public readonly Vector3[] MultiCenterTouchPos = new Vector3[TotalTouchesSupported];
+        public readonly Vector3[] MultiLastTouchPos = new Vector3[TotalTouchesSupported];
+        public readonly Vector3[] MultiTouchMoveDelta = new Vector3[TotalTouchesSupported];
+    }
+
+    private static HostFields Fields => HostState<HostFields>.Value;
+
+    // Listeners join the game running on this thread, never the whole process.
+    private sealed class Channels
+    {
+        public Action? OnFirstTouch;
+        public Action? OnTouchBegan;
+        public Action? OnTouchEnded;
+        public Action? OnTouchMoved;
+        public Action? OnTouch;
+        public Action<int>? On2AndMoreTouchBegan;
+        public Action<int>? On2AndMoreTouchEnded;
+        public Action<int>? On2AndMoreTouchMoved;
+        public Action<int>? On2AndMoreTouch;
+    }
+
+    private static Channels Channel => HostState<Channels>.Value;
 
     /// <summary>The first begin of finger 0 since start-up or since <see cref="ResetFirstTouch"/>.</summary>
-    public static event Action? OnFirstTouch;
+    public static event Action? OnFirstTouch
+    {
+        add => Channel.OnFirstTouch += value;
+        remove => Channel.OnFirstTouch -= value;
+    }
 
-    public static event Action? OnTouchBegan;
-    public static event Action? OnTouchEnded;
-    public static event Action? OnTouchMoved;
+    public static event Action? OnTouchBegan
+    {
+        add => Channel.OnTouchBegan += value;
+        remove => Channel.OnTouchBegan -= value;
+    }
+    public static event Action? OnTouchEnded
+    {
+        add => Channel.OnTouchEnded += value;
+        remove => Channel.OnTouchEnded -= value;
+    }
+    public static event Action? OnTouchMoved
+    {
+        add => Channel.OnTouchMoved += value;
+        remove => Channel.OnTouchMoved -= value;
+    }
 
     /// <summary>Every frame in which finger 0 is down, after its other channels.</summary>
-    public static event Action? OnTouch;
+    public static event Action? OnTouch
+    {
+        add => Channel.OnTouch += value;
+        remove => Channel.OnTouch -= value;
+    }
 
-    public static event Action<int>? On2AndMoreTouchBegan;
-    public static event Action<int>? On2AndMoreTouchEnded;
-    public static event Action<int>? On2AndMoreTouchMoved;
-    public static event Action<int>? On2AndMoreTouch;
+    public static event Action<int>? On2AndMoreTouchBegan
+    {
+        add => Channel.On2AndMoreTouchBegan += value;
+        remove => Channel.On2AndMoreTouchBegan -= value;
+    }
+    public static event Action<int>? On2AndMoreTouchEnded
+    {
+        add => Channel.On2AndMoreTouchEnded += value;
+        remove => Channel.On2AndMoreTouchEnded -= value;
+    }
+    public static event Action<int>? On2AndMoreTouchMoved
+    {
+        add => Channel.On2AndMoreTouchMoved += value;
+        remove => Channel.On2AndMoreTouchMoved -= value;
+    }
+    public static event Action<int>? On2AndMoreTouch
+    {
+        add => Channel.On2AndMoreTouch += value;
+        remove => Channel.On2AndMoreTouch -= value;
+    }
 
-    public static bool IsOnTouch { get; private set; }
+    public static bool IsOnTouch { get => Fields.IsOnTouch; private set => Fields.IsOnTouch = value; }
 
     /// <summary>Entry k: finger k (1 to 3) is down; entry 0 is unused.</summary>
-    public static readonly bool[] IsOnMultiTouch = new bool[TotalTouchesSupported];
+    public static bool[] IsOnMultiTouch => Fields.IsOnMultiTouch;
 
-    public static bool IsMultiTouchActive { get; private set; }
+    public static bool IsMultiTouchActive { get => Fields.IsMultiTouchActive; private set => Fields.IsMultiTouchActive = value; }
 
     /// <summary>Finger 0: last position minus its centre.</summary>
-    public static Vector3 MoveDelta { get; private set; }
+    public static Vector3 MoveDelta { get => Fields.MoveDelta; private set => Fields.MoveDelta = value; }
 
     /// <summary>Finger 0: where it began, or the centre set by <see cref="ResetPositions(int)"/>.</summary>
-    public static Vector3 CenterTouchPos { get; private set; }
+    public static Vector3 CenterTouchPos { get => Fields.CenterTouchPos; private set => Fields.CenterTouchPos = value; }
 
     /// <summary>Finger 0: position in the latest frame it was down.</summary>
-    public static Vector3 LastTouchPos { get; private set; }
+    public static Vector3 LastTouchPos { get => Fields.LastTouchPos; private set => Fields.LastTouchPos = value; }
 
     /// <summary>Finger 0: movement since the previous frame.</summary>
-    public static Vector3 TouchMoveDelta { get; private set; }
+    public static Vector3 TouchMoveDelta { get => Fields.TouchMoveDelta; private set => Fields.TouchMoveDelta = value; }
 
-    public static readonly Vector3[] MultiMoveDelta = new Vector3[TotalTouchesSupported];
-    public static readonly Vector3[] MultiCenterTouchPos = new Vector3[TotalTouchesSupported];
-    public static readonly Vector3[] MultiLastTouchPos = new Vector3[TotalTouchesSupported];
-    public static readonly Vector3[] MultiTouchMoveDelta = new Vector3[TotalTouchesSupported];
+    public static Vector3[] MultiMoveDelta => Fields.MultiMoveDelta;
+    public static Vector3[] MultiCenterTouchPos => Fields.MultiCenterTouchPos;
+    public static Vector3[] MultiLastTouchPos => Fields.MultiLastTouchPos;
+    public static Vector3[] MultiTouchMoveDelta => Fields.MultiTouchMoveDelta;
 
     /// <summary>Whether a user-interface control lies under finger 0's last position.</summary>
     public static bool IsTouchOnUI => HitTest(LastTouchPos) > 0;
 
     /// <summary>The topmost control under finger 0's last position, or <see cref="RaycastResult.Empty"/>.</summary>
     public static RaycastResult GetCurrentTouchUIElement() =>
-        HitTest(LastTouchPos) > 0 ? _raycastResults[0] : RaycastResult.Empty;
+        HitTest(LastTouchPos) > 0 ? Fields.RaycastResults[0] : RaycastResult.Empty;
 
     public static bool IsMultiTouchOnUI(int touchIndex) =>
         (uint)touchIndex < TotalTouchesSupported && HitTest(MultiLastTouchPos[touchIndex]) > 0;
@@ -104,7 +173,7 @@ public static class PlayerInput
     }
 
     /// <summary>Lets the next begin of finger 0 raise <see cref="OnFirstTouch"/> again.</summary>
-    public static void ResetFirstTouch() => _firstTouchWas = false;
+    public static void ResetFirstTouch() => Fields.FirstTouchWas = false;
 
     private static bool IsTrackedFurtherFinger(int index) =>
         index >= 1 && index < TotalTouchesSupported && index < Input.TouchCount;
@@ -123,7 +192,7 @@ public static class PlayerInput
             {
                 if (!IsOnMultiTouch[k]) continue;
                 IsOnMultiTouch[k] = false;
-                On2AndMoreTouchEnded?.Invoke(k);
+                Channel.On2AndMoreTouchEnded?.Invoke(k);
             }
             return;
         }
@@ -134,25 +203,25 @@ public static class PlayerInput
 
     private static void HandleFirstTouch()
     {
-        _firstTouch = Input.GetTouch(0);
-        var p = ToScreen3(_firstTouch.Position);
-        var phase = _firstTouch.Phase;
+        Fields.FirstTouch = Input.GetTouch(0);
+        var p = ToScreen3(Fields.FirstTouch.Position);
+        var phase = Fields.FirstTouch.Phase;
         if (phase == TouchPhase.Began)
         {
             ResetPositions(0);
             IsOnTouch = true;
             LastTouchPos = p;
-            if (!_firstTouchWas)
+            if (!Fields.FirstTouchWas)
             {
-                _firstTouchWas = true;
-                OnFirstTouch?.Invoke();
+                Fields.FirstTouchWas = true;
+                Channel.OnFirstTouch?.Invoke();
             }
-            OnTouchBegan?.Invoke();
+            Channel.OnTouchBegan?.Invoke();
         }
         else if (IsLift(phase))
         {
             IsOnTouch = false;
-            OnTouchEnded?.Invoke();
+            Channel.OnTouchEnded?.Invoke();
             MoveDelta = Vector3.Zero;
             TouchMoveDelta = Vector3.Zero;
         }
@@ -160,21 +229,21 @@ public static class PlayerInput
         TouchMoveDelta = p - LastTouchPos;
         LastTouchPos = p;
         MoveDelta = LastTouchPos - CenterTouchPos;
-        if (phase == TouchPhase.Moved) OnTouchMoved?.Invoke();
-        OnTouch?.Invoke();
+        if (phase == TouchPhase.Moved) Channel.OnTouchMoved?.Invoke();
+        Channel.OnTouch?.Invoke();
     }
 
     private static void HandleFurtherTouch(int k, int n)
     {
-        _secondAndMoreTouch = Input.GetTouch(k);
-        var q = ToScreen3(_secondAndMoreTouch.Position);
-        var phase = _secondAndMoreTouch.Phase;
+        Fields.SecondAndMoreTouch = Input.GetTouch(k);
+        var q = ToScreen3(Fields.SecondAndMoreTouch.Position);
+        var phase = Fields.SecondAndMoreTouch.Phase;
         if (phase == TouchPhase.Began)
         {
             IsOnMultiTouch[k] = true;
             ResetPositions(k);
             MultiLastTouchPos[k] = q;
-            On2AndMoreTouchBegan?.Invoke(k);
+            Channel.On2AndMoreTouchBegan?.Invoke(k);
             IsMultiTouchActive = true;
         }
         else if (IsLift(phase))
@@ -183,14 +252,14 @@ public static class PlayerInput
             MultiMoveDelta[k] = Vector3.Zero;
             MultiTouchMoveDelta[k] = Vector3.Zero;
             if (n == 2) IsMultiTouchActive = false;
-            On2AndMoreTouchEnded?.Invoke(k);
+            Channel.On2AndMoreTouchEnded?.Invoke(k);
         }
 
         MultiTouchMoveDelta[k] = q - MultiLastTouchPos[k];
         MultiLastTouchPos[k] = q;
         MultiMoveDelta[k] = MultiLastTouchPos[k] - MultiCenterTouchPos[k];
-        if (phase == TouchPhase.Moved) On2AndMoreTouchMoved?.Invoke(k);
-        On2AndMoreTouch?.Invoke(k);
+        if (phase == TouchPhase.Moved) Channel.On2AndMoreTouchMoved?.Invoke(k);
+        Channel.On2AndMoreTouch?.Invoke(k);
     }
 
     // A cancelled finger is gone as surely as a lifted one: treating it as an end keeps a dragged
@@ -203,37 +272,11 @@ public static class PlayerInput
     private static int HitTest(Vector3 screenPosition)
     {
         // A scene change destroys the event system we took; take the current one again then.
-        if (_eventSystem == null || !_eventSystem.IsActiveAndEnabled) _eventSystem = EventSystem.Current;
-        if (_eventSystem == null) return 0;
-        _raycastResults.Clear();
-        _eventSystem.RaycastAll(new Vector2(screenPosition.X, screenPosition.Y), _raycastResults);
-        return _raycastResults.Count;
-    }
-
-    /// <summary>Back to the state of a fresh process: no fingers, no listeners (tests and a new host).</summary>
-    internal static void ResetState()
-    {
-        _eventSystem = null;
-        _firstTouch = default;
-        _secondAndMoreTouch = default;
-        _firstTouchWas = false;
-        _raycastResults.Clear();
-        OnFirstTouch = null;
-        OnTouchBegan = null;
-        OnTouchEnded = null;
-        OnTouchMoved = null;
-        OnTouch = null;
-        On2AndMoreTouchBegan = null;
-        On2AndMoreTouchEnded = null;
-        On2AndMoreTouchMoved = null;
-        On2AndMoreTouch = null;
-        IsOnTouch = false;
-        IsMultiTouchActive = false;
-        MoveDelta = CenterTouchPos = LastTouchPos = TouchMoveDelta = Vector3.Zero;
-        Array.Clear(IsOnMultiTouch);
-        Array.Clear(MultiMoveDelta);
-        Array.Clear(MultiCenterTouchPos);
-        Array.Clear(MultiLastTouchPos);
-        Array.Clear(MultiTouchMoveDelta);
+        var fields = Fields;
+        if (fields.EventSystem == null || !fields.EventSystem.IsActiveAndEnabled) fields.EventSystem = EventSystem.Current;
+        if (fields.EventSystem == null) return 0;
+        fields.RaycastResults.Clear();
+        fields.EventSystem.RaycastAll(new Vector2(screenPosition.X, screenPosition.Y), fields.RaycastResults);
+        return fields.RaycastResults.Count;
     }
 }

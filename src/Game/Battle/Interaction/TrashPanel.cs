@@ -10,8 +10,20 @@ namespace Game.Battle.Interaction;
 /// <summary>The sell target for dragged cells; its price follows the summon price.</summary>
 public sealed class TrashPanel : Component
 {
+    // Listeners join the game running on this thread, never the whole process.
+    private sealed class Channels
+    {
+        public Action<Vector3, float>? OnDrop;
+    }
+
+    private static Channels Channel => HostState<Channels>.Value;
+
     /// <summary>A cell was sold: where it was and what it paid.</summary>
-    public static event Action<Vector3, float>? OnDrop;
+    public static event Action<Vector3, float>? OnDrop
+    {
+        add => Channel.OnDrop += value;
+        remove => Channel.OnDrop -= value;
+    }
 
     public float _dropCostCoef = 0.5f;
     public CanvasGroup? _dragTip;
@@ -77,7 +89,7 @@ public sealed class TrashPanel : Component
         var amount = _dropCostValue * MathF.Pow(2f, cell.MergeLevel - 1);
         _cashManager ??= CashManager.IsRegistered ? CashManager.Instance : null;
         _cashManager?.AddAndSave(amount, Currencies.Resource);
-        OnDrop?.Invoke(cell.Position, amount);
+        Channel.OnDrop?.Invoke(cell.Position, amount);
         cell.Entity.SetActive(false);
     }
 

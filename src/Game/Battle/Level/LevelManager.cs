@@ -45,8 +45,25 @@ public sealed class LevelManager : Component
     private Dictionary<EnemyParameter, float> _levelGains = new();
     private Dictionary<EnemyParameter, float> _phaseGains = new();
 
-    public static event Action? OnGameStart;
-    public static event Action<bool, float>? OnGameOver;
+    // Listeners join the game running on this thread, never the whole process.
+    private sealed class Channels
+    {
+        public Action? OnGameStart;
+        public Action<bool, float>? OnGameOver;
+    }
+
+    private static Channels Channel => HostState<Channels>.Value;
+
+    public static event Action? OnGameStart
+    {
+        add => Channel.OnGameStart += value;
+        remove => Channel.OnGameStart -= value;
+    }
+    public static event Action<bool, float>? OnGameOver
+    {
+        add => Channel.OnGameOver += value;
+        remove => Channel.OnGameOver -= value;
+    }
 
     public float LevelProgress => _levelProgress;
     public LevelSettingsSO? LevelSettings => _levelSettings;
@@ -76,7 +93,7 @@ public sealed class LevelManager : Component
         if (field != null)
         {
             _fieldGameOver = field.OnGameOver;
-            OnGameOver += _fieldGameOver;
+            Channel.OnGameOver += _fieldGameOver;
         }
     }
 
@@ -84,7 +101,7 @@ public sealed class LevelManager : Component
     {
         if (_onFieldDie != null) FieldManager.OnDie -= _onFieldDie;
         if (_onAddCellOnField != null) FieldManager.OnAddCell -= _onAddCellOnField;
-        if (_fieldGameOver != null) OnGameOver -= _fieldGameOver;
+        if (_fieldGameOver != null) Channel.OnGameOver -= _fieldGameOver;
     }
 
     protected override void Start()
@@ -96,7 +113,7 @@ public sealed class LevelManager : Component
         SetLevel();
         SetBiome();
         DataHolder.Instance?.InventoryManager?.UpdateInventoryPosition();
-        OnGameStart?.Invoke();
+        Channel.OnGameStart?.Invoke();
     }
 
     private void AllowSpawns()
@@ -129,6 +146,9 @@ public sealed class LevelManager : Component
         if (decoration != null && sprites != null && biome.LevelDecorate.Length > 0) decoration.Sprite = sprites.Get(biome.LevelDecorate);
         inventoryCanvas?.SetBiome(biome);
     }
+
+    /// <summary>Moves the clock on to a later point of the level, never back (a visual check of the battle's end).</summary>
+    public void SkipTo(float progress) => _levelProgress = Math.Max(_levelProgress, Math.Clamp(progress, 0f, 1f));
 
     /// <summary>While blocked (the battle tutorial), the clock stands still.</summary>
     public void SetBlock(bool isBlocked) => _isBlocked = isBlocked;
@@ -239,7 +259,7 @@ public sealed class LevelManager : Component
         }
         if (save.PlayerData != null) save.PlayerData.LeaderboardValue += _enemiesControlSystem?.KillsCounter ?? 0;
         save.LastOnlineTime = LocalClock.Now;
-        OnGameOver?.Invoke(isWin, _levelProgress);
+        Channel.OnGameOver?.Invoke(isWin, _levelProgress);
         GlobalEventsManager.GameOver(new GameOverEvent { Win = isWin });
     }
 }

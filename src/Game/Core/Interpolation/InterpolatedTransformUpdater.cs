@@ -2,13 +2,21 @@ using Engine;
 
 namespace Game.Core.Interpolation;
 
-/// <summary>After the game's own fixed-step logic, lets every interpolated entity record its state.</summary>
-[ExecutionOrder(1000)]
+/// <summary>
+/// After the game's own fixed-step logic, lets every interpolated entity record its state. The
+/// record is taken last of all: frame tasks waiting for a fixed step resume after every component's
+/// fixed step, so recording in this component's own fixed step would miss what they move and draw
+/// it unevenly. Each step's record is therefore taken when the next thing after it begins: the next
+/// fixed step of the same frame (before the entities put their recorded state back), or the frame's
+/// updates (before they draw anything between two records). This component runs first in both.
+/// </summary>
+[ExecutionOrder(-2000)]
 public sealed class InterpolatedTransformUpdater : Component
 {
     private readonly List<InterpolatedTransform> _interpolatedTransform = new();
     private bool _doUpdate;
     private bool _subscribed;
+    private bool _stepToRecord;
 
     public void SubscribeToEvents()
     {
@@ -39,6 +47,16 @@ public sealed class InterpolatedTransformUpdater : Component
 
     protected override void FixedUpdate()
     {
+        RecordLastStep();
+        _stepToRecord = true;
+    }
+
+    protected override void Update() => RecordLastStep();
+
+    private void RecordLastStep()
+    {
+        if (!_stepToRecord) return;
+        _stepToRecord = false;
         if (!_doUpdate) return;
         for (var i = 0; i < _interpolatedTransform.Count; i++) _interpolatedTransform[i].LateFixedUpdate();
     }

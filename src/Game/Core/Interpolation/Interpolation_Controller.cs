@@ -6,11 +6,18 @@ namespace Game.Core.Interpolation;
 [ExecutionOrder(-1000)]
 public sealed class Interpolation_Controller : Component
 {
-    private static float _interpolationFactor = 1f;
+    // Kept per game (each host has its own), never for the whole process.
+    private sealed class HostFields
+    {
+        public float InterpolationFactor = 1f;
+    }
+
+    private static HostFields Fields => HostState<HostFields>.Value;
+
     private readonly float[] _lastFixedUpdateTimes = new float[2];
     private int _newTimeIndex;
 
-    public static float InterpolationFactor => _interpolationFactor;
+    public static float InterpolationFactor => Fields.InterpolationFactor;
 
     protected override void Awake() => GetComponent<InterpolatedTransformUpdater>()?.SubscribeToEvents();
 
@@ -31,6 +38,6 @@ public sealed class Interpolation_Controller : Component
     {
         var newest = _lastFixedUpdateTimes[_newTimeIndex];
         var older = _lastFixedUpdateTimes[1 - _newTimeIndex];
-        _interpolationFactor = newest == older ? 1f : (Time.GameTime - newest) / (newest - older);
+        Fields.InterpolationFactor = newest == older ? 1f : (Time.GameTime - newest) / (newest - older);
     }
 }

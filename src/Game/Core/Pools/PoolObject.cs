@@ -6,11 +6,31 @@ namespace Game.Core.Pools;
 /// <summary>Marks a pooled copy as in use and returns it to its pool by deactivating it.</summary>
 public class PoolObject : Component
 {
-    public static event Action? OnDeactivateAllPoolObjects;
+    // Listeners join the game running on this thread, never the whole process.
+    private sealed class Channels
+    {
+        public Action? OnDeactivateAllPoolObjects;
+    }
+
+    private static Channels Channel => HostState<Channels>.Value;
+
+    public static event Action? OnDeactivateAllPoolObjects
+    {
+        add => Channel.OnDeactivateAllPoolObjects += value;
+        remove => Channel.OnDeactivateAllPoolObjects -= value;
+    }
 
     // The copies in use, each knowing its slot. A list rather than a multicast event: joining and
     // leaving an event copies its whole invocation list, so every reuse would allocate.
-    private static readonly List<PoolObject> InUse = new();
+    // Kept per game (each host has its own), never for the whole process.
+    private sealed class HostFields
+    {
+        public readonly List<PoolObject> InUse = new();
+    }
+
+    private static HostFields Fields => HostState<HostFields>.Value;
+
+    private static List<PoolObject> InUse => Fields.InUse;
     private int _inUseIndex = -1;
 
     private bool _isPoolObjectUsed;
@@ -20,7 +40,7 @@ public class PoolObject : Component
 
     internal static void RaiseDeactivateAll()
     {
-        OnDeactivateAllPoolObjects?.Invoke();
+        Channel.OnDeactivateAllPoolObjects?.Invoke();
         // Each copy leaves the list as it returns; the slot is read again in case one took others along.
         for (var i = InUse.Count - 1; i >= 0; i--)
             if (i < InUse.Count) InUse[i].Destroy();

@@ -7,7 +7,7 @@ namespace Game.Core.Services;
 public static class EmailHelper
 {
     /// <summary>The support address.</summary>
-    public static string COMPANY_EMAIL = "support@cogfield.example";
+    public const string COMPANY_EMAIL = "support@cogfield.example";
 
     public static void SendMailExternal(string subject, string body) => SendMailExternal(COMPANY_EMAIL, subject, body);
 

@@ -6,7 +6,15 @@ namespace Game.Core.Services;
 /// <summary>Asks the platform to show its review prompt.</summary>
 public static class InAppReviewManager
 {
-    public static IInAppReviewService Service { get; set; } = new DesktopInAppReview();
+    // Kept per game (each host has its own), never for the whole process.
+    private sealed class HostFields
+    {
+        public IInAppReviewService Service = new DesktopInAppReview();
+    }
+
+    private static HostFields Fields => HostState<HostFields>.Value;
+
+    public static IInAppReviewService Service { get => Fields.Service; set => Fields.Service = value; }
 
     public static void ShowInAppReview() => FrameTaskHelper.Run(Review());
 

@@ -6,10 +6,17 @@ namespace Game.Core.Services;
 /// <summary>Reminds the player to come back: a notification two days on at 12:30, then weekly.</summary>
 public sealed class NotificationManager
 {
-    public static string GameSmallIcon = "small_icon";
-    public static string GameLargeIcon = "large_icon";
+    public const string GameSmallIcon = "small_icon";
+    public const string GameLargeIcon = "large_icon";
 
-    private static NotificationManager? instance;
+    // Kept per game (each host has its own), never for the whole process.
+    private sealed class HostFields
+    {
+        public NotificationManager? Instance;
+        public INotificationService Service = new DesktopNotifications();
+    }
+
+    private static HostFields Fields => HostState<HostFields>.Value;
 
     private readonly NotificationData[] _gameReturnNotifications =
     {
@@ -18,18 +25,19 @@ public sealed class NotificationManager
 
     private NotificationChannel? _scheduledNotificationChannel;
 
-    public static NotificationManager? Instance => instance;
+    public static NotificationManager? Instance => Fields.Instance;
 
     /// <summary>The platform's notifications.</summary>
-    public static INotificationService Service { get; set; } = new DesktopNotifications();
+    public static INotificationService Service { get => Fields.Service; set => Fields.Service = value; }
 
     private static string ChannelId => "scheduled_" + Application.ProductName + "_notifications";
 
     public static IEnumerator Create()
     {
-        if (instance != null) yield break;
-        instance = new NotificationManager();
-        yield return instance.Init();
+        if (Fields.Instance != null) yield break;
+        var made = new NotificationManager();
+        Fields.Instance = made;
+        yield return made.Init();
     }
 
     public IEnumerator Init()
@@ -82,6 +90,4 @@ public sealed class NotificationManager
 
     private static void Post(NotificationData data, DateTime fireTime, TimeSpan? repeat, int id) =>
         Service.Schedule(id, data, fireTime, repeat, ChannelId);
-
-    internal static void ResetForTests() => instance = null;
 }

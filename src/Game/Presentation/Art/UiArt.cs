@@ -67,6 +67,7 @@ internal static class UiArt
         add("ui.button.gold", 128, 64, c => Button(c, Palette.Gold));
         add("ui.bar.back", 96, 24, c => c.RoundRect(1, 1, 94, 22, 11, Palette.Outline with { A = 0.8f }));
         add("ui.bar.fill", 96, 24, c => c.RoundRect(3, 3, 90, 18, 9, Paint.Linear(Palette.Tint(Palette.Heal, 0.4f), Palette.Heal, P(0, 3), P(0, 21))));
+        add("ui.bar.fill.boss", 96, 24, c => c.RoundRect(3, 3, 90, 18, 9, Paint.Linear(Palette.Tint(Palette.Army, 0.4f), Palette.Army, P(0, 3), P(0, 21))));
         add("ui.bar.fill.exp", 96, 24, c => c.RoundRect(3, 3, 90, 18, 9, Paint.Linear(Palette.Hex("#D2B4FF"), Palette.Hex("#8A4FD8"), P(0, 3), P(0, 21))));
         add("ui.star.on", 48, 48, c => { c.Star(24, 25, 22, 10, 5, Palette.GoldDark); c.Star(24, 25, 18, 8, 5, Palette.Gold); });
         add("ui.star.off", 48, 48, c => { c.Star(24, 25, 22, 10, 5, Palette.SteelDark); c.Star(24, 25, 18, 8, 5, Palette.Steel with { A = 0.6f }); });

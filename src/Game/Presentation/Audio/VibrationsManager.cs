@@ -1,3 +1,4 @@
+using Engine;
 using Game.Core;
 using Game.Save;
 
@@ -6,7 +7,14 @@ namespace Game.Presentation.Audio;
 /// <summary>Plays haptic presets, at most one per 0.2 real seconds, when the player allows it.</summary>
 public sealed class VibrationsManager
 {
-    private static VibrationsManager? _instance;
+    // Kept per game (each host has its own), never for the whole process.
+    private sealed class HostFields
+    {
+        public VibrationsManager? Instance;
+        public IHaptics Haptics = new DesktopHaptics();
+    }
+
+    private static HostFields Fields => HostState<HostFields>.Value;
 
     private readonly CooldownUnscaled _hapticCooldown = new(0.2f);
     private readonly IHaptics _haptics;
@@ -19,17 +27,18 @@ public sealed class VibrationsManager
         _hapticCooldown.CompleteCooldown();
     }
 
-    public static VibrationsManager? Instance => _instance;
+    public static VibrationsManager? Instance => Fields.Instance;
 
     /// <summary>The platform's haptics; the desktop has none that can be felt.</summary>
-    public static IHaptics Haptics { get; set; } = new DesktopHaptics();
+    public static IHaptics Haptics { get => Fields.Haptics; set => Fields.Haptics = value; }
 
     /// <summary>Makes the manager, reading the player's setting and starting the platform's haptics.</summary>
     public static VibrationsManager Create()
     {
-        _instance = new VibrationsManager(Haptics);
-        _instance._haptics.Initialize();
-        return _instance;
+        var made = new VibrationsManager(Haptics);
+        Fields.Instance = made;
+        made._haptics.Initialize();
+        return made;
     }
 
     public bool HapticEnabled

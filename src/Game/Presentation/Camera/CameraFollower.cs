@@ -11,8 +11,25 @@ namespace Game.Presentation.Camera;
 [Singleton(CreateOnDemand = false)]
 public sealed class CameraFollower : MonoSingleton<CameraFollower>
 {
-    public static event Action? OnPOVChangeStart;
-    public static event Action? OnPOVChangeEnd;
+    // Listeners join the game running on this thread, never the whole process.
+    private sealed class Channels
+    {
+        public Action? OnPOVChangeStart;
+        public Action? OnPOVChangeEnd;
+    }
+
+    private static Channels Channel => HostState<Channels>.Value;
+
+    public static event Action? OnPOVChangeStart
+    {
+        add => Channel.OnPOVChangeStart += value;
+        remove => Channel.OnPOVChangeStart -= value;
+    }
+    public static event Action? OnPOVChangeEnd
+    {
+        add => Channel.OnPOVChangeEnd += value;
+        remove => Channel.OnPOVChangeEnd -= value;
+    }
 
     public bool CopyFollowTargetRotation;
     public float FollowPositionLerp = 10f;
@@ -93,7 +110,7 @@ public sealed class CameraFollower : MonoSingleton<CameraFollower>
     {
         if (IsActive(cameraPOV) || _cameraHolder == null || _camera == null) return;
         _activePOV = cameraPOV;
-        OnPOVChangeStart?.Invoke();
+        Channel.OnPOVChangeStart?.Invoke();
 
         // Whatever was under way is superseded, the callback waiting for it included.
         StopRunningChange();
@@ -105,7 +122,7 @@ public sealed class CameraFollower : MonoSingleton<CameraFollower>
             _cameraFOV.StopChange();
             if (_camera.Orthographic) _camera.OrthographicSize = cameraPOV.FovOrOrhograpicSize;
             else _camera.FieldOfView = cameraPOV.FovOrOrhograpicSize;
-            OnPOVChangeEnd?.Invoke();
+            Channel.OnPOVChangeEnd?.Invoke();
             return;
         }
 
@@ -180,12 +197,6 @@ public sealed class CameraFollower : MonoSingleton<CameraFollower>
         var callback = _onPOV_Changed;
         _onPOV_Changed = null;
         callback?.Invoke();
-        OnPOVChangeEnd?.Invoke();
-    }
-
-    internal static void ResetChannels()
-    {
-        OnPOVChangeStart = null;
-        OnPOVChangeEnd = null;
+        Channel.OnPOVChangeEnd?.Invoke();
     }
 }

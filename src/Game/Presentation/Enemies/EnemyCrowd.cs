@@ -44,7 +44,13 @@ public sealed class EnemyCrowd : Component
     public const int OnCellBodyOrder = 9;
     public const int OnCellTrailOrder = OnCellBodyOrder - 1;
 
-    private static EnemyCrowd? _shared;
+    // Kept per game (each host has its own), never for the whole process.
+    private sealed class HostFields
+    {
+        public EnemyCrowd? Shared;
+    }
+
+    private static HostFields Fields => HostState<HostFields>.Value;
 
     private Slot[] _slots = new Slot[64];
     private int _used; // slots below this have been handed out at least once
@@ -75,7 +81,8 @@ public sealed class EnemyCrowd : Component
     public static EnemyCrowd For(Entity member)
     {
         var scene = member.Scene;
-        if (_shared.IsAlive() && _shared!.Entity.Scene == scene) return _shared;
+        var shared = Fields.Shared;
+        if (shared.IsAlive() && shared!.Entity.Scene == scene) return shared;
         var e = new Entity("EnemyCrowd");
         e.MoveTo(scene);
         var crowd = e.AddComponent<EnemyCrowd>();
@@ -87,7 +94,7 @@ public sealed class EnemyCrowd : Component
             layer.OnCell = onCell;
             layer.SortingOrder = order;
         }
-        _shared = crowd;
+        Fields.Shared = crowd;
         return crowd;
     }
 
@@ -280,7 +287,7 @@ public sealed class EnemyCrowd : Component
 
     protected override void OnDestroy()
     {
-        if (_shared == this) _shared = null;
+        if (Fields.Shared == this) Fields.Shared = null;
         base.OnDestroy();
     }
 }
