@@ -28,6 +28,7 @@ public sealed class RaylibInput : IInputBackend
     {
         var vp = Viewport;
         state.MousePosition = vp.WindowToGame(RL.GetMousePosition());
+        state.HasPointer = true;
         state.MouseButtons[0] = RL.IsMouseButtonDown(Raylib_cs.MouseButton.Left);
         state.MouseButtons[1] = RL.IsMouseButtonDown(Raylib_cs.MouseButton.Right);
         state.MouseButtons[2] = RL.IsMouseButtonDown(Raylib_cs.MouseButton.Middle);

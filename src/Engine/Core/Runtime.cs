@@ -70,6 +70,7 @@ internal static class Runtime
             c.PendingSlot = s.PendingStarts.Count;
             s.PendingStarts.Add(c);
         }
+        if (UI.InterfaceStamp.Concerns(c)) UI.InterfaceStamp.Changed();
         c.OnEnable();
     }
 
@@ -84,6 +85,7 @@ internal static class Runtime
         // every frame; enabling it again puts it back.
         if (c.StartPending) LeavePendingStarts(c);
         c.StopAllTasks();
+        if (UI.InterfaceStamp.Concerns(c)) UI.InterfaceStamp.Changed();
         c.OnDisable();
     }
 

@@ -129,6 +129,9 @@ internal sealed class SceneSet
     public Scene Persistent = new(SceneManager.PersistentSceneName, true);
     public Scene? Building;
 
+    /// <summary>See <see cref="UI.InterfaceStamp"/>.</summary>
+    public int InterfaceStamp;
+
     public IEnumerable<Scene> Loaded()
     {
         yield return Active;

@@ -60,6 +60,7 @@ public sealed class Transform
             if (Same(_localRotation, q)) return;
             _localRotation = q;
             Invalidate();
+            if (Entity.RectRef != null) UI.InterfaceStamp.Changed();
         }
     }
 
@@ -71,6 +72,7 @@ public sealed class Transform
             if (Same(_localScale, value)) return;
             _localScale = value;
             Invalidate();
+            if (Entity.RectRef != null) UI.InterfaceStamp.Changed();
         }
     }
 
@@ -81,6 +83,7 @@ public sealed class Transform
         {
             _localRotation = Rotations.Euler(value);
             Invalidate();
+            if (Entity.RectRef != null) UI.InterfaceStamp.Changed();
         }
     }
 
@@ -208,6 +211,8 @@ public sealed class Transform
 
     public void SetSiblingIndex(int index)
     {
+        // Later siblings are hit first.
+        if (Entity.RectRef != null || _childCount > 0) UI.InterfaceStamp.Changed();
         if (Parent == null)
         {
             Entity.SceneInternal?.SetRootIndex(Entity, index);
@@ -269,6 +274,7 @@ public sealed class Transform
         var rot = Rotation;
         var scale = LossyScale;
         var wasActive = Entity.ActiveInHierarchy;
+        if (Entity.RectRef != null || _childCount > 0) UI.InterfaceStamp.Changed();
 
         if (Parent != null) Parent.RemoveChild(this);
         else Entity.SceneInternal?.RemoveRoot(Entity);

@@ -49,17 +49,22 @@ public sealed class HeadlessHost : EngineHost
         return condition();
     }
 
-    public void MouseMove(Vector2 screen) => NextInput.MousePosition = screen;
+    // Until a script moves or presses it there is no pointer: nothing is hovered and no frame hit-tests for one.
+    public void MouseMove(Vector2 screen)
+    {
+        NextInput.MousePosition = screen;
+        NextInput.HasPointer = true;
+    }
 
     public void MouseDown(Vector2 screen)
     {
-        NextInput.MousePosition = screen;
+        MouseMove(screen);
         NextInput.MouseButtons[0] = true;
     }
 
     public void MouseUp(Vector2 screen)
     {
-        NextInput.MousePosition = screen;
+        MouseMove(screen);
         NextInput.MouseButtons[0] = false;
     }
 

@@ -52,6 +52,9 @@ public static class Input
     public static Touch GetTouch(int index) => TouchList[index];
 
     public static Vector2 MousePosition => Current.MousePosition;
+
+    /// <summary>Whether there is a mouse pointer at <see cref="MousePosition"/> (see <see cref="InputState.HasPointer"/>).</summary>
+    public static bool HasPointer => Current.HasPointer;
     public static float MouseScrollDelta => Current.WheelDelta;
 
     public static bool GetMouseButton(int button) => (uint)button < 3 && Current.MouseButtons[button];

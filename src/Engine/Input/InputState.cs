@@ -7,6 +7,9 @@ namespace Engine;
 public sealed class InputState
 {
     public Vector2 MousePosition;
+
+    /// <summary>A mouse pointer stands over the game: always in a window; on the headless host once a script moved or pressed it.</summary>
+    public bool HasPointer;
     public readonly bool[] MouseButtons = new bool[3];
     public float WheelDelta;
     public bool TouchSupported;
@@ -19,6 +22,7 @@ public sealed class InputState
     public void CopyFrom(InputState o)
     {
         MousePosition = o.MousePosition;
+        HasPointer = o.HasPointer;
         Array.Copy(o.MouseButtons, MouseButtons, MouseButtons.Length);
         WheelDelta = o.WheelDelta;
         TouchSupported = o.TouchSupported;

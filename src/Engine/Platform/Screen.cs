@@ -18,8 +18,11 @@ public static class Screen
     /// <summary>Sets the viewport size; the safe area follows unless one was set explicitly.</summary>
     public static void SetSize(int width, int height, bool resetSafeArea = true)
     {
-        Width = Math.Max(1, width);
-        Height = Math.Max(1, height);
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (width != Width || height != Height) UI.InterfaceStamp.Changed();
+        Width = width;
+        Height = height;
         if (resetSafeArea) SafeArea = new Rect(0, 0, Width, Height);
     }
 }

@@ -89,7 +89,18 @@ public abstract class ScreenDrawer : Component
 {
     internal static List<ScreenDrawer> ActiveList => EngineContext.Current.ScreenDrawers;
 
-    public int SortOrder { get; set; }
+    private int _sortOrder;
+
+    public int SortOrder
+    {
+        get => _sortOrder;
+        set
+        {
+            if (_sortOrder == value) return;
+            _sortOrder = value;
+            UI.InterfaceStamp.Changed(); // a canvas's hits are ordered by it
+        }
+    }
 
     protected internal override void OnEnable() => ActiveList.Add(this);
     protected internal override void OnDisable() => ActiveList.Remove(this);

@@ -163,16 +163,27 @@ public sealed class Canvas : ScreenDrawer, IPointerHitTester
 
     public void RaycastAll(Vector2 screenPosition, List<RaycastResult> results)
     {
-        if (!IsActiveAndEnabled || !IsRootCanvas) return;
-        var raycaster = GetComponent<GraphicRaycaster>();
-        if (raycaster != null && !raycaster.Enabled) return;
-        if (_layoutFrame != Time.FrameCount) UpdateLayout();
+        if (!LaidOutForHits()) return;
         var depth = 0;
         _hasClip = false;
         _clip = default;
         AncestorGroups(out var blocks);
         _skipsUnblocking = !EventSystem.SharesSortOrder(this);
         HitNode(Entity, ParentArea, AreaToScreen, screenPosition, blocks, results, ref depth, true);
+    }
+
+    /// <summary>
+    /// Lays the tree out once a frame, as a hit test would, and tells whether it can be hit at all:
+    /// the event system asks this even in frames it keeps its last hits, so rectangles read between
+    /// frames are where they would be had it tested again.
+    /// </summary>
+    internal bool LaidOutForHits()
+    {
+        if (!IsActiveAndEnabled || !IsRootCanvas) return false;
+        var raycaster = GetComponent<GraphicRaycaster>();
+        if (raycaster != null && !raycaster.Enabled) return false;
+        if (_layoutFrame != Time.FrameCount) UpdateLayout();
+        return true;
     }
 
     /// <summary>Opacity and touch blocking of the enabled groups above this canvas (a manager entity's group, for example).</summary>

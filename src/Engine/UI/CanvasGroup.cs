@@ -7,6 +7,8 @@ namespace Engine.UI;
 public sealed class CanvasGroup : Component
 {
     private float _alpha = 1f;
+    private bool _interactable = true;
+    private bool _blocksRaycasts = true;
 
     public float Alpha
     {
@@ -15,10 +17,28 @@ public sealed class CanvasGroup : Component
     }
 
     /// <summary>Controls below react to the pointer.</summary>
-    public bool Interactable { get; set; } = true;
+    public bool Interactable
+    {
+        get => _interactable;
+        set
+        {
+            if (_interactable == value) return;
+            _interactable = value;
+            InterfaceStamp.Changed(); // the pointer's hand over a control follows it
+        }
+    }
 
     /// <summary>Things below can be hit at all (and so stop touches from reaching what lies under them).</summary>
-    public bool BlocksRaycasts { get; set; } = true;
+    public bool BlocksRaycasts
+    {
+        get => _blocksRaycasts;
+        set
+        {
+            if (_blocksRaycasts == value) return;
+            _blocksRaycasts = value;
+            InterfaceStamp.Changed();
+        }
+    }
 
     /// <summary>False when an enabled group on the entity or above it is not interactable.</summary>
     public static bool AllowsInteraction(Entity entity)

@@ -7,8 +7,28 @@ namespace Engine.UI;
 /// </summary>
 public sealed class CanvasScaler : Component
 {
-    public Vector2 ReferenceResolution { get; set; } = new(1080f, 1920f);
-    public float MatchWidthOrHeight { get; set; }
+    private Vector2 _referenceResolution = new(1080f, 1920f);
+    private float _matchWidthOrHeight;
+
+    public Vector2 ReferenceResolution
+    {
+        get => _referenceResolution;
+        set
+        {
+            _referenceResolution = value;
+            InterfaceStamp.Changed();
+        }
+    }
+
+    public float MatchWidthOrHeight
+    {
+        get => _matchWidthOrHeight;
+        set
+        {
+            _matchWidthOrHeight = value;
+            InterfaceStamp.Changed();
+        }
+    }
 
     public float ComputeScale(float screenWidth, float screenHeight)
     {

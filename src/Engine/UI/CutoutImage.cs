@@ -9,7 +9,17 @@ public sealed class CutoutImage : Graphic
 {
     private const float Far = 100_000f;
 
-    public RectTransform? Hole { get; set; }
+    private RectTransform? _hole;
+
+    public RectTransform? Hole
+    {
+        get => _hole;
+        set
+        {
+            _hole = value;
+            InterfaceStamp.Changed();
+        }
+    }
 
     protected internal override void Populate(DrawList list, Rect rect, Matrix3x2 toScreen, float alpha, float scale)
     {

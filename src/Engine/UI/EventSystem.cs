@@ -29,6 +29,14 @@ public class EventSystem : Component
     private Entity? _dragTarget;
     private Entity? _hovered;
 
+    // The last hit test of the pointer, kept while the pointer stands, no button changes and the
+    // interface stamp stays: then a new test would find the same.
+    private bool _hitKnown;
+    private Vector2 _hitPosition;
+    private int _hitStamp;
+    private RaycastResult _pointerHit;
+    private bool _pointerOverControl;
+
     public static EventSystem? Current => ActiveSystems.Count > 0 ? ActiveSystems[^1] : null;
 
     /// <summary>What the pointer is over that answers it coming and going (a control, say), if anything.</summary>
@@ -43,12 +51,20 @@ public class EventSystem : Component
     /// <summary>The data of the pointer as last routed.</summary>
     public PointerEventData PointerData => _data;
 
+    /// <summary>Whether a control lay under the pointer when it was last routed (see <see cref="Hovered"/> for what it was).</summary>
+    public bool PointerOverControl => _pointerOverControl;
+
     public static void RegisterHitTester(IPointerHitTester tester)
     {
-        if (!HitTesters.Contains(tester)) HitTesters.Add(tester);
+        if (HitTesters.Contains(tester)) return;
+        HitTesters.Add(tester);
+        InterfaceStamp.Changed();
     }
 
-    public static void UnregisterHitTester(IPointerHitTester tester) => HitTesters.Remove(tester);
+    public static void UnregisterHitTester(IPointerHitTester tester)
+    {
+        if (HitTesters.Remove(tester)) InterfaceStamp.Changed();
+    }
 
     /// <summary>
     /// Whether another hit tester sorts level with <paramref name="canvas"/>: then the depths of their
@@ -76,6 +92,8 @@ public class EventSystem : Component
         _clickTarget = _dragTarget = _hovered = null;
         _data.PointerPress = null;
         _data.Dragging = false;
+        _hitKnown = false;
+        _pointerOverControl = false;
     }
 
     /// <summary>Clears <paramref name="results"/> and fills it with every hit, topmost first.</summary>
@@ -116,17 +134,35 @@ public class EventSystem : Component
 
     protected internal override void Update()
     {
-        if (Current != this) return;
+        if (Current != this)
+        {
+            _hitKnown = false; // what changed meanwhile went unwatched
+            return;
+        }
         ProcessPointer();
         ProcessWheel();
     }
 
     private void ProcessPointer()
     {
+        // Layouts run as a hit test would run them, whether or not one runs: rectangles read between
+        // frames (where a script is about to press) are where they always were.
+        var unwatched = false;
+        for (var i = 0; i < HitTesters.Count; i++)
+        {
+            if (HitTesters[i] is Canvas canvas) canvas.LaidOutForHits();
+            else unwatched = true; // a tester of another kind changes without telling
+        }
         var hasTouch = Input.TouchCount > 0;
+        if (!hasTouch && !Input.HasPointer)
+        {
+            _pointerOverControl = false;
+            UpdateHover(null);
+            return;
+        }
         var touch = hasTouch ? Input.GetTouch(0) : default;
         var pos = hasTouch ? touch.Position : Input.MousePosition;
-        var hit = RaycastTop(pos);
+        var hit = PointerHit(pos, unwatched || hasTouch && touch.Phase is not (TouchPhase.Moved or TouchPhase.Stationary));
         var hitEntity = (hit.Target as Component)?.EntityRef;
         _data.CurrentRaycast = hit;
         _data.Delta = pos - _data.Position;
@@ -149,6 +185,22 @@ public class EventSystem : Component
                 if (_pressed) Release(hitEntity);
                 break;
         }
+    }
+
+    /// <summary>
+    /// The topmost hit under the pointer: tested again only when the pointer moved, a press began or
+    /// ended, or the interface changed since the last test (or could have unseen); otherwise the last
+    /// test stands.
+    /// </summary>
+    private RaycastResult PointerHit(Vector2 pos, bool mustTest)
+    {
+        if (_hitKnown && !mustTest && pos == _hitPosition && _hitStamp == InterfaceStamp.Current) return _pointerHit;
+        _pointerHit = RaycastTop(pos);
+        _pointerOverControl = _results.Count > 0;
+        _hitStamp = InterfaceStamp.Current;
+        _hitPosition = pos;
+        _hitKnown = true;
+        return _pointerHit;
     }
 
     private void UpdateHover(Entity? hitEntity)

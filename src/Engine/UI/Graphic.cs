@@ -10,15 +10,35 @@ public abstract class Graphic : Component
 {
     private RectTransform? _rect;
     private Tween? _tintTween;
+    private bool _raycastTarget = true;
+    private Vector4 _raycastPadding;
 
     public Color Color { get; set; } = Color.White;
     public Color TintColor { get; set; } = Color.White;
 
     /// <summary>Whether touches can hit it (and so stop at it).</summary>
-    public bool RaycastTarget { get; set; } = true;
+    public bool RaycastTarget
+    {
+        get => _raycastTarget;
+        set
+        {
+            if (_raycastTarget == value) return;
+            _raycastTarget = value;
+            InterfaceStamp.Changed();
+        }
+    }
 
     /// <summary>Insets of the touch area from the rectangle (left, bottom, right, top); negative widens it.</summary>
-    public Vector4 RaycastPadding { get; set; }
+    public Vector4 RaycastPadding
+    {
+        get => _raycastPadding;
+        set
+        {
+            if (_raycastPadding.Equals(value)) return;
+            _raycastPadding = value;
+            InterfaceStamp.Changed();
+        }
+    }
 
     public RectTransform RectTransform => _rect is { IsDestroyed: false } r ? r : _rect = Entity.GetComponent<RectTransform>() ?? Entity.AddComponent<RectTransform>();
 

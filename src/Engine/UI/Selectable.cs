@@ -25,6 +25,7 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
         {
             if (_interactable == value) return;
             _interactable = value;
+            InterfaceStamp.Changed(); // the pointer's hand over it follows it
             if (!value) _pointerDown = false;
             Refresh(false);
         }

@@ -18,6 +18,7 @@ public sealed class HandCursor : Component
 
     private bool WantsHand()
     {
+        if (!Input.HasPointer) return false;
         var events = EventSystem.Current;
         var over = events?.Hovered;
         for (var e = over; e != null; e = e.Transform.Parent?.Entity)
@@ -25,7 +26,7 @@ public sealed class HandCursor : Component
             if (e.GetComponent<Selectable>() is { } control) return control.IsInteractable();
         }
         // Over a control that takes no press (a panel, a dim), nothing under it can be carried.
-        if (events != null && events.IsPointerOverControl(Input.MousePosition)) return false;
+        if (events != null && events.PointerOverControl) return false;
         return CanCarryAt?.Invoke(Input.MousePosition) == true;
     }
 }
