@@ -27,6 +27,9 @@ public class CardTooltipPopup : UIPopup
     private Vector2 _baseSize;
     private float _rowsBaseHeight;
     private float _extraHeight;
+
+    // Without a merge line the family's line moves up into its place, so the head leaves no gap.
+    private float _headLift;
     private Vector3 _pointedAt;
     private const float RowsBottomRoom = 34f;
     public Vector2 marginOffset = new(245f, 270f);
@@ -115,6 +118,9 @@ public class CardTooltipPopup : UIPopup
         SetSprite(tagIcon, cellTagData.icon);
         if (levelText != null) levelText.Text = level;
         if (mergeText != null) mergeText.Text = merge;
+        _headLift = merge.Length == 0 && mergeText != null && levelText != null
+            ? levelText.RectTransform.AnchoredPosition.Y - mergeText.RectTransform.AnchoredPosition.Y
+            : 0f;
         if (tagText != null) tagText.Text = cellTagData.name;
         if (name != null) name.Text = cellSettings.Name;
         if (description != null) description.Text = cellSettings.description;
@@ -251,10 +257,14 @@ public class CardTooltipPopup : UIPopup
         {
             if (rect == rows) rows.SizeDelta = new Vector2(rows.SizeDelta.X, _rowsBaseHeight + _extraHeight);
             else if (arrow != null && rect == arrow.RectTransform) rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, at.Y - half);
+            else if (IsFamilyLine(rect)) rect.AnchoredPosition = at + new Vector2(0f, half + _headLift);
             else rect.AnchoredPosition = at + new Vector2(0f, half);
         }
         SetPosition(_pointedAt);
     }
+
+    private bool IsFamilyLine(RectTransform rect) =>
+        (tagIcon != null && rect == tagIcon.RectTransform) || (tagText != null && rect == tagText.RectTransform);
 
     private void HideRows()
     {
