@@ -42,6 +42,19 @@ internal static class SimulateCommand
             Console.WriteLine(SimulateOptions.Help);
             return 0;
         }
+        // The designer data is read once here: an error in it is told before any worker starts, and
+        // the table marks where the authored levels end.
+        int authoredLevels;
+        try
+        {
+            authoredLevels = Game.Settings.SettingsLoader.LoadFolder(Game.Settings.ContentFolder.Settings, Game.Presentation.Art.ArtCatalog.Contains).Levels.Levels.Count;
+        }
+        catch (Game.Settings.SettingsException e)
+        {
+            Console.Error.WriteLine("cogfield simulate: the settings have an error.");
+            Console.Error.WriteLine(e.Message);
+            return 3;
+        }
         var outDir = Path.GetFullPath(options.OutDir);
         try
         {
@@ -127,7 +140,7 @@ internal static class SimulateCommand
         // A run that stopped early would pull its skill's figures down: the report keeps the whole ones.
         var stats = options.Skills.Select(skill => CampaignStats.Of(skill.Name,
             runs.Where(r => r.Options.Skill == skill && r.Succeeded(options.Battles)).SelectMany(r => r.Records))).ToArray();
-        Console.WriteLine(CampaignStats.Table(stats).TrimEnd());
+        Console.WriteLine(CampaignStats.Table(stats, authoredLevels).TrimEnd());
         var png = Path.Combine(outDir, ChartName);
         var pictured = false;
         try

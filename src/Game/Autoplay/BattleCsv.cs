@@ -8,7 +8,7 @@ public static class BattleCsv
 {
     public const string Header =
         "skill,run,battle,level,level_name,result,game_seconds,health_left,health_max,coins_earned,copies_earned," +
-        "coins_after,upgrade_price,upgrades_bought,player_level,card_levels";
+        "coins_after,upgrade_price,upgrades_bought,player_level,card_levels,next_upgrade_price,resource_left,summon_price";
 
     public static string Line(string skill, BattleRecord r)
     {
@@ -31,6 +31,9 @@ public static class BattleCsv
             r.UpgradesBought.ToString(c),
             r.PlayerLevel.ToString(c),
             r.CardLevels,
+            r.NextUpgradePrice.ToString("0.##", c),
+            r.ResourceLeft.ToString("0.##", c),
+            r.SummonPrice.ToString("0.##", c),
         ];
         return string.Join(',', cells.Select(Quote));
     }

@@ -19,6 +19,9 @@ namespace Game.Autoplay;
 /// <param name="UpgradesBought">Card upgrades the player bought in the menu after this battle.</param>
 /// <param name="PlayerLevel">The player's experience level after the battle.</param>
 /// <param name="CardLevels">The deck's card levels after the menu turn, as "Archer:3 Hunter:2".</param>
+/// <param name="NextUpgradePrice">Coins of the cheapest next level of a deck card after the menu turn (0 when all are at their top).</param>
+/// <param name="ResourceLeft">The battle cash (Resource) left unspent at the game over.</param>
+/// <param name="SummonPrice">The price of the next summon at the game over.</param>
 public sealed record BattleRecord(
     int Run,
     int Battle,
@@ -34,7 +37,10 @@ public sealed record BattleRecord(
     float UpgradePrice,
     int UpgradesBought,
     int PlayerLevel,
-    string CardLevels);
+    string CardLevels,
+    float NextUpgradePrice = 0f,
+    float ResourceLeft = 0f,
+    float SummonPrice = 0f);
 
 /// <summary>Plays a campaign battle by battle; the simulator's worker drives one per run.</summary>
 public interface ICampaignPlayer : IDisposable

@@ -106,6 +106,9 @@ public sealed class CampaignPlayer : ICampaignPlayer
         var seconds = Time.GameTime - start;
         var health = player.Field.Health;
         var (healthLeft, healthMax) = (health.Health, health.MaxHealth);
+        // What the battle's cash stood at when it ended, against what one more summon would have cost.
+        var resourceLeft = CashManager.Instance?.GetAmount(Currencies.Resource) ?? 0f;
+        var summonPrice = player.Game._mainState!._summonBtn!.Cost.Value;
 
         int coinsEarned, copiesEarned;
         if (outcome == null)
@@ -135,7 +138,8 @@ public sealed class CampaignPlayer : ICampaignPlayer
         return new BattleRecord(
             _run, _battle, levelIndex, levelName, outcome == true, seconds, healthLeft, healthMax,
             coinsEarned, copiesEarned, Coins(save), UpgradePrice(save), _menu.UpgradesBought,
-            _settings.PlayerXp.GetLevel(GameOverState.TruncateToWhole(Balance(save, Currencies.Exp))), LevelsText(save));
+            _settings.PlayerXp.GetLevel(GameOverState.TruncateToWhole(Balance(save, Currencies.Exp))), LevelsText(save),
+            CheapestUpgradePrice(save), resourceLeft, summonPrice);
     }
 
     /// <summary>A battle out of time is given up through the pause: Esc, the menu button, and yes, leave.</summary>
@@ -191,6 +195,17 @@ public sealed class CampaignPlayer : ICampaignPlayer
             if (cost is { Type: Currencies.Coins }) sum += cost.Value;
         }
         return sum;
+    }
+
+    private float CheapestUpgradePrice(SaveData save)
+    {
+        var cheapest = 0f;
+        foreach (var type in Deck(save))
+        {
+            var cost = Meta.CardLevels.UpgradeCost(_settings.Cells.GetCellSettings(type), save.Cards![type]);
+            if (cost is { Type: Currencies.Coins } && (cheapest == 0f || cost.Value < cheapest)) cheapest = cost.Value;
+        }
+        return cheapest;
     }
 
     private string LevelsText(SaveData save)

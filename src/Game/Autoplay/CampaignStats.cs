@@ -101,6 +101,25 @@ public sealed class CampaignStats
     public double LevelsClearedBy(int battle) =>
         Median(_byRun.Values.Select(run => run.Where(r => r.Win && r.Battle <= battle).Select(r => r.LevelIndex).Distinct().Count()).ToArray()) ?? 0;
 
+    /// <summary>
+    /// Median, over the battles numbered after <paramref name="from"/> up to <paramref name="to"/> of
+    /// every run, of the coins left after the menu against the price of the cheapest next deck
+    /// upgrade; null when no battle of the window had an upgrade to buy.
+    /// </summary>
+    public double? CoinsToNextUpgrade(int from, int to) => MedianOf(from, to, r => r.NextUpgradePrice > 0f ? r.CoinsAfter / (double)r.NextUpgradePrice : null);
+
+    /// <summary>The same for the battle cash left unspent at a game over against the next summon's price.</summary>
+    public double? ResourceToSummon(int from, int to) => MedianOf(from, to, r => r.SummonPrice > 0f ? r.ResourceLeft / (double)r.SummonPrice : null);
+
+    private double? MedianOf(int from, int to, Func<BattleRecord, double?> value)
+    {
+        var values = _byRun.Values.SelectMany(run => run).Where(r => r.Battle > from && r.Battle <= to)
+            .Select(value).Where(v => v != null).Select(v => v!.Value).Order().ToArray();
+        if (values.Length == 0) return null;
+        var mid = values.Length / 2;
+        return values.Length % 2 == 1 ? values[mid] : (values[mid - 1] + values[mid]) / 2.0;
+    }
+
     /// <summary>The last battle number any run reached.</summary>
     public int LastBattle => _byRun.Values.Select(r => r.Length == 0 ? 0 : r[^1].Battle).DefaultIfEmpty(0).Max();
 
@@ -153,8 +172,30 @@ public sealed class CampaignStats
                 foreach (var m in marks) b.Append(c, $" {s.LevelsClearedBy(m),6:0.#}");
                 b.Append('\n');
             }
+            Ratios(b, skills, marks, "coins after the menu / price of the next deck upgrade (median of the battles since the last mark)", (s, from, to) => s.CoinsToNextUpgrade(from, to));
+            Ratios(b, skills, marks, "battle cash left at the end / price of the next summon (median of the battles since the last mark)", (s, from, to) => s.ResourceToSummon(from, to));
         }
         return b.ToString();
+    }
+
+    private static void Ratios(StringBuilder b, IReadOnlyList<CampaignStats> skills, IReadOnlyList<int> marks, string title, Func<CampaignStats, int, int, double?> ratio)
+    {
+        var c = CultureInfo.InvariantCulture;
+        b.Append(title).Append('\n');
+        b.Append(c, $"  {"skill",-10}");
+        foreach (var m in marks) b.Append(c, $" {m,6}");
+        b.Append('\n');
+        foreach (var s in skills)
+        {
+            b.Append(c, $"  {Clip(s.Skill, 10),-10}");
+            var from = 0;
+            foreach (var m in marks)
+            {
+                b.Append(c, $" {(ratio(s, from, m) is { } r ? r.ToString("0.00", c) : "-"),6}");
+                from = m;
+            }
+            b.Append('\n');
+        }
     }
 
     /// <summary>About six even steps up to the last battle, the last one included.</summary>

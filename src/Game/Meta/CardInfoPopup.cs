@@ -208,12 +208,11 @@ public class CardInfoPopup : UIPopup
     /// </summary>
     private void SetupParameters(CellSettingsSO settings, CardSaveData card, bool refresh)
     {
-        var metaLevelsData = settings.MetaLevelsData;
-        if (parametersParent == null || cardPanelTemplate == null || cellsSettings == null || metaLevelsData.Count == 0) return;
-        var level = Math.Min(CardLevels.LevelOf(card), metaLevelsData.Count);
-        var current = metaLevelsData[level - 1];
-        var previous = refresh && level >= 2 ? metaLevelsData[level - 2] : null;
-        var next = level < metaLevelsData.Count ? metaLevelsData[level] : null;
+        if (parametersParent == null || cardPanelTemplate == null || cellsSettings == null || settings.MetaLevelsData.Count == 0) return;
+        var level = Math.Min(CardLevels.LevelOf(card), settings.MaxMetaLevel);
+        var current = settings.MetaLevel(level);
+        var previous = refresh && level >= 2 ? settings.MetaLevel(level - 1) : null;
+        var next = level < settings.MaxMetaLevel ? settings.MetaLevel(level + 1) : null;
         var affordable = next != null && card.PartsAmount >= current.CardsAmount && CoinsCover(current.Cost.Value);
         foreach (var parameter in settings.MainParameters)
         {

@@ -5,7 +5,8 @@ namespace Game.Meta;
 
 /// <summary>
 /// The card level rules every card screen and the upgrade purchase share: entry L-1 of a kind's
-/// meta levels says how many copies and what price leave level L; the last level is the maximum.
+/// meta levels says how many copies and what price leave level L; past the table the rules of the
+/// levels past the top go on (see <see cref="CellSettingsSO.MetaLevel"/>) up to the maximum.
 /// </summary>
 public static class CardLevels
 {
@@ -16,11 +17,11 @@ public static class CardLevels
 
     /// <summary>Copies needed to leave the card's level; 0 at the maximum.</summary>
     public static int CopiesNeeded(CellSettingsSO settings, CardSaveData? card) =>
-        IsMax(settings, card) ? 0 : settings.MetaLevelsData[LevelOf(card) - 1].CardsAmount;
+        IsMax(settings, card) ? 0 : settings.MetaLevel(LevelOf(card)).CardsAmount;
 
     /// <summary>The price of leaving the card's level, or none at the maximum.</summary>
     public static Cost? UpgradeCost(CellSettingsSO settings, CardSaveData? card) =>
-        IsMax(settings, card) ? null : settings.MetaLevelsData[LevelOf(card) - 1].Cost;
+        IsMax(settings, card) ? null : settings.MetaLevel(LevelOf(card)).Cost;
 
     public static bool HasCopiesForUpgrade(CellSettingsSO settings, CardSaveData? card) =>
         card != null && !IsMax(settings, card) && card.PartsAmount >= CopiesNeeded(settings, card);

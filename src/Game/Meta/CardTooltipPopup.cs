@@ -160,7 +160,7 @@ public class CardTooltipPopup : UIPopup
     {
         HideRows();
         if (settings.MetaLevelsData.Count == 0) return;
-        var levelData = settings.MetaLevelsData[Math.Clamp(metaLevel - 1, 0, settings.MetaLevelsData.Count - 1)];
+        var levelData = settings.MetaLevel(metaLevel);
         foreach (var parameter in settings.MainParameters)
         {
             if (parameter == CellParameter.AttackSpeed) continue;

@@ -16,21 +16,61 @@ public sealed class CellSettingsSO : SettingsAsset
     public List<CellMergeLevelData> MergeLevelsData = new();
     public List<CellParameter> MainParameters = new();
 
-    public int MaxMetaLevel => MetaLevelsData.Count;
+    /// <summary>The rules of the levels past the table; set when the settings load (none: the table's last level is the top).</summary>
+    [NonSerialized]
+    public CardLevelsPastTopSettingsSO? PastTop;
+
+    // Levels past the table, made when first asked for.
+    [NonSerialized]
+    private readonly Dictionary<int, CellMetaLevelData> _pastTop = new();
+
+    public int MaxMetaLevel => MetaLevelsData.Count + (PastTop?.ExtraLevels ?? 0);
     public int MaxMergeLevel => MergeLevelsData.Count;
 
-    public bool IsMaxMetaLevel(int level) => level >= MetaLevelsData.Count;
+    public bool IsMaxMetaLevel(int level) => level >= MaxMetaLevel;
     public bool IsMaxMergeLevel(int level) => level >= MergeLevelsData.Count;
 
     /// <summary>
-    /// A fresh copy of the base parameters at a card level. A saved level outside the table (an
-    /// old save after designers shortened it) falls back to the nearest authored level.
+    /// A card level's copies, price and parameters: the table's entry, or past the table the entry
+    /// the rules make. A level below 1 reads as 1, one above the maximum as the maximum (an old save
+    /// after designers shortened the table).
     /// </summary>
-    public AuthoredMap<CellParameter, float> GetMetaParameters(int metaLevel)
+    public CellMetaLevelData MetaLevel(int metaLevel)
     {
-        var index = Math.Clamp(metaLevel - 1, 0, MetaLevelsData.Count - 1);
-        return MetaLevelsData[index].Parameters.Copy();
+        var level = Math.Clamp(metaLevel, 1, Math.Max(1, MaxMetaLevel));
+        var table = MetaLevelsData.Count;
+        if (PastTop == null || level < table) return MetaLevelsData[Math.Clamp(level - 1, 0, table - 1)];
+        lock (_pastTop)
+        {
+            if (_pastTop.TryGetValue(level, out var made)) return made;
+            made = MakePastTop(PastTop, level);
+            _pastTop[level] = made;
+            return made;
+        }
     }
+
+    private CellMetaLevelData MakePastTop(CardLevelsPastTopSettingsSO rules, int level)
+    {
+        var top = MetaLevelsData[^1];
+        var below = MetaLevelsData.Count > 1 ? MetaLevelsData[^2] : top;
+        var k = level - MetaLevelsData.Count;
+        var made = new CellMetaLevelData();
+        foreach (var (parameter, value) in top.Parameters)
+        {
+            var rose = below.Parameters.TryGetValue(parameter, out var before) && value > before;
+            made.Parameters.Add(parameter, rose ? value * (1f + rules.GainPerLevel * k) : value);
+        }
+        if (level < MaxMetaLevel)
+        {
+            made.CardsAmount = (int)MathF.Round(rules.Copies.At(k));
+            made.Cost = new Meta.Cost { Type = Core.Currencies.Coins, Value = MathF.Round(rules.Price.At(k)) };
+        }
+        else made.Cost = new Meta.Cost { Type = Core.Currencies.Coins, Value = 0f };
+        return made;
+    }
+
+    /// <summary>A fresh copy of the base parameters at a card level (see <see cref="MetaLevel"/>).</summary>
+    public AuthoredMap<CellParameter, float> GetMetaParameters(int metaLevel) => MetaLevel(metaLevel).Parameters.Copy();
 
     /// <summary>
     /// Applies the coefficients of a merge level: each authored pair adds start value times the

@@ -22,6 +22,10 @@ public sealed class GameSettings
         Leagues = Single<LeaguesSettingsSO>();
         CameraPOVs = Single<CameraPOVSettingsSO>();
         GearTemplates = Single<GearTemplatesSettingsSO>();
+        Endless = Single<EndlessLevelsSettingsSO>();
+        Levels.Endless = Endless;
+        PastTop = Single<CardLevelsPastTopSettingsSO>();
+        foreach (var cell in _assets.OfType<CellSettingsSO>()) cell.PastTop = PastTop;
     }
 
     public GlobalCellsSettingsSO Cells { get; }
@@ -34,6 +38,8 @@ public sealed class GameSettings
     public LeaguesSettingsSO Leagues { get; }
     public CameraPOVSettingsSO CameraPOVs { get; }
     public GearTemplatesSettingsSO GearTemplates { get; }
+    public EndlessLevelsSettingsSO Endless { get; }
+    public CardLevelsPastTopSettingsSO PastTop { get; }
 
     /// <summary>Every sprite name the settings refer to.</summary>
     public IReadOnlyCollection<string> UsedSprites { get; }

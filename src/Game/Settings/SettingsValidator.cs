@@ -49,6 +49,8 @@ internal sealed class SettingsValidator
         ValidatePlayerXp(_settings.PlayerXp);
         ValidateLeagues(_settings.Leagues);
         ValidateCamera(_settings.CameraPOVs, _settings.Levels);
+        ValidateEndless(_settings.Endless, _settings.Levels);
+        ValidatePastTop(_settings.PastTop);
         if (_settings.GearTemplates._bulletsAmount < 2)
             Fail(_settings.GearTemplates, "._bulletsAmount", "a volley spreads its bullets over the sector, so it needs at least 2");
     }
@@ -372,6 +374,71 @@ internal sealed class SettingsValidator
             if (league.PromotionZoneUsersNumber > 0) ValidateCost(league.PromotionReward, league, ".PromotionReward");
             if (league.UsersTrophiesByGame.X < 0 || league.UsersTrophiesByGame.X > league.UsersTrophiesByGame.Y)
                 Fail(league, ".UsersTrophiesByGame", "expected [min, max] with 0 <= min <= max");
+        }
+    }
+
+    // Checked far past any real climb: a curve's values feed rewards and enemy parameters that are
+    // added up as floats and shown as whole numbers.
+    private const int EndlessCheckedLevels = 100_000;
+    private const float EndlessLargest = 1e9f;
+
+    private void ValidateEndless(EndlessLevelsSettingsSO rules, GlobalLevelsSettingsSO levels)
+    {
+        if (rules.Templates.Count == 0) Fail(rules, ".Templates", "at least one template level is needed");
+        for (var i = 0; i < rules.Templates.Count; i++)
+            if (!levels.Levels.Contains(rules.Templates[i])) Fail(rules, $".Templates[{i}]", $"the template '{rules.Templates[i].AssetName}' is not one of the campaign's levels");
+        if (rules.BiomeLength < 1) Fail(rules, ".BiomeLength", "a biome's turn lasts at least 1 level");
+        if (rules.Biomes.Count == 0) Fail(rules, ".Biomes", "at least one biome is needed");
+        for (var i = 0; i < rules.Biomes.Count; i++)
+        {
+            var biome = rules.Biomes[i];
+            if (biome.BiomeOfLevel < 1 || biome.BiomeOfLevel > levels.BiomesData.Count)
+                Fail(rules, $".Biomes[{i}].BiomeOfLevel", $"names a level from 1 to {levels.BiomesData.Count}, whose biome is shown");
+            if (biome.NameFirst.Count == 0 || biome.NameFirst.Exists(string.IsNullOrWhiteSpace)) Fail(rules, $".Biomes[{i}].NameFirst", "needs words, none of them empty");
+            if (biome.NameSecond.Count == 0 || biome.NameSecond.Exists(string.IsNullOrWhiteSpace)) Fail(rules, $".Biomes[{i}].NameSecond", "needs words, none of them empty");
+        }
+        if (rules.EnemyKinds.Count == 0) Fail(rules, ".EnemyKinds", "at least one kind of enemy is needed");
+        foreach (var (kind, weight) in rules.EnemyKinds)
+        {
+            if (kind is EnemyType.None or EnemyType.Boss) Fail(rules.EnemyKinds, "", $"{kind} is not a kind that spawns");
+            else if (!_settings.Enemies.EnemiesSettings.ContainsKey(kind)) Fail(rules.EnemyKinds, "", $"{kind} has no enemy settings");
+            if (!(weight > 0f) || float.IsInfinity(weight)) Fail(rules.EnemyKinds, "", $"the weight of {kind} must be more than 0");
+        }
+        if (rules.Bosses.Count == 0) Fail(rules, ".Bosses", "at least one boss is needed");
+        foreach (var boss in rules.Bosses) if (boss != null) ValidateEnemy(boss);
+        if (rules.BossIgnoreTags.Count == 0) Fail(rules, ".BossIgnoreTags", "at least one tag is needed (None for a boss that ignores nothing)");
+        for (var i = 0; i < rules.BossIgnoreTags.Count; i++)
+            if (rules.BossIgnoreTags[i] == CellTag.Army)
+                Fail(rules, $".BossIgnoreTags[{i}]", "a boss that ignores Army takes no damage from any weapon, so the level could not be won");
+        if (rules.SwarmsCount.X < 0 || rules.SwarmsCount.Y < rules.SwarmsCount.X) Fail(rules, ".SwarmsCount", "needs a fewest of 0 or more and a most no smaller");
+        if (!(rules.MaxDuration > 0f) || rules.MaxDuration > 3600f) Fail(rules, ".MaxDuration", "a level lasts more than 0 and at most 3600 seconds");
+        foreach (var (name, curve, least) in new[]
+        {
+            ("SwarmSize", rules.SwarmSize, 0f), ("EnemyHealth", rules.EnemyHealth, 0.01f), ("EnemyDamage", rules.EnemyDamage, 0.01f),
+            ("BossHealth", rules.BossHealth, 0.01f), ("WinCoins", rules.WinCoins, 0f), ("WinExp", rules.WinExp, 0f), ("WinTrophy", rules.WinTrophy, 0f),
+        })
+        {
+            if (!float.IsFinite(curve.Start) || curve.Start < least) Fail(curve, ".Start", $"must be at least {SettingsLoader.Invariant(least)}");
+            if (!float.IsFinite(curve.PerLevel) || curve.PerLevel < 0f) Fail(curve, ".PerLevel", "cannot be negative: the levels never get easier or pay less");
+            if (!float.IsFinite(curve.Power) || curve.Power < 0f || curve.Power > 4f) Fail(curve, ".Power", "lies from 0 to 4");
+            var far = curve.At(EndlessCheckedLevels);
+            if (!float.IsFinite(far) || far > EndlessLargest)
+                Fail(curve, "", $"{name} reaches {far:G3} by endless level {EndlessCheckedLevels}, above {EndlessLargest:G0}: lower its PerLevel or Power");
+        }
+    }
+
+    private void ValidatePastTop(CardLevelsPastTopSettingsSO rules)
+    {
+        if (rules.ExtraLevels < 0 || rules.ExtraLevels > 10_000) Fail(rules, ".ExtraLevels", "lies from 0 to 10000");
+        if (!float.IsFinite(rules.GainPerLevel) || rules.GainPerLevel < 0f || rules.GainPerLevel > 1f) Fail(rules, ".GainPerLevel", "lies from 0 to 1");
+        foreach (var (curve, least) in new[] { (rules.Copies, 1f), (rules.Price, 1f) })
+        {
+            if (!float.IsFinite(curve.Start) || curve.Start < least) Fail(curve, ".Start", "must be at least 1: a level past the top is never free");
+            if (!float.IsFinite(curve.PerLevel) || curve.PerLevel < 0f) Fail(curve, ".PerLevel", "cannot be negative: a higher level never costs less");
+            if (!float.IsFinite(curve.Power) || curve.Power < 0f || curve.Power > 4f) Fail(curve, ".Power", "lies from 0 to 4");
+            var far = curve.At(Math.Max(1, rules.ExtraLevels));
+            if (!float.IsFinite(far) || far > EndlessLargest)
+                Fail(curve, "", $"reaches {far:G3} at the last level, above {EndlessLargest:G0}: lower its PerLevel or Power");
         }
     }
 

@@ -54,6 +54,9 @@ public class CampaignPlayerTests : IDisposable
                 Assert.Equal(string.Join(' ', deck.Select(t => $"{t}:{save.Cards![t].Level}")), record.CardLevels);
                 var price = deck.Select(t => CardLevels.UpgradeCost(cells.GetCellSettings(t), save.Cards![t])).Where(c => c != null).Sum(c => c!.Value);
                 Assert.Equal(price, record.UpgradePrice);
+                var cheapest = deck.Select(t => CardLevels.UpgradeCost(cells.GetCellSettings(t), save.Cards![t])).Where(c => c != null).Min(c => c!.Value);
+                Assert.Equal(cheapest, record.NextUpgradePrice);
+                Assert.True(record.SummonPrice > 0f && record.ResourceLeft >= 0f, $"summon {record.SummonPrice}, cash left {record.ResourceLeft}");
                 Assert.Equal(Game.Scenes.GameApp.Content.Settings.PlayerXp.GetLevel((int)save.Currencies[Currencies.Exp]), record.PlayerLevel);
                 Assert.True(record.CoinsEarned > 0 && record.CopiesEarned > 0, "the result screen paid nothing");
                 Assert.InRange(record.HealthLeft, 0f, record.HealthMax);

@@ -65,6 +65,28 @@ public class CampaignStatsTests
     }
 
     [Fact]
+    public void Coins_and_battle_cash_are_told_against_the_next_price_as_medians_of_the_battles_in_each_window()
+    {
+        // Battles 1-2 of three runs: coins 10, 20, 30 / 40, 50, 60 against a next upgrade of 100; battle 3 has nothing to buy.
+        var records = new List<BattleRecord>();
+        for (var run = 1; run <= 3; run++)
+        {
+            records.Add(R(run, 1, 0, true) with { CoinsAfter = 10 * run, NextUpgradePrice = 100, ResourceLeft = run, SummonPrice = 10 });
+            records.Add(R(run, 2, 1, true) with { CoinsAfter = 30 + 10 * run, NextUpgradePrice = 100, ResourceLeft = 30, SummonPrice = 10 });
+            records.Add(R(run, 3, 2, true) with { CoinsAfter = 999, NextUpgradePrice = 0, ResourceLeft = 0, SummonPrice = 0 });
+        }
+        var stats = CampaignStats.Of("mid", records);
+        Assert.Equal(0.35, stats.CoinsToNextUpgrade(0, 2)!.Value, 9);
+        Assert.Equal(0.5, stats.CoinsToNextUpgrade(1, 2)!.Value, 9);
+        Assert.Null(stats.CoinsToNextUpgrade(2, 3));
+        Assert.Equal(0.2, stats.ResourceToSummon(0, 1)!.Value, 9);
+        Assert.Equal(3.0, stats.ResourceToSummon(1, 3)!.Value, 9);
+        var lines = CampaignStats.Table([stats]).Split('\n');
+        var coins = lines.SkipWhile(l => !l.StartsWith("coins after the menu", StringComparison.Ordinal)).ElementAt(2);
+        Assert.Equal(["mid", "0.20", "0.50", "-"], coins.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
     public void The_table_marks_where_the_endless_levels_begin_once_per_skill()
     {
         var lines = CampaignStats.Table([CampaignStats.Of("mid", Campaign), CampaignStats.Of("low", Campaign)], authoredLevels: 2).Split('\n');
@@ -91,7 +113,7 @@ public class CampaignStatsTests
         // Levels cleared by battle: the marks up to the last battle, one row per skill.
         var header = lines.SkipWhile(l => !l.StartsWith("levels cleared by battle", StringComparison.Ordinal)).ElementAt(1);
         Assert.Equal(["skill", "1", "2", "3", "4", "5"], header.Split(' ', StringSplitOptions.RemoveEmptyEntries));
-        var low = lines.Last(l => l.TrimStart().StartsWith("low", StringComparison.Ordinal));
+        var low = lines.SkipWhile(l => !l.StartsWith("levels cleared by battle", StringComparison.Ordinal)).First(l => l.TrimStart().StartsWith("low", StringComparison.Ordinal));
         Assert.Equal(["low", "0", "1", "2", "2", "2"], low.Split(' ', StringSplitOptions.RemoveEmptyEntries));
     }
 

@@ -84,7 +84,7 @@ public class SimulateOptionsTests
 
 public class BattleLineTests
 {
-    private static readonly BattleRecord Odd = new(2, 7, 3, "Level \"4\", the pass", true, 187.25f, 12.5f, 300f, 140, 6, 1234.5f, 2200f, 3, 5, "Archer:3 Hunter:2");
+    private static readonly BattleRecord Odd = new(2, 7, 3, "Level \"4\", the pass", true, 187.25f, 12.5f, 300f, 140, 6, 1234.5f, 2200f, 3, 5, "Archer:3 Hunter:2", 410f, 17.5f, 21f);
 
     [Fact]
     public void A_battle_line_reads_back_as_the_same_record_and_other_lines_are_not_battles()
@@ -112,7 +112,7 @@ public class BattleLineTests
         try
         {
             var line = BattleCsv.Line("0.3", Odd);
-            Assert.Equal("0.3,2,7,4,\"Level \"\"4\"\", the pass\",win,187.25,12.5,300,140,6,1234.5,2200,3,5,Archer:3 Hunter:2", line);
+            Assert.Equal("0.3,2,7,4,\"Level \"\"4\"\", the pass\",win,187.25,12.5,300,140,6,1234.5,2200,3,5,Archer:3 Hunter:2,410,17.5,21", line);
             Assert.Equal(BattleCsv.Header.Split(',').Length, BattleCsv.Line("mid", Odd with { LevelName = "Plain" }).Split(',').Length);
             Assert.Equal("\"a\nb\"", BattleCsv.Quote("a\nb"));
         }

@@ -23,7 +23,7 @@ public sealed class CardInfoUpgradeTests
     {
         var archer = Cells.GetCellSettings(CellType.Archer);
         var last = archer.MaxMetaLevel - 1;
-        var step = archer.MetaLevelsData[last - 1];
+        var step = archer.MetaLevel(last);
         using var f = OpenInfo(CellType.Archer, last, step.CardsAmount + 2, step.Cost.Value + 7f);
         var upgrade = f.Info.upgradeButton!;
         Assert.True(upgrade.Interactible);

@@ -261,16 +261,20 @@ public sealed class CollectionScreenTests
     }
 
     [Fact]
-    public void The_battle_tab_names_the_saved_level_and_wraps_its_name_and_biome_to_their_lists()
+    public void The_battle_tab_names_a_level_past_the_authored_ones_by_the_endless_rules_not_an_old_name_again()
     {
         var levels = FieldFixture.Content.Settings.Levels;
         var index = levels.LevelNames.Count * levels.BiomesData.Count + 2;
+        var rules = FieldFixture.Content.Settings.Endless;
+        var biome = rules.Biomes[(index - levels.Levels.Count) / rules.BiomeLength % rules.Biomes.Count];
         using var f = new CardScreensFixture(Owning((CellType.Archer, 1, 0)), new List<CellType> { CellType.Archer }, 0f);
         f.Save.LevelIndex = index;
         f.Show(f.BattleTab);
         var panel = f.BattleTab.biomePanel!;
         Assert.Equal("Level " + (index + 1), f.BattleTab.levelNumberText!.Text);
-        Assert.Equal(levels.LevelNames[index % levels.LevelNames.Count], panel._name!.Text);
-        Assert.Same(FieldFixture.Content.Sprites.Get(levels.BiomesData[index % levels.BiomesData.Count].sky), panel.sky!.Sprite);
+        Assert.Equal(levels.GetLevelName(index), panel._name!.Text);
+        Assert.DoesNotContain(panel._name.Text, levels.LevelNames);
+        Assert.Contains(panel._name.Text.Split(' ')[0], biome.NameFirst);
+        Assert.Same(FieldFixture.Content.Sprites.Get(levels.BiomesData[biome.BiomeOfLevel - 1].sky), panel.sky!.Sprite);
     }
 }

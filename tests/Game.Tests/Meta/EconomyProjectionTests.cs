@@ -159,9 +159,13 @@ public sealed class EconomyProjectionTests
             foreach (var battle in run)
                 Assert.True(Math.Abs(battle.DeckMeanLevel - battle.DesignerLevel) <= 1.0,
                     $"battle {battle.Number}: deck mean {battle.DeckMeanLevel:0.00} for level index {battle.NextLevelIndex}, table {battle.DesignerLevel}");
+        var tableTop = Shipped.Cells.GetCellSettings(CellType.Archer).MetaLevelsData.Count;
         for (var i = 0; i < runs[0].Count; i++)
         {
             var table = runs[0][i].DesignerLevel;
+            // Past the table a card swapped into the deck late climbs the curve from lower down: the
+            // deck's mean keeps the pace above, each card only within the table.
+            if (table > tableTop) continue;
             foreach (var type in runs[0][i].DeckLevels.Keys)
             {
                 var mean = runs.Average(run => run[i].DeckLevels.GetValueOrDefault(type, 1));
@@ -173,7 +177,8 @@ public sealed class EconomyProjectionTests
         foreach (var run in runs)
         {
             Assert.True(run[^1].NextLevelIndex > last, "the run goes past the last level");
-            Assert.Equal(top, run[^1].DesignerLevel);
+            // Past the table the designer's pace goes on, through the levels past the top.
+            Assert.True(run[^1].DesignerLevel > top, $"the designer level stops at {run[^1].DesignerLevel}");
             // Card levels last the whole campaign: the deck does not reach the top long before the
             // last level, and once past it no more than one card lags, by at most a level or two.
             var topped = run.FirstOrDefault(b => b.DeckMinLevel == top);

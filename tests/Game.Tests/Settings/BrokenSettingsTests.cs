@@ -12,6 +12,8 @@ public class BrokenSettingsTests
     private const string Level1 = "LevelSettingsSO.Level01.json";
     private const string Users = "UsersConfigSO.json";
     private const string Leagues = "LeaguesSettingsSO.json";
+    private const string Endless = "EndlessLevelsSettingsSO.json";
+    private const string PastTop = "CardLevelsPastTopSettingsSO.json";
 
     private static readonly Dictionary<string, (string File, Action<SettingsFixture> Break)> Cases = new()
     {
@@ -50,6 +52,20 @@ public class BrokenSettingsTests
         ["card level without its copies"] = (Hunter, f => f.Edit(Hunter, j => j["MetaLevelsData"]![1]!.AsObject().Remove("CardsAmount"))),
         ["price without a currency"] = (Leagues, f => f.Edit(Leagues, j => j["LeaguesData"]![1]!["PromotionReward"]!.AsObject().Remove("Type"))),
         ["field limit beyond every camera view"] = ("CameraPOVSettingsSO.json", f => f.Edit(Level1, j => j["MaxFieldSize"]![0] = JsonNode.Parse("1e30"))),
+        ["endless rules without templates"] = (Endless, f => f.Edit(Endless, j => j["Templates"] = new JsonArray())),
+        ["endless template that is no campaign level"] = (Endless, f => f.Edit(Endless, j => j["Templates"]![0] = "Level99")),
+        ["endless boss immune to every weapon"] = (Endless, f => f.Edit(Endless, j => j["BossIgnoreTags"]![1] = "Army")),
+        ["endless biome of a level that does not exist"] = (Endless, f => f.Edit(Endless, j => j["Biomes"]![2]!["BiomeOfLevel"] = 99)),
+        ["endless curve that gets easier"] = (Endless, f => f.Edit(Endless, j => j["EnemyHealth"]!["PerLevel"] = -0.1)),
+        ["endless reward that runs away"] = (Endless, f => f.Edit(Endless, j => j["WinCoins"]!["Power"] = 4)),
+        ["endless level without a name"] = (Endless, f => f.Edit(Endless, j => j["Biomes"]![0]!["NameSecond"] = new JsonArray())),
+        ["endless kind that weighs nothing"] = (Endless, f => f.Edit(Endless, j => j["EnemyKinds"]![0]![1] = 0)),
+        ["endless rules without their clock cap"] = (Endless, f => f.Edit(Endless, j => j.AsObject().Remove("MaxDuration"))),
+        ["endless rules missing"] = (Endless, f => f.Remove(Endless)),
+        ["card levels past the top for free"] = (PastTop, f => f.Edit(PastTop, j => j["Price"]!["Start"] = 0)),
+        ["card levels past the top that get cheaper"] = (PastTop, f => f.Edit(PastTop, j => j["Copies"]!["PerLevel"] = -1)),
+        ["card levels past the top that lose strength"] = (PastTop, f => f.Edit(PastTop, j => j["GainPerLevel"] = -0.5)),
+        ["card levels past the top without a count"] = (PastTop, f => f.Edit(PastTop, j => j.AsObject().Remove("ExtraLevels"))),
         ["a reward for the level every player starts at"] = ("PlayerXpConfigSO.json", f => f.Edit("PlayerXpConfigSO.json", j => j["RewardPerLevel"]![0]!["CashReward"]!["Value"] = 65)),
         ["key written twice"] = (Level1, f => f.SetText(Level1, f.Json(Level1).ToJsonString().Replace("\"StartCash\":", "\"StartCash\":5000,\"StartCash\":"))),
     };

@@ -94,37 +94,17 @@ public class ShippedContentTests
         return char.ToLowerInvariant(name[0]) + name[1..];
     }
 
-    // A boss stops once the place it strikes is within its attack radius, and that place may hold
-    // no weapon: the weapons often stand one place further in. Standing no farther off than that,
-    // the boss is still hit from any place next to the struck one by every start-deck weapon that
-    // reaches past a neighbouring place (at its first card and merge level), so no boss waits out
-    // of reach while the healers keep the field up.
+    // The reasoning is told on BossReach below.
     [Fact]
     public void Every_boss_stops_within_reach_of_the_weapons_next_to_the_place_it_strikes()
     {
         new HeadlessHost();
         var s = GameSettings.LoadShipped(ArtCatalog.Contains);
-        var enemies = CombatTemplates.Enemies(BattleTemplates.Root(), BattleStage.Content.Sprites, new CellTemplates());
-        var reach = s.Cells.GetStartDeckCards()
-            .Where(k => s.Cells.GetCellTagByType(k) == CellTag.Army)
-            .Select(k => s.Cells.GetCellSettings(k).GetMetaParameters(1).GetValue(CellParameter.Radius))
-            .Where(r => r > BattleTemplates.CellSize)
-            .Min();
-
-        for (var i = 0; i < s.Levels.Levels.Count; i++)
-        {
-            var boss = s.Levels.Levels[i].BossSpawnData!;
-            var settings = boss.BossSettings!;
-            Assert.True(enemies.TryGet(settings.Template, out var template), $"level {i + 1}: no template {settings.Template}");
-            var body = template.GetComponent<Enemy>()!.Radius;
-            var stops = settings.Parameters.GetValue(EnemyParameter.AttackRadius)
-                * Gain(boss.GainCoefs, EnemyParameter.AttackRadius) * Gain(s.Levels.Levels[i].LevelEnemiesGainCoefs, EnemyParameter.AttackRadius);
-            Assert.True(stops + BattleTemplates.CellSize - body <= reach,
-                $"level {i + 1}: the boss stops {stops:0.##} from the struck place, out of a reach of {reach:0.##} from the places next to it");
-        }
+        var reach = new BossReach(s);
+        for (var i = 0; i < s.Levels.Levels.Count; i++) reach.Check(s.Levels.Levels[i], i);
     }
 
-    private static float Gain(AuthoredMap<EnemyParameter, float> gains, EnemyParameter p) => gains.TryGetValue(p, out var g) ? g : 1f;
+    internal static float Gain(AuthoredMap<EnemyParameter, float> gains, EnemyParameter p) => gains.TryGetValue(p, out var g) ? g : 1f;
 
     [Fact]
     public void Difficulty_rises_over_the_levels()
@@ -133,11 +113,49 @@ public class ShippedContentTests
         var s = GameSettings.LoadShipped(ArtCatalog.Contains);
         var rows = DifficultyTable.Compute(s);
         _output.WriteLine(DifficultyTable.Format(rows));
-        for (var i = 1; i < rows.Count; i++)
+        // The guided first battle stands apart (its guide holds the clock while it teaches); the
+        // ramp that a newcomer meets alone starts gentler than it, at the second level.
+        for (var i = 2; i < rows.Count; i++)
         {
             Assert.True(rows[i].EnemyHealthPerSecond > rows[i - 1].EnemyHealthPerSecond, $"level {i + 1} health pressure");
             Assert.True(rows[i].Pressure > rows[i - 1].Pressure * 0.98f, $"level {i + 1} pressure against the deck");
         }
+        Assert.True(rows[1].Pressure < rows[0].Pressure, "the second level is gentler than the guided first");
         Assert.True(rows[^1].Pressure > rows[0].Pressure * 2, "the last level is much harder than the first");
+    }
+}
+
+/// <summary>
+/// A boss stops once the place it strikes is within its attack radius, and that place may hold
+/// no weapon: the weapons often stand one place further in. Standing no farther off than that,
+/// the boss is still hit from any place next to the struck one by every start-deck weapon that
+/// reaches past a neighbouring place (at its first card and merge level), so no boss waits out
+/// of reach while the healers keep the field up.
+/// </summary>
+internal sealed class BossReach
+{
+    private readonly CellTemplates _enemies;
+    private readonly float _reach;
+
+    public BossReach(GameSettings s)
+    {
+        _enemies = CombatTemplates.Enemies(BattleTemplates.Root(), BattleStage.Content.Sprites, new CellTemplates());
+        _reach = s.Cells.GetStartDeckCards()
+            .Where(k => s.Cells.GetCellTagByType(k) == CellTag.Army)
+            .Select(k => s.Cells.GetCellSettings(k).GetMetaParameters(1).GetValue(CellParameter.Radius))
+            .Where(r => r > BattleTemplates.CellSize)
+            .Min();
+    }
+
+    public void Check(LevelSettingsSO level, int index)
+    {
+        var boss = level.BossSpawnData!;
+        var settings = boss.BossSettings!;
+        Assert.True(_enemies.TryGet(settings.Template, out var template), $"level {index + 1}: no template {settings.Template}");
+        var body = template.GetComponent<Enemy>()!.Radius;
+        var stops = settings.Parameters.GetValue(EnemyParameter.AttackRadius)
+            * ShippedContentTests.Gain(boss.GainCoefs, EnemyParameter.AttackRadius) * ShippedContentTests.Gain(level.LevelEnemiesGainCoefs, EnemyParameter.AttackRadius);
+        Assert.True(stops + BattleTemplates.CellSize - body <= _reach,
+            $"level {index + 1}: the boss stops {stops:0.##} from the struck place, out of a reach of {_reach:0.##} from the places next to it");
     }
 }

@@ -63,6 +63,10 @@ public static class EconomyProjection
     /// <summary>The card level the designers expect a player to bring to a level index: 1 + index / 2, at most the top level.</summary>
     public static int DesignerCardLevel(int levelIndex, int topLevel) => Math.Min(topLevel, 1 + levelIndex / 2);
 
+    /// <summary>The same past the table's top, through the levels past the top: the pace goes on, at most <paramref name="maxLevel"/>.</summary>
+    public static int DesignerCardLevel(int levelIndex, int tableTop, int maxLevel) =>
+        levelIndex <= 2 * (tableTop - 1) ? DesignerCardLevel(levelIndex, tableTop) : Math.Min(maxLevel, 1 + levelIndex / 2);
+
     public static List<ProjectedBattle> Run(GameSettings settings, OutcomePattern outcomes, int battles, int seed) =>
         Run(new EconomyPlayer(settings), outcomes, battles, seed);
 
@@ -86,6 +90,7 @@ public static class EconomyProjection
         var deck = player.DeckCards();
         var levels = new Dictionary<CellType, int>(deck.Count);
         var top = 1;
+        var tableTop = 1;
         var pending = new List<(CellType, int, float)>();
         var waitsNow = new Dictionary<CellType, int>();
         foreach (var type in deck)
@@ -93,7 +98,8 @@ public static class EconomyProjection
             var settings = player.CellSettings(type);
             var card = player.Save.Cards![type];
             levels[type] = CardLevels.LevelOf(card);
-            top = Math.Max(top, settings.MetaLevelsData.Count);
+            top = Math.Max(top, settings.MaxMetaLevel);
+            tableTop = Math.Max(tableTop, settings.MetaLevelsData.Count);
             if (CardLevels.IsMax(settings, card)) continue;
             var price = CardLevels.UpgradeCost(settings, card)!;
             pending.Add((type, Math.Max(0, CardLevels.CopiesNeeded(settings, card) - card.PartsAmount), price.Value));
@@ -122,7 +128,7 @@ public static class EconomyProjection
             IdleCoinsRatio = allNextPrices > 0 ? coins / allNextPrices : coins > 0 ? float.PositiveInfinity : 0f,
             PlayerLevel = player.PlayerLevel,
             NextLevelIndex = next,
-            DesignerLevel = DesignerCardLevel(next, top),
+            DesignerLevel = DesignerCardLevel(next, tableTop, top),
             DeckLevels = levels,
             DeckMeanLevel = levels.Count == 0 ? 0 : levels.Values.Average(),
             DeckMinLevel = levels.Count == 0 ? 0 : levels.Values.Min(),
