@@ -138,7 +138,7 @@ internal static class Program
             LocalClock.Use(static () => LocalClock.HeadlessStart.AddSeconds(Time.RealtimeSinceStartup));
         }
         Application.UrlOpener = new DesktopUrlOpener();
-        Application.FolderOpener = new DesktopFolderOpener();
+        Application.FolderOpener = new DesktopFolderOpener { Copy = platform.CopyToClipboard };
         var first = Game.Scenes.GameApp.Boot();
         SceneManager.LoadScene(first);
         var code = platform.Run(host, options.Frames, options.ScreenshotPath);
