@@ -6,6 +6,8 @@ namespace Desktop;
 
 internal static class Program
 {
+    private const int FixedRunSeed = 1;
+
     private static int Main(string[] args)
     {
         var sinceStart = Stopwatch.StartNew();
@@ -20,6 +22,11 @@ internal static class Program
             Console.Error.WriteLine("   or: " + Game.Autoplay.SimulateOptions.Usage["usage: ".Length..]);
             return ExitCodes.Usage;
         }
+        if (options.ShowVersion && !options.ShowHelp)
+        {
+            Console.WriteLine($"cogfield {Application.Version}");
+            return 0;
+        }
         if (options.ShowHelp)
         {
             Console.WriteLine(DesktopOptions.Help);
@@ -32,6 +39,7 @@ internal static class Program
             return ExitCodes.Usage;
         }
         if (options.ArtSheetPath != null) return WriteArtSheet(options.ArtSheetPath);
+        if (options.RenderAudioDir != null) return RenderAudio(options.RenderAudioDir);
         if (options.Showcase != null && !Game.Scenes.GameApp.Showcases.Contains(options.Showcase))
         {
             Console.Error.WriteLine($"cogfield: unknown showcase '{options.Showcase}' (known: {string.Join(", ", Game.Scenes.GameApp.Showcases)})");
@@ -111,16 +119,26 @@ internal static class Program
             return ExitCodes.SaveUnreadable;
         }
         var placement = options.FixedStep ? null : WindowPlacement.Load(folder);
+        // The icon is drawn while the window opens, and set once its first frame is up.
+        var icon = Task.Run(() => (Pixels: Game.Presentation.Art.ArtCatalog.WindowIcon(out var size), Size: size));
         using var platform = new DesktopPlatform(sinceStart: sinceStart, placement: placement);
         platform.ShowLoadScreen(content);
+        platform.SetIcon(icon.Result.Pixels, icon.Result.Size);
         if (ReportedDataError(content)) return ExitCodes.DataError;
         var loaded = content.Result.Content!;
         Game.Scenes.GameApp.UseContent(loaded);
         Engine.Debug.Log(FormattableString.Invariant(
             $"Settings read in {loaded.SettingsTime.TotalMilliseconds:0} ms and art drawn in {loaded.SpritesTime.TotalMilliseconds:0} ms, side by side."));
         var host = new EngineHost(platform.Renderer, platform.Input, platform.Audio);
+        // Measured runs play the same game every time: the random source is seeded, the frames are
+        // fixed and the calendar starts on the headless host's date.
+        if (options.FixedStep)
+        {
+            Rng.InitState(FixedRunSeed);
+            LocalClock.Use(static () => LocalClock.HeadlessStart.AddSeconds(Time.RealtimeSinceStartup));
+        }
         Application.UrlOpener = new DesktopUrlOpener();
-        Application.FolderOpener = new DesktopFolderOpener();
+        Application.FolderOpener = new DesktopFolderOpener { Copy = platform.CopyToClipboard };
         var first = Game.Scenes.GameApp.Boot();
         SceneManager.LoadScene(first);
         var code = platform.Run(host, options.Frames, options.ScreenshotPath);
@@ -181,6 +199,25 @@ internal static class Program
         {
             Console.Error.WriteLine($"cogfield: cannot write the art sheet to '{path}': {e.Message}");
             return ExitCodes.Usage;
+        }
+    }
+
+    private static int RenderAudio(string dir)
+    {
+        try
+        {
+            var full = Path.GetFullPath(dir);
+            Directory.CreateDirectory(full);
+            var files = Game.Presentation.Audio.AudioRender.WriteAll(full);
+            foreach (var f in files)
+                Console.WriteLine(FormattableString.Invariant($"{f.File,-34} {f.Seconds,7:0.00} s  peak {f.Levels.PeakDb,6:0.0} dBFS  rms {f.Levels.RmsDb,6:0.0} dBFS"));
+            Console.WriteLine($"cogfield: wrote {files.Count} sound files to {full}");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"cogfield: cannot write the sounds to '{dir}': {e.Message}");
+            return 2;
         }
     }
 

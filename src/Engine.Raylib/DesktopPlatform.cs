@@ -31,7 +31,7 @@ public sealed unsafe class DesktopPlatform : IDisposable
         OpenWindow(width, height);
         // Esc is the game's back and pause key; the close button still ends the loop.
         RL.SetExitKey(Raylib_cs.KeyboardKey.Null);
-        RL.SetWindowMinSize(90, 160);
+        RL.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         if (placement != null) Place(placement);
         var windowMs = _sinceStart.Elapsed.TotalMilliseconds;
         // Something to see at once: the rest of start-up goes on behind the background.
@@ -47,6 +47,23 @@ public sealed unsafe class DesktopPlatform : IDisposable
             $"Window open after {windowMs:0} ms, font ({Renderer.Font.Path ?? "built-in"}) after {fontMs:0} ms (glyphs ready after {glyphsMs:0} ms), audio after {audioMs:0} ms."));
     }
 
+    /// <summary>Gives the window its icon from square RGBA8 pixels (rows from the top); the window keeps a copy.</summary>
+    public void SetIcon(byte[] rgba, int size)
+    {
+        if (rgba.Length != size * size * 4) throw new ArgumentException("an icon has size x size RGBA pixels", nameof(rgba));
+        fixed (byte* pixels = rgba)
+        {
+            RL.SetWindowIcon(new Raylib_cs.Image
+            {
+                Data = pixels,
+                Width = size,
+                Height = size,
+                Mipmaps = 1,
+                Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
+            });
+        }
+    }
+
     internal static void OpenWindow(int width, int height, string title = WindowTitle, bool resizable = true)
     {
         // Our connection to the display stays open until the window has its own.
@@ -57,6 +74,15 @@ public sealed unsafe class DesktopPlatform : IDisposable
         RL.InitWindow(width, height, title);
         if (!RL.IsWindowReady()) throw new WindowUnavailableException("could not open a window: no display, or no OpenGL 3.3 driver for it.");
         X11ErrorWatch.Install();
+    }
+
+    /// <summary>A window manager that ignores the size hint still gets the window back to the minimum.</summary>
+    private static void KeepMinimumSize()
+    {
+        int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
+        var monitor = RL.GetCurrentMonitor();
+        var (minW, minH) = WindowPlacement.AtLeastMinimum(w, h, RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
+        if (minW != w || minH != h) RL.SetWindowSize(minW, minH);
     }
 
     private static void Place(WindowPlacement placement)
@@ -82,6 +108,14 @@ public sealed unsafe class DesktopPlatform : IDisposable
     {
         var at = RL.GetWindowPosition();
         return new WindowPlacement((int)at.X, (int)at.Y, RL.GetScreenWidth(), RL.GetScreenHeight(), false);
+    }
+
+    /// <summary>Puts text on the system's clipboard through the window.</summary>
+    public bool CopyToClipboard(string text)
+    {
+        if (!RL.IsWindowReady()) return false;
+        RL.SetClipboardText(text);
+        return true;
     }
 
     public RaylibRenderer Renderer { get; }
@@ -158,7 +192,11 @@ public sealed unsafe class DesktopPlatform : IDisposable
             if (RL.IsKeyPressed(Raylib_cs.KeyboardKey.F11)) Screen.FullScreen = !Screen.FullScreen;
             ApplyFullScreen();
             // Full screen covers the monitor; what is kept is the window it came from.
-            if (!RL.IsWindowState(Raylib_cs.ConfigFlags.BorderlessWindowMode)) _windowed = ReadWindowed();
+            if (!RL.IsWindowState(Raylib_cs.ConfigFlags.BorderlessWindowMode))
+            {
+                KeepMinimumSize();
+                _windowed = ReadWindowed();
+            }
 
             bool nowFocused = RL.IsWindowFocused();
             if (nowFocused != focused)
