@@ -404,8 +404,14 @@ public static class LeagueScreens
         var player = Row(panel, content, "PlayerInfo", "league.row.player", ClimbViewport.X - 40);
         player.Entity.SetActive(false);
         var ok = GreenButton(panel, sprites, "ContinueButton", "CONTINUE", new Vector2(560, 150), new Vector2(0, -650));
+        // In the band between the ribbon and the table.
+        var headline = Deco(UIBuilder.Label("Headline", panel, "", 52, new Vector2(880, 80), new Vector2(0, 636)));
+        headline.Color = Palette.Ink;
 
         var popup = Popup<LeaderboardPopup>(canvas);
+        popup.headline = headline;
+        // Lifted a little, the player's row still fits the table's width.
+        popup.playerScaleUp = 1.04f;
         popup.usersConfig = settings.Find<UsersConfigSO>();
         popup.leaguesSettings = settings.Leagues;
         popup.playerInfo = player;
