@@ -72,22 +72,24 @@ internal static class Program
         }
     }
 
-    // The settings' error text, or null when the content loaded.
-    private static string? LoadContent()
+    // The content, or the settings' error text. Loaded on another thread: the game takes it on the main one.
+    private static (Game.Presentation.Art.GameContent? Content, string? Error) LoadContent()
     {
         var dataError = new StringWriter();
-        return Game.Scenes.GameApp.LoadContent(dataError) ? null : dataError.ToString().TrimEnd();
+        return Game.Presentation.Art.GameContent.TryLoad(Game.Settings.ContentFolder.Settings, dataError, out var loaded)
+            ? (loaded, null)
+            : (null, dataError.ToString().TrimEnd());
     }
 
     // Waits for the content; logs its data error (on this thread) and says whether there was one.
-    private static bool ReportedDataError(Task<string?> content)
+    private static bool ReportedDataError(Task<(Game.Presentation.Art.GameContent? Content, string? Error)> content)
     {
-        if (content.GetAwaiter().GetResult() is not { } error) return false;
+        if (content.GetAwaiter().GetResult().Error is not { } error) return false;
         Engine.Debug.StandardHandler.LogFormat(LogType.Error, null, "{0}", error);
         return true;
     }
 
-    private static int Run(DesktopOptions options, Stopwatch sinceStart, Task<string?> content)
+    private static int Run(DesktopOptions options, Stopwatch sinceStart, Task<(Game.Presentation.Art.GameContent? Content, string? Error)> content)
     {
         // Measured runs and screenshots open at the default size, always the same.
         var folder = Application.PersistentDataPath;
@@ -112,7 +114,8 @@ internal static class Program
         using var platform = new DesktopPlatform(sinceStart: sinceStart, placement: placement);
         platform.ShowLoadScreen(content);
         if (ReportedDataError(content)) return ExitCodes.DataError;
-        var loaded = Game.Scenes.GameApp.Content!;
+        var loaded = content.Result.Content!;
+        Game.Scenes.GameApp.UseContent(loaded);
         Engine.Debug.Log(FormattableString.Invariant(
             $"Settings read in {loaded.SettingsTime.TotalMilliseconds:0} ms and art drawn in {loaded.SpritesTime.TotalMilliseconds:0} ms, side by side."));
         var host = new EngineHost(platform.Renderer, platform.Input, platform.Audio);

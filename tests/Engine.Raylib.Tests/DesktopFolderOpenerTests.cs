@@ -31,7 +31,13 @@ public class DesktopFolderOpenerTests
     [Fact]
     public void A_missing_file_manager_is_a_warning_not_a_crash()
     {
+        Debug.Reset(writeToConsole: false);
         var opener = new DesktopFolderOpener { Launch = _ => throw new System.ComponentModel.Win32Exception(2, "not found") };
         opener.Open(Path.GetTempPath());
+        Assert.Contains(Debug.StandardHandler.Recent, l => l.StartsWith("[warn] Could not open the folder", StringComparison.Ordinal) && l.EndsWith("not found", StringComparison.Ordinal));
+
+        // A file manager that starts no process is said too.
+        new DesktopFolderOpener { Launch = _ => false }.Open(Path.GetTempPath());
+        Assert.Contains(Debug.StandardHandler.Recent, l => l.StartsWith("[warn] The file manager did not start", StringComparison.Ordinal));
     }
 }

@@ -41,7 +41,9 @@ public class DesktopUrlOpenerTests
     [Fact]
     public void Open_SurvivesAMissingOpener()
     {
+        Debug.Reset(writeToConsole: false);
         var opener = new DesktopUrlOpener { Launch = _ => throw new System.ComponentModel.Win32Exception(2, "not found") };
         opener.Open("https://example.com");
+        Assert.Contains(Debug.StandardHandler.Recent, l => l.StartsWith("[warn]", StringComparison.Ordinal) && l.Contains("not found", StringComparison.Ordinal));
     }
 }

@@ -71,6 +71,21 @@ public sealed class EngineContext
         return before;
     }
 
+    /// <summary>
+    /// The state objects this game keeps (the engine's channels and every <see cref="HostState{T}"/>
+    /// made so far), for diagnostics such as counting listeners.
+    /// </summary>
+    public IEnumerable<object> States
+    {
+        get
+        {
+            yield return Scenes;
+            yield return Application;
+            foreach (var state in _slots)
+                if (state != null) yield return state;
+        }
+    }
+
     internal static int NewSlot() => Interlocked.Increment(ref _slotCount) - 1;
 
     internal T Slot<T>(int slot) where T : class, new()

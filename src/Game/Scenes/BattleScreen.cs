@@ -288,6 +288,8 @@ public static class BattleScreen
         drag.cellsSettings = content.Settings.Cells;
         drag.fieldManager = field;
         drag.inventoryManager = inventory;
+        // The field never grows into the row: a place there would lie under the cells waiting in it.
+        field.IsGrowthPlaceBlocked = place => inventory.IsPointOnInventory(field.GridToWorld(place));
         drag.trashPanel = trash;
         return drag;
     }

@@ -12,7 +12,8 @@ namespace Game.Scenes;
 /// Visual checks of the desktop pieces, staged in the first battle: "settings" opens the pause and
 /// its settings; "speed" shows the battle at 3x with its field filled; "glows" brings the field
 /// to low health and the next level close, so both edge glows show; "rowfull" fills the row and summons once more;
-/// "grow" puts two gears in the row and grows the field by two rings of places, so the camera eases out.
+/// "grow" puts two gears in the row and grows the field by two rings of places, so the camera eases out;
+/// "pieces" puts two field pieces in the row, to be carried with the mouse.
 /// </summary>
 public sealed class DesktopShowcase : Component
 {
@@ -21,8 +22,9 @@ public sealed class DesktopShowcase : Component
     public const string Glows = "glows";
     public const string RowFull = "rowfull";
     public const string Grow = "grow";
+    public const string Pieces = "pieces";
 
-    public static readonly IReadOnlyList<string> Names = new[] { Settings, Speed, Glows, RowFull, Grow };
+    public static readonly IReadOnlyList<string> Names = new[] { Settings, Speed, Glows, RowFull, Grow, Pieces };
 
     public GameCanvas? Canvas;
     public string Staged = "";
@@ -69,6 +71,10 @@ public sealed class DesktopShowcase : Component
                 break;
             case RowFull when Canvas._mainState is { } main && holder?.InventoryManager is { } row:
                 for (var i = 0; i <= row.inventorySettings!.MaxInventorySize; i++) main.TestSummon(CellType.Bag);
+                break;
+            case Pieces when Canvas._mainState is { } main:
+                main.TestSummon(CellType.None);
+                main.TestSummon(CellType.None);
                 break;
             case Grow when Canvas._mainState is { } main && holder?.FieldManager is { } field:
                 main.TestSummon(CellType.Bag);

@@ -15,6 +15,7 @@ public static class GameApp
     private sealed class HostFields
     {
         public string? Showcase;
+        public GameContent? Content;
     }
 
     private static HostFields Fields => HostState<HostFields>.Value;
@@ -22,8 +23,14 @@ public static class GameApp
     /// <summary>The visual check to stage, if any (the executable's --showcase option).</summary>
     public static string? Showcase { get => Fields.Showcase; set => Fields.Showcase = value; }
 
-    /// <summary>The checked designer data and the drawn sprites, loaded once before the first scene.</summary>
-    public static GameContent? Content { get; private set; }
+    /// <summary>
+    /// The checked designer data and the drawn sprites of this game, loaded before its first scene.
+    /// Each game has its own copy: some assets (the tutorials) keep state while they run.
+    /// </summary>
+    public static GameContent? Content { get => Fields.Content; private set => Fields.Content = value; }
+
+    /// <summary>Makes content loaded elsewhere (on another thread, say) this game's content.</summary>
+    public static void UseContent(GameContent content) => Content = content;
 
     /// <summary>Loads the content next to the executable; on an authoring error writes why and returns false.</summary>
     public static bool LoadContent(TextWriter error) => LoadContent(ContentFolder.Settings, error);

@@ -104,7 +104,10 @@ public static class GameScene
         var holder = battle.AddComponent<DataHolder>();
         var field = battle.AddComponent<FieldManager>();
         // The rig starts on the start field's view and moves as the field grows.
-        field.OnViewChanged += (view, duration) => CameraFollower.Instance?.ChangePov(view, duration);
+        field.OnViewChanged += (view, duration) =>
+        {
+            if (CameraFollower.Instance is { } camera) camera.ChangePov(Math.Min(view, camera.CameraPOV_s.Length - 1), duration);
+        };
         var factory = battle.AddComponent<CellsFactory>();
         // After the registry and the field: it picks the level for the field when it wakes.
         var levelManager = battle.AddComponent<LevelManager>();

@@ -35,7 +35,13 @@ public sealed class SettingsLoader
 
     private static readonly Dictionary<Type, FieldInfo[]> FieldsCache = new();
     private static readonly Dictionary<string, Type> TypesByName = BuildTypesByName();
+    // Not safe across threads, and games on several threads load their content at once.
     private static readonly NullabilityInfoContext Nullability = new();
+
+    private static bool IsNullable(FieldInfo field)
+    {
+        lock (Nullability) return Nullability.Create(field).WriteState == NullabilityState.Nullable;
+    }
 
     private readonly Func<string, bool> _spriteExists;
     private readonly Dictionary<(Type Type, string Name), AssetFile> _assets = new();
@@ -154,7 +160,7 @@ public sealed class SettingsLoader
             if (property.Name == KindProperty) continue;
             var field = Array.Find(fields, f => f.Name == property.Name)
                 ?? throw new SettingsException(file, propertyPath, $"{target.GetType().Name} has no field {SettingsException.Quote(property.Name)}");
-            var nullable = !field.FieldType.IsValueType && Nullability.Create(field).WriteState == NullabilityState.Nullable;
+            var nullable = !field.FieldType.IsValueType && IsNullable(field);
             if (property.Value.ValueKind == JsonValueKind.Null)
             {
                 if (!nullable) throw new SettingsException(file, propertyPath, "must not be null");

@@ -4,6 +4,7 @@ using Xunit.Abstractions;
 
 namespace Engine.Tests.UI;
 
+[Collection(SerialCollection.Name)]
 public class UiPerformanceTests(ITestOutputHelper output)
 {
     /// <summary>A menu-like screen: a scroll list of 50 rows (image, label, button with label) in a column.</summary>

@@ -6,6 +6,7 @@ using Xunit.Abstractions;
 
 namespace Game.Tests.Art;
 
+[Collection(SerialCollection.Name)]
 public class StartupTimeTests
 {
     private readonly ITestOutputHelper _output;

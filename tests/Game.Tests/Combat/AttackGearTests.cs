@@ -54,17 +54,42 @@ public class AttackGearTests
         return 100_000f - target.HealthComponent.Health;
     }
 
+    /// <summary>
+    /// Points a weapon that never fires gathers in 4 s in the ring, what one drive gives from the
+    /// shaft and from the multiplier, and whether a drive is under way (its bonus is in, its shaft
+    /// points come at the turn's end).
+    /// </summary>
+    private static (float Points, float Shaft, float Bonus, bool Turning) RingPoints(CellType kind, bool withMultiplier)
+    {
+        var f = new CombatFixture();
+        var weapon = f.Ring(kind, withMultiplier ? 1 : 0);
+        weapon.Parameters.Set(CellParameter.RequiredPoints, 1e9f);
+        var bonus = 0f;
+        if (withMultiplier) f.Field.TryGetGear(new Vector2Int(1, 1))!.Parameters.TryGetValue(CellParameter.PointsAwarded, out bonus);
+        f.Host.RunFor(4f);
+        f.Field.Shaft!.Parameters.TryGetValue(CellParameter.PointsAwarded, out var shaft);
+        return (weapon.Points, shaft, bonus, weapon.IsRotating);
+    }
+
     [Theory]
     [InlineData(CellType.Archer)]
     [InlineData(CellType.Woodcutter)]
-    public void A_weapon_charged_faster_by_a_multiplier_hits_at_least_as_often_as_without(CellType kind)
+    public void A_weapon_in_a_chain_with_a_multiplier_gains_the_bonus_on_every_drive_and_hits_more_often(CellType kind)
     {
-        // The ring is driven from four sides; with the multiplier a charge comes back before the
-        // last attack's action point.
-        var without = RingDamage(kind, false);
-        var with = RingDamage(kind, true);
-        Assert.True(without > 0f);
-        Assert.True(with >= without, $"{with} with the multiplier, {without} without");
+        var (without, shaft, _, turning) = RingPoints(kind, false);
+        var (with, _, bonus, turningWith) = RingPoints(kind, true);
+        Assert.True(shaft > 0f && bonus > 0f, $"shaft {shaft}, bonus {bonus}");
+        Assert.Equal(turning, turningWith);
+        // The same drives in both rings: each gives the shaft's points, and with the multiplier its bonus too.
+        var drives = without / shaft;
+        Assert.True(drives >= 2f && drives == MathF.Round(drives), $"{drives} drives");
+        Assert.Equal(drives * shaft + (drives + (turning ? 1 : 0)) * bonus, with, 3);
+
+        // A charge that comes back sooner hits more often.
+        var damageWithout = RingDamage(kind, false);
+        var damageWith = RingDamage(kind, true);
+        Assert.True(damageWithout > 0f);
+        Assert.True(damageWith > damageWithout, $"{damageWith} with the multiplier, {damageWithout} without");
     }
 
     [Fact]

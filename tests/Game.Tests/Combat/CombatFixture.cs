@@ -78,7 +78,7 @@ internal sealed class CombatFixture
     {
         var gains = new Dictionary<EnemyParameter, float>();
         var enemy = Enemies.SpawnEnemy(gains, type)!;
-        enemy.T.Position = position;
+        enemy.Place(position);
         if (health is { } h) enemy.HealthComponent.Set(h, h, true);
         return enemy;
     }

@@ -126,6 +126,29 @@ public class DataFolderLockTests : IDisposable
     }
 
     [Fact]
+    public void A_screenshot_that_cannot_be_written_ends_with_its_own_status_not_the_designer_data_one()
+    {
+        // Needs a display: under xvfb-run where it is installed (as on CI), else nothing to run.
+        var xvfb = new[] { "/usr/bin/xvfb-run", "/usr/local/bin/xvfb-run" }.FirstOrDefault(File.Exists);
+        if (xvfb == null || !OperatingSystem.IsLinux()) return;
+        var info = new ProcessStartInfo(xvfb)
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        // xvfb-run's own status can stand in for the program's: the program's is printed instead.
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1080x1920x24", "sh", "-c", "\"$@\"; echo \"status $?\"", "sh", Save.SaveKillTests.DotnetHost(), Executable(), "--data-dir", _dir, "--frames", "3", "--screenshot", "/proc/cogfield-cannot-write-here.png" })
+            info.ArgumentList.Add(a);
+
+        var (_, output) = RunToEnd(info);
+
+        Assert.Contains("status 4", output);
+        Assert.Contains("Could not write the screenshot", output);
+    }
+
+    [Fact]
     public void A_lock_taken_in_this_process_refuses_a_second_take_until_it_is_released()
     {
         using (var first = DataFolderLock.TryTake(_dir, out var inUse, out _))

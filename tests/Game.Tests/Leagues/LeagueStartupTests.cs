@@ -9,6 +9,7 @@ using Xunit.Abstractions;
 namespace Game.Tests.Leagues;
 
 /// <summary>A last-online stamp far behind or ahead costs the way into the menu no more than a normal one.</summary>
+[Collection(SerialCollection.Name)]
 public class LeagueStartupTests : DataFolderTest
 {
     private readonly ITestOutputHelper _output;

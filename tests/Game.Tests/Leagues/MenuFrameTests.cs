@@ -11,6 +11,7 @@ using Xunit.Abstractions;
 namespace Game.Tests.Leagues;
 
 /// <summary>The menu's steady frame with the collection open, for a player who owns every card.</summary>
+[Collection(SerialCollection.Name)]
 public class MenuFrameTests : DataFolderTest
 {
     private readonly ITestOutputHelper _output;

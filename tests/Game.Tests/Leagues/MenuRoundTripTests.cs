@@ -5,24 +5,20 @@ using Game.Tests.Scenes;
 namespace Game.Tests.Leagues;
 
 /// <summary>
-/// Screens of the menu that are never shown still take their references and join static
+/// Screens of the menu that are never shown still take their references and join the game's
 /// channels when the scene is set up; leaving the scene must take them off again.
 /// </summary>
 public class MenuRoundTripTests : DataFolderTest
 {
 
-    /// <summary>Listeners of every static channel of the game and the engine, by name.</summary>
+    /// <summary>Listeners of every channel of the game running here, the engine's included, by name.</summary>
     private static Dictionary<string, int> Listeners()
     {
         var counts = new Dictionary<string, int>();
-        foreach (var assembly in new[] { typeof(Game.Scenes.GameApp).Assembly, typeof(Engine.Entity).Assembly })
-            foreach (var type in assembly.GetTypes())
-            {
-                if (type.ContainsGenericParameters) continue;
-                foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
-                    if (typeof(Delegate).IsAssignableFrom(field.FieldType))
-                        counts[type.FullName + "." + field.Name] = (field.GetValue(null) as Delegate)?.GetInvocationList().Length ?? 0;
-            }
+        foreach (var state in Engine.EngineContext.Current.States)
+            foreach (var field in state.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+                if (typeof(Delegate).IsAssignableFrom(field.FieldType))
+                    counts[state.GetType().FullName + "." + field.Name] = (field.GetValue(state) as Delegate)?.GetInvocationList().Length ?? 0;
         return counts;
     }
 
@@ -40,6 +36,8 @@ public class MenuRoundTripTests : DataFolderTest
             GameBoot.RunUntilShown(host, SceneSystem.MAIN_MENU_SCENE);
             var now = Listeners();
             first ??= now;
+            // The game's channels are among those counted, the currency's with listeners of the menu.
+            Assert.True(now.GetValueOrDefault("Game.Meta.CashManager+Channels.OnCurrencyUpdated") > 0, "the currency channel was not counted");
             var grown = now.Where(c => c.Value > first.GetValueOrDefault(c.Key)).Select(c => $"{c.Key}: {first.GetValueOrDefault(c.Key)} -> {c.Value}");
             Assert.Empty(grown);
         }

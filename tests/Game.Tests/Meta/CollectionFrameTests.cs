@@ -6,6 +6,7 @@ using static Game.Tests.Meta.CardScreensFixture;
 
 namespace Game.Tests.Meta;
 
+[Collection(SerialCollection.Name)]
 public sealed class CollectionFrameTests
 {
     private readonly ITestOutputHelper _output;

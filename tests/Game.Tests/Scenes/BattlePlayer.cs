@@ -40,18 +40,21 @@ internal sealed class BattlePlayer
 
     private static Vector2 Centre(Component ui) => ui.Entity.GetComponent<RectTransform>()!.ScreenRect.Center;
 
-    private void Drag(Vector3 from, Vector3 to) => Drag(Screen(from), Screen(to));
+    private void Drag(Vector3 from, Vector3 to) => Drag(Screen(from), () => Screen(to));
 
-    private void Drag(Vector2 a, Vector2 b)
+    private void Drag(Vector2 a, Vector2 b) => Drag(a, () => b);
+
+    // The target is looked at anew each move, as a player's eye follows it: the camera widens while a field piece is carried.
+    private void Drag(Vector2 a, Func<Vector2> target)
     {
         Host.MouseDown(a);
         Host.Step();
         for (var i = 1; i <= 6; i++)
         {
-            Host.MouseMove(Vector2.Lerp(a, b, i / 6f));
+            Host.MouseMove(Vector2.Lerp(a, target(), i / 6f));
             Host.Step();
         }
-        Host.MouseUp(b);
+        Host.MouseUp(target());
         Host.Steps(3);
     }
 
@@ -128,7 +131,7 @@ internal sealed class BattlePlayer
         {
             if (cell.Type == CellType.None)
             {
-                var growth = Field.GetSpaceCellPlacesCoordinates(false);
+                var growth = Field.GetSpaceCellPlacesCoordinates(false).FindAll(c => !Field.IsGrowthBlocked(c));
                 if (growth.Count == 0)
                 {
                     // The field is as large as it gets: the piece is worth more sold.

@@ -9,6 +9,8 @@ namespace Game.Tests.Scenes;
 /// the menu: what a battle leaves behind must go with it, so the live components and the managed
 /// heap stay where they were after the first few.
 /// </summary>
+// The heap it weighs is the whole process's.
+[Collection(SerialCollection.Name)]
 public class BattleSoakTests
 {
     private readonly ITestOutputHelper _output;

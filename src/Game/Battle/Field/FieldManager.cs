@@ -258,6 +258,15 @@ public sealed class FieldManager : Component
         return result;
     }
 
+    /// <summary>
+    /// Places outside the field that a space cell must not take now (the battle screen names those
+    /// that lie on the row below the field, where its cells wait); none when not set.
+    /// </summary>
+    public Func<Vector2Int, bool>? IsGrowthPlaceBlocked { get; set; }
+
+    public bool IsGrowthBlocked(Vector2Int coord) => IsGrowthPlaceBlocked != null && IsGrowthPlaceBlocked(coord);
+
+
     public bool CanAddCell(Cell cell)
     {
         var coord = WorldToGrid(cell.Position);
@@ -269,7 +278,7 @@ public sealed class FieldManager : Component
 
     public bool CanAddSpaceCell(Vector2Int coord)
     {
-        if (IsGridCoordinatesOnField(coord)) return false;
+        if (IsGridCoordinatesOnField(coord) || IsGrowthBlocked(coord)) return false;
         var max = MaxFieldSize(false);
         if (MathF.Abs(coord.X) > max.X || MathF.Abs(coord.Y) > max.Y) return false;
         for (var k = 0; k < 4; k++)

@@ -10,6 +10,7 @@ public sealed class SpaceCell : Cell
     public Entity? _spaceCellPlaceTemplate;
     private PoolManager? _poolManager;
     private readonly List<Entity> _spaceCellPlaces = new();
+    private readonly List<Vector2Int> _shownCoords = new();
 
     public IReadOnlyList<Entity> ShownPlaces => _spaceCellPlaces;
 
@@ -41,11 +42,33 @@ public sealed class SpaceCell : Cell
             foreach (var coord in FieldManager.GetSpaceCellPlacesCoordinates(false))
             {
                 var marker = _poolManager.Reuse(_spaceCellPlaceTemplate, FieldManager.GridToWorld(coord), Quaternion.Identity);
-                if (marker != null) _spaceCellPlaces.Add(marker);
+                if (marker == null) continue;
+                _spaceCellPlaces.Add(marker);
+                _shownCoords.Add(coord);
             }
+            HideBlockedMarkers();
             return;
         }
         foreach (var marker in _spaceCellPlaces) marker.SetActive(false);
         _spaceCellPlaces.Clear();
+        _shownCoords.Clear();
+    }
+
+    // The camera widens while the piece is carried and the row slides with it: a mark shows only
+    // where a drop would take the place now, never over the row.
+    protected override void LateUpdate()
+    {
+        base.LateUpdate();
+        if (_spaceCellPlaces.Count > 0) HideBlockedMarkers();
+    }
+
+    private void HideBlockedMarkers()
+    {
+        if (FieldManager == null) return;
+        for (var i = 0; i < _spaceCellPlaces.Count; i++)
+        {
+            var open = !FieldManager.IsGrowthBlocked(_shownCoords[i]);
+            if (_spaceCellPlaces[i].ActiveSelf != open) _spaceCellPlaces[i].SetActive(open);
+        }
     }
 }

@@ -165,6 +165,7 @@ public sealed class DragManager : Component
     {
         var field = fieldManager!;
         if (cell.Type != CellType.None) field.SetActiveFreePlaces(true);
+
         var origin = cell.Position;
         var highlighted = NoPlace;
         var current = NoPlace;
@@ -210,7 +211,9 @@ public sealed class DragManager : Component
     {
         var field = fieldManager!;
         var inventory = inventoryManager;
-        if (field.CanAddCell(cell))
+        // A field piece let go over the row goes by the row's rule, whatever place of the field lies nearest.
+        var pieceOnRow = cell is SpaceCell && inventory != null && inventory.IsPointOnInventory(cell.Position);
+        if (!pieceOnRow && field.CanAddCell(cell))
         {
             field.AddCell(cell);
             return;

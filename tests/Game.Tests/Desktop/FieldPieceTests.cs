@@ -1,0 +1,86 @@
+using Engine;
+using Game.Battle;
+using Game.Battle.Field;
+using Game.Battle.Interaction;
+using Game.Core;
+using Game.Tests.Scenes;
+
+namespace Game.Tests.Desktop;
+
+/// <summary>A field piece carried with the mouse: the row's rule for a drop on the row, and a place for a drop on a mark.</summary>
+public class FieldPieceTests : DataFolderTest
+{
+    private static Vector2 OnScreen(Vector3 world)
+    {
+        var p = Engine.Camera.Main!.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    [Fact]
+    public void A_field_piece_let_go_on_another_in_the_row_stays_in_the_row_and_one_let_go_on_a_mark_becomes_a_place()
+    {
+        var host = GameBoot.Start(DataFolder, GameBoot.ReturningPlayer());
+        var menu = MenuRounds.OpenMenu(host);
+        MenuRounds.Click(host, menu.BattleTab.loadGameButton!);
+        GameBoot.RunUntilShown(host, SceneSystem.GAME_SCENE);
+        host.RunFor(1f);
+        var main = Entity.FindObjectOfType<GameCanvas>()!._mainState!;
+        var field = DataHolder.Instance!.FieldManager!;
+        var row = DataHolder.Instance.InventoryManager!;
+        main.TestSummon(CellType.None);
+        main.TestSummon(CellType.None);
+        host.Steps(3);
+        Assert.Equal(2, row.Cells.Count);
+        var piece = (SpaceCell)row.Cells[0];
+        var places = field.Places.Count;
+
+        // Let go on the row beside the other piece: it stays a piece in the row, and the field keeps its places.
+        var from = OnScreen(piece.Position);
+        // The row's upper half at its middle, where a place below the field would be nearest.
+        var other = OnScreen(row.Transform.Position + new Vector3(0f, 0f, 0.6f));
+        host.MouseDown(from);
+        host.Step();
+        for (var i = 1; i <= 4; i++)
+        {
+            host.MouseMove(Vector2.Lerp(from, other, i / 4f));
+            host.Step();
+        }
+        host.MouseUp(other);
+        host.Steps(3);
+        Assert.Equal(places, field.Places.Count);
+        Assert.Equal(2, row.Cells.Count(c => c is SpaceCell && c.Entity.ActiveSelf));
+        host.RunFor(1.5f);
+
+        // Held over the field, it shows no mark on the row: no place there can be taken.
+        piece = (SpaceCell)row.Cells[0];
+        from = OnScreen(piece.Position);
+        host.MouseDown(from);
+        host.Step();
+        host.MouseMove(OnScreen(Vector3.Zero));
+        host.Steps(5);
+        var shown = piece.ShownPlaces.Where(m => m.ActiveSelf).ToList();
+        Assert.NotEmpty(shown);
+        Assert.DoesNotContain(shown, m => row.IsPointOnInventory(m.Transform.Position));
+        host.MouseUp(from);
+        host.Steps(5);
+        Assert.Equal(2, row.Cells.Count);
+
+        // Let go on a shown mark, it becomes a place there.
+        var open = field.GetSpaceCellPlacesCoordinates(false).First(c => !field.IsGrowthBlocked(c));
+        piece = (SpaceCell)row.Cells[0];
+        from = OnScreen(piece.Position);
+        var target = OnScreen(field.GridToWorld(open));
+        host.MouseDown(from);
+        host.Step();
+        for (var i = 1; i <= 10; i++)
+        {
+            host.MouseMove(Vector2.Lerp(from, target, i / 10f));
+            host.Step();
+        }
+        host.MouseUp(target);
+        host.Steps(5);
+        Assert.Equal(places + 1, field.Places.Count);
+        Assert.Contains(open, field.Places);
+        Assert.Single(row.Cells);
+    }
+}
