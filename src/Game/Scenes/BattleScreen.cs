@@ -87,7 +87,10 @@ public static class BattleScreen
     {
         SoundAudioClip? Clip(string name) => content.Settings.Find<SoundAudioClip>(name);
         var audio = Entity.CreateInactive("BattleAudio");
-        audio.AddComponent<SceneMusic>().music = Clip("BattleMusic");
+        var music = audio.AddComponent<SceneMusic>();
+        music.music = Clip("BattleMusic");
+        // The level manager has picked the biome by the time the scene starts.
+        music.choose = () => DataHolder.Registered?.LevelManager?.BiomeData is { Music.Length: > 0 } biome ? Clip(biome.Music) : null;
         var sounds = audio.AddComponent<BattleSounds>();
         sounds.summon = Clip("Summon");
         sounds.merge = Clip("Merge");
@@ -96,6 +99,10 @@ public static class BattleScreen
         sounds.levelUp = Clip("LevelUp");
         sounds.win = Clip("Win");
         sounds.lose = Clip("Lose");
+        sounds.shot = Clip("Shot");
+        sounds.coin = Clip("Coin");
+        sounds.boss = Clip("Boss");
+        sounds.fall = Clip("Fall");
         audio.SetActive(true);
     }
 
