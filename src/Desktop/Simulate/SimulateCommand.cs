@@ -6,9 +6,9 @@ using Game.Autoplay;
 namespace Desktop.Simulate;
 
 /// <summary>
-/// <c>cogfield simulate</c>: plays every run as a host on a thread of its own in this process (or,
-/// with --processes, in a worker process of its own), at most --jobs at once, and gathers their
-/// battles into the CSV, the report picture and the summary table.
+/// <c>cogfield simulate</c>: plays every run in a worker process of its own (or, with --threads, as a
+/// host on a thread of its own in this process), at most --jobs at once, and gathers their battles
+/// into the CSV, the report picture and the summary table.
 /// </summary>
 internal static class SimulateCommand
 {
@@ -98,7 +98,7 @@ internal static class SimulateCommand
                     }
                     try
                     {
-                        await (options.Processes ? r.PlayAsync(progress, stop.Token) : r.PlayOnThreadAsync(progress, stop.Token));
+                        await (options.Threads ? r.PlayOnThreadAsync(progress, stop.Token) : r.PlayAsync(progress, stop.Token));
                     }
                     finally
                     {

@@ -8,7 +8,7 @@ public sealed class SimulateOptions
 {
     public const string Verb = "simulate";
 
-    public const string Usage = "usage: cogfield simulate [--runs N] [--battles N] [--skill novice|low|mid|high|0..1[,...]] [--jobs N] [--processes] [--seed S] [--out DIR] [--help]";
+    public const string Usage = "usage: cogfield simulate [--runs N] [--battles N] [--skill novice|low|mid|high|0..1[,...]] [--jobs N] [--threads] [--seed S] [--out DIR] [--help]";
 
     public static string Help => Usage + "\n" +
         "Plays the campaign many times from a fresh save, as a player would, menu turns (upgrades, deck)\n" +
@@ -18,8 +18,8 @@ public sealed class SimulateOptions
         "  --skill S       how well the player plays: novice (a first day), low, mid, high or a level from\n" +
         "                  0 to 1; a comma list such as novice,low,mid,high simulates each (default mid)\n" +
         "  --jobs N        campaigns played at once (default: the number of cores, " + Environment.ProcessorCount + " here)\n" +
-        "  --processes     play each campaign in a worker process of its own instead of on a thread of\n" +
-        "                  this one (slower to start; a run that crashes the runtime takes only its worker down)\n" +
+        "  --threads       play the campaigns as games on threads of this process instead of one worker\n" +
+        "                  process each (the same battles; measured slower here, see the README)\n" +
         "  --seed S        run K plays with seed S+K-1, the same at every skill, so the skills compare on\n" +
         "                  the same luck and a command run twice gives the same battles (default 1)\n" +
         "  --out DIR       where the results are written (default ./simulation)\n" +
@@ -56,8 +56,8 @@ public sealed class SimulateOptions
     public string OutDir { get; private set; } = "simulation";
     public bool ShowHelp { get; private set; }
 
-    /// <summary>Each run in a worker process of its own rather than as a host on a thread of this process.</summary>
-    public bool Processes { get; private set; }
+    /// <summary>Each run as a host on a thread of this process rather than in a worker process of its own.</summary>
+    public bool Threads { get; private set; }
 
     /// <summary>Run <paramref name="run"/> (counted from 1) plays with the given seed plus its number less one, so runs differ.</summary>
     public static int RunSeed(int seed, int run) => unchecked(seed + run - 1);
@@ -83,8 +83,8 @@ public sealed class SimulateOptions
                     if (!CommandLine.TryCount(args, ref i, a, out var battles, out error, allowDash: false)) return null;
                     o.Battles = battles;
                     break;
-                case "--processes":
-                    o.Processes = true;
+                case "--threads":
+                    o.Threads = true;
                     break;
                 case "--jobs":
                     if (!CommandLine.TryCount(args, ref i, a, out var jobs, out error, allowDash: false)) return null;
