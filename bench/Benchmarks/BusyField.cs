@@ -25,7 +25,7 @@ internal static class BusyField
             var position = new Vector3(p.X, 0f, p.Y);
             if (!enemies.IsOnScreen(position)) continue;
             var enemy = enemies.SpawnEnemy(gains, Walkers[enemies.Enemies.Count % Walkers.Length])!;
-            enemy.T.Position = position;
+            enemy.Place(position);
             enemy.HealthComponent.Set(1e12f, 1e12f, true);
             enemy.Parameters[EnemyParameter.MoveSpeed] = 0f;
             enemy.Parameters[EnemyParameter.Damage] = 0f;

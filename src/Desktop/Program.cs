@@ -32,6 +32,7 @@ internal static class Program
             return ExitCodes.Usage;
         }
         if (options.ArtSheetPath != null) return WriteArtSheet(options.ArtSheetPath);
+        if (options.RenderAudioDir != null) return RenderAudio(options.RenderAudioDir);
         if (options.Showcase != null && !Game.Scenes.GameApp.Showcases.Contains(options.Showcase))
         {
             Console.Error.WriteLine($"cogfield: unknown showcase '{options.Showcase}' (known: {string.Join(", ", Game.Scenes.GameApp.Showcases)})");
@@ -181,6 +182,25 @@ internal static class Program
         {
             Console.Error.WriteLine($"cogfield: cannot write the art sheet to '{path}': {e.Message}");
             return ExitCodes.Usage;
+        }
+    }
+
+    private static int RenderAudio(string dir)
+    {
+        try
+        {
+            var full = Path.GetFullPath(dir);
+            Directory.CreateDirectory(full);
+            var files = Game.Presentation.Audio.AudioRender.WriteAll(full);
+            foreach (var f in files)
+                Console.WriteLine(FormattableString.Invariant($"{f.File,-34} {f.Seconds,7:0.00} s  peak {f.Levels.PeakDb,6:0.0} dBFS  rms {f.Levels.RmsDb,6:0.0} dBFS"));
+            Console.WriteLine($"cogfield: wrote {files.Count} sound files to {full}");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"cogfield: cannot write the sounds to '{dir}': {e.Message}");
+            return 2;
         }
     }
 

@@ -5,13 +5,14 @@ namespace Engine.Raylib;
 /// <summary>The executable's command line: platform options only, no game settings.</summary>
 public sealed class DesktopOptions
 {
-    public const string Usage = "usage: cogfield [--data-dir DIR] [--screenshot FILE] [--frames N] [--art-sheet FILE] [--showcase NAME] [--help]";
+    public const string Usage = "usage: cogfield [--data-dir DIR] [--screenshot FILE] [--frames N] [--art-sheet FILE] [--render-audio DIR] [--showcase NAME] [--help]";
 
     public const string Help = Usage + "\n" +
         "  --data-dir DIR     keep saves and the log (cogfield.log) in DIR instead of the user's data folder\n" +
         "  --screenshot FILE  run --frames frames (30 when not given) at a fixed 1/60 s, write a PNG of the window to FILE, exit\n" +
         "  --frames N         run N frames at a fixed 1/60 s, then exit\n" +
         "  --art-sheet FILE   write every sprite of the game into one PNG sheet with its name, exit\n" +
+        "  --render-audio DIR write every music piece and every sound of the game as a WAV file (16-bit, 44.1 kHz) into DIR, exit\n" +
         "  --showcase NAME    stage a visual check in the game's scenes (field: the first battle with its places filled; abilities: the ability choice; results: the result screen; menu: the menu's battle tab; collection: the card collection; card: a card's info; profile: the profile popup; levelup: the level-up popup; settings: the pause's settings; speed: the battle at 3x; glows: the edge glows of low health and a near level-up; rowfull: a summon into a full row)\n" +
         "  --help             show this text";
 
@@ -27,6 +28,9 @@ public sealed class DesktopOptions
 
     /// <summary>Write the sprite contact sheet here and exit, without opening a window.</summary>
     public string? ArtSheetPath { get; private set; }
+
+    /// <summary>Write the game's music and sounds as WAV files into this folder and exit, without a window or a sound card.</summary>
+    public string? RenderAudioDir { get; private set; }
 
     /// <summary>A visual check the game stages in its scenes (the game checks the name).</summary>
     public string? Showcase { get; private set; }
@@ -58,6 +62,10 @@ public sealed class DesktopOptions
                 case "--art-sheet":
                     if (!CommandLine.TryValue(args, ref i, a, out var sheet, out error)) return null;
                     o.ArtSheetPath = sheet;
+                    break;
+                case "--render-audio":
+                    if (!CommandLine.TryValue(args, ref i, a, out var audioDir, out error)) return null;
+                    o.RenderAudioDir = audioDir;
                     break;
                 case "--showcase":
                     if (!CommandLine.TryValue(args, ref i, a, out var showcase, out error)) return null;

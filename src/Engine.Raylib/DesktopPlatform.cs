@@ -31,7 +31,7 @@ public sealed unsafe class DesktopPlatform : IDisposable
         OpenWindow(width, height);
         // Esc is the game's back and pause key; the close button still ends the loop.
         RL.SetExitKey(Raylib_cs.KeyboardKey.Null);
-        RL.SetWindowMinSize(90, 160);
+        RL.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         if (placement != null) Place(placement);
         var windowMs = _sinceStart.Elapsed.TotalMilliseconds;
         // Something to see at once: the rest of start-up goes on behind the background.
@@ -57,6 +57,15 @@ public sealed unsafe class DesktopPlatform : IDisposable
         RL.InitWindow(width, height, title);
         if (!RL.IsWindowReady()) throw new WindowUnavailableException("could not open a window: no display, or no OpenGL 3.3 driver for it.");
         X11ErrorWatch.Install();
+    }
+
+    /// <summary>A window manager that ignores the size hint still gets the window back to the minimum.</summary>
+    private static void KeepMinimumSize()
+    {
+        int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
+        var monitor = RL.GetCurrentMonitor();
+        var (minW, minH) = WindowPlacement.AtLeastMinimum(w, h, RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
+        if (minW != w || minH != h) RL.SetWindowSize(minW, minH);
     }
 
     private static void Place(WindowPlacement placement)
@@ -158,7 +167,11 @@ public sealed unsafe class DesktopPlatform : IDisposable
             if (RL.IsKeyPressed(Raylib_cs.KeyboardKey.F11)) Screen.FullScreen = !Screen.FullScreen;
             ApplyFullScreen();
             // Full screen covers the monitor; what is kept is the window it came from.
-            if (!RL.IsWindowState(Raylib_cs.ConfigFlags.BorderlessWindowMode)) _windowed = ReadWindowed();
+            if (!RL.IsWindowState(Raylib_cs.ConfigFlags.BorderlessWindowMode))
+            {
+                KeepMinimumSize();
+                _windowed = ReadWindowed();
+            }
 
             bool nowFocused = RL.IsWindowFocused();
             if (nowFocused != focused)

@@ -1,28 +1,25 @@
+using Raylib_cs;
 using RL = Raylib_cs.Raylib;
-using Sound = Raylib_cs.Sound;
 
 namespace Engine.Raylib;
 
 /// <summary>
-/// Plays clips through raylib's audio device. Each clip becomes one sound, loaded on first use; a
-/// voice is an alias of it, so the same clip can overlap itself. Looping voices restart when they
-/// end. Without a device every call is silent and <see cref="IsReady"/> is false.
+/// Sends our own mix to raylib's device as one stereo float stream: every voice, music and
+/// effects, is summed and limited by <see cref="AudioMixdown"/>, and each time the device has used
+/// up a buffer the next chunk is mixed into it. Without a device every call is silent and
+/// <see cref="IsReady"/> is false.
 /// </summary>
 public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 {
-    private const int MaxVoices = 64;
+    // Frames per device buffer: about 46 ms at 44.1 kHz; raylib keeps two, so a frame of up to
+    // ~90 ms passes without a gap.
+    private const int BufferFrames = 2048;
 
-    private sealed class Voice
-    {
-        public int Handle;
-        public Sound Sound;
-        public bool Loop;
-    }
-
-    private readonly Dictionary<AudioClip, Sound> _sounds = new(ReferenceEqualityComparer.Instance);
-    private readonly Voice[] _voices = new Voice[MaxVoices];
-    private int _nextHandle;
     private readonly bool _ownsDevice;
+    private readonly AudioMixdown _mixdown = new();
+    private readonly float[] _chunk = new float[BufferFrames * 2];
+    private AudioStream _stream;
+    private bool _streaming;
 
     public RaylibAudio(bool openDevice = true)
     {
@@ -32,121 +29,63 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
             _ownsDevice = true;
         }
         IsReady = RL.IsAudioDeviceReady();
-        if (!IsReady) Debug.LogWarning("No audio device: the game runs silently.");
+        if (!IsReady)
+        {
+            Debug.LogWarning("No audio device: the game runs silently.");
+            return;
+        }
+        RL.SetAudioStreamBufferSizeDefault(BufferFrames);
+        _stream = RL.LoadAudioStream(AudioOutput.SampleRate, 32, 2);
+        _streaming = RL.IsAudioStreamValid(_stream);
+        if (!_streaming)
+        {
+            Debug.LogWarning("The audio device took no stream: the game runs silently.");
+            return;
+        }
+        // Both buffers start filled, with silence, so the first frames have something to play.
+        Feed();
+        Feed();
+        RL.PlayAudioStream(_stream);
     }
 
     public bool IsReady { get; }
 
-    public int Play(AudioClip clip, float volume, float pitch, bool loop)
-    {
-        if (!IsReady || clip.Samples.Length == 0) return 0;
-        var source = SoundOf(clip);
-        if (source.FrameCount == 0) return 0;
-        var slot = FreeSlot();
-        var voice = _voices[slot];
-        if (voice == null)
-        {
-            voice = new Voice();
-            _voices[slot] = voice;
-        }
-        else if (voice.Handle != 0)
-        {
-            Release(voice);
-        }
-        voice.Sound = RL.LoadSoundAlias(source);
-        voice.Handle = ++_nextHandle;
-        voice.Loop = loop;
-        RL.SetSoundVolume(voice.Sound, Math.Clamp(volume, 0f, 1f));
-        RL.SetSoundPitch(voice.Sound, pitch > 0f ? pitch : 1f);
-        RL.PlaySound(voice.Sound);
-        return voice.Handle;
-    }
+    public int Play(AudioClip clip, float volume, float pitch, bool loop) =>
+        _streaming ? _mixdown.Play(clip, volume, pitch, loop) : 0;
 
     public void Stop(int voice)
     {
-        var v = Find(voice);
-        if (v != null) Release(v);
+        if (_streaming) _mixdown.Stop(voice);
     }
 
     public void SetVolume(int voice, float volume)
     {
-        var v = Find(voice);
-        if (v != null) RL.SetSoundVolume(v.Sound, Math.Clamp(volume, 0f, 1f));
+        if (_streaming) _mixdown.SetVolume(voice, volume);
     }
 
-    public bool IsPlaying(int voice)
-    {
-        var v = Find(voice);
-        return v != null && (v.Loop || RL.IsSoundPlaying(v.Sound));
-    }
+    public bool IsPlaying(int voice) => _streaming && _mixdown.IsPlaying(voice);
 
     public void Update()
     {
-        if (!IsReady) return;
-        for (var i = 0; i < _voices.Length; i++)
-        {
-            var v = _voices[i];
-            if (v == null || v.Handle == 0 || RL.IsSoundPlaying(v.Sound)) continue;
-            if (v.Loop) RL.PlaySound(v.Sound);
-            else Release(v);
-        }
+        if (!_streaming) return;
+        // At most both buffers in one frame: a long frame is caught up, never looped on.
+        for (var i = 0; i < 2 && RL.IsAudioStreamProcessed(_stream); i++) Feed();
     }
 
-    private Voice? Find(int handle)
+    private void Feed()
     {
-        if (handle == 0) return null;
-        for (var i = 0; i < _voices.Length; i++)
-            if (_voices[i] is { } v && v.Handle == handle) return v;
-        return null;
-    }
-
-    // A free slot, or else the oldest one-shot: with every slot busy the newest sound wins.
-    private int FreeSlot()
-    {
-        var oldest = -1;
-        for (var i = 0; i < _voices.Length; i++)
-        {
-            var v = _voices[i];
-            if (v == null || v.Handle == 0) return i;
-            if (!v.Loop && (oldest < 0 || v.Handle < _voices[oldest].Handle)) oldest = i;
-        }
-        return oldest >= 0 ? oldest : 0;
-    }
-
-    private static void Release(Voice v)
-    {
-        RL.StopSound(v.Sound);
-        RL.UnloadSoundAlias(v.Sound);
-        v.Handle = 0;
-    }
-
-    private Sound SoundOf(AudioClip clip)
-    {
-        if (_sounds.TryGetValue(clip, out var sound)) return sound;
-        fixed (float* p = clip.Samples)
-        {
-            var wave = new Raylib_cs.Wave
-            {
-                SampleCount = (uint)clip.Samples.Length,
-                SampleRate = (uint)Math.Max(1, clip.SampleRate),
-                SampleSize = 32,
-                Channels = 1,
-                Data = p,
-            };
-            // raylib copies the samples into the device's format, so the array need not stay pinned.
-            sound = RL.LoadSoundFromWave(wave);
-        }
-        _sounds[clip] = sound;
-        return sound;
+        _mixdown.Render(_chunk);
+        fixed (float* p = _chunk) RL.UpdateAudioStream(_stream, p, BufferFrames);
     }
 
     public void Dispose()
     {
-        foreach (var v in _voices)
-            if (v != null && v.Handle != 0) Release(v);
-        if (IsReady)
-            foreach (var s in _sounds.Values) RL.UnloadSound(s);
-        _sounds.Clear();
+        if (_streaming)
+        {
+            RL.StopAudioStream(_stream);
+            RL.UnloadAudioStream(_stream);
+            _streaming = false;
+        }
         if (_ownsDevice && RL.IsAudioDeviceReady()) RL.CloseAudioDevice();
     }
 }

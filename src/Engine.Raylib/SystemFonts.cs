@@ -10,6 +10,40 @@ public static class SystemFonts
         "Arial.ttf", "arial.ttf", "FreeSans.ttf", "Ubuntu-R.ttf", "Cantarell-Regular.ttf",
     };
 
+    /// <summary>
+    /// Fonts asked, best first, for a character the first font lacks: the wide-coverage faces, then
+    /// one per script, then symbols and emoji. Any other font found is asked after these.
+    /// </summary>
+    public static readonly string[] FallbackFiles =
+    {
+        "DejaVuSans.ttf", "NotoSans-Regular.ttf", "FreeSans.ttf", "LiberationSans-Regular.ttf",
+        "NotoSansHebrew-Regular.ttf", "NotoSansArabic-Regular.ttf", "NotoNaskhArabic-Regular.ttf",
+        "NotoSansDevanagari-Regular.ttf", "NotoSansThai-Regular.ttf", "NotoSansArmenian-Regular.ttf",
+        "NotoSansGeorgian-Regular.ttf", "NotoSansCJK-Regular.ttc", "NotoSansCJKsc-Regular.otf",
+        "DroidSansFallbackFull.ttf", "DroidSansFallback.ttf", "wqy-microhei.ttc", "NotoSansSymbols-Regular.ttf",
+        "NotoSansSymbols2-Regular.ttf", "NotoEmoji-Regular.ttf", "Symbola.ttf", "DejaVuSansMono.ttf", "unifont.ttf",
+    };
+
+    /// <summary>Every font file found, those of <see cref="FallbackFiles"/> first in that order, then the rest by name; without <paramref name="except"/>.</summary>
+    public static List<string> FallbackPaths(string? except = null) => FallbackPaths(FontFolders(), except);
+
+    public static List<string> FallbackPaths(IEnumerable<string> folders, string? except = null)
+    {
+        var found = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        foreach (var folder in folders)
+        {
+            if (!Directory.Exists(folder)) continue;
+            foreach (var file in EnumerateFonts(folder, "*.ttf").Concat(EnumerateFonts(folder, "*.otf")).Concat(EnumerateFonts(folder, "*.ttc")))
+                found.TryAdd(Path.GetFileName(file), file);
+        }
+        var result = new List<string>();
+        foreach (var name in FallbackFiles)
+            if (found.Remove(name, out var path)) result.Add(path);
+        result.AddRange(found.Values);
+        if (except != null) result.RemoveAll(p => string.Equals(Path.GetFullPath(p), Path.GetFullPath(except), StringComparison.Ordinal));
+        return result;
+    }
+
     public static IEnumerable<string> FontFolders()
     {
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
@@ -40,7 +74,7 @@ public static class SystemFonts
         foreach (var folder in folders)
         {
             if (!Directory.Exists(folder)) continue;
-            foreach (var file in EnumerateFonts(folder))
+            foreach (var file in EnumerateFonts(folder, "*.ttf"))
             {
                 var name = Path.GetFileName(file);
                 found.TryAdd(name, file);
@@ -53,7 +87,7 @@ public static class SystemFonts
         return null;
     }
 
-    private static IEnumerable<string> EnumerateFonts(string folder)
+    private static IEnumerable<string> EnumerateFonts(string folder, string pattern)
     {
         var options = new EnumerationOptions
         {
@@ -64,7 +98,7 @@ public static class SystemFonts
         };
         try
         {
-            return Directory.EnumerateFiles(folder, "*.ttf", options).ToArray();
+            return Directory.EnumerateFiles(folder, pattern, options).ToArray();
         }
         catch (IOException)
         {

@@ -11,9 +11,20 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
 {
     public const string FileName = "window.json";
 
-    /// <summary>The smallest window kept; smaller ones (a slip of the mouse) reopen at this size.</summary>
-    public const int MinWidth = 180;
-    public const int MinHeight = 320;
+    /// <summary>
+    /// The smallest window, at start and while it runs: every screen is still usable at this size
+    /// (half the default 540 x 960); a smaller one, kept or dragged to, comes back to it.
+    /// </summary>
+    public const int MinWidth = 270;
+    public const int MinHeight = 480;
+
+    /// <summary>A window of <paramref name="width"/> x <paramref name="height"/> raised to the minimum (never above the screen); the same size when it is at least that.</summary>
+    public static (int Width, int Height) AtLeastMinimum(int width, int height, int screenWidth, int screenHeight)
+    {
+        var minW = screenWidth > 0 ? Math.Min(MinWidth, screenWidth) : MinWidth;
+        var minH = screenHeight > 0 ? Math.Min(MinHeight, screenHeight) : MinHeight;
+        return (Math.Max(width, minW), Math.Max(height, minH));
+    }
 
     /// <summary>The largest file read back; the real one is about a hundred bytes.</summary>
     public const int MaxFileBytes = 4096;

@@ -46,12 +46,21 @@ internal sealed class BattleStage
     /// <param name="views">False takes every view off the templates: the battle runs on its model alone.</param>
     public BattleStage(LevelSettingsSO field, SaveData save, bool combat, int width = 1080, int height = 1920, int seed = 12345,
         bool camera = false, GlobalLevelsSettingsSO? levels = null, Action<CellTemplates, Transform>? templates = null,
-        bool views = true, bool effects = false, int startSteps = 2)
+        bool views = true, bool effects = false, int startSteps = 2, bool sounds = false)
     {
         Host = new HeadlessHost(width, height, seed);
         var content = Content;
         Save = save;
-        new Entity("PoolManager").AddComponent<PoolManager>();
+        var pools = Entity.CreateInactive("PoolManager");
+        var poolManager = pools.AddComponent<PoolManager>();
+        if (sounds)
+        {
+            // The pool of one-shot players the audio manager takes its sounds from, as the loader makes it.
+            var soundTemplate = Entity.CreateInactive("Sound");
+            soundTemplate.AddComponent<Game.Presentation.Audio.Sound>();
+            poolManager._soundPool = new PoolSettings(soundTemplate, 16, autoFillPool: true, autoFillCount: 8);
+        }
+        pools.SetActive(true);
         if (camera)
         {
             var cam = new Entity("Main Camera") { Tag = "MainCamera" };

@@ -27,6 +27,9 @@ public sealed class TextLayout
     /// </summary>
     public void Build(string source, IReadOnlyList<Span> spans, float maxWidth, float lineSpacing, float defaultSize)
     {
+        // A line with right-to-left letters is laid out in the order it is drawn in. The order keeps
+        // the length, so a text of one style keeps its span; styled spans keep their logical order.
+        if (spans.Count == 1 && TextDirection.NeedsReordering(source)) source = TextDirection.VisualLines(source);
         _runs.Clear();
         _lineWidths.Clear();
         _lineHeights.Clear();

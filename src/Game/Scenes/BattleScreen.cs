@@ -23,7 +23,8 @@ public static class BattleScreen
     public static readonly Vector2 TimerPosition = new(0, 890);
     public static readonly Vector2 PausePosition = new(470, 890);
     public static readonly Vector2 SpeedPosition = new(-470, 890);
-    public static readonly Vector2 WarningPosition = new(0, 300);
+    /// <summary>Between the bars and the field's top row, clear of both.</summary>
+    public static readonly Vector2 WarningPosition = new(0, 600);
     public static readonly Vector2 InventoryPosition = new(0, -620);
     public static readonly Vector2 SummonPosition = new(0, -840);
     public static readonly Vector2 TrashPosition = new(-380, -840);
@@ -47,6 +48,7 @@ public static class BattleScreen
         var field = GameScene.BuildBattle(content, save, safe);
         var holder = field.Entity.GetComponent<DataHolder>()!;
 
+        BuildHudBand(safe);
         BuildTimer(main, safe, sprites);
         BuildPauseButton(game, safe, sprites);
         BuildWarnings(safe);
@@ -63,7 +65,7 @@ public static class BattleScreen
         AbilityScreens.BuildAbilityManager(field.Entity, safe, content, drag);
         main._chooseAbilityState = AbilityScreens.BuildChooseAbilityState(canvas.Transform, content, safe);
 
-        ResultScreens.FlyingCounters(safe, sprites);
+        ResultScreens.FlyingCounters(FlyingCountersLayer(uiParent), sprites);
         BuildSounds(content);
         game._mainState = main;
         game._gameOverState = ResultScreens.GameOver(canvas.Transform, content);
@@ -85,7 +87,10 @@ public static class BattleScreen
     {
         SoundAudioClip? Clip(string name) => content.Settings.Find<SoundAudioClip>(name);
         var audio = Entity.CreateInactive("BattleAudio");
-        audio.AddComponent<SceneMusic>().music = Clip("BattleMusic");
+        var music = audio.AddComponent<SceneMusic>();
+        music.music = Clip("BattleMusic");
+        // The level manager has picked the biome by the time the scene starts.
+        music.choose = () => DataHolder.Registered?.LevelManager?.BiomeData is { Music.Length: > 0 } biome ? Clip(biome.Music) : null;
         var sounds = audio.AddComponent<BattleSounds>();
         sounds.summon = Clip("Summon");
         sounds.merge = Clip("Merge");
@@ -94,6 +99,10 @@ public static class BattleScreen
         sounds.levelUp = Clip("LevelUp");
         sounds.win = Clip("Win");
         sounds.lose = Clip("Lose");
+        sounds.shot = Clip("Shot");
+        sounds.coin = Clip("Coin");
+        sounds.boss = Clip("Boss");
+        sounds.fall = Clip("Fall");
         audio.SetActive(true);
     }
 
@@ -159,6 +168,37 @@ public static class BattleScreen
         return speed;
     }
 
+    /// <summary>The band behind the clock and the bars: enemies coming in at the top pass under it, not over the bars.</summary>
+    public const float HudBandHeight = 300f;
+
+    private static void BuildHudBand(Transform safe)
+    {
+        var band = UIBuilder.Image("HudBand", safe, new Vector2(0, HudBandHeight), HudBandColor);
+        band.RaycastTarget = false;
+        var rect = band.RectTransform;
+        rect.AnchorMin = new Vector2(0f, 1f);
+        rect.AnchorMax = new Vector2(1f, 1f);
+        rect.Pivot = new Vector2(0.5f, 1f);
+        rect.AnchoredPosition = Vector2.Zero;
+        band.Transform.SetAsFirstSibling();
+    }
+
+    public static readonly Color HudBandColor = new(0.07f, 0.1f, 0.18f, 0.82f);
+
+    /// <summary>
+    /// The numbers that fly off gears and enemies, on a layer of their own under the gears' level
+    /// numbers (drawn at -100), so a number never hides the level a merge needs.
+    /// </summary>
+    public const int FlyingCountersSortOrder = -200;
+
+    private static Transform FlyingCountersLayer(Transform uiParent)
+    {
+        var canvas = UIBuilder.Canvas("FlyingCountersCanvas", FlyingCountersSortOrder, parent: uiParent);
+        var safe = UIBuilder.Stretched("SafeArea", canvas.Transform);
+        safe.Entity.AddComponent<SafeArea>();
+        return safe.Transform;
+    }
+
     private static void BuildWarnings(Transform safe)
     {
         var warnings = new Entity("WarningPanelManager", safe).AddComponent<WarningPanelManager>();
@@ -168,9 +208,9 @@ public static class BattleScreen
 
     private static CanvasGroup Warning(string name, Transform safe, string text, Color color)
     {
-        var panel = UIBuilder.Image(name, safe, new Vector2(860, 130), color with { A = 0.9f }, WarningPosition);
+        var panel = UIBuilder.Image(name, safe, new Vector2(860, 100), color with { A = 0.9f }, WarningPosition);
         panel.RaycastTarget = false;
-        var label = UIBuilder.Label("Text", panel.Transform, text, 62, new Vector2(840, 120));
+        var label = UIBuilder.Label("Text", panel.Transform, text, 56, new Vector2(840, 94));
         label.RaycastTarget = false;
         var group = panel.Entity.AddComponent<CanvasGroup>();
         group.Alpha = 0f;

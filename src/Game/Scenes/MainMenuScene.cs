@@ -105,6 +105,9 @@ public static class MainMenuScene
 
         var audio = Entity.CreateInactive("MenuAudio", root.Transform);
         audio.AddComponent<SceneMusic>().music = content.Settings.Find<SoundAudioClip>("MenuMusic");
+        var menuSounds = audio.AddComponent<MenuSounds>();
+        menuSounds.coin = content.Settings.Find<SoundAudioClip>("Coin");
+        menuSounds.levelUp = content.Settings.Find<SoundAudioClip>("LevelUp");
         audio.SetActive(true);
         canvas.Entity.AddComponent<HandCursor>();
         var keys = canvas.Entity.AddComponent<BackKeyRouter>();

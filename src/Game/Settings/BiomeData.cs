@@ -26,6 +26,9 @@ public sealed class BiomeData
     [SpriteRef]
     public string LevelDecorate = "";
 
+    /// <summary>The sound asset of the biome's battle music.</summary>
+    public string Music = "";
+
     [SpriteRef]
     public AuthoredMap<BackTileType, string> WallTiles = new();
 

@@ -33,7 +33,7 @@ internal sealed class CombatFixture
     public readonly CellTemplates Templates;
 
     public CombatFixture(GlobalLevelsSettingsSO? levels = null, int levelIndex = 0, bool camera = false, int seed = 12345,
-        Vector2Int? start = null, List<CellType>? deck = null, bool views = true)
+        Vector2Int? start = null, List<CellType>? deck = null, bool views = true, bool sounds = false)
     {
         var save = new SaveData
         {
@@ -44,7 +44,7 @@ internal sealed class CombatFixture
             SummonTutorialComplete = true,
         };
         Stage = new BattleStage(new LevelSettingsSO { StartFieldArea = start ?? new Vector2Int(3, 3), MaxFieldSize = new Vector2(3, 3) }, save,
-            combat: true, width: 540, height: 960, seed: seed, camera: camera, levels: levels, views: views);
+            combat: true, width: 540, height: 960, seed: seed, camera: camera, levels: levels, views: views, sounds: sounds);
         Host = Stage.Host;
         Field = Stage.Field;
         Factory = Stage.Factory;
@@ -78,7 +78,7 @@ internal sealed class CombatFixture
     {
         var gains = new Dictionary<EnemyParameter, float>();
         var enemy = Enemies.SpawnEnemy(gains, type)!;
-        enemy.T.Position = position;
+        enemy.Place(position);
         if (health is { } h) enemy.HealthComponent.Set(h, h, true);
         return enemy;
     }

@@ -84,12 +84,12 @@ public class EnemyStrikeTests
         var health = f.Field.Health.Health;
         // Pushed out of reach a third into the strike: it walks again and the strike is dropped.
         f.Host.RunFor(0.3f);
-        enemy.T.Position = new Vector3(0.4f, 0f, 12f);
+        enemy.Place(new Vector3(0.4f, 0f, 12f));
         f.Host.RunFor(2f);
         Assert.False(enemy.IsStrikePending);
         Assert.Equal(health, f.Field.Health.Health);
 
-        enemy.T.Position = standing;
+        enemy.Place(standing);
         Assert.True(f.Host.RunUntil(() => f.Field.Health.Health < health, 3f));
         Assert.Equal(health - enemy.Parameters[EnemyParameter.Damage], f.Field.Health.Health, 3);
     }

@@ -60,7 +60,7 @@ public class SteadyBattleAllocationTests
             var position = new Vector3(p.X, 0f, p.Y);
             if (!f.Enemies.IsOnScreen(position)) continue;
             var enemy = f.Enemies.SpawnEnemy(gains, types[f.Enemies.Enemies.Count % types.Length])!;
-            enemy.T.Position = position;
+            enemy.Place(position);
             enemy.HealthComponent.Set(1e7f, 1e7f, true);
             enemy.Parameters[EnemyParameter.MoveSpeed] = 0f;
             enemy.Parameters[EnemyParameter.Damage] = 0f;

@@ -21,13 +21,13 @@ public class EnemyOnCellTests : DataFolderTest
         var gear = field.GetCell(new Vector2Int(0, 1))!;
         var gearOrder = gear.Entity.GetComponentsInChildren<SpriteRenderer>().Min(r => r.SortingOrder >= 10 ? r.SortingOrder : int.MaxValue);
 
-        enemy.Transform.Position = gear.Position + new Vector3(0.1f, 0f, -0.1f);
+        enemy.Place(gear.Position + new Vector3(0.1f, 0f, -0.1f));
         host.Step();
         Assert.True(view.IsDrawnUnderCells);
         Assert.True(view.BodyOrder < gearOrder);
 
         // Off the field, on the ground beside it, it is drawn as before.
-        enemy.Transform.Position = field.GridToWorld(new Vector2Int(0, 6));
+        enemy.Place(field.GridToWorld(new Vector2Int(0, 6)));
         host.Step();
         Assert.False(view.IsDrawnUnderCells);
         Assert.True(view.BodyOrder > gearOrder);

@@ -94,7 +94,7 @@ public class AudioTests
     public void A_one_shot_of_one_second_at_pitch_two_returns_to_its_pool_after_0_55_seconds()
     {
         var (host, audio, backend, _) = Make(soundsOn: true, soundLevel: 1f);
-        SoundClips.Register(new AudioClip("one second", new float[SoundClips.SampleRate]));
+        audio.Library.Register(new AudioClip("one second", new float[SoundLibrary.SampleRate]));
         var ended = 0;
 
         audio.PlaySingleShotAt(Clip("one second"), new Vector3(1, 0, 2), () => ended++, pitch: 2f);

@@ -35,6 +35,10 @@ public sealed class EnemiesControlSystem : Component
 
     private readonly List<Enemy> _enemies = new();
 
+    // The registry's places, radii and on-screen flags, filed by ground cell, for the queries.
+    private readonly EnemyGrid _grid = new();
+    private readonly List<int> _candidates = new(64);
+
     // Filled anew for every spawn; the enemy copies them into maps of its own.
     private readonly Dictionary<EnemyParameter, float> _spawnParameters = new();
     private readonly Dictionary<EnemyParameter, Vector2> _spawnParameterRanges = new();
@@ -56,6 +60,8 @@ public sealed class EnemiesControlSystem : Component
     }
 
     public int KillsCounter { get; private set; }
+
+    /// <summary>The registry, in spawn order; it changes through spawns, <see cref="AddEnemy"/> and deaths only.</summary>
     public List<Enemy> Enemies => _enemies;
     public bool IsGameOver => _isGameOver;
 
@@ -101,7 +107,10 @@ public sealed class EnemiesControlSystem : Component
         for (var i = 0; i < _enemies.Count; i++)
         {
             Ahead(i);
-            _enemies[i].DoControl();
+            var enemy = _enemies[i];
+            enemy.DoControl();
+            // Also a place set from outside since the last step (a script, a test) is filed now.
+            _grid.Moved(enemy);
         }
     }
 
@@ -119,7 +128,7 @@ public sealed class EnemiesControlSystem : Component
         DictionaryUtil.MultiplyInto(_spawnParameters, settings.Parameters, gainCoefs);
         DictionaryUtil.CopyInto(_spawnParameterRanges, settings.ParametersRange);
         enemy.Setup(enemyType, _spawnParameters, _spawnParameterRanges, EnemySprite(enemyType), _fieldManager, GetRandomSpawnPosition());
-        _enemies.Add(enemy);
+        Register(enemy);
         Channel.OnEnemySpawn?.Invoke(enemy);
         return enemy;
     }
@@ -138,7 +147,7 @@ public sealed class EnemiesControlSystem : Component
         var parameters = DictionaryUtil.MultiplyDictionaries(ToDictionary(settings.Parameters), coefs);
         if (boss is IIgnoreDamageBoss ignoring && bossSpawnData is IgnoreDamageBossSpawnData data)
             ignoring.Setup(parameters, ToDictionary(settings.ParametersRange), EnemySprite(EnemyType.Boss), _fieldManager, GetRandomSpawnPosition(), data.IgnoreDamageTag);
-        _enemies.Add(boss);
+        Register(boss);
         Channel.OnEnemySpawn?.Invoke(boss);
         return boss;
     }
@@ -181,46 +190,62 @@ public sealed class EnemiesControlSystem : Component
         MemoryHints.Prefetch(next.Parameters);
     }
 
-    // The queries read only an enemy's place and radius: asking for more would crowd out what they need.
-    private void AheadOfQuery(int i)
+    /// <summary>Appends an enemy to the registry (one already in it stays where it is).</summary>
+    public void AddEnemy(Enemy enemy)
     {
-        var enemies = _enemies;
-        if (enemies.Count < CrowdSize) return;
-        if (i + PrefetchDistance < enemies.Count) MemoryHints.Prefetch(enemies[i + PrefetchDistance], 5);
-        if (i + PrefetchDistance / 2 < enemies.Count) MemoryHints.Prefetch(enemies[i + PrefetchDistance / 2]._t);
+        if (enemy.Grid == _grid) return;
+        Register(enemy);
     }
 
-    public void AddEnemy(Enemy enemy) => _enemies.Add(enemy);
+    private void Register(Enemy enemy)
+    {
+        _enemies.Add(enemy);
+        _grid.Add(enemy);
+    }
 
     public void RemoveEnemy(Enemy enemy)
     {
-        _enemies.Remove(enemy);
+        if (enemy.Grid == _grid)
+        {
+            _enemies.RemoveAt(_grid.OrderOfEnemy(enemy));
+            _grid.Remove(enemy);
+        }
         KillsCounter++;
+    }
+
+    /// <summary>The camera the on-screen test uses, with the grid's flags following it.</summary>
+    private Engine.Camera? QueryCamera()
+    {
+        if (_camera == null || _camera.IsDestroyed) _camera = Engine.Camera.Main;
+        _grid.FollowCamera(_camera);
+        return _camera;
     }
 
     public Enemy? GetClosestEnemyInRadius(Vector3 centerPosition, float radius)
     {
-        Enemy? best = null;
+        var camera = QueryCamera();
+        _grid.Candidates(centerPosition, radius, _candidates);
+        var best = -1;
         var bestDistance = float.MaxValue;
-        for (var i = 0; i < _enemies.Count; i++)
+        for (var i = 0; i < _candidates.Count; i++)
         {
-            AheadOfQuery(i);
-            var enemy = _enemies[i];
-            var d = Vector3.Distance(centerPosition, enemy.Position) - enemy.Radius;
-            if (d > radius || d >= bestDistance || !IsOnScreen(enemy.Position)) continue;
-            best = enemy;
+            var h = _grid.HandleAt(_candidates[i]);
+            var d = Vector3.Distance(centerPosition, _grid.PositionOf(h)) - _grid.RadiusOf(h);
+            if (d > radius || d >= bestDistance || !_grid.OnScreen(h, camera)) continue;
+            best = h;
             bestDistance = d;
         }
-        return best;
+        return best < 0 ? null : _grid.EnemyOf(best);
     }
 
     public Enemy? GetFirstEnemyInRadius(Vector3 pointPosition, float radius)
     {
-        for (var i = 0; i < _enemies.Count; i++)
+        var camera = QueryCamera();
+        _grid.Candidates(pointPosition, radius, _candidates);
+        for (var i = 0; i < _candidates.Count; i++)
         {
-            AheadOfQuery(i);
-            var enemy = _enemies[i];
-            if (Vector3.Distance(pointPosition, enemy.Position) - enemy.Radius <= radius && IsOnScreen(enemy.Position)) return enemy;
+            var h = _grid.HandleAt(_candidates[i]);
+            if (Vector3.Distance(pointPosition, _grid.PositionOf(h)) - _grid.RadiusOf(h) <= radius && _grid.OnScreen(h, camera)) return _grid.EnemyOf(h);
         }
         return null;
     }
@@ -236,11 +261,12 @@ public sealed class EnemiesControlSystem : Component
     public void GetEnemiesInRadius(Vector3 centerPosition, float radius, List<Enemy> result)
     {
         result.Clear();
-        for (var i = 0; i < _enemies.Count; i++)
+        var camera = QueryCamera();
+        _grid.Candidates(centerPosition, radius, _candidates);
+        for (var i = 0; i < _candidates.Count; i++)
         {
-            AheadOfQuery(i);
-            var enemy = _enemies[i];
-            if (Vector3.Distance(centerPosition, enemy.Position) - enemy.Radius <= radius && IsOnScreen(enemy.Position)) result.Add(enemy);
+            var h = _grid.HandleAt(_candidates[i]);
+            if (Vector3.Distance(centerPosition, _grid.PositionOf(h)) - _grid.RadiusOf(h) <= radius && _grid.OnScreen(h, camera)) result.Add(_grid.EnemyOf(h));
         }
     }
 
@@ -254,13 +280,16 @@ public sealed class EnemiesControlSystem : Component
     public void GetEnemiesInSector(Vector3 centerPosition, float radius, Vector3 sectorDirection, float sectorAngle, List<Enemy> result)
     {
         result.Clear();
-        for (var i = 0; i < _enemies.Count; i++)
+        var camera = QueryCamera();
+        _grid.Candidates(centerPosition, radius, _candidates);
+        for (var i = 0; i < _candidates.Count; i++)
         {
-            AheadOfQuery(i);
-            var enemy = _enemies[i];
-            var d = Vector3.Distance(centerPosition, enemy.Position);
-            if (d - enemy.Radius > radius || !IsOnScreen(enemy.Position)) continue;
-            if (IsInSector(centerPosition, enemy.Position, enemy.Radius, sectorDirection, sectorAngle)) result.Add(enemy);
+            var h = _grid.HandleAt(_candidates[i]);
+            var position = _grid.PositionOf(h);
+            var bodyRadius = _grid.RadiusOf(h);
+            var d = Vector3.Distance(centerPosition, position);
+            if (d - bodyRadius > radius || !_grid.OnScreen(h, camera)) continue;
+            if (IsInSector(centerPosition, position, bodyRadius, sectorDirection, sectorAngle)) result.Add(_grid.EnemyOf(h));
         }
     }
 

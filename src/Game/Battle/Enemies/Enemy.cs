@@ -40,6 +40,10 @@ public abstract class Enemy : PoolObject
     private CellTag _ignoreDamageTag;
 
     internal Transform? _t;
+
+    // Its entry in the registry's grid while it is registered.
+    internal EnemyGrid? Grid;
+    internal int GridHandle = -1;
     private bool _strikePending;
     private float _strikeStart;
     private float _strikeHitAt;
@@ -94,7 +98,16 @@ public abstract class Enemy : PoolObject
     public event Action? OnStrikeStopped;
 
     public Vector3 Position => (_t ?? Transform).Position;
+
+    /// <summary>The enemy's transform; move it with <see cref="Place"/>, so the registry's grid follows at once.</summary>
     public Transform T => _t ?? Transform;
+
+    /// <summary>Puts the enemy at a world place.</summary>
+    public void Place(Vector3 position)
+    {
+        T.Position = position;
+        Grid?.Moved(this);
+    }
     public float Radius => _radius;
     public float Experience => Parameters.TryGetValue(EnemyParameter.Exp, out var v) ? v : 0f;
     public HealthComponent HealthComponent => _healthComponent;
@@ -153,7 +166,7 @@ public abstract class Enemy : PoolObject
         Sprite? sprite, FieldManager? fieldManager, Vector3 spawnPosition, bool isUseTrail)
     {
         FieldManager = fieldManager;
-        T.Position = spawnPosition;
+        Place(spawnPosition);
         _strikePending = false;
         OnLookSetup?.Invoke(sprite, spawnPosition.X, isUseTrail);
         // A copy back from its pool refills its own maps and health: a spawn allocates nothing.
@@ -237,7 +250,7 @@ public abstract class Enemy : PoolObject
         var delta = AttackTarget.Position - Position;
         var length = delta.Length();
         var direction = length <= MinDistance ? Vector3.Zero : delta / length;
-        T.Position = Position + direction * (Parameters[EnemyParameter.MoveSpeed] * Time.DeltaTime);
+        Place(Position + direction * (Parameters[EnemyParameter.MoveSpeed] * Time.DeltaTime));
     }
 
     public void FindNewAttackTarget()

@@ -17,6 +17,9 @@ public sealed class ProjectilesControlSystem : Component
 
     public IReadOnlyList<Projectile> Projectiles => _projectiles;
 
+    /// <summary>A projectile has been launched (its sound listens).</summary>
+    public event Action<Projectile>? OnSpawn;
+
     protected override void Awake()
     {
         _poolManager = PoolManager.instance;
@@ -38,6 +41,7 @@ public sealed class ProjectilesControlSystem : Component
         var projectile = _poolManager.Reuse(template.Entity)?.GetComponent<Projectile>();
         if (projectile == null) return null;
         _projectiles.Add(projectile);
+        OnSpawn?.Invoke(projectile);
         return projectile;
     }
 

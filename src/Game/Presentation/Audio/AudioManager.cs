@@ -3,12 +3,14 @@ using Game.Core;
 using Game.Core.Pools;
 using Game.Save;
 using Game.Settings;
+using Game.UI;
 
 namespace Game.Presentation.Audio;
 
 /// <summary>
 /// The mixer volumes and the player's audio settings, pooled one-shot sounds and the music's
-/// cross-fade.
+/// cross-fade. One-shots play a random variant a little off in pitch and level, so no sound
+/// repeats itself exactly; the music ducks while a popup or the result is up.
 /// </summary>
 [Singleton(SingletonLifetime.Process, EntityName = "AudioManager")]
 public sealed class AudioManager : MonoSingleton<AudioManager>
@@ -19,6 +21,15 @@ public sealed class AudioManager : MonoSingleton<AudioManager>
     public const float LowestOnVolumeLevel = -40f;
     public const float OffVolumeLevel = -80f;
 
+    /// <summary>The music's gain under a popup or the result (about -8 dB).</summary>
+    public const float DuckedMusicGain = 0.4f;
+
+    /// <summary>Seconds the music takes to duck or come back.</summary>
+    public const float DuckSeconds = 0.35f;
+
+    private const float PitchVariation = 0.04f;
+    private const float LevelVariation = 0.15f;
+
     private AudioMixer _masterMixer = new();
     private Sound? _mainMusicSoundObj;
     private float _mainMusicFadeInOutDuration = 1f;
@@ -26,6 +37,9 @@ public sealed class AudioManager : MonoSingleton<AudioManager>
     private float _musicLevel;
     private float _soundsLevel;
     private float _defaultMasterVolume;
+    private SoundLibrary? _library;
+    private readonly Random _variation = new(4099);
+    private float _duck = 1f;
 
     public static bool IsCreated => IsRegistered;
 
@@ -72,11 +86,29 @@ public sealed class AudioManager : MonoSingleton<AudioManager>
 
     public bool IsMusicPlaying => _mainMusicSoundObj != null && _mainMusicSoundObj.IsPlaying;
 
+    /// <summary>The game's sounds; their synthesis starts on worker threads when the manager wakes.</summary>
+    public SoundLibrary Library => _library ??= new SoundLibrary();
+
+    /// <summary>0 calm, 1 the boss phase: the battle's music lifts on its next bar line.</summary>
+    public float MusicIntensity
+    {
+        get => Library.Mood.Intensity;
+        set => Library.Mood.Intensity = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Holds the music down under the result screen until the next piece starts.</summary>
+    public bool DuckForResult { get; set; }
+
+    /// <summary>The music's ducking gain now (1 when nothing is up).</summary>
+    public float MusicDuck => _duck;
+
     protected override void Awake()
     {
         base.Awake();
         if (_awakeDestroyObj) return;
         _masterMixer.GetFloat(MasterVolumeRefName, out _defaultMasterVolume);
+        _library ??= new SoundLibrary();
+        Library.StartIfHeard();
         if (_mainMusicSoundObj == null) _mainMusicSoundObj = new Entity("Music", Transform).AddComponent<Sound>();
     }
 
@@ -116,6 +148,8 @@ public sealed class AudioManager : MonoSingleton<AudioManager>
         var duration = fadeInOutDuration < 0f ? _mainMusicFadeInOutDuration : fadeInOutDuration;
         void StartMusic()
         {
+            DuckForResult = false;
+            MusicIntensity = 0f;
             music.Init(toMusic, 1f);
             music.Loop = true;
             if (onPlayedCallback != null) music.AppendNonPersistantSoundEndCallback(onPlayedCallback);
@@ -132,10 +166,27 @@ public sealed class AudioManager : MonoSingleton<AudioManager>
         if (!CanPlaySounds) return;
         var sound = PoolManager.instance?.ReuseSound<Sound>();
         if (sound == null) return;
-        sound.Init(audioData, pitch);
+        var clip = Library.Pick(audioData.AudioClip, _variation);
+        var level = 1f;
+        // Designed sounds have variants; each play also moves a little in pitch and level.
+        if (Library.VariantsOf(audioData.AudioClip).Count > 1)
+        {
+            pitch *= 1f + PitchVariation * (float)(_variation.NextDouble() * 2 - 1);
+            level = 1f - LevelVariation * (float)_variation.NextDouble();
+        }
+        sound.Init(audioData, pitch, clip, level);
         if (worldPoint is { } p) sound.Transform.Position = p;
         if (onPlayed != null) sound.AppendNonPersistantSoundEndCallback(onPlayed);
         sound.PlayAndDestroy();
+    }
+
+    protected override void Update()
+    {
+        var ducked = DuckForResult || PopupManager.Registered?.GetActivePopup() != null;
+        var target = ducked ? DuckedMusicGain : 1f;
+        var step = Time.UnscaledDeltaTime / DuckSeconds;
+        _duck = _duck < target ? MathF.Min(target, _duck + step) : MathF.Max(target, _duck - step);
+        if (_mainMusicSoundObj != null) _mainMusicSoundObj.Duck = _duck;
     }
 
     private float LevelToDecibels(float level) =>

@@ -39,11 +39,22 @@ public class Sound : PoolObject
 
     private float Duration => _clip == null ? 0f : _clip.Length / _pitch;
 
+    /// <summary>A gain under the volume that fades do not touch: the music's ducking.</summary>
+    public float Duck { get; set; } = 1f;
+
     public void Init(SoundAudioClip soundData, float pitch)
     {
+        var clip = AudioManager.IsCreated ? AudioManager.Instance.Library.Get(soundData.AudioClip) : new AudioClip(soundData.AudioClip, Array.Empty<float>());
+        Init(soundData, pitch, clip, 1f);
+    }
+
+    /// <summary>Plays <paramref name="clip"/> (one variant of the data's sound) at <paramref name="level"/> of the data's volume.</summary>
+    public void Init(SoundAudioClip soundData, float pitch, AudioClip clip, float level)
+    {
         _data = soundData;
-        _clip = SoundClips.Get(soundData.AudioClip);
-        _volume = _soundInitVolume = soundData.Volume;
+        _clip = clip;
+        Duck = 1f;
+        _volume = _soundInitVolume = soundData.Volume * level;
         Pitch = pitch;
         _mixerGroup = soundData.MixerGroup;
         _is2D = soundData.Is2D;
@@ -131,7 +142,7 @@ public class Sound : PoolObject
     private float OutputVolume()
     {
         var mixer = AudioManager.IsCreated ? AudioManager.Instance.Mixer : null;
-        return _volume * (mixer?.Gain(_mixerGroup) ?? 1f);
+        return _volume * Duck * (mixer?.Gain(_mixerGroup) ?? 1f);
     }
 
     private void StartVoice()
