@@ -125,4 +125,51 @@ if (args.Length is >= 3 and <= 5 && args[0] == "economy")
     return;
 }
 
+// "soundbank": how long the sound library takes to make (on its worker threads in the game), and
+// per piece how many of its notes found every voice busy in a first pass.
+if (args.Length == 1 && args[0] == "soundbank")
+{
+    var watch = Stopwatch.StartNew();
+    var library = new Game.Presentation.Audio.SoundLibrary(inBackground: false);
+    Console.WriteLine($"composed the pieces and made every sound in {watch.Elapsed.TotalMilliseconds:0} ms on one thread");
+    foreach (var name in Game.Presentation.Audio.Synthesis.Themes.PieceNames)
+    {
+        var score = library.ScoreOf(name)!;
+        var stream = new Game.Presentation.Audio.Synthesis.MusicStream(score);
+        var buffer = new float[2048 * 2];
+        watch.Restart();
+        var chunks = (int)(score.Seconds * 44100 / 2048);
+        for (var i = 0; i < chunks; i++) stream.Read(buffer);
+        Console.WriteLine($"{name}: {score.Seconds:0.0} s, {score.Events.Length} notes, {score.Sections.Count} sections; " +
+            $"synthesised in {watch.Elapsed.TotalMilliseconds:0} ms ({score.Seconds * 1000 / watch.Elapsed.TotalMilliseconds:0} x real time), {stream.Stolen} notes cut short");
+    }
+    return;
+}
+
+// "audiostart ROUNDS": the game booted on the headless host with a backend that can be heard and
+// with none, in turn: the first frame's time (the loader wakes the audio manager, which starts
+// the synthesis on worker threads) and how long after it the sounds were ready.
+if (args.Length == 2 && args[0] == "audiostart")
+{
+    for (var round = 0; round < int.Parse(args[1]); round++)
+        foreach (var heard in new[] { false, true })
+        {
+            var host = new Engine.HeadlessHost(540, 960, 1);
+            Engine.AudioOutput.Backend = heard ? new Engine.MixdownBackend() : new Engine.NullAudioBackend();
+            var folder = Path.Combine(Path.GetTempPath(), "cogfield-audiostart-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(folder);
+            Engine.Application.SetPersistentDataPath(folder);
+            if (!Game.Scenes.GameApp.LoadContent(Game.Settings.ContentFolder.Settings, TextWriter.Null)) throw new InvalidOperationException("content");
+            var watch = Stopwatch.StartNew();
+            Engine.SceneManager.LoadScene(Game.Scenes.GameApp.Boot());
+            host.Step();
+            var first = watch.Elapsed.TotalMilliseconds;
+            var audio = Game.Presentation.Audio.AudioManager.Instance;
+            while (heard && !audio.Library.IsReady) Thread.Sleep(1);
+            Console.WriteLine($"{(heard ? "heard" : "silent")}: first frame {first:0.0} ms" + (heard ? $", sounds ready {watch.Elapsed.TotalMilliseconds:0} ms after the boot" : ""));
+            Directory.Delete(folder, true);
+        }
+    return;
+}
+
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -213,3 +213,22 @@ public class SoundEffectTests
         Assert.True(b.Backend.Peak > 0.05f, "nothing was heard");
     }
 }
+
+public class SceneMusicTests : Scenes.DataFolderTest
+{
+    [Theory]
+    [InlineData(0, "music.battle.meadow")]
+    [InlineData(9, "music.battle.desert")]
+    [InlineData(17, "music.battle.frost")]
+    [InlineData(30, "music.battle.ember")]
+    public void The_battle_plays_the_music_of_its_levels_biome(int levelIndex, string piece)
+    {
+        // A player still before the first battle's guide is taken straight into the battle at this level.
+        var host = Scenes.GameBoot.Start(DataFolder, new SaveData { LevelIndex = levelIndex, GameVersion = Application.Version });
+        Scenes.GameBoot.RunUntilShown(host, Game.Core.SceneSystem.GAME_SCENE);
+        host.RunFor(1.5f);
+
+        Assert.Equal(piece, AudioManager.Instance.MainMusicSoundObj!.Clip!.Name);
+        Assert.True(AudioManager.Instance.IsMusicPlaying);
+    }
+}

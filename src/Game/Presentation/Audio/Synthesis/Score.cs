@@ -96,6 +96,9 @@ public sealed class MusicStream : Engine.IAudioStream
     /// <summary>Whether a piece that does not come round has played its last note and its tail.</summary>
     public bool Ended => _ended && !AnyVoice();
 
+    /// <summary>Notes cut short because every voice was sounding; a click each, so it should stay near 0.</summary>
+    public int Stolen { get; private set; }
+
     /// <summary>Seconds played since the stream opened, counting every time round.</summary>
     public double Position { get; private set; }
 
@@ -189,7 +192,9 @@ public sealed class MusicStream : Engine.IAudioStream
             if (v.Releasing && (oldestReleasing == null || v.Started < oldestReleasing.Started)) oldestReleasing = v;
             if (oldest == null || v.Started < oldest.Started) oldest = v;
         }
-        return oldestReleasing ?? oldest!;
+        if (oldestReleasing != null) return oldestReleasing;
+        Stolen++;
+        return oldest!;
     }
 
     private bool AnyVoice()
