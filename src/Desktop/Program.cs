@@ -121,7 +121,7 @@ internal static class Program
             $"Settings read in {loaded.SettingsTime.TotalMilliseconds:0} ms and art drawn in {loaded.SpritesTime.TotalMilliseconds:0} ms, side by side."));
         var host = new EngineHost(platform.Renderer, platform.Input, platform.Audio);
         Application.UrlOpener = new DesktopUrlOpener();
-        Application.FolderOpener = new DesktopFolderOpener();
+        Application.FolderOpener = new DesktopFolderOpener { Copy = platform.CopyToClipboard };
         var first = Game.Scenes.GameApp.Boot();
         SceneManager.LoadScene(first);
         var code = platform.Run(host, options.Frames, options.ScreenshotPath);

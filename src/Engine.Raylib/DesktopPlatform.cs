@@ -93,6 +93,14 @@ public sealed unsafe class DesktopPlatform : IDisposable
         return new WindowPlacement((int)at.X, (int)at.Y, RL.GetScreenWidth(), RL.GetScreenHeight(), false);
     }
 
+    /// <summary>Puts text on the system's clipboard through the window.</summary>
+    public bool CopyToClipboard(string text)
+    {
+        if (!RL.IsWindowReady()) return false;
+        RL.SetClipboardText(text);
+        return true;
+    }
+
     public RaylibRenderer Renderer { get; }
     public RaylibInput Input { get; }
     public RaylibAudio Audio { get; }

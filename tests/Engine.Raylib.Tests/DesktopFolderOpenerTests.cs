@@ -40,4 +40,20 @@ public class DesktopFolderOpenerTests
         new DesktopFolderOpener { Launch = _ => false }.Open(Path.GetTempPath());
         Assert.Contains(Debug.StandardHandler.Recent, l => l.StartsWith("[warn] The file manager did not start", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_file_manager_that_gives_up_is_told_of_and_one_that_cannot_start_is_a_false_answer()
+    {
+        if (!OperatingSystem.IsLinux() || !File.Exists("/bin/false")) return;
+        var giving = new DesktopFolderOpener { Opener = _ => new System.Diagnostics.ProcessStartInfo("/bin/false") { UseShellExecute = false } };
+        Assert.True(giving.Open(Path.GetTempPath()));
+        var until = DateTime.UtcNow.AddSeconds(5);
+        while (!giving.LastOpenFailed && DateTime.UtcNow < until) Thread.Sleep(20);
+        Assert.True(giving.LastOpenFailed);
+
+        var missing = new DesktopFolderOpener { Opener = _ => new System.Diagnostics.ProcessStartInfo("/nonexistent/cogfield-file-manager") { UseShellExecute = false } };
+        Assert.False(missing.Open(Path.GetTempPath()));
+        Assert.False(new DesktopFolderOpener().Open(Path.Combine(Path.GetTempPath(), "cogfield-no-such-folder-" + Guid.NewGuid().ToString("N"))));
+        Assert.False(new DesktopFolderOpener().CopyToClipboard("x"));
+    }
 }

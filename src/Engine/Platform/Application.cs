@@ -103,7 +103,8 @@ public static class Application
     /// <summary>Shows a folder in the system's file manager; set by the platform.</summary>
     public static IFolderOpener FolderOpener { get => S.FolderOpener; set => S.FolderOpener = value; }
 
-    public static void OpenFolder(string folder) => FolderOpener.Open(folder);
+    /// <summary>Shows a folder; false when nothing could be started to show it.</summary>
+    public static bool OpenFolder(string folder) => FolderOpener.Open(folder);
 }
 
 public interface IUrlOpener
@@ -113,14 +114,38 @@ public interface IUrlOpener
 
 public interface IFolderOpener
 {
-    void Open(string folder);
+    /// <summary>Hands the folder to the file manager; false when none could be started for it.</summary>
+    bool Open(string folder);
+
+    /// <summary>Whether the file manager last started gave up without showing the folder (it may tell only a moment later).</summary>
+    bool LastOpenFailed { get; }
+
+    /// <summary>Puts a path on the system's clipboard, where a folder that could not be shown can be reached from; false when there is no clipboard.</summary>
+    bool CopyToClipboard(string text);
 }
 
-/// <summary>Remembers the folders it was asked to show; used headless.</summary>
+/// <summary>Remembers the folders it was asked to show and the text it was asked to copy; used headless.</summary>
 public sealed class NullFolderOpener : IFolderOpener
 {
     public List<string> Opened { get; } = new();
-    public void Open(string folder) => Opened.Add(folder);
+    public List<string> Copied { get; } = new();
+
+    /// <summary>Acts as a machine without a file manager.</summary>
+    public bool CannotOpen { get; init; }
+
+    public bool LastOpenFailed => false;
+
+    public bool Open(string folder)
+    {
+        Opened.Add(folder);
+        return !CannotOpen;
+    }
+
+    public bool CopyToClipboard(string text)
+    {
+        Copied.Add(text);
+        return true;
+    }
 }
 
 /// <summary>Remembers what it was asked to open; used headless.</summary>

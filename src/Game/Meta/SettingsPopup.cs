@@ -17,6 +17,12 @@ public sealed class SettingsPopup : UIPopup
     public const string SoundOffText = "Sound: off";
     public const string HapticsOnText = "Haptics: on";
     public const string HapticsOffText = "Haptics: off";
+    public const string FolderNotOpenedText = "No file manager opened the folder: copy its path to reach it.";
+    public const string PathCopiedText = "The path is on the clipboard.";
+    public const string NoClipboardText = "There is no clipboard here: the path stands above.";
+
+    /// <summary>Seconds a file manager has to give up before the popup stops waiting for it.</summary>
+    public const float OpenWatchSeconds = 5.5f;
 
     /// <summary>The haptics row's height; without it the rows above and below close up by as much.</summary>
     public const float HapticsRowHeight = 140f;
@@ -34,6 +40,11 @@ public sealed class SettingsPopup : UIPopup
     public Label? logFileText;
     public Button? openFolderButton;
     public Button? quitButton;
+    public Button? copyPathButton;
+
+    /// <summary>Says when the folder could not be shown, and when its path was copied.</summary>
+    public Label? folderStatusText;
+    private FrameTask? _watchOpen;
 
     /// <summary>The question the Quit button asks; the menu's Esc asks it too.</summary>
     public QuitPopup? quitPopup;
@@ -48,7 +59,8 @@ public sealed class SettingsPopup : UIPopup
         if (hapticsToggle != null) hapticsToggle.Clicked += ToggleHaptics;
         if (soundSlider != null) soundSlider.ValueChanged += v => AudioManager.Instance.SoundLevel = v;
         if (musicSlider != null) musicSlider.ValueChanged += v => AudioManager.Instance.MusicLevel = v;
-        if (openFolderButton != null) openFolderButton.Clicked += () => Application.OpenFolder(Application.PersistentDataPath);
+        if (openFolderButton != null) openFolderButton.Clicked += OpenSaveFolder;
+        if (copyPathButton != null) copyPathButton.Clicked += CopyPath;
         if (quitButton != null) quitButton.Clicked += () => quitPopup?.Show();
     }
 
@@ -61,9 +73,49 @@ public sealed class SettingsPopup : UIPopup
         if (!active && wasOpen) SaveSystem.SaveNow();
     }
 
+    /// <summary>Shows the save folder; when nothing shows it, says so and points at the copy button.</summary>
+    public void OpenSaveFolder()
+    {
+        _watchOpen?.Stop();
+        _watchOpen = null;
+        SetFolderStatus(null);
+        if (!Application.OpenFolder(Application.PersistentDataPath))
+        {
+            SetFolderStatus(FolderNotOpenedText);
+            return;
+        }
+        _watchOpen = StartTask(WatchOpen());
+    }
+
+    // A file manager may give up a moment after it started (xdg-open with nothing to show folders).
+    private System.Collections.IEnumerator WatchOpen()
+    {
+        var until = Time.RealtimeSinceStartup + OpenWatchSeconds;
+        while (Time.RealtimeSinceStartup < until)
+        {
+            if (Application.FolderOpener.LastOpenFailed)
+            {
+                SetFolderStatus(FolderNotOpenedText);
+                break;
+            }
+            yield return null;
+        }
+        _watchOpen = null;
+    }
+
+    public void CopyPath() => SetFolderStatus(Application.FolderOpener.CopyToClipboard(Application.PersistentDataPath) ? PathCopiedText : NoClipboardText);
+
+    private void SetFolderStatus(string? text)
+    {
+        if (folderStatusText == null) return;
+        folderStatusText.Text = text ?? string.Empty;
+        folderStatusText.Entity.SetActive(text != null);
+    }
+
     /// <summary>Shows the settings as they stand now.</summary>
     public void Refresh()
     {
+        if (!IsActive) SetFolderStatus(null);
         var audio = AudioManager.Instance;
         soundSlider?.SetValueWithoutNotify(audio.SoundLevel);
         musicSlider?.SetValueWithoutNotify(audio.MusicLevel);

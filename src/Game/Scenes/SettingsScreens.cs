@@ -37,8 +37,16 @@ public static class SettingsScreens
         var folder = PathText(lower, "DataFolder", -250);
         Header(lower, "LogHeader", "LOG FILE", -330);
         var log = PathText(lower, "LogFile", -390);
-        var open = WideButton(lower, sprites, "OpenFolderButton", "Open save folder", "ui.button.green", -540);
-        var quit = WideButton(p, sprites, "QuitButton", "Quit", "ui.button.red", -660);
+        var open = WideButton(lower, sprites, "OpenFolderButton", "Open save folder", "ui.button.green", -515);
+        open.GetComponent<RectTransform>()!.SizeDelta = new Vector2(470, 120);
+        open.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-150, -515);
+        var copy = WideButton(lower, sprites, "CopyPathButton", "Copy path", "ui.button.blue", -515);
+        copy.GetComponent<RectTransform>()!.SizeDelta = new Vector2(300, 120);
+        copy.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(250, -515);
+        var status = Deco(UIBuilder.Label("FolderStatus", lower, "", 30, new Vector2(840, 70), new Vector2(0, -605)));
+        status.Color = Palette.Army;
+        status.Entity.SetActive(false);
+        var quit = WideButton(p, sprites, "QuitButton", "Quit", "ui.button.red", -690);
 
         var popup = ProfileScreens.Popup<SettingsPopup>(canvas, 0.15f, 0.1f);
         popup.soundToggle = sound;
@@ -54,6 +62,8 @@ public static class SettingsScreens
         popup.logFileText = log;
         popup.openFolderButton = open;
         popup.quitButton = quit;
+        popup.copyPathButton = copy;
+        popup.folderStatusText = status;
         popup.quitPopup = BuildQuitPopup(uiParent, sprites);
         popup._popupButtons = [new PopupButton(PopupResults.Closed, close)];
         return popup;

@@ -137,4 +137,34 @@ public class SettingsPopupTests : DataFolderTest
         Click(host, pause._leaveButton!);
         GameBoot.RunUntilShown(host, SceneSystem.MAIN_MENU_SCENE);
     }
+
+    [Fact]
+    public void Where_no_file_manager_opens_the_save_folder_the_settings_say_so_and_copy_its_path()
+    {
+        var host = GameBoot.Start(DataFolder, GameBoot.ReturningPlayer());
+        // Set on the host that runs the game: each host starts with its own.
+        var opener = new NullFolderOpener { CannotOpen = true };
+        Application.FolderOpener = opener;
+        var menu = MenuRounds.OpenMenu(host);
+        var popup = menu.Settings;
+        Click(host, menu.Menu.Entity.GetComponentsInChildren<Button>(includeInactive: true).Single(b => b.Entity.Name == "SettingsButton"));
+        host.RunFor(0.5f);
+        Assert.False(popup.folderStatusText!.Entity.ActiveSelf);
+        Assert.True(popup.IsActive);
+
+        Click(host, popup.openFolderButton!);
+        Assert.Equal(Path.GetFullPath(DataFolder), Assert.Single(opener.Opened));
+        Assert.True(popup.folderStatusText.Entity.ActiveInHierarchy);
+        Assert.Equal(SettingsPopup.FolderNotOpenedText, popup.folderStatusText.Text);
+
+        Click(host, popup.copyPathButton!);
+        Assert.Equal(Path.GetFullPath(DataFolder), Assert.Single(opener.Copied));
+        Assert.Equal(SettingsPopup.PathCopiedText, popup.folderStatusText.Text);
+
+        // Opened again later, the settings start without the old message.
+        host.PressKey(KeyCode.Escape);
+        host.Steps(20);
+        Click(host, menu.Menu.Entity.GetComponentsInChildren<Button>(includeInactive: true).Single(b => b.Entity.Name == "SettingsButton"));
+        Assert.False(popup.folderStatusText.Entity.ActiveSelf);
+    }
 }
