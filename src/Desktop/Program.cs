@@ -6,6 +6,8 @@ namespace Desktop;
 
 internal static class Program
 {
+    private const int FixedRunSeed = 1;
+
     private static int Main(string[] args)
     {
         var sinceStart = Stopwatch.StartNew();
@@ -19,6 +21,11 @@ internal static class Program
             Console.Error.WriteLine(DesktopOptions.Usage);
             Console.Error.WriteLine("   or: " + Game.Autoplay.SimulateOptions.Usage["usage: ".Length..]);
             return ExitCodes.Usage;
+        }
+        if (options.ShowVersion && !options.ShowHelp)
+        {
+            Console.WriteLine($"cogfield {Application.Version}");
+            return 0;
         }
         if (options.ShowHelp)
         {
@@ -112,14 +119,24 @@ internal static class Program
             return ExitCodes.SaveUnreadable;
         }
         var placement = options.FixedStep ? null : WindowPlacement.Load(folder);
+        // The icon is drawn while the window opens, and set once its first frame is up.
+        var icon = Task.Run(() => (Pixels: Game.Presentation.Art.ArtCatalog.WindowIcon(out var size), Size: size));
         using var platform = new DesktopPlatform(sinceStart: sinceStart, placement: placement);
         platform.ShowLoadScreen(content);
+        platform.SetIcon(icon.Result.Pixels, icon.Result.Size);
         if (ReportedDataError(content)) return ExitCodes.DataError;
         var loaded = content.Result.Content!;
         Game.Scenes.GameApp.UseContent(loaded);
         Engine.Debug.Log(FormattableString.Invariant(
             $"Settings read in {loaded.SettingsTime.TotalMilliseconds:0} ms and art drawn in {loaded.SpritesTime.TotalMilliseconds:0} ms, side by side."));
         var host = new EngineHost(platform.Renderer, platform.Input, platform.Audio);
+        // Measured runs play the same game every time: the random source is seeded, the frames are
+        // fixed and the calendar starts on the headless host's date.
+        if (options.FixedStep)
+        {
+            Rng.InitState(FixedRunSeed);
+            LocalClock.Use(static () => LocalClock.HeadlessStart.AddSeconds(Time.RealtimeSinceStartup));
+        }
         Application.UrlOpener = new DesktopUrlOpener();
         Application.FolderOpener = new DesktopFolderOpener { Copy = platform.CopyToClipboard };
         var first = Game.Scenes.GameApp.Boot();

@@ -5,7 +5,7 @@ namespace Engine.Raylib;
 /// <summary>The executable's command line: platform options only, no game settings.</summary>
 public sealed class DesktopOptions
 {
-    public const string Usage = "usage: cogfield [--data-dir DIR] [--screenshot FILE] [--frames N] [--art-sheet FILE] [--render-audio DIR] [--showcase NAME] [--help]";
+    public const string Usage = "usage: cogfield [--data-dir DIR] [--screenshot FILE] [--frames N] [--art-sheet FILE] [--render-audio DIR] [--showcase NAME] [--version] [--help]";
 
     public const string Help = Usage + "\n" +
         "  --data-dir DIR     keep saves and the log (cogfield.log) in DIR instead of the user's data folder\n" +
@@ -14,6 +14,7 @@ public sealed class DesktopOptions
         "  --art-sheet FILE   write every sprite of the game into one PNG sheet with its name, exit\n" +
         "  --render-audio DIR write every music piece and every sound of the game as a WAV file (16-bit, 44.1 kHz) into DIR, exit\n" +
         "  --showcase NAME    stage a visual check in the game's scenes (field: the first battle with its places filled; abilities: the ability choice; results: the result screen; menu: the menu's battle tab; collection: the card collection; card: a card's info; profile: the profile popup; levelup: the level-up popup; settings: the pause's settings; speed: the battle at 3x; glows: the edge glows of low health and a near level-up; rowfull: a summon into a full row)\n" +
+        "  --version          print the game's version, exit\n" +
         "  --help             show this text";
 
     public const int DefaultScreenshotFrames = 30;
@@ -25,6 +26,8 @@ public sealed class DesktopOptions
     public int? Frames { get; private set; }
 
     public bool ShowHelp { get; private set; }
+
+    public bool ShowVersion { get; private set; }
 
     /// <summary>Write the sprite contact sheet here and exit, without opening a window.</summary>
     public string? ArtSheetPath { get; private set; }
@@ -50,6 +53,9 @@ public sealed class DesktopOptions
             {
                 case "--help" or "-h":
                     o.ShowHelp = true;
+                    break;
+                case "--version":
+                    o.ShowVersion = true;
                     break;
                 case "--data-dir":
                     if (!CommandLine.TryValue(args, ref i, a, out var dir, out error)) return null;

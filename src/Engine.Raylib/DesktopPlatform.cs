@@ -47,6 +47,23 @@ public sealed unsafe class DesktopPlatform : IDisposable
             $"Window open after {windowMs:0} ms, font ({Renderer.Font.Path ?? "built-in"}) after {fontMs:0} ms (glyphs ready after {glyphsMs:0} ms), audio after {audioMs:0} ms."));
     }
 
+    /// <summary>Gives the window its icon from square RGBA8 pixels (rows from the top); the window keeps a copy.</summary>
+    public void SetIcon(byte[] rgba, int size)
+    {
+        if (rgba.Length != size * size * 4) throw new ArgumentException("an icon has size x size RGBA pixels", nameof(rgba));
+        fixed (byte* pixels = rgba)
+        {
+            RL.SetWindowIcon(new Raylib_cs.Image
+            {
+                Data = pixels,
+                Width = size,
+                Height = size,
+                Mipmaps = 1,
+                Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
+            });
+        }
+    }
+
     internal static void OpenWindow(int width, int height, string title = WindowTitle, bool resizable = true)
     {
         // Our connection to the display stays open until the window has its own.

@@ -27,6 +27,7 @@ public class DesktopOptionsTests
         var shotOnly = DesktopOptions.Parse(new[] { "--screenshot", "a.png" }, out _)!;
         Assert.Equal(DesktopOptions.DefaultScreenshotFrames, shotOnly.Frames);
         Assert.True(DesktopOptions.Parse(new[] { "--help" }, out _)!.ShowHelp);
+        Assert.True(DesktopOptions.Parse(new[] { "--version" }, out _)!.ShowVersion);
         Assert.Equal("sheet.png", DesktopOptions.Parse(new[] { "--art-sheet", "sheet.png" }, out _)!.ArtSheetPath);
         Assert.Equal("field", DesktopOptions.Parse(new[] { "--showcase", "field" }, out _)!.Showcase);
     }

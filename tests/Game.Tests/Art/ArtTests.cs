@@ -6,6 +6,21 @@ namespace Game.Tests.Art;
 public class ArtTests
 {
     [Fact]
+    public void The_window_icon_is_a_square_gear_on_a_clear_ground()
+    {
+        var rgba = ArtCatalog.WindowIcon(out var size);
+        Assert.Equal(size * size * 4, rgba.Length);
+        byte Alpha(int x, int y) => rgba[(y * size + x) * 4 + 3];
+        Assert.Equal(0, Alpha(0, 0)); // the corners stay clear: the desktop shows through
+        Assert.Equal(0, Alpha(size - 1, size - 1));
+        Assert.Equal(255, Alpha(size / 2, size / 4)); // the wheel's face
+        var opaque = 0;
+        for (var i = 3; i < rgba.Length; i += 4)
+            if (rgba[i] == 255) opaque++;
+        Assert.InRange(opaque, size * size / 3, size * size * 3 / 4);
+    }
+
+    [Fact]
     public void Shapes_are_anti_aliased_at_their_edge_only()
     {
         var c = new PixelCanvas(40, 40);

@@ -48,6 +48,18 @@ public class SimulatorProcessTests : IDisposable
     }
 
     [Fact]
+    public void The_version_option_prints_the_version_of_the_build_and_opens_no_window()
+    {
+        var version = Run("--version");
+        Assert.Equal(0, version.Code);
+        var expected = typeof(Game.Scenes.GameApp).Assembly
+            .GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+            .Cast<System.Reflection.AssemblyInformationalVersionAttribute>().Single().InformationalVersion;
+        Assert.Equal($"cogfield {expected}", version.Out.Trim());
+        Assert.Equal("", version.Err);
+    }
+
+    [Fact]
     public void Two_runs_of_two_battles_write_every_battle_and_the_picture_and_leave_no_scratch_folder()
     {
         var watch = Stopwatch.StartNew();

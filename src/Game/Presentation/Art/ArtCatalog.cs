@@ -122,6 +122,17 @@ public static class ArtCatalog
         return draw;
     }
 
+    /// <summary>The window's icon: the turning gear of the field, square, RGBA8 rows from the top.</summary>
+    public static byte[] WindowIcon(out int size)
+    {
+        size = Icon;
+        var canvas = new PixelCanvas(Icon, Icon);
+        GearWheel(canvas, Palette.Gold, Palette.GoldDark);
+        var rgba = new byte[Icon * Icon * 4];
+        canvas.CopyTo(rgba, Icon, 0, 0);
+        return rgba;
+    }
+
     private static void GearWheel(PixelCanvas c, Color face, Color dark)
     {
         c.Gear(48, 48, 46, 38, 12, 0, dark);
