@@ -43,6 +43,7 @@ public static class MainMenuScene
         public PopupManager Popups = null!;
         public PlayerDataPanel Profile = null!;
         public SettingsPopup Settings = null!;
+        public CrystalShopPopup Shop = null!;
         public BackKeyRouter Keys = null!;
     }
 
@@ -85,6 +86,8 @@ public static class MainMenuScene
         var top = BuildTopPanel(safe.Transform, sprites);
         parts.Settings = SettingsScreens.BuildSettingsPopup(ui.Transform, content);
         SettingsScreens.BuildSettingsButton(top, sprites, SettingsButtonPosition, parts.Settings);
+        parts.Shop = ShopScreens.BuildShopPopup(ui.Transform, content);
+        ShopScreens.BuildShopButton(top, sprites, ShopButtonPosition, parts.Shop);
         var profile = ProfileScreens.BuildPlayerDataPanel(top, content, save);
         profile.Entity.GetComponent<RectTransform>()!.AnchoredPosition = ProfilePosition;
         menu._playerDataPanel = profile;
@@ -143,6 +146,9 @@ public static class MainMenuScene
 
     /// <summary>The settings gear at the top panel's top-right corner, beside the balances.</summary>
     public static readonly Vector2 SettingsButtonPosition = new(482, 88);
+
+    /// <summary>The crystal shop's button, at the right end of the crystal balance.</summary>
+    public static readonly Vector2 ShopButtonPosition = new(458, 0);
 
     /// <summary>The profile panel's place in the top panel, at its left.</summary>
     public static readonly Vector2 ProfilePosition = new(-200, 0);

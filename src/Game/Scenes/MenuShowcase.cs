@@ -30,9 +30,12 @@ public sealed class MenuShowcase : Component
     public const string Profile = "profile";
     public const string LevelUp = "levelup";
 
+    /// <summary>The crystal shop open, over a save with crystals to spend.</summary>
+    public const string Shop = "shop";
+
     public const string TypedName = "Gearhead Ada";
 
-    public static readonly IReadOnlyList<string> Names = new[] { Menu, Collection, Card, CardMissingCopies, CollectionMark, Entry, Profile, LevelUp };
+    public static readonly IReadOnlyList<string> Names = new[] { Menu, Collection, Card, CardMissingCopies, CollectionMark, Entry, Profile, LevelUp, Shop };
 
     public static bool IsMenuShowcase(string? name) => name != null && Names.Contains(name);
 
@@ -107,6 +110,7 @@ public sealed class MenuShowcase : Component
         if (Staged == Card) Parts.CollectionTab.ShowCardInfo(UpgradeableCard);
         if (Staged == CardMissingCopies) Parts.CollectionTab.ShowCardInfo(CellType.Hunter);
         if (Staged == Entry) Parts.CollectionTab.ShowEntryInfo(CellType.Multiplier);
+        if (Staged == Shop) Parts.Shop.Show();
     }
 
     /// <summary>The profile popup with another avatar picked and a name being typed.</summary>

@@ -114,14 +114,19 @@ public static class EndlessLevelMaker
         return mixed;
     }
 
-    /// <summary>Swarms spread over the clock, growing towards the end; the last is the largest.</summary>
+    /// <summary>
+    /// Swarms spread over the clock, growing towards the end; the last is the largest. More swarms
+    /// are each smaller, so the count changes the rhythm of a level, not its weight.
+    /// </summary>
     private static void AddSwarms(LevelSettingsSO level, EndlessLevelsSettingsSO rules, int k, Random random)
     {
-        var count = random.Next(Math.Min(rules.SwarmsCount.X, rules.SwarmsCount.Y), Math.Max(rules.SwarmsCount.X, rules.SwarmsCount.Y) + 1);
-        var largest = Math.Clamp(rules.SwarmSize.At(k), 1f, 400f);
+        var (fewest, most) = (Math.Min(rules.SwarmsCount.X, rules.SwarmsCount.Y), Math.Max(rules.SwarmsCount.X, rules.SwarmsCount.Y));
+        var count = random.Next(fewest, most + 1);
+        var usual = Math.Max(1f, (fewest + most) / 2f);
+        var largest = Math.Clamp(rules.SwarmSize.At(k) * (count == 0 ? 1f : usual / count), 1f, 400f);
         for (var s = 0; s < count; s++)
         {
-            var share = count == 1 ? 1f : 0.5f + 0.5f * s / (count - 1);
+            var share = count == 1 ? 1f : 0.4f + 0.6f * s / (count - 1);
             var size = Math.Max(1, (int)MathF.Round(largest * share));
             var swarm = new EnemiesSwarmData
             {

@@ -25,6 +25,7 @@ public sealed class GameSettings
         Endless = Single<EndlessLevelsSettingsSO>();
         Levels.Endless = Endless;
         PastTop = Single<CardLevelsPastTopSettingsSO>();
+        CrystalShop = Single<CrystalShopSettingsSO>();
         foreach (var cell in _assets.OfType<CellSettingsSO>()) cell.PastTop = PastTop;
     }
 
@@ -40,6 +41,7 @@ public sealed class GameSettings
     public GearTemplatesSettingsSO GearTemplates { get; }
     public EndlessLevelsSettingsSO Endless { get; }
     public CardLevelsPastTopSettingsSO PastTop { get; }
+    public CrystalShopSettingsSO CrystalShop { get; }
 
     /// <summary>Every sprite name the settings refer to.</summary>
     public IReadOnlyCollection<string> UsedSprites { get; }

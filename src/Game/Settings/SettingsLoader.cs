@@ -22,7 +22,7 @@ public sealed class SettingsLoader
         typeof(GlobalCellsSettingsSO), typeof(GlobalEnemiesSettingsSO), typeof(GlobalLevelsSettingsSO),
         typeof(InventorySettingsSO), typeof(GlobalAbilitiesSettingsSO), typeof(AbilityCardsAnimationsSO),
         typeof(PlayerXpConfigSO), typeof(LeaguesSettingsSO), typeof(CameraPOVSettingsSO),
-        typeof(GearTemplatesSettingsSO), typeof(EndlessLevelsSettingsSO), typeof(CardLevelsPastTopSettingsSO),
+        typeof(GearTemplatesSettingsSO), typeof(EndlessLevelsSettingsSO), typeof(CardLevelsPastTopSettingsSO), typeof(CrystalShopSettingsSO),
     };
 
     /// <summary>Classes of other developers' records, checked in their JSON form until the class is built in.</summary>

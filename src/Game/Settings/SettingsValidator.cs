@@ -51,6 +51,7 @@ internal sealed class SettingsValidator
         ValidateCamera(_settings.CameraPOVs, _settings.Levels);
         ValidateEndless(_settings.Endless, _settings.Levels);
         ValidatePastTop(_settings.PastTop);
+        ValidateShop(_settings.CrystalShop);
         if (_settings.GearTemplates._bulletsAmount < 2)
             Fail(_settings.GearTemplates, "._bulletsAmount", "a volley spreads its bullets over the sector, so it needs at least 2");
     }
@@ -440,6 +441,16 @@ internal sealed class SettingsValidator
             if (!float.IsFinite(far) || far > EndlessLargest)
                 Fail(curve, "", $"reaches {far:G3} at the last level, above {EndlessLargest:G0}: lower its PerLevel or Power");
         }
+    }
+
+    private void ValidateShop(CrystalShopSettingsSO shop)
+    {
+        foreach (var (path, price) in new[] { (".CoinsPrice", shop.CoinsPrice), (".ChosenCopiesPrice", shop.ChosenCopiesPrice), (".RandomCopiesPrice", shop.RandomCopiesPrice) })
+            if (!float.IsFinite(price) || price < 1f || price > 100_000f) Fail(shop, path, "a price lies from 1 to 100000 crystals");
+        foreach (var (path, share) in new[] { (".CoinsShare", shop.CoinsShare), (".ChosenCopiesShare", shop.ChosenCopiesShare), (".RandomCopiesShare", shop.RandomCopiesShare) })
+            if (!float.IsFinite(share) || share <= 0f || share > 10f) Fail(shop, path, "a share lies above 0 and at most 10");
+        if (!float.IsFinite(shop.MinCoins) || shop.MinCoins < 1f || shop.MinCoins > EndlessLargest) Fail(shop, ".MinCoins", "at least 1 coin");
+        if (shop.MinCopies < 1) Fail(shop, ".MinCopies", "at least 1 copy");
     }
 
     private void ValidateCamera(CameraPOVSettingsSO camera, GlobalLevelsSettingsSO levels)

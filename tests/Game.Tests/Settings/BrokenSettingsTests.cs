@@ -67,6 +67,8 @@ public class BrokenSettingsTests
         ["card levels past the top that lose strength"] = (PastTop, f => f.Edit(PastTop, j => j["GainPerLevel"] = -0.5)),
         ["card levels past the top without a count"] = (PastTop, f => f.Edit(PastTop, j => j.AsObject().Remove("ExtraLevels"))),
         ["a reward for the level every player starts at"] = ("PlayerXpConfigSO.json", f => f.Edit("PlayerXpConfigSO.json", j => j["RewardPerLevel"]![0]!["CashReward"]!["Value"] = 65)),
+        ["crystal shop offer for nothing"] = ("CrystalShopSettingsSO.json", f => f.Edit("CrystalShopSettingsSO.json", j => j["CoinsPrice"] = 0)),
+        ["crystal shop that sells no copies"] = ("CrystalShopSettingsSO.json", f => f.Edit("CrystalShopSettingsSO.json", j => j["RandomCopiesShare"] = 0)),
         ["key written twice"] = (Level1, f => f.SetText(Level1, f.Json(Level1).ToJsonString().Replace("\"StartCash\":", "\"StartCash\":5000,\"StartCash\":"))),
     };
 
