@@ -34,6 +34,9 @@ public sealed class LeaderboardPopup : UIPopup
     public float playerScaleUp = 1.1f;
     public Button? _closeButton;
 
+    /// <summary>Over the table: how many places the battle moved the player, and where to.</summary>
+    public Engine.UI.Label? headline;
+
     private List<UserData>? _runtimeUsersData;
     private UserData? _playerData;
     private int _startPlayerNumber, _targetPlayerNumber, _newScore, _oldScore;
@@ -85,6 +88,20 @@ public sealed class LeaderboardPopup : UIPopup
         LeagueRules.ApplyBattleDrift(_runtimeUsersData, oldPlayerScore, league);
     }
 
+    /// <summary>"Up 3 places: 10th" (or down), for a move from place <paramref name="start"/> to <paramref name="target"/>.</summary>
+    public static string Headline(int start, int target)
+    {
+        var moved = Math.Abs(start - target);
+        var places = moved == 1 ? "1 place" : $"{moved} places";
+        return $"{(target < start ? "Up" : "Down")} {places}: {Ordinal(target)}";
+    }
+
+    public static string Ordinal(int n)
+    {
+        var suffix = (n % 100) is 11 or 12 or 13 ? "th" : (n % 10) switch { 1 => "st", 2 => "nd", 3 => "rd", _ => "th" };
+        return n.ToString(System.Globalization.CultureInfo.InvariantCulture) + suffix;
+    }
+
     /// <summary>
     /// Works out the old and new places and lays out the slice of the table the climb passes; false,
     /// and nothing laid out, when the place did not change.
@@ -102,6 +119,7 @@ public sealed class LeaderboardPopup : UIPopup
         _oldScore = oldPlayerScore;
         _newScore = newPlayerScore;
         IsAnimationDone = false;
+        if (headline != null) headline.Text = Headline(start, target);
 
         if (target <= 3 && target - 1 < users.Count)
         {

@@ -30,6 +30,12 @@ public static class LeagueScreens
     private static readonly Color Dim = new(0.04f, 0.05f, 0.09f, 0.84f);
     private static readonly Color Shelf = new(0.1f, 0.12f, 0.18f, 0.72f);
 
+    // The table's shelf as it looks over the menu's background, opaque: what is behind it is hidden.
+    private static readonly Color ShelfOverMenu = new(
+        Shelf.R * Shelf.A + MainMenuScene.MenuColor.R * (1f - Shelf.A),
+        Shelf.G * Shelf.A + MainMenuScene.MenuColor.G * (1f - Shelf.A),
+        Shelf.B * Shelf.A + MainMenuScene.MenuColor.B * (1f - Shelf.A));
+
     /// <summary>What the rating screens are made of, for the menu's parts.</summary>
     public sealed class Parts
     {
@@ -117,7 +123,7 @@ public static class LeagueScreens
         var player = Row(scroll.Content!.Transform, content, "PlayerInfo", "league.row.player", RowSize.X);
         var promotion = Separator(scroll.Content!.Transform, sprites, "PromotionZone", "league.zone.up", "PROMOTION ZONE", Palette.Heal);
         var downgrade = Separator(scroll.Content!.Transform, sprites, "DowngradeZone", "league.zone.down", "DOWNGRADE ZONE", Palette.Army);
-        var pinned = Row(root, content, "StaticPlayerInfo", "league.row.player", RowSize.X);
+        var pinned = Pinned(root, content, viewport, null);
 
         canvas.Entity.SetActive(false);
         var state = canvas.Entity.AddComponent<LeagueState>();
@@ -137,6 +143,18 @@ public static class LeagueScreens
         state.tip = tip;
         state.SaveData = save;
         return state;
+    }
+
+    /// <summary>The player's row pinned over the table, on a strip of the table's colour as wide as the table.</summary>
+    private static LeaderboardUserInfo Pinned(Transform root, GameContent content, Image table, string? scoreIcon)
+    {
+        var strip = UIBuilder.Image("PinnedBacking", root, new Vector2(table.RectTransform.SizeDelta.X, RowSize.Y + 2 * RowSpacing), ShelfOverMenu);
+        strip.RaycastTarget = false;
+        var pinned = Row(root, content, "StaticPlayerInfo", "league.row.player", RowSize.X, scoreIcon ?? "currency.trophy");
+        var backing = strip.Entity.AddComponent<PinnedRowBacking>();
+        backing.row = pinned;
+        backing.image = strip;
+        return pinned;
     }
 
     private static LeaderboardGlobalCanvas BuildGlobal(Transform rating, GameContent content, SaveData save)
@@ -160,7 +178,7 @@ public static class LeagueScreens
         // Global scores are enemies defeated: the battle's swords beside them.
         for (var p = 1; p <= count; p++) rows.Add(Row(scroll.Content!.Transform, content, "User", "league.row", RowSize.X, KillsIcon));
         var player = Row(scroll.Content!.Transform, content, "PlayerInfo", "league.row.player", RowSize.X, KillsIcon);
-        var pinned = Row(root, content, "StaticPlayerInfo", "league.row.player", RowSize.X, KillsIcon);
+        var pinned = Pinned(root, content, viewport, KillsIcon);
 
         canvas.Entity.SetActive(false);
         var global = canvas.Entity.AddComponent<LeaderboardGlobalCanvas>();
@@ -404,8 +422,14 @@ public static class LeagueScreens
         var player = Row(panel, content, "PlayerInfo", "league.row.player", ClimbViewport.X - 40);
         player.Entity.SetActive(false);
         var ok = GreenButton(panel, sprites, "ContinueButton", "CONTINUE", new Vector2(560, 150), new Vector2(0, -650));
+        // In the band between the ribbon and the table.
+        var headline = Deco(UIBuilder.Label("Headline", panel, "", 52, new Vector2(880, 80), new Vector2(0, 636)));
+        headline.Color = Palette.Ink;
 
         var popup = Popup<LeaderboardPopup>(canvas);
+        popup.headline = headline;
+        // Lifted a little, the player's row still fits the table's width.
+        popup.playerScaleUp = 1.04f;
         popup.usersConfig = settings.Find<UsersConfigSO>();
         popup.leaguesSettings = settings.Leagues;
         popup.playerInfo = player;

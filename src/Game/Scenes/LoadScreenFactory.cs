@@ -29,10 +29,11 @@ public static class LoadScreenFactory
         return rt;
     }
 
-    private static void LoadingText(Transform parent)
+    private static Label LoadingText(Transform parent)
     {
         var label = UIBuilder.Label("Loading", parent, "Loading...", 64, new Vector2(800, 100));
         label.RaycastTarget = false;
+        return label;
     }
 
     private static FadeInOutLoadScreen Fade(Transform parent)
@@ -40,12 +41,13 @@ public static class LoadScreenFactory
         var rt = Template(parent, "FadeScreen");
         var bg = rt.Entity.AddComponent<Image>();
         bg.Color = CoverColor;
-        LoadingText(rt.Transform);
+        var text = LoadingText(rt.Transform);
         var group = rt.Entity.AddComponent<CanvasGroup>();
         var screen = rt.Entity.AddComponent<FadeInOutLoadScreen>();
         screen._type = LoadScreens.FadeInOut;
         screen._backgroundImage = bg;
         screen._canvasGroup = group;
+        screen._loadingText = text;
         return screen;
     }
 

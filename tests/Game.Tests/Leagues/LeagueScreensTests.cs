@@ -375,4 +375,15 @@ public class LeagueScreensTests : DataFolderTest
         host.RunFor(secondsLeft, dt: 0.5f);
         Assert.False(menu.Menu.IsLeagueTimerShown);
     }
+
+    [Theory]
+    [InlineData(14, 10, "Up 4 places: 10th")]
+    [InlineData(2, 1, "Up 1 place: 1st")]
+    [InlineData(1, 2, "Down 1 place: 2nd")]
+    [InlineData(25, 23, "Up 2 places: 23rd")]
+    [InlineData(14, 11, "Up 3 places: 11th")]
+    [InlineData(14, 12, "Up 2 places: 12th")]
+    [InlineData(30, 21, "Up 9 places: 21st")]
+    public void The_climb_says_over_its_table_how_far_the_battle_moved_the_player(int start, int target, string headline) =>
+        Assert.Equal(headline, LeaderboardPopup.Headline(start, target));
 }

@@ -115,4 +115,22 @@ public class LoadScreenManagerTests
         host.Steps(10);
         Assert.Equal((LoadScreenState.Showing, opacity), (fade.CurrentState, fade.Opacity));
     }
+
+    [Fact]
+    public void The_fade_says_Loading_only_while_it_covers_the_screen_whole_and_not_over_content_fading_in_or_out()
+    {
+        var host = Host();
+        var screen = (FadeInOutLoadScreen)LoadScreenManager.ShowLoadScreen(LoadScreens.FadeInOut, null)!;
+        var text = screen._loadingText!;
+        host.Steps(2);
+        Assert.True(screen.Opacity < 1f);
+        Assert.False(text.Entity.ActiveSelf);
+        Assert.True(host.RunUntil(() => screen.CurrentState == LoadScreenState.Active, 2f));
+        Assert.True(text.Entity.ActiveSelf);
+        Assert.Equal("Loading...", text.Text);
+        LoadScreenManager.HideLoadScreen(null);
+        host.Steps(2);
+        Assert.True(screen.Opacity is > 0f and < 1f);
+        Assert.False(text.Entity.ActiveSelf);
+    }
 }
