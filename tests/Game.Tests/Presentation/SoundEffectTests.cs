@@ -233,3 +233,29 @@ public class SceneMusicTests : Scenes.DataFolderTest
         Assert.True(AudioManager.Instance.IsMusicPlaying);
     }
 }
+
+public class MenuMusicDuckTests : Scenes.DataFolderTest
+{
+    [Fact]
+    public void The_menu_music_ducks_while_a_popup_is_up_and_comes_back_when_it_closes()
+    {
+        var save = Scenes.GameBoot.ReturningPlayer();
+        save.SoundsEnabled = true;
+        var host = Scenes.GameBoot.Start(DataFolder, save);
+        Scenes.GameBoot.RunUntilShown(host, Game.Core.SceneSystem.MAIN_MENU_SCENE);
+        var audio = AudioManager.Instance;
+        var popup = MainMenuScene.Current!.Settings;
+        host.RunFor(1f);
+        Assert.Equal(Themes.Menu, audio.MainMusicSoundObj!.Clip!.Name);
+        Assert.Equal(1f, audio.MusicDuck);
+
+        popup.Show();
+        host.RunFor(1f);
+        Assert.Equal(AudioManager.DuckedMusicGain, audio.MusicDuck);
+        Assert.Equal(AudioManager.DuckedMusicGain, audio.MainMusicSoundObj.Duck);
+
+        popup.Hide();
+        host.RunFor(1.5f);
+        Assert.Equal(1f, audio.MusicDuck);
+    }
+}

@@ -40,6 +40,8 @@ public sealed class AudioManager : MonoSingleton<AudioManager>
     private SoundLibrary? _library;
     private readonly Random _variation = new(4099);
     private float _duck = 1f;
+    private readonly List<UIPopup> _openPopups = new();
+    private Action<UIPopup>? _onPopupOpen;
 
     public static bool IsCreated => IsRegistered;
 
@@ -112,8 +114,19 @@ public sealed class AudioManager : MonoSingleton<AudioManager>
         if (_mainMusicSoundObj == null) _mainMusicSoundObj = new Entity("Music", Transform).AddComponent<Sound>();
     }
 
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (_onPopupOpen != null) UIPopup.OnOpen -= _onPopupOpen;
+    }
+
     protected override void Start()
     {
+        _onPopupOpen ??= popup =>
+        {
+            if (!_openPopups.Contains(popup)) _openPopups.Add(popup);
+        };
+        UIPopup.OnOpen += _onPopupOpen;
         var data = SaveSystem.Instance.Data;
         MusicLevel = data.MusicLevelNormalized;
         SoundLevel = data.SoundLevelNormalized;
@@ -182,7 +195,10 @@ public sealed class AudioManager : MonoSingleton<AudioManager>
 
     protected override void Update()
     {
-        var ducked = DuckForResult || PopupManager.Registered?.GetActivePopup() != null;
+        // A popup closed, hidden or gone with its scene no longer holds the music down.
+        for (var i = _openPopups.Count - 1; i >= 0; i--)
+            if (!_openPopups[i].IsAlive() || !_openPopups[i].IsActive) _openPopups.RemoveAt(i);
+        var ducked = DuckForResult || _openPopups.Count > 0;
         var target = ducked ? DuckedMusicGain : 1f;
         var step = Time.UnscaledDeltaTime / DuckSeconds;
         _duck = _duck < target ? MathF.Min(target, _duck + step) : MathF.Max(target, _duck - step);
