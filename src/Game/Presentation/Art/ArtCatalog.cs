@@ -174,9 +174,10 @@ public static class ArtCatalog
         c.Gear(48, 47, 43, 36, teeth, 0, Paint.Linear(Palette.Tint(tag, 0.25f), tag, new Vector2(0, 6), new Vector2(0, 90)));
         var rim = Palette.LevelMaterial[level - 1];
         c.Circle(48, 47, 30, Palette.Shade(rim, 0.7f));
-        c.Circle(48, 47, 27, Paint.Radial(Palette.Tint(tag, 0.55f), Palette.Tint(tag, 0.15f), new Vector2(42, 40), 32));
+        // A pale face and a large picture: gears of one colour are told apart by the picture at a glance.
+        c.Circle(48, 47, 27, Paint.Radial(Palette.Tint(tag, 0.85f), Palette.Tint(tag, 0.6f), new Vector2(42, 40), 32));
         if (level >= 3) c.Ring(48, 47, 28.5f, 2.5f, Palette.Gold);
-        Pictograms.Kind(c, kind, 48, 46, 19 + level, level);
+        Pictograms.Kind(c, kind, 48, 46, 24 + level, level);
         for (var i = 0; i < level; i++)
         {
             var x = 48 + (i - (level - 1) * 0.5f) * 10;
