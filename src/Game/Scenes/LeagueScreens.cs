@@ -430,6 +430,8 @@ public static class LeagueScreens
         popup.headline = headline;
         // Lifted a little, the player's row still fits the table's width.
         popup.playerScaleUp = 1.04f;
+        // As many rivals as the table shows rows, so a climb to the top leaves no empty band below them.
+        popup.minVisibleElementsCount = (int)(ClimbViewport.Y / (RowSize.Y + RowSpacing));
         popup.usersConfig = settings.Find<UsersConfigSO>();
         popup.leaguesSettings = settings.Leagues;
         popup.playerInfo = player;

@@ -292,6 +292,21 @@ public class LeagueScreensTests : DataFolderTest
     }
 
     [Fact]
+    public void A_climb_from_second_to_first_fills_the_table_with_the_rows_below()
+    {
+        var (host, menu) = AfterBattle(50f, 0f);
+        var climb = menu.Climb;
+        var rivals = SaveSystem.Instance.Data.LeagueSaveData!.Users!;
+        var scores = rivals.Select(r => (int)r.LeagueValue).OrderByDescending(v => v).ToList();
+        Assert.True(climb.CanShow(scores[1] + 1, scores[0] + 50));
+        Assert.Equal((2, 1), (climb.StartPlace, climb.TargetPlace));
+        climb.Show();
+        Assert.True(host.RunUntil(() => climb.IsAnimationDone, 5f));
+        var lowest = climb.users.Where(u => u.Entity.ActiveInHierarchy).Min(u => u.RectTransform.ScreenRect.Y);
+        Assert.True(lowest <= climb.viewportRect!.ScreenRect.Y + 1f, $"the rows end at {lowest}, above the table's bottom {climb.viewportRect.ScreenRect.Y}");
+    }
+
+    [Fact]
     public void A_battle_that_keeps_the_place_shows_no_climb_and_clears_the_change_on_disk()
     {
         // Last before and after: every rival gains at least the 4 trophies the player won.
