@@ -151,11 +151,11 @@ public sealed class TutorialManager : MonoSingleton<TutorialManager>, ITutorialH
 
     private void BuildNote(Transform canvas)
     {
-        var note = UIBuilder.Image("Note", canvas, new Vector2(520, 100), Palette.Ink with { A = 0.9f });
+        var note = UIBuilder.Image("Note", canvas, new Vector2(400, 90), Palette.Ink with { A = 0.92f });
         note.RaycastTarget = false;
         var rect = note.RectTransform;
         rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
-        _noteText = UIBuilder.Label("Text", note.Transform, "", 46, new Vector2(500, 90));
+        _noteText = UIBuilder.Label("Text", note.Transform, "", 42, new Vector2(380, 80));
         _noteText.Color = Color.White;
         _noteText.RaycastTarget = false;
         note.Entity.SetActive(false);
@@ -174,8 +174,9 @@ public sealed class TutorialManager : MonoSingleton<TutorialManager>, ITutorialH
         var top = new Vector2(screen.Center.X / scale, (screen.Y + screen.Height) / scale);
         var half = _note.SizeDelta.X / 2f;
         var width = _toolsRoot != null ? _toolsRoot.Rect.Width : 1080f;
-        // Kept inside the screen's width, whatever card it stands over.
-        _note.AnchoredPosition = new Vector2(Math.Clamp(top.X, half, Math.Max(half, width - half)), top.Y + 70f);
+        // Kept inside the screen's width with a margin, whatever card it stands over.
+        const float margin = 16f;
+        _note.AnchoredPosition = new Vector2(Math.Clamp(top.X, half + margin, Math.Max(half + margin, width - half - margin)), top.Y + 60f);
         _note.Transform.SetAsLastSibling();
         _note.Entity.SetActive(true);
         _noteUntil = Time.RealtimeSinceStartup + NoteSeconds;

@@ -207,9 +207,13 @@ public sealed class EnemiesControlSystem : Component
     {
         if (enemy.Grid == _grid)
         {
-            _enemies.RemoveAt(_grid.OrderOfEnemy(enemy));
+            var at = _grid.OrderOfEnemy(enemy);
+            // The list is public: should someone have reordered it, the enemy is looked for.
+            if (at < _enemies.Count && _enemies[at] == enemy) _enemies.RemoveAt(at);
+            else _enemies.Remove(enemy);
             _grid.Remove(enemy);
         }
+        else _enemies.Remove(enemy);
         KillsCounter++;
     }
 
