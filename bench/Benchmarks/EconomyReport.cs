@@ -19,17 +19,18 @@ public static class EconomyReport
         var kinds = settings.Cells.CellsSettings.Where(k => !settings.Cells.nonMetaCellTypes.Contains(k.Key)).ToList();
         var first = kinds[0].Value;
         var top = first.MetaLevelsData.Count;
-        text.AppendLine("Copies are about the mean of the ranges (types x copies per type); the designer card level is 1 + level index / 2, at most the top level, with the copies and price of leaving it.");
+        var max = first.MaxMetaLevel;
+        text.AppendLine("Copies are about the mean of the ranges (types x copies per type); the designer card level is 1 + level index / 2, past the table's top through the levels past it, with the copies and price of leaving it. The rows past the authored levels are the first levels the endless rules make.");
         text.AppendLine();
         text.AppendLine("| level | win: coins | win: exp | win: trophies | win: card types x copies | win: copies, about | loss: coins | loss: exp | loss: card types x copies | loss: copies, about | designer card level | its copies needed, price | wins to pay it |");
         text.AppendLine("| --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- |");
-        for (var index = 0; index < settings.Levels.Levels.Count; index++)
+        for (var index = 0; index < settings.Levels.Levels.Count + EndlessRows; index++)
         {
-            var level = settings.Levels.Levels[index];
+            var level = settings.Levels.GetLevel(index);
             float Win(Currencies c) => level.WinCurrencies.TryGetValue(c, out var v) ? v : 0f;
             float Loss(Currencies c) => Game.Meta.GameOverState.TruncateToWhole(Win(c) * outcomes.LossProgress);
-            var cardLevel = EconomyProjection.DesignerCardLevel(index, top);
-            var leave = cardLevel < top ? first.MetaLevelsData[cardLevel - 1] : null;
+            var cardLevel = EconomyProjection.DesignerCardLevel(index, top, max);
+            var leave = cardLevel < max ? first.MetaLevel(cardLevel) : null;
             var price = leave == null ? "- (top)" : $"{leave.CardsAmount}, {leave.Cost}";
             var wins = leave == null || Win(leave.Cost.Type) <= 0 ? "-" : (leave.Cost.Value / Win(leave.Cost.Type)).ToString("0.00", inv);
             text.AppendLine(inv, $"| {index + 1} ({level.AssetName}) | {Win(Currencies.Coins)} | {Win(Currencies.Exp)} | {Win(Currencies.Trophy)} | {Range(level.WinCardTypesAmountRange)} x {Range(level.WinCardsPerTypeAmountRange)} | {Copies(level.WinCardTypesAmountRange, level.WinCardsPerTypeAmountRange)} | {Loss(Currencies.Coins)} | {Loss(Currencies.Exp)} | {Range(level.LoseCardTypesAmountRange)} x {Range(level.LoseCardsPerTypeAmountRange)} | {Copies(level.LoseCardTypesAmountRange, level.LoseCardsPerTypeAmountRange)} | {cardLevel} | {price} | {wins} |");
@@ -44,9 +45,9 @@ public static class EconomyReport
         text.AppendLine("| --- | --- | --- | --- | --- |");
         int copiesSum = 0;
         float coinsSum = 0;
-        for (var i = 0; i < first.MetaLevelsData.Count - 1; i++)
+        for (var i = 0; i < Math.Min(max, top + PastTopRows) - 1; i++)
         {
-            var entry = first.MetaLevelsData[i];
+            var entry = first.MetaLevel(i + 1);
             copiesSum += entry.CardsAmount;
             coinsSum += entry.Cost.Value;
             text.AppendLine(inv, $"| {i + 1} -> {i + 2} | {entry.CardsAmount} | {entry.Cost} | {copiesSum} | {coinsSum} |");
@@ -70,6 +71,10 @@ public static class EconomyReport
         }
         return text.ToString();
     }
+
+    // Rows past the authored levels and past the card table's top: enough to show the curves take over.
+    private const int EndlessRows = 16;
+    private const int PastTopRows = 16;
 
     /// <summary>About the copies a drop pays: the mean number of types (at least one) times the mean copies per type.</summary>
     private static string Copies(Engine.Vector2Int types, Engine.Vector2Int perType) =>
