@@ -126,7 +126,11 @@ public class EndlessLevelsTests
             reach.Check(l, i);
             foreach (var gains in new[] { l.LevelEnemiesGainCoefs, boss.GainCoefs })
                 Assert.All(gains.Values, g => Assert.True(g > 0f && g < 1e9f, $"{where}: gain {g}"));
-            Assert.All(l.SummonPrices, p => Assert.True(p >= 0f && float.IsFinite(p)));
+            Assert.All(l.SummonPrices, p => Assert.True(p >= 0f && p <= 1e9f && float.IsFinite(p)));
+            // The template's prices, then more that keep rising: the battle cash of a long battle keeps a use.
+            Assert.True(l.SummonPrices.Count >= rules.ExtraSummonPrices + 1, where);
+            Assert.All(l.SummonPrices.Zip(l.SummonPrices.Skip(1)), pair => Assert.True(pair.Second >= pair.First, $"{where}: summon price falls"));
+            Assert.True(l.SummonPrices[^1] > l.SummonPrices[l.SummonPrices.Count - 1 - rules.ExtraSummonPrices], where);
             foreach (var currency in new[] { Game.Core.Currencies.Coins, Game.Core.Currencies.Exp, Game.Core.Currencies.Trophy })
             {
                 var paid = l.WinCurrencies.GetValue(currency);
