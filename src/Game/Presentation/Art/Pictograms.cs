@@ -63,7 +63,8 @@ internal static class Pictograms
                 Bomb(c, cx, cy + s * 0.1f, s * 0.6f);
                 break;
             case CellType.Archer:
-                Bow(c, cx - s * 0.05f, cy, s * 1.2f, Palette.Wood);
+                // Dark wood: on the gear's pale face the bow reads as far as the other kinds' pictures.
+                Bow(c, cx - s * 0.05f, cy, s * 1.2f, Palette.WoodDark);
                 break;
             case CellType.Shaft:
                 c.Polygon(Palette.SteelDark, Shapes.RegularPoints(cx, cy, s * 0.75f, 6, MathF.PI / 6));
