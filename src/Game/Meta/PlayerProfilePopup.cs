@@ -176,6 +176,8 @@ public sealed class PlayerProfilePopup : UIPopup
     /// <summary>Enter saves, also while the name is being typed.</summary>
     public override void OnEnterKey() => OnPlayerAcceptClicked();
 
+    public override Button? EnterKeyButton => GetButton(PopupResults.Accepted)?.ButtonReferece;
+
     protected override void OnDestroy()
     {
         base.OnDestroy();

@@ -295,8 +295,9 @@ public sealed class SaveSystem : MonoSingleton<SaveSystem>
         }
     }
 
-    // A link whose target is gone (a sync folder not mounted) is a save out of reach, not a missing one.
-    private static bool ExistsOrIsLink(string path) => File.Exists(path) || new FileInfo(path).LinkTarget != null;
+    // A link whose target is gone (a sync folder not mounted) or a folder at the name is a save out
+    // of reach, not a missing one: a fresh save would fail to land there on every write.
+    private static bool ExistsOrIsLink(string path) => File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget != null;
 
     /// <summary>
     /// Writes to a temporary file beside the target, forces it to disk and only then moves it over

@@ -88,6 +88,9 @@ public class UIPopup : UICanvasController
     {
     }
 
+    /// <summary>The button Enter stands for, where <see cref="OnEnterKey"/> is one button's action; a guide pointing at it takes the key.</summary>
+    public virtual Engine.UI.Button? EnterKeyButton => null;
+
     private void Report(PopupResults result)
     {
         _result = result;

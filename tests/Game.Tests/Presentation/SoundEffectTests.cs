@@ -73,7 +73,7 @@ public class SoundEffectTests
     }
 
     [Fact]
-    public void A_volley_of_ten_shots_is_ten_different_sounds_and_a_sound_asked_before_it_is_made_is_silent()
+    public void A_volley_of_ten_shots_is_ten_different_sounds_and_where_nothing_is_heard_a_sound_is_silence_of_its_length()
     {
         var host = new HeadlessHost();
         SaveFixtures.NewDataFolder();
@@ -90,6 +90,12 @@ public class SoundEffectTests
         host.Step();
         audio.Library.WaitUntilReady();
         var shot = new SoundAudioClip { AudioClip = "shot", Volume = 0.5f };
+        // Where nothing can be heard nothing is made: a sound is silence of its designed length.
+        AudioOutput.Backend = new NullAudioBackend();
+        var unheard = new SoundLibrary().Get("shot");
+        Assert.Empty(unheard.Samples);
+        Assert.Equal(SoundDesigns.All.Single(d => d.Name == "shot").Seconds, unheard.Length);
+        AudioOutput.Backend = backend;
 
         for (var i = 0; i < 10; i++) audio.PlaySingleShot(shot);
 

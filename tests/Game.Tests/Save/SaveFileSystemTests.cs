@@ -46,6 +46,9 @@ public class SaveFileSystemTests
             case "link to a folder not mounted":
                 File.CreateSymbolicLink(path, Path.Combine(dir, "sync", "not-mounted", SaveSystem.FileName));
                 return true;
+            case "a folder":
+                Directory.CreateDirectory(path);
+                return true;
             case "link to a folder":
                 Directory.CreateDirectory(Path.Combine(dir, "a-folder"));
                 File.CreateSymbolicLink(path, Path.Combine(dir, "a-folder"));
@@ -54,7 +57,7 @@ public class SaveFileSystemTests
         throw new ArgumentException(how);
     }
 
-    public static TheoryData<string> OutOfReach => new() { "no permission", "link loop", "link to a folder not mounted", "link to a folder" };
+    public static TheoryData<string> OutOfReach => new() { "no permission", "link loop", "link to a folder not mounted", "link to a folder", "a folder" };
 
     [Theory]
     [MemberData(nameof(OutOfReach))]
