@@ -4,6 +4,7 @@ using Engine.Tweens;
 
 namespace Engine.Tests;
 
+[Collection(SerialCollection.Name)]
 public class AllocationTests
 {
     private sealed class Owner : Component;

@@ -3,6 +3,7 @@ using Engine;
 
 namespace Engine.Tests;
 
+[Collection(SerialCollection.Name)]
 public class PooledTaskTests
 {
     private sealed class Owner : Component;

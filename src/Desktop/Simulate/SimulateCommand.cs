@@ -6,9 +6,9 @@ using Game.Autoplay;
 namespace Desktop.Simulate;
 
 /// <summary>
-/// <c>cogfield simulate</c>: plays every run in a worker process of its own (the engine's state is
-/// static, so one game per process), at most --jobs at once, and gathers their battle lines into
-/// the CSV, the report picture and the summary table.
+/// <c>cogfield simulate</c>: plays every run in a worker process of its own (or, with --threads, as a
+/// host on a thread of its own in this process), at most --jobs at once, and gathers their battles
+/// into the CSV, the report picture and the summary table.
 /// </summary>
 internal static class SimulateCommand
 {
@@ -98,7 +98,7 @@ internal static class SimulateCommand
                     }
                     try
                     {
-                        await r.PlayAsync(progress, stop.Token);
+                        await (options.Threads ? r.PlayOnThreadAsync(progress, stop.Token) : r.PlayAsync(progress, stop.Token));
                     }
                     finally
                     {
@@ -281,7 +281,7 @@ internal static class SimulateCommand
         return (process, []);
     }
 
-    /// <summary>One run: its worker process, what it printed and how it ended.</summary>
+    /// <summary>One run: its worker process or thread, what it played and how it ended.</summary>
     private sealed class WorkerRun(SimulateRunOptions options)
     {
         public SimulateRunOptions Options { get; } = options;
@@ -300,6 +300,63 @@ internal static class SimulateCommand
         }
 
         public bool Succeeded(int battles) => ExitCode == 0 && Errors.Count == 0 && Records.Count == battles;
+
+        /// <summary>
+        /// Plays the run as a host on a thread of its own: the host keeps its whole game, so runs on
+        /// other threads never see it. A stop ends the run at its next battle.
+        /// </summary>
+        public Task PlayOnThreadAsync(ProgressBar progress, CancellationToken stop)
+        {
+            var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            var thread = new Thread(() =>
+            {
+                try
+                {
+                    PlayHere(progress, stop);
+                }
+                finally
+                {
+                    done.SetResult();
+                }
+            }, RunThreadStack)
+            { IsBackground = true, Name = $"run {Options.Run} {Options.Skill.Name}" };
+            thread.Start();
+            return done.Task;
+        }
+
+        // A worker's main thread has the platform's default of 8 MB; a run's thread gets as much.
+        private const int RunThreadStack = 8 * 1024 * 1024;
+
+        private void PlayHere(ProgressBar progress, CancellationToken stop)
+        {
+            var watch = Stopwatch.StartNew();
+            var failed = false;
+            // An error the game logs (an exception a component threw, say) fails the run, as in a worker.
+            void OnLine(Engine.LogType type, string line)
+            {
+                if (type is not (Engine.LogType.Error or Engine.LogType.Exception or Engine.LogType.Assert)) return;
+                failed = true;
+                lock (Errors) Errors.Add(line);
+            }
+            try
+            {
+                using var player = new CampaignPlayer(Options.DataDir, Options.Seed, Options.Skill, Options.Run);
+                Engine.Debug.StandardHandler.LineWritten += OnLine;
+                Booted = watch.Elapsed;
+                for (var b = 1; b <= Options.Battles && !stop.IsCancellationRequested; b++)
+                {
+                    Records.Add(player.PlayBattle());
+                    progress.BattleDone();
+                }
+            }
+            catch (Exception e)
+            {
+                failed = true;
+                lock (Errors) Errors.Add("the run could not go on: " + e);
+            }
+            ExitCode = failed ? 1 : 0;
+            Wall = watch.Elapsed;
+        }
 
         public async Task PlayAsync(ProgressBar progress, CancellationToken stop)
         {

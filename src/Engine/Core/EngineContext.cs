@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine.Tweens;
 using Engine.UI;
 
@@ -58,7 +59,16 @@ public sealed class EngineContext
     public EngineContext() => DefaultLog = new Logger(StandardLog);
 
     /// <summary>The context the calling thread's facades read.</summary>
-    public static EngineContext Current => t_current ??= new EngineContext();
+    public static EngineContext Current
+    {
+        // Read on every facade call (Time.DeltaTime in each component's update): kept to one
+        // thread-local load, with the rare first use out of line.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => t_current ?? MakeCurrent();
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static EngineContext MakeCurrent() => t_current = new EngineContext();
 
     /// <summary>The host that owns this context, if a host made it.</summary>
     public EngineHost? Host { get; internal set; }
@@ -88,13 +98,16 @@ public sealed class EngineContext
 
     internal static int NewSlot() => Interlocked.Increment(ref _slotCount) - 1;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal T Slot<T>(int slot) where T : class, new()
     {
         var slots = _slots;
-        if ((uint)slot < (uint)slots.Length && slots[slot] is T found) return found;
+        // Only MakeSlot<T> fills a slot, and each slot belongs to one T: no type check needed.
+        if ((uint)slot < (uint)slots.Length && slots[slot] is { } found) return Unsafe.As<T>(found);
         return MakeSlot<T>(slot);
     }
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private T MakeSlot<T>(int slot) where T : class, new()
     {
         if (slot >= _slots.Length) Array.Resize(ref _slots, Math.Max(slot + 1, _slots.Length * 2));
@@ -114,7 +127,11 @@ public static class HostState<T> where T : class, new()
     private static readonly int Slot = EngineContext.NewSlot();
 
     /// <summary>The copy of the game running on the calling thread.</summary>
-    public static T Value => EngineContext.Current.Slot<T>(Slot);
+    public static T Value
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => EngineContext.Current.Slot<T>(Slot);
+    }
 
     /// <summary>The copy kept by <paramref name="context"/>.</summary>
     public static T In(EngineContext context) => context.Slot<T>(Slot);

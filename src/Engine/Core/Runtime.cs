@@ -33,6 +33,16 @@ internal static class Runtime
 
     internal static bool InFrame { get => S.InFrame; set => S.InFrame = value; }
 
+    /// <summary>Destroys every entity of the current context's scenes and starts them afresh.</summary>
+    internal static void ClearScenes()
+    {
+        var s = S;
+        foreach (var scene in s.Scenes.Loaded())
+            foreach (var root in scene.Roots.ToArray())
+                root.Destroy();
+        s.Scenes = new SceneSet();
+    }
+
     /// <summary>Maximum fixed steps run in one frame; the rest of a long frame is dropped.</summary>
     internal const int MaxFixedStepsPerFrame = 8;
 

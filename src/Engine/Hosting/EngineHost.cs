@@ -23,6 +23,9 @@ public class EngineHost
         Context = current.Host == null ? current : new EngineContext();
         Context.Host = this;
         Enter();
+        // Entities made before any host (code that ran on this thread without one) are not this
+        // game's: the host starts with empty scenes, as a new process would.
+        if (Context == current) Runtime.ClearScenes();
         RendererBackend = renderer;
         InputBackend = input;
         AudioOutput.Backend = audio ?? new NullAudioBackend();

@@ -8,7 +8,7 @@ public sealed class SimulateOptions
 {
     public const string Verb = "simulate";
 
-    public const string Usage = "usage: cogfield simulate [--runs N] [--battles N] [--skill novice|low|mid|high|0..1[,...]] [--jobs N] [--seed S] [--out DIR] [--help]";
+    public const string Usage = "usage: cogfield simulate [--runs N] [--battles N] [--skill novice|low|mid|high|0..1[,...]] [--jobs N] [--threads] [--seed S] [--out DIR] [--help]";
 
     public static string Help => Usage + "\n" +
         "Plays the campaign many times from a fresh save, as a player would, menu turns (upgrades, deck)\n" +
@@ -17,7 +17,9 @@ public sealed class SimulateOptions
         "  --battles N     battles in each campaign (default 60)\n" +
         "  --skill S       how well the player plays: novice (a first day), low, mid, high or a level from\n" +
         "                  0 to 1; a comma list such as novice,low,mid,high simulates each (default mid)\n" +
-        "  --jobs N        campaigns played at once, one process each (default: the number of cores, " + Environment.ProcessorCount + " here)\n" +
+        "  --jobs N        campaigns played at once (default: the number of cores, " + Environment.ProcessorCount + " here)\n" +
+        "  --threads       play the campaigns as games on threads of this process instead of one worker\n" +
+        "                  process each (the same battles; measured slower here, see the README)\n" +
         "  --seed S        run K plays with seed S+K-1, the same at every skill, so the skills compare on\n" +
         "                  the same luck and a command run twice gives the same battles (default 1)\n" +
         "  --out DIR       where the results are written (default ./simulation)\n" +
@@ -54,6 +56,9 @@ public sealed class SimulateOptions
     public string OutDir { get; private set; } = "simulation";
     public bool ShowHelp { get; private set; }
 
+    /// <summary>Each run as a host on a thread of this process rather than in a worker process of its own.</summary>
+    public bool Threads { get; private set; }
+
     /// <summary>Run <paramref name="run"/> (counted from 1) plays with the given seed plus its number less one, so runs differ.</summary>
     public static int RunSeed(int seed, int run) => unchecked(seed + run - 1);
 
@@ -77,6 +82,9 @@ public sealed class SimulateOptions
                 case "--battles":
                     if (!CommandLine.TryCount(args, ref i, a, out var battles, out error, allowDash: false)) return null;
                     o.Battles = battles;
+                    break;
+                case "--threads":
+                    o.Threads = true;
                     break;
                 case "--jobs":
                     if (!CommandLine.TryCount(args, ref i, a, out var jobs, out error, allowDash: false)) return null;
@@ -111,7 +119,7 @@ public sealed class SimulateOptions
         // command would take hours of memory and counting before its first battle.
         if (o.Runs > MaxRuns)
         {
-            error = $"--runs takes at most {MaxRuns} (each run is a worker process), not {o.Runs}";
+            error = $"--runs takes at most {MaxRuns}, not {o.Runs}";
             return null;
         }
         if (o.Battles > MaxBattles)

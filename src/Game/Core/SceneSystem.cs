@@ -200,8 +200,6 @@ public class SceneSystem : MonoSingleton<SceneSystem>
             return;
         }
         Channel.OnSceneStartLoading?.Invoke();
-        if (loadSceneType == SceneTypes.LevelScene) GlobalEventsManager.StartLevelSceneLoading();
-        else if (loadSceneType == SceneTypes.MainMenu && _currentSceneType == SceneTypes.LevelScene) GlobalEventsManager.ReturnMainManuFromLevel();
         if (VerboseLogs) Debug.Log("Начинаю загрузку " + sceneName + "!");
         if (async) _scenesLoad.Add(SceneManager.LoadSceneAsync(sceneName));
         else SceneManager.LoadScene(sceneName);

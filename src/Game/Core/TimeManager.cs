@@ -28,7 +28,6 @@ public sealed class TimeManager : MonoSingleton<TimeManager>
     private float _defaultTimeScale = 1f;
     private float _defaultFixedDeltaTime = 0.02f;
     private FrameTask? _motionTask;
-    private readonly TimeEvent _timeEventData = new();
     private readonly WaitForSecondsRealtime _realTimeSecond = new(1f);
     private readonly WaitForSeconds _timeSecond = new(1f);
     private TimeMotionEffectData? _timeMotionData;
@@ -69,7 +68,6 @@ public sealed class TimeManager : MonoSingleton<TimeManager>
         InterruptEffect();
         _lastTimeScale = Time.TimeScale;
         Time.TimeScale = 0f;
-        Announce(true);
     }
 
     public void UnfreezeTime(bool useDefault)
@@ -81,7 +79,6 @@ public sealed class TimeManager : MonoSingleton<TimeManager>
             return;
         }
         Time.TimeScale = _lastTimeScale;
-        Announce(false);
     }
 
     public void ResetTimeToDefault()
@@ -91,7 +88,6 @@ public sealed class TimeManager : MonoSingleton<TimeManager>
         InterruptEffect();
         Time.TimeScale = _defaultTimeScale;
         Time.FixedDeltaTime = _defaultFixedDeltaTime;
-        if (stored == 0f) Announce(false);
     }
 
     public void SetTimeScale(float scale)
@@ -105,13 +101,6 @@ public sealed class TimeManager : MonoSingleton<TimeManager>
         var stored = Time.TimeScale;
         _lastTimeScale = stored;
         Time.TimeScale = scale;
-        if (scale > 0f && stored == 0f) Announce(false);
-    }
-
-    private void Announce(bool frozen)
-    {
-        _timeEventData.IsFreezed = frozen;
-        GlobalEventsManager.ChangeTimeFreeze(_timeEventData);
     }
 
     public void DoSlowMotion(TimeMotionEffectData data, Action? onEndCallback = null) => StartEffect(data, onEndCallback, true);

@@ -290,7 +290,8 @@ public sealed class SaveSystem : MonoSingleton<SaveSystem>
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             bytes = Array.Empty<byte>();
-            problem = e.Message;
+            // The system calls a folder "access denied", which sends a player to the permissions.
+            problem = Directory.Exists(path) ? "it is a folder, not a file" : e.Message;
             return false;
         }
     }

@@ -80,6 +80,21 @@ public class SimulatorProcessTests : IDisposable
     }
 
     [Fact]
+    public void Runs_played_on_threads_write_the_same_battles_as_runs_in_worker_processes()
+    {
+        var inWorkers = Run("simulate", "--runs", "3", "--battles", "2", "--jobs", "3", "--seed", "7", "--out", _out);
+        Assert.True(inWorkers.Code == 0, $"exit {inWorkers.Code}\n{inWorkers.Err}");
+        var expected = File.ReadAllText(Path.Combine(_out, "battles.csv"));
+        File.Delete(Path.Combine(_out, "battles.csv"));
+
+        var onThreads = Run("simulate", "--threads", "--runs", "3", "--battles", "2", "--jobs", "3", "--seed", "7", "--out", _out);
+        Assert.True(onThreads.Code == 0, $"exit {onThreads.Code}\n{onThreads.Err}");
+        Assert.Equal(expected, File.ReadAllText(Path.Combine(_out, "battles.csv")));
+        Assert.Equal(7, expected.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+        Assert.Empty(Directory.GetDirectories(Path.GetTempPath(), $"cogfield-simulate-{onThreads.Process.Id}-*"));
+    }
+
+    [Fact]
     public void A_worker_given_a_folder_that_holds_something_neither_plays_nor_removes_it()
     {
         // A player's own save folder, say: the worker makes its own and leaves this one alone.

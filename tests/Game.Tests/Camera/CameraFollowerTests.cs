@@ -3,6 +3,7 @@ using Game.Presentation.Camera;
 
 namespace Game.Tests.Camera;
 
+[Collection(SerialCollection.Name)]
 public class CameraFollowerTests
 {
     private const float Frame = 1f / 60f;

@@ -6,6 +6,7 @@ using Game.Scenes;
 
 namespace Game.Tests.Combat;
 
+[Collection(SerialCollection.Name)]
 public class SteadyBattleAllocationTests
 {
     private static readonly CellType[] Weapons = { CellType.Archer, CellType.Hunter, CellType.Mage, CellType.Woodcutter, CellType.Exploder };

@@ -22,32 +22,21 @@ public class TimeTests
     public void FormatTimeHours(int seconds, string expected) => Assert.Equal(expected, TimeManager.FormatTimeHours(seconds));
 
     [Fact]
-    public void Freeze_and_unfreeze_announce_and_restore()
+    public void Freeze_and_unfreeze_restore_the_time_scale()
     {
         var host = new HeadlessHost();
         var tm = TimeManager.Instance!;
-        var announced = new List<bool>();
-        void OnFreeze(TimeEvent e) => announced.Add(e.IsFreezed);
-        GlobalEventsManager.OnTimeFreezeChanged += OnFreeze;
-        try
-        {
-            tm.SetTimeScale(1.5f);
-            tm.FreezeTime();
-            tm.FreezeTime(); // already frozen: nothing
-            Assert.Equal(0f, Time.TimeScale);
-            tm.UnfreezeTime(false);
-            Assert.Equal(1.5f, Time.TimeScale);
-            tm.UnfreezeTime(false); // running: nothing
-            tm.FreezeTime();
-            tm.UnfreezeTime(true);
-            Assert.Equal(1f, Time.TimeScale); // the default found at wake-up
-            Assert.Equal(new[] { true, false, true, false }, announced);
-        }
-        finally
-        {
-            GlobalEventsManager.OnTimeFreezeChanged -= OnFreeze;
-            TimeManager.DeleteInstance();
-        }
+        tm.SetTimeScale(1.5f);
+        tm.FreezeTime();
+        tm.FreezeTime(); // already frozen: nothing
+        Assert.Equal(0f, Time.TimeScale);
+        tm.UnfreezeTime(false);
+        Assert.Equal(1.5f, Time.TimeScale);
+        tm.UnfreezeTime(false); // running: nothing
+        Assert.Equal(1.5f, Time.TimeScale);
+        tm.FreezeTime();
+        tm.UnfreezeTime(true);
+        Assert.Equal(1f, Time.TimeScale); // the default found at wake-up
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Game.Battle.Interaction;
 
 namespace Game.Tests.Input;
 
+[Collection(SerialCollection.Name)]
 public class PlayerInputTests
 {
     private HeadlessHost _host;

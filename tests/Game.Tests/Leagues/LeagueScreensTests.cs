@@ -9,6 +9,7 @@ using Game.Tests.Scenes;
 namespace Game.Tests.Leagues;
 
 /// <summary>The rating screens, the league popups and the menu's league steps in the real menu scene.</summary>
+[Collection(SerialCollection.Name)]
 public class LeagueScreensTests : DataFolderTest
 {
     /// <summary>Trophies of rival <paramref name="i"/>: 290, 280, ... 10.</summary>

@@ -10,6 +10,7 @@ using Game.Scenes;
 
 namespace Game.Tests.Meta;
 
+[Collection(SerialCollection.Name)]
 public sealed class FlyingCountersTests
 {
     private static (HeadlessHost Host, FlyingCountersManager Manager) Overlay()

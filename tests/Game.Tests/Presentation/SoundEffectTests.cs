@@ -13,6 +13,7 @@ using Game.Tests.Save;
 
 namespace Game.Tests.Presentation;
 
+[Collection(SerialCollection.Name)]
 public class SoundEffectTests
 {
     private static readonly CellType[] Weapons = { CellType.Archer, CellType.Hunter, CellType.Mage, CellType.Woodcutter, CellType.Exploder };

@@ -71,6 +71,7 @@ public class SaveFileSystemTests
         var link = new FileInfo(SavePath).LinkTarget;
 
         Assert.NotNull(SaveSystem.ReadProblem(dir));
+        if (how == "a folder") Assert.Contains("a folder", SaveSystem.ReadProblem(dir));
         var save = SaveSystem.Instance;
         save.Data.LevelIndex = 7;
         host.NotifyFocus(false);

@@ -10,6 +10,7 @@ namespace Game.Tests.Save;
 /// the serializer, no read allocates more than a bound, and whatever is read holds only values the
 /// game can use. COGFIELD_SAVE_FUZZ_SECONDS=N runs the mutants for N seconds instead of a fixed count.
 /// </summary>
+[Collection(SerialCollection.Name)]
 public class SaveFuzzTests
 {
     private const long MaxAllocatedPerRead = 16 * 1024 * 1024;

@@ -5,6 +5,7 @@ using Game.Save;
 namespace Game.Tests.Save;
 
 /// <summary>Hostile and damaged save files met at start-up, through the save system's own read.</summary>
+[Collection(SerialCollection.Name)]
 public class SaveReadingTests
 {
     private static string SavePath => Path.Combine(Application.PersistentDataPath, SaveSystem.FileName);

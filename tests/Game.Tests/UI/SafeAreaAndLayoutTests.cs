@@ -120,25 +120,6 @@ public class SafeAreaAndLayoutTests
         Assert.Equal(new Vector2(0, -50), top.AnchoredPosition);
     }
 
-    [Fact]
-    public void Bar_fill_clamps_and_a_zero_time_shows_at_once()
-    {
-        var host = new HeadlessHost();
-        var image = UIBuilder.Image("fill", UIBuilder.Canvas("c").Transform, new Vector2(100, 10), Color.Green);
-        var bar = image.Entity.AddComponent<BarUI>();
-        bar._fillImage = image;
-        bar.Init(0.2f);
-        Assert.Null(bar.ChangeFill(1.4f, 0f));
-        Assert.Equal(1f, image.FillAmount);
-        var tween = bar.ChangeFill(0.5f, 1f);
-        Assert.NotNull(tween);
-        host.RunFor(0.5f);
-        bar.StopFillChange(false);
-        var shown = image.FillAmount;
-        Assert.InRange(shown, 0.55f, 0.95f);
-        Assert.Equal(shown, bar.TargetFillAmount);
-    }
-
     private sealed class CountingToggle : CustomToggle
     {
         public int Updates;

@@ -260,6 +260,5 @@ public sealed class LevelManager : Component
         if (save.PlayerData != null) save.PlayerData.LeaderboardValue += _enemiesControlSystem?.KillsCounter ?? 0;
         save.LastOnlineTime = LocalClock.Now;
         Channel.OnGameOver?.Invoke(isWin, _levelProgress);
-        GlobalEventsManager.GameOver(new GameOverEvent { Win = isWin });
     }
 }

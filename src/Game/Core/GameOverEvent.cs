@@ -1,6 +1,0 @@
-namespace Game.Core;
-
-public sealed class GameOverEvent : EventData
-{
-    public bool Win;
-}

@@ -1,6 +1,0 @@
-namespace Game.Core;
-
-public sealed class TimeEvent : EventData
-{
-    public bool IsFreezed;
-}
