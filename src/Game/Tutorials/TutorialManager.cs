@@ -255,6 +255,7 @@ public sealed class TutorialManager : MonoSingleton<TutorialManager>, ITutorialH
         }
         else if (IsAskingToSkip && Input.GetKeyDown(KeyCode.Return))
         {
+            BackKey.TakeEnter();
             CloseSkipQuestion();
             SkipRunning();
         }

@@ -13,6 +13,7 @@ public static class BackKey
     private sealed class HostFields
     {
         public int TakenFrame = -1;
+        public int EnterTakenFrame = -1;
         public Func<bool> TutorialRunning = static () => false;
     }
 
@@ -28,4 +29,10 @@ public static class BackKey
     public static void Take() => Fields.TakenFrame = Time.FrameCount;
 
     public static bool IsTaken => Fields.TakenFrame == Time.FrameCount || Fields.TutorialRunning();
+
+    /// <summary>Marks this frame's Enter as used (it answered the tutorial's question), so no popup under it takes it too.</summary>
+    public static void TakeEnter() => Fields.EnterTakenFrame = Time.FrameCount;
+
+    /// <summary>Enter went down this frame and nothing took it yet.</summary>
+    public static bool EnterPressed() => Input.GetKeyDown(KeyCode.Return) && Fields.EnterTakenFrame != Time.FrameCount;
 }

@@ -68,7 +68,7 @@ public sealed class BackKeyRouter : Component
             }
             return;
         }
-        if (!Input.GetKeyDown(KeyCode.Return)) return;
+        if (!BackKey.EnterPressed()) return;
         if (!BackKey.TutorialRunning()) Top?.OnEnterKey();
         // A guide asking for the very button Enter stands for (the profile's Save) takes the key as a tap.
         else if (Top?.EnterKeyButton is { } button) Tutorials.TutorialManager.Registered?.PressLinked(button.Entity);

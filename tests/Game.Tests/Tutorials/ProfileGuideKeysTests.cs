@@ -48,6 +48,36 @@ public class ProfileGuideKeysTests : DataFolderTest
         Assert.True(disk.ProfileTutorialComplete);
     }
 
+    [Fact]
+    public void Enter_that_answers_skip_the_guide_over_the_profile_skips_the_guide_and_leaves_the_profile_open_unsaved()
+    {
+        var save = GameBoot.ReturningPlayer();
+        save.SummonTutorialComplete = save.CollectionTutorialComplete = true;
+        save.ProfileTutorialComplete = false;
+        var host = GameBoot.Start(DataFolder, save);
+        GameBoot.RunUntilShown(host, SceneSystem.MAIN_MENU_SCENE);
+        var manager = TutorialManager.Registered!;
+        Assert.True(host.RunUntil(() => manager.RunningTutorial?.Id == "menu_profile", 10f), "the profile guide did not start");
+        var popup = MainMenuScene.Current!.Popups.GetPopup<PlayerProfilePopup>()!;
+        Assert.True(FollowTo(host, popup, manager), "the guide did not open the profile");
+        var name = Game.Save.SaveSystem.Instance.Data.PlayerData?.Nickname;
+        host.Click(TutorialRig.Centre(popup._inputField!));
+        host.Steps(2);
+        host.Type("Not Saved");
+        host.Steps(2);
+
+        host.PressKey(KeyCode.Escape);
+        Assert.True(manager.IsAskingToSkip);
+        host.PressKey(KeyCode.Return);
+        host.Steps(5);
+
+        // One key, one answer: the guide is gone, the profile is still open and nothing was saved.
+        Assert.Null(manager.RunningTutorial);
+        Assert.True(popup.IsActive, "Enter also closed the profile under the question");
+        Assert.Equal(name, OnDisk().PlayerData?.Nickname);
+        Assert.NotEqual("Not Saved", Game.Save.SaveSystem.Instance.Data.PlayerData?.Nickname);
+    }
+
     // Taps where the guide points until its Name step shows over the open profile.
     private static bool FollowTo(HeadlessHost host, PlayerProfilePopup popup, TutorialManager manager)
     {
