@@ -30,6 +30,8 @@ public static class EndlessLevelMaker
             LoseCardTypesAmountRange = template.LoseCardTypesAmountRange,
             LoseCardsPerTypeAmountRange = template.LoseCardsPerTypeAmountRange,
         };
+        for (var i = 0; i < rules.ExtraSummonPrices && level.SummonPrices.Count > 0; i++)
+            level.SummonPrices.Add(MathF.Round(Math.Min(1e9f, level.SummonPrices[^1] * rules.SummonPriceGrowth)));
         foreach (var phase in template.EnemiesSpawnData) level.EnemiesSpawnData.Add(Mixed(phase, rules.EnemyKinds, random));
         level.AfterBossEnemiesSpawnData = Mixed(template.AfterBossEnemiesSpawnData, rules.EnemyKinds, random);
         AddSwarms(level, rules, k, random);

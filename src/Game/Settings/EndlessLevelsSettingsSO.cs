@@ -53,6 +53,13 @@ public sealed class EndlessLevelsSettingsSO : SettingsAsset
     public EndlessCurve WinExp = new();
     public EndlessCurve WinTrophy = new();
 
+    /// <summary>
+    /// Summon prices past the template's list: this many more, each the one before times
+    /// <see cref="SummonPriceGrowth"/>, so the battle cash of a long battle keeps a use.
+    /// </summary>
+    public int ExtraSummonPrices;
+    public float SummonPriceGrowth;
+
     /// <summary>Longest clock of an endless level, in seconds (a template's longer clock is cut to it).</summary>
     public float MaxDuration;
 

@@ -413,6 +413,9 @@ internal sealed class SettingsValidator
                 Fail(rules, $".BossIgnoreTags[{i}]", "a boss that ignores Army takes no damage from any weapon, so the level could not be won");
         if (rules.SwarmsCount.X < 0 || rules.SwarmsCount.Y < rules.SwarmsCount.X) Fail(rules, ".SwarmsCount", "needs a fewest of 0 or more and a most no smaller");
         if (!(rules.MaxDuration > 0f) || rules.MaxDuration > 3600f) Fail(rules, ".MaxDuration", "a level lasts more than 0 and at most 3600 seconds");
+        if (rules.ExtraSummonPrices < 0 || rules.ExtraSummonPrices > 1000) Fail(rules, ".ExtraSummonPrices", "lies from 0 to 1000");
+        if (!float.IsFinite(rules.SummonPriceGrowth) || rules.SummonPriceGrowth < 1f || rules.SummonPriceGrowth > 2f)
+            Fail(rules, ".SummonPriceGrowth", "lies from 1 (the price stays) to 2: a summon never gets cheaper");
         foreach (var (name, curve, least) in new[]
         {
             ("SwarmSize", rules.SwarmSize, 0f), ("EnemyHealth", rules.EnemyHealth, 0.01f), ("EnemyDamage", rules.EnemyDamage, 0.01f),

@@ -69,6 +69,22 @@ public class EndlessLevelsTests
     }
 
     [Fact]
+    public void Extra_summon_prices_follow_the_template_s_and_keep_rising_by_the_designer_s_factor()
+    {
+        var s = Load();
+        var rules = s.Endless;
+        rules.ExtraSummonPrices = 5;
+        rules.SummonPriceGrowth = 1.5f;
+        var index = s.Levels.Levels.Count + 7;
+        var level = EndlessLevelMaker.Make(rules, s.Levels.Levels.Count, index);
+        var template = rules.Templates.First(t => t.SummonPrices.SequenceEqual(level.SummonPrices.Take(t.SummonPrices.Count)) && t.SummonPrices.Count == level.SummonPrices.Count - 5);
+        var expected = new List<float>();
+        var price = template.SummonPrices[^1];
+        for (var i = 0; i < 5; i++) expected.Add(price = MathF.Round(price * 1.5f));
+        Assert.Equal(expected, level.SummonPrices.Skip(template.SummonPrices.Count).ToList());
+    }
+
+    [Fact]
     public void Endless_levels_carry_their_own_number_and_a_name_and_look_of_the_biome_whose_turn_it_is()
     {
         var s = Load();
@@ -126,7 +142,8 @@ public class EndlessLevelsTests
             reach.Check(l, i);
             foreach (var gains in new[] { l.LevelEnemiesGainCoefs, boss.GainCoefs })
                 Assert.All(gains.Values, g => Assert.True(g > 0f && g < 1e9f, $"{where}: gain {g}"));
-            Assert.All(l.SummonPrices, p => Assert.True(p >= 0f && float.IsFinite(p)));
+            Assert.All(l.SummonPrices, p => Assert.True(p >= 0f && p <= 1e9f && float.IsFinite(p)));
+            Assert.All(l.SummonPrices.Zip(l.SummonPrices.Skip(1)), pair => Assert.True(pair.Second >= pair.First, $"{where}: summon price falls"));
             foreach (var currency in new[] { Game.Core.Currencies.Coins, Game.Core.Currencies.Exp, Game.Core.Currencies.Trophy })
             {
                 var paid = l.WinCurrencies.GetValue(currency);
