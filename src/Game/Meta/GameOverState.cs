@@ -217,8 +217,32 @@ public class GameOverState : UICanvasController
 
     private static void SaveResult() => SaveSystem.SaveNow();
 
-    public void LoadMenu() =>
-        SceneSystem.Instance.LoadSceneSwitch(SceneSystem.MAIN_MENU_SCENE, SceneTypes.MainMenu, LoadScreens.CutoutCube);
+    /// <summary>Seconds the cover takes to close over the result and to open on the menu.</summary>
+    public const float MenuCoverTime = 0.6f, MenuUncoverTime = 0.5f;
+
+    private bool _leaving;
+
+    public void LoadMenu()
+    {
+        if (_leaving) return;
+        _leaving = true;
+        var scenes = SceneSystem.Instance;
+        var cover = LoadScreenManager.CreateLoadScreen(LoadScreens.CutoutCube);
+        if (cover == null)
+        {
+            scenes.LoadSceneSwitch(SceneSystem.MAIN_MENU_SCENE, SceneTypes.MainMenu, LoadScreens.CutoutCube);
+            return;
+        }
+        // The cover's slow ends left the screen all but black for a second: it closes quickly and its
+        // hole opens fast as soon as the menu is built. The battle is over, so no battle time changes.
+        cover.TransitionInTime = MenuCoverTime;
+        cover.TransitionOutTime = MenuUncoverTime;
+        cover._transitionIn = cover._transitionOut = FastAtCover();
+        scenes.LoadSceneSwitch(SceneSystem.MAIN_MENU_SCENE, SceneTypes.MainMenu, cover, cover);
+    }
+
+    /// <summary>Progress squared: gentle while the screen is open, steep where the cover closes.</summary>
+    private static AnimationCurve FastAtCover() => new(new Keyframe(0f, 0f, 0f, 0f), new Keyframe(1f, 1f, 2f, 0f));
 
     protected override void OnDestroy()
     {
