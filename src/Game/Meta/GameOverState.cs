@@ -217,8 +217,8 @@ public class GameOverState : UICanvasController
 
     private static void SaveResult() => SaveSystem.SaveNow();
 
-    /// <summary>Seconds the cover takes to close over the result and to open on the menu.</summary>
-    public const float MenuCoverTime = 0.6f, MenuUncoverTime = 0.5f;
+    /// <summary>Seconds the cover takes to open on the menu.</summary>
+    public const float MenuUncoverTime = 0.5f;
 
     private bool _leaving;
 
@@ -233,9 +233,9 @@ public class GameOverState : UICanvasController
             scenes.LoadSceneSwitch(SceneSystem.MAIN_MENU_SCENE, SceneTypes.MainMenu, LoadScreens.CutoutCube);
             return;
         }
-        // The cover's slow ends left the screen all but black for a second: it closes quickly and its
-        // hole opens fast as soon as the menu is built. The battle is over, so no battle time changes.
-        cover.TransitionInTime = MenuCoverTime;
+        // The cover's slow ends left the screen all but black for a second: it now shrinks its hole
+        // slowly over the result and fast at the end, and opens fast and soon on the menu. It still
+        // takes its time to close, since the frames spent there shape the random draws of the next battle.
         cover.TransitionOutTime = MenuUncoverTime;
         cover._transitionIn = cover._transitionOut = FastAtCover();
         scenes.LoadSceneSwitch(SceneSystem.MAIN_MENU_SCENE, SceneTypes.MainMenu, cover, cover);
