@@ -55,10 +55,15 @@ internal static class ReportChart
     private static int[] LevelNumbers(IReadOnlyList<CampaignStats> skills) =>
         skills.SelectMany(s => s.Levels).Select(l => l.LevelIndex + 1).Distinct().Order().ToArray();
 
+    private const int MaxNamedLevels = 40;
+
     private static void LevelTicks(Plot plot, IReadOnlyList<CampaignStats> skills)
     {
         var levels = LevelNumbers(skills);
-        plot.Axes.Bottom.SetTicks(levels.Select(l => (double)l).ToArray(), levels.Select(l => l.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray());
+        // A hundred numbers side by side run into each other: past a few dozen levels, every fifth is named.
+        var every = levels.Length > MaxNamedLevels ? 5 : 1;
+        plot.Axes.Bottom.SetTicks(levels.Select(l => (double)l).ToArray(),
+            levels.Select(l => l == 1 || l % every == 0 ? l.ToString(System.Globalization.CultureInfo.InvariantCulture) : "").ToArray());
         if (levels.Length > 0) plot.Axes.SetLimitsX(levels[0] - 0.6, levels[^1] + 0.6);
     }
 
