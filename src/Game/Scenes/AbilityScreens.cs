@@ -152,7 +152,8 @@ public static class AbilityScreens
         description.Color = Palette.Ink;
         description.RaycastTarget = false;
 
-        var counter = UIBuilder.Image("CellsCounter", face.Transform, new Vector2(176, 44), Palette.Army, new Vector2(-size.X / 2 + 100, size.Y / 2 - 110));
+        // A tab on the card's top edge, above the title's text: over the icon it hid the picture's corner.
+        var counter = UIBuilder.Image("CellsCounter", face.Transform, new Vector2(176, 44), Palette.Army, new Vector2(0, size.Y / 2 + 8));
         counter.RaycastTarget = false;
         var counterText = UIBuilder.Label("CellCounterValue", counter.Transform, "", 26, new Vector2(170, 44));
         counterText.RaycastTarget = false;
