@@ -3,20 +3,45 @@ using ScottPlot;
 
 namespace Desktop.Simulate;
 
-/// <summary>The simulator's report.png: win rate, battles to clear and the economy, one panel each.</summary>
+/// <summary>
+/// The simulator's report.png: win rate, battles to clear and the economy, one panel each. With the
+/// number of authored levels, the level panels mark where the levels made by the endless rules begin.
+/// </summary>
 internal static class ReportChart
 {
     public const int Width = 1400;
     public const int Height = 1800;
 
-    public static void Write(string path, IReadOnlyList<CampaignStats> skills)
+    public static void Write(string path, IReadOnlyList<CampaignStats> skills, int? authoredLevels = null) =>
+        Build(skills, authoredLevels).SavePng(path, Width, Height);
+
+    public static Multiplot Build(IReadOnlyList<CampaignStats> skills, int? authoredLevels = null)
     {
+        var endlessFrom = EndlessFrom(skills, authoredLevels);
         var multiplot = new Multiplot();
         // A new multiplot holds one empty plot: the first panel takes its place.
-        multiplot.Reset(WinRate(skills));
-        multiplot.AddPlot(BattlesToClear(skills));
+        multiplot.Reset(WinRate(skills, endlessFrom));
+        multiplot.AddPlot(BattlesToClear(skills, endlessFrom));
         multiplot.AddPlot(Economy(skills));
-        multiplot.SavePng(path, Width, Height);
+        return multiplot;
+    }
+
+    /// <summary>The first endless level's number, when some run reached it; else null (no mark).</summary>
+    private static int? EndlessFrom(IReadOnlyList<CampaignStats> skills, int? authoredLevels) =>
+        authoredLevels is { } authored && skills.Any(s => s.Levels.Any(l => l.LevelIndex >= authored)) ? authored + 1 : null;
+
+    public static string EndlessLabel(int from) => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"endless levels from {from}");
+
+    // Between the last authored level and the first endless one, labelled at the top so the level
+    // numbers below stay readable.
+    private static void EndlessMark(Plot plot, int? endlessFrom)
+    {
+        if (endlessFrom is not { } from) return;
+        var line = plot.Add.VerticalLine(from - 0.5, 2, Colors.DimGray, LinePattern.Dashed);
+        line.LabelText = EndlessLabel(from);
+        line.LabelOppositeAxis = true;
+        line.LabelFontSize = 13;
+        line.ExcludeFromLegend = true;
     }
 
     private static Color ColorOf(int skill, string name) => name switch
@@ -30,10 +55,15 @@ internal static class ReportChart
     private static int[] LevelNumbers(IReadOnlyList<CampaignStats> skills) =>
         skills.SelectMany(s => s.Levels).Select(l => l.LevelIndex + 1).Distinct().Order().ToArray();
 
+    private const int MaxNamedLevels = 40;
+
     private static void LevelTicks(Plot plot, IReadOnlyList<CampaignStats> skills)
     {
         var levels = LevelNumbers(skills);
-        plot.Axes.Bottom.SetTicks(levels.Select(l => (double)l).ToArray(), levels.Select(l => l.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray());
+        // A hundred numbers side by side run into each other: past a few dozen levels, every fifth is named.
+        var every = levels.Length > MaxNamedLevels ? 5 : 1;
+        plot.Axes.Bottom.SetTicks(levels.Select(l => (double)l).ToArray(),
+            levels.Select(l => l == 1 || l % every == 0 ? l.ToString(System.Globalization.CultureInfo.InvariantCulture) : "").ToArray());
         if (levels.Length > 0) plot.Axes.SetLimitsX(levels[0] - 0.6, levels[^1] + 0.6);
     }
 
@@ -41,7 +71,7 @@ internal static class ReportChart
     private static void WholeTicks(IAxis axis) =>
         axis.TickGenerator = new ScottPlot.TickGenerators.NumericAutomatic { IntegerTicksOnly = true };
 
-    private static Plot WinRate(IReadOnlyList<CampaignStats> skills)
+    private static Plot WinRate(IReadOnlyList<CampaignStats> skills, int? endlessFrom)
     {
         var plot = new Plot();
         plot.Title("Win rate of each level's attempts");
@@ -57,12 +87,13 @@ internal static class ReportChart
             line.LegendText = $"skill {s.Skill}";
         }
         LevelTicks(plot, skills);
+        EndlessMark(plot, endlessFrom);
         plot.Axes.SetLimitsY(-5, 105);
         plot.ShowLegend(Alignment.UpperRight);
         return plot;
     }
 
-    private static Plot BattlesToClear(IReadOnlyList<CampaignStats> skills)
+    private static Plot BattlesToClear(IReadOnlyList<CampaignStats> skills, int? endlessFrom)
     {
         var plot = new Plot();
         plot.Title("Battles each run needed to clear a level (dot: median of the runs that cleared it; bar: fastest to slowest; x: no run did)");
@@ -104,6 +135,7 @@ internal static class ReportChart
             share.LegendText = $"{s.Skill}: runs that cleared it (right)";
         }
         LevelTicks(plot, skills);
+        EndlessMark(plot, endlessFrom);
         WholeTicks(plot.Axes.Left);
         plot.Axes.SetLimitsY(-0.5, top * 1.15 + 0.5);
         plot.Axes.Right.Label.Text = "runs that cleared it (%)";

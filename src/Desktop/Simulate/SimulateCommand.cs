@@ -43,7 +43,7 @@ internal static class SimulateCommand
             return 0;
         }
         // The designer data is read once here: an error in it is told before any worker starts, and
-        // the table marks where the authored levels end.
+        // the table and the picture mark where the authored levels end.
         int authoredLevels;
         try
         {
@@ -149,7 +149,7 @@ internal static class SimulateCommand
             var drawn = Path.Combine(outDir, ".report-" + Environment.ProcessId + ".png");
             try
             {
-                ReportChart.Write(drawn, stats);
+                ReportChart.Write(drawn, stats, authoredLevels);
                 Engine.SafeFile.Replace(drawn, png);
             }
             finally

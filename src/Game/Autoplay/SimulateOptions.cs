@@ -33,7 +33,8 @@ public sealed class SimulateOptions
         "                  clear a level (median of the runs that cleared it, the fastest and slowest run, and\n" +
         "                  dotted the share of runs that cleared it; a level no run cleared is marked x); and\n" +
         "                  over the battles, the mean coins after the menu turn against the mean price of one\n" +
-        "                  more level of every deck card\n" +
+        "                  more level of every deck card; on the level panels a dashed line marks where the\n" +
+        "                  levels made by the endless rules begin, once a run gets there\n" +
         "The progress (battles and runs done, time elapsed and left) goes to standard error.\n" +
         "The table printed at the end gives, per skill and level: the runs that cleared it, the median\n" +
         "battles to clear it (attempts at that level up to its first win), the share of runs that won it at\n" +
