@@ -235,7 +235,7 @@ public class GameOverState : UICanvasController
         }
         // The cover's slow ends left the screen all but black for a second: it now shrinks its hole
         // slowly over the result and fast at the end, and opens fast and soon on the menu. It still
-        // takes its time to close, since the frames spent there shape the random draws of the next battle.
+        // takes its time to close: the frames between two battles shape the random draws of the next one.
         cover.TransitionOutTime = MenuUncoverTime;
         cover._transitionIn = cover._transitionOut = FastAtCover();
         scenes.LoadSceneSwitch(SceneSystem.MAIN_MENU_SCENE, SceneTypes.MainMenu, cover, cover);
