@@ -6,39 +6,31 @@ namespace Game.Presentation.Art;
 /// <summary>What start-up loads before any scene: the checked settings and the drawn sprites.</summary>
 public sealed class GameContent
 {
-    private GameContent(GameSettings settings, SpriteLibrary sprites, TimeSpan settingsTime, TimeSpan spritesTime)
+    private GameContent(GameSettings settings, SpriteLibrary sprites, TimeSpan settingsTime)
     {
         Settings = settings;
         Sprites = sprites;
         SettingsTime = settingsTime;
-        SpritesTime = spritesTime;
     }
 
     public GameSettings Settings { get; }
     public SpriteLibrary Sprites { get; }
 
-    /// <summary>How long reading and checking the settings took, and drawing the sprites (side by side).</summary>
+    /// <summary>How long reading and checking the settings took.</summary>
     public TimeSpan SettingsTime { get; }
-    public TimeSpan SpritesTime { get; }
 
     /// <summary>
-    /// Reads the settings while the sprites are drawn beside them: they do not depend on each other,
-    /// and start-up waits for the longer of the two instead of both. A data error is thrown as soon as
-    /// the settings fail; the sprites drawn meanwhile are dropped.
+    /// Reads the settings while the sprites are drawn beside them, and returns with the settings:
+    /// the sprites are placed and named at once, and only their pixels come later (see
+    /// <see cref="SpriteLibrary.Start()"/>), so the first scenes are built and shown meanwhile. A
+    /// data error is thrown as soon as the settings fail; the sprites drawn meanwhile are dropped.
     /// </summary>
     public static GameContent Load(string settingsFolder)
     {
-        var sprites = Task.Run(() =>
-        {
-            var watch = Stopwatch.StartNew();
-            var library = SpriteLibrary.Build();
-            return (library, watch.Elapsed);
-        });
+        var library = SpriteLibrary.Start();
         var settingsWatch = Stopwatch.StartNew();
         var settings = SettingsLoader.LoadFolder(settingsFolder, ArtCatalog.Contains);
-        var settingsTime = settingsWatch.Elapsed;
-        var (library, spritesTime) = sprites.GetAwaiter().GetResult();
-        return new GameContent(settings, library, settingsTime, spritesTime);
+        return new GameContent(settings, library, settingsWatch.Elapsed);
     }
 
     /// <summary>
