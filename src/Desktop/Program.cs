@@ -84,7 +84,7 @@ internal static class Program
     private static (Game.Presentation.Art.GameContent? Content, string? Error) LoadContent()
     {
         var dataError = new StringWriter();
-        return Game.Presentation.Art.GameContent.TryLoad(Game.Settings.ContentFolder.Settings, dataError, out var loaded)
+        return Game.Presentation.Art.GameContent.TryLoad(Game.Settings.ContentFolder.Settings, dataError, out var loaded, artBehind: true)
             ? (loaded, null)
             : (null, dataError.ToString().TrimEnd());
     }

@@ -20,28 +20,32 @@ public sealed class GameContent
     public TimeSpan SettingsTime { get; }
 
     /// <summary>
-    /// Reads the settings while the sprites are drawn beside them, and returns with the settings:
-    /// the sprites are placed and named at once, and only their pixels come later (see
-    /// <see cref="SpriteLibrary.Start()"/>), so the first scenes are built and shown meanwhile. A
-    /// data error is thrown as soon as the settings fail; the sprites drawn meanwhile are dropped.
+    /// Reads the settings while the sprites are drawn beside them. With <paramref name="artBehind"/>
+    /// it returns with the settings: the sprites are placed and named at once and only their pixels
+    /// come later (see <see cref="SpriteLibrary.Start()"/>), so a window's first scenes are built and
+    /// shown meanwhile; without, it waits for both, so a process that loads many games (the tests,
+    /// the simulator) never has more than one drawing at a time. A data error is thrown as soon as
+    /// the settings fail; the sprites drawn meanwhile are dropped.
     /// </summary>
-    public static GameContent Load(string settingsFolder)
+    public static GameContent Load(string settingsFolder, bool artBehind = false)
     {
         var library = SpriteLibrary.Start();
         var settingsWatch = Stopwatch.StartNew();
         var settings = SettingsLoader.LoadFolder(settingsFolder, ArtCatalog.Contains);
-        return new GameContent(settings, library, settingsWatch.Elapsed);
+        var settingsTime = settingsWatch.Elapsed;
+        if (!artBehind) library.Drawn.GetAwaiter().GetResult();
+        return new GameContent(settings, library, settingsTime);
     }
 
     /// <summary>
     /// The start-up form: on an authoring error writes one line naming file, place and reason,
     /// and returns false so the executable can exit with a non-zero code.
     /// </summary>
-    public static bool TryLoad(string settingsFolder, TextWriter error, out GameContent? content)
+    public static bool TryLoad(string settingsFolder, TextWriter error, out GameContent? content, bool artBehind = false)
     {
         try
         {
-            content = Load(settingsFolder);
+            content = Load(settingsFolder, artBehind);
             return true;
         }
         catch (SettingsException e)
