@@ -1,8 +1,7 @@
 using System.Collections;
 using Engine;
 using Game.Core;
-using Game.Leagues;
-using Game.Meta;
+using Game.Economy;
 using Game.Presentation.Audio;
 using Game.Save;
 using Game.Settings;

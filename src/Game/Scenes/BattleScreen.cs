@@ -3,6 +3,7 @@ using Engine.UI;
 using Game.Battle;
 using Game.Battle.Field;
 using Game.Battle.Interaction;
+using Game.Battle.Screens;
 using Game.Presentation.Art;
 using Game.Presentation.Audio;
 using Game.Save;
@@ -258,7 +259,7 @@ public static class BattleScreen
         cost.sprites = sprites;
         cost._coloredText = true;
         cost._centerTextAndIcon = true;
-        cost._cost = new Meta.Cost(Core.Currencies.Resource, 0f);
+        cost._cost = new Settings.Cost(Core.Currencies.Resource, 0f);
         Tutorials.SceneReference.Add(button.Entity, SummonButtonId);
         return cost;
     }

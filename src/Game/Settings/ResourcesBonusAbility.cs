@@ -1,6 +1,5 @@
 using Game.Battle.Abilities;
 using Game.Core;
-
 namespace Game.Settings;
 
 /// <summary>Gives battle currency at once.</summary>

@@ -3,6 +3,7 @@ using Game.Battle.Abilities;
 using Game.Battle.Field;
 using Game.Battle.Interaction;
 using Game.Battle.Level;
+using Game.Battle.Screens;
 using Game.Meta;
 using Game.Save;
 using Game.Settings;

@@ -1,11 +1,10 @@
 using System.Diagnostics;
 using Engine;
 using Engine.UI;
-using Game.Battle;
-using Game.Battle.Abilities;
 using Game.Battle.Field;
-using Game.Battle.Interaction;
+using Game.Battle.Screens;
 using Game.Core;
+using Game.Economy;
 using Game.Meta;
 using Game.Save;
 using Game.Scenes;

@@ -1,10 +1,10 @@
 using Engine;
 using Game.Battle;
 using Game.Battle.Abilities;
-using Game.Battle.Interaction;
+using Game.Battle.Screens;
 using Game.Core;
+using Game.Economy;
 using Game.Meta;
-using Game.Scenes;
 using Game.Settings;
 using Game.Tests.Scenes;
 using Game.Tutorials;

@@ -5,7 +5,8 @@ using Engine.UI;
 using Game.Battle.Enemies;
 using Game.Battle.Field;
 using Game.Battle.Interaction;
-using Game.Meta;
+using Game.Battle.Screens;
+using Game.Economy;
 using Game.Settings;
 
 namespace Game.Battle.Abilities;

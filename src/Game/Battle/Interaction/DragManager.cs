@@ -2,6 +2,7 @@ using System.Collections;
 using Engine;
 using Game.Battle.Abilities;
 using Game.Battle.Field;
+using Game.Battle.Screens;
 using Game.Meta;
 using Game.Settings;
 using Game.UI;

@@ -4,8 +4,8 @@ using Game.Battle.Abilities;
 using Game.Battle.Enemies;
 using Game.Battle.Field;
 using Game.Battle.Gears;
-using Game.Battle.Interaction;
 using Game.Battle.Level;
+using Game.Battle.Screens;
 using Game.Settings;
 
 namespace Game.Presentation.Audio;

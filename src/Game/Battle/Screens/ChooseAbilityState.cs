@@ -1,15 +1,13 @@
 using Engine;
 using Engine.Tweens;
 using Engine.UI;
-using Game.Battle.Field;
-using Game.Battle.Interaction;
 using Game.Core;
-using Game.Meta;
+using Game.Economy;
 using Game.Settings;
 using Game.UI;
 using Game.Util;
 
-namespace Game.Battle.Abilities;
+namespace Game.Battle.Screens;
 
 /// <summary>
 /// The ability choice opened at every battle level-up: game time stops, a row of cards turns face

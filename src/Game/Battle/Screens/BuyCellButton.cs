@@ -1,4 +1,4 @@
-namespace Game.Battle.Interaction;
+namespace Game.Battle.Screens;
 
 /// <summary>
 /// A price button driven from outside: it does not bind itself when it wakes and ignores its own

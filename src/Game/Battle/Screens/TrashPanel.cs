@@ -2,10 +2,11 @@ using Engine;
 using Engine.Tweens;
 using Engine.UI;
 using Game.Battle.Field;
+using Game.Battle.Interaction;
 using Game.Core;
-using Game.Meta;
+using Game.Economy;
 
-namespace Game.Battle.Interaction;
+namespace Game.Battle.Screens;
 
 /// <summary>The sell target for dragged cells; its price follows the summon price.</summary>
 public sealed class TrashPanel : Component

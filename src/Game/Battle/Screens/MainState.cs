@@ -4,13 +4,14 @@ using Engine.Tweens;
 using Engine.UI;
 using Game.Battle.Abilities;
 using Game.Battle.Field;
+using Game.Battle.Interaction;
 using Game.Battle.Level;
 using Game.Core;
-using Game.Meta;
+using Game.Economy;
 using Game.Settings;
 using Game.UI;
 
-namespace Game.Battle.Interaction;
+namespace Game.Battle.Screens;
 
 /// <summary>
 /// The battle's main screen: the level timer and the boss banner, the summon button with its rising
