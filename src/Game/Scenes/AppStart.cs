@@ -73,7 +73,7 @@ public sealed class AppStart : Component
         var data = SaveSystem.Instance.Data;
         var validator = new VersionValidator(data);
         if (VersionValidator.NewVersion)
-            validator.CheckDeckCardsFilled(CellsSettingsOrFail, CellsSettingsOrFail.deckMaxCardsCount);
+            validator.CheckDeckCardsFilled(CellsSettingsOrFail.nonGetCellTypes, CellsSettingsOrFail.deckMaxCardsCount);
         CashManager.Instance?.Init();
         VibrationsManager.Create();
         Application.VSyncCount = 0;

@@ -4,6 +4,7 @@ using Game.Battle;
 using Game.Battle.Field;
 using Game.Battle.Interaction;
 using Game.Battle.Screens;
+using Game.Meta;
 using Game.Presentation.Art;
 using Game.Presentation.Audio;
 using Game.Save;
@@ -319,7 +320,7 @@ public static class BattleScreen
 
         holder._inventoryManager = inventory;
         holder.CellsFactory!._inventorySpaceCellsAmount = inventory.GetSpaceCellsAmount;
-        holder.LevelManager!.inventoryCanvas = view;
+        holder.LevelManager!.OnBiomeSet += view.SetBiome;
         return inventory;
     }
 
@@ -332,6 +333,7 @@ public static class BattleScreen
         // The field never grows into the row: a place there would lie under the cells waiting in it.
         field.IsGrowthPlaceBlocked = place => inventory.IsPointOnInventory(field.GridToWorld(place));
         drag.trashPanel = trash;
+        drag.findTooltip = () => PopupManager.instance?.GetPopup<CardTooltipPopup>();
         return drag;
     }
 

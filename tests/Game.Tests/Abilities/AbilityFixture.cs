@@ -59,7 +59,7 @@ internal sealed class AbilityFixture : IDisposable
 
         AbilityManager.OnLevelUp += OnLevelUp;
         AbilityManager.OnExperienceAdd += OnGain;
-        ChooseAbilityState.OnGetAbility += OnPick;
+        AbilityManager.OnGetAbility += OnPick;
         Battle.Host.Steps(2);
     }
 
@@ -71,7 +71,7 @@ internal sealed class AbilityFixture : IDisposable
     {
         AbilityManager.OnLevelUp -= OnLevelUp;
         AbilityManager.OnExperienceAdd -= OnGain;
-        ChooseAbilityState.OnGetAbility -= OnPick;
+        AbilityManager.OnGetAbility -= OnPick;
         Time.TimeScale = 1f;
     }
 

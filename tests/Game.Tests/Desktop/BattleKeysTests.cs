@@ -25,7 +25,7 @@ public class BattleKeysTests : DataFolderTest
         var rerolls = 0;
         Action onReroll = () => rerolls++;
         choice._rerollButton!.OnClick += onReroll;
-        ChooseAbilityState.OnGetAbility += onPick;
+        AbilityManager.OnGetAbility += onPick;
         try
         {
             var reroll = choice._rerollButton.Cost;
@@ -58,7 +58,7 @@ public class BattleKeysTests : DataFolderTest
         }
         finally
         {
-            ChooseAbilityState.OnGetAbility -= onPick;
+            AbilityManager.OnGetAbility -= onPick;
             choice._rerollButton.OnClick -= onReroll;
         }
     }

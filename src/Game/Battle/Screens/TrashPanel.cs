@@ -9,7 +9,7 @@ using Game.Economy;
 namespace Game.Battle.Screens;
 
 /// <summary>The sell target for dragged cells; its price follows the summon price.</summary>
-public sealed class TrashPanel : Component
+public sealed class TrashPanel : Component, ICellBin
 {
     // Listeners join the game running on this thread, never the whole process.
     private sealed class Channels
