@@ -91,7 +91,7 @@ public sealed class BattleTutorial : Component
         Tutorial.OnComplete += _onTutorialComplete;
         FieldManager.OnAddCell += _onAddCell;
         Cell.OnMerge += _onMerge;
-        MainState.OnSummon += _onSummon;
+        InventoryManager.OnSummon += _onSummon;
         AbilityManager.OnLevelUp += _onLevelUp;
         LevelManager.OnGameOver += _onGameOver;
         _onBlockedTap = OnBlockedTap;
@@ -107,7 +107,7 @@ public sealed class BattleTutorial : Component
         Tutorial.OnComplete -= _onTutorialComplete;
         FieldManager.OnAddCell -= _onAddCell;
         Cell.OnMerge -= _onMerge;
-        MainState.OnSummon -= _onSummon;
+        InventoryManager.OnSummon -= _onSummon;
         AbilityManager.OnLevelUp -= _onLevelUp;
         LevelManager.OnGameOver -= _onGameOver;
         if (_manager.IsAlive()) _manager!.BlockedTap -= _onBlockedTap;
