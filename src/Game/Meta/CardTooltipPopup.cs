@@ -44,7 +44,7 @@ public class CardTooltipPopup : UIPopup, ICellTooltip
     /// <summary>The kind's one-line description.</summary>
     public Label? description;
 
-    /// <summary>"Merge level {0}" in battle, for kinds that merge.</summary>
+    /// <summary>"Merge level {0}" in battle, for cells that can merge (not the shaft).</summary>
     public Label? mergeText;
     public Image? arrow;
     public Transform? parameters;
@@ -112,7 +112,7 @@ public class CardTooltipPopup : UIPopup, ICellTooltip
         // The card level is what the card view calls "Level"; kinds without a card have none to show.
         var hasCard = cellsSettings == null || !cellsSettings.nonMetaCellTypes.Contains(cell.Type);
         var level = hasCard ? string.Format(CultureInfo.InvariantCulture, "Card level {0}", cell.MetaLevel) : "";
-        var merge = cellSettings.MergeLevelsData.Count > 1 ? string.Format(CultureInfo.InvariantCulture, "Merge level {0}", cell.MergeLevel) : "";
+        var merge = cell.CanMerge ? string.Format(CultureInfo.InvariantCulture, "Merge level {0}", cell.MergeLevel) : "";
         SetupCommon(position, cellSettings, cellTagData, level.Length > 0 ? level : merge, level.Length > 0 ? merge : "");
         RefreshParameters(cellSettings, cell);
         FitToRows();

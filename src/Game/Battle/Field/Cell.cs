@@ -170,8 +170,11 @@ public abstract class Cell : Component
     /// <summary>A cell has no health of its own: its damage goes to the field.</summary>
     public void TakeDamage(float damage) => FieldManager?.TakeDamage(damage);
 
+    /// <summary>Whether a cell of its kind can ever be merged into it in battle.</summary>
+    public virtual bool CanMerge => CellSettings != null && CellSettings.MergeLevelsData.Count > 1;
+
     public static bool CanMergeCells(Cell newCell, Cell existingCell) =>
-        newCell.Type == existingCell.Type && !existingCell.IsMaxMergeLevel && newCell.MergeLevel == existingCell.MergeLevel;
+        newCell.Type == existingCell.Type && existingCell.CanMerge && !existingCell.IsMaxMergeLevel && newCell.MergeLevel == existingCell.MergeLevel;
 
     /// <summary>Used up by a merge: back to its pool.</summary>
     public void UseForMerge() => Entity.SetActive(false);

@@ -89,6 +89,16 @@ public sealed class InventoryManager : Component
         for (var i = 0; i < Cells.Count; i++) Cells[i].Position = GetInventoryIndexPosition(i);
     }
 
+    /// <summary>The screen height (pixels from the bottom) of the row's upper edge as the camera sees it.</summary>
+    public float ScreenTop(Engine.Camera camera)
+    {
+        var c = Row.Position;
+        var half = AreaSize * 0.5f;
+        var a = camera.WorldToScreenPoint(new Vector3(c.X, c.Y, c.Z + half.Y)).Y;
+        var b = camera.WorldToScreenPoint(new Vector3(c.X, c.Y, c.Z - half.Y)).Y;
+        return MathF.Max(a, b);
+    }
+
     /// <summary>Strictly inside the row's rectangle on world x and z.</summary>
     public bool IsPointOnInventory(Vector3 position)
     {

@@ -26,6 +26,7 @@ public sealed class LevelManager : Component
     private bool _canSpawnEnemies;
     private bool _isBlocked;
     private bool _isGameOver;
+    private bool _clockStarted;
     private EnemiesSpawnData? _currentEnemiesSpawnData;
     private EnemiesSwarmData? _nextEnemiesSwarmData;
     private Enemy? _boss;
@@ -110,7 +111,6 @@ public sealed class LevelManager : Component
         if (_levelSettings == null || _biomeData == null) return;
         _onAddCellOnField = OnAddCellOnField;
         FieldManager.OnAddCell += _onAddCellOnField;
-        FrameTaskHelper.WaitForAction(this, AllowSpawns, _skipEnemiesSecondsAmount);
         SetLevel();
         SetBiome();
         DataHolder.Instance?.InventoryManager?.UpdateInventoryPosition();
@@ -154,9 +154,24 @@ public sealed class LevelManager : Component
     /// <summary>While blocked (the battle tutorial), the clock stands still.</summary>
     public void SetBlock(bool isBlocked) => _isBlocked = isBlocked;
 
+    /// <summary>The clock has begun: the cover that brought the battle in is gone.</summary>
+    public bool IsClockRunning => _clockStarted;
+
+    // The battle begins when the player can see it: while the cover into it still stands the clock,
+    // the spawns and the quiet start wait, and the phase's spawn times count from here.
+    private bool StartClockWhenUncovered()
+    {
+        if (_clockStarted) return true;
+        if (LoadScreenManager.IsActive) return false;
+        _clockStarted = true;
+        FrameTaskHelper.WaitForAction(this, AllowSpawns, _skipEnemiesSecondsAmount);
+        SetPhase(_currentEnemiesSpawnData);
+        return true;
+    }
+
     protected override void FixedUpdate()
     {
-        if (_isBlocked || _isGameOver || _levelSettings == null) return;
+        if (_levelSettings == null || !StartClockWhenUncovered() || _isBlocked || _isGameOver) return;
         var now = Time.GameTime;
         if (_levelProgress < 1f)
         {
