@@ -27,9 +27,10 @@ public sealed class GameContent
     /// the simulator) never has more than one drawing at a time. A data error is thrown as soon as
     /// the settings fail; the sprites drawn meanwhile are dropped.
     /// </summary>
-    public static GameContent Load(string settingsFolder, bool artBehind = false)
+    /// <param name="drawSprites">False for a game that is never drawn: the sprites keep their sizes and leave their pixels blank.</param>
+    public static GameContent Load(string settingsFolder, bool drawSprites = true, bool artBehind = false)
     {
-        var library = SpriteLibrary.Start();
+        var library = SpriteLibrary.Start(drawSprites);
         var settingsWatch = Stopwatch.StartNew();
         var settings = SettingsLoader.LoadFolder(settingsFolder, ArtCatalog.Contains);
         var settingsTime = settingsWatch.Elapsed;
@@ -41,11 +42,11 @@ public sealed class GameContent
     /// The start-up form: on an authoring error writes one line naming file, place and reason,
     /// and returns false so the executable can exit with a non-zero code.
     /// </summary>
-    public static bool TryLoad(string settingsFolder, TextWriter error, out GameContent? content, bool artBehind = false)
+    public static bool TryLoad(string settingsFolder, TextWriter error, out GameContent? content, bool drawSprites = true, bool artBehind = false)
     {
         try
         {
-            content = Load(settingsFolder, artBehind);
+            content = Load(settingsFolder, drawSprites, artBehind);
             return true;
         }
         catch (SettingsException e)

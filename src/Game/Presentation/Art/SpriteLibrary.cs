@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Engine;
+using Game.Settings;
 
 namespace Game.Presentation.Art;
 
@@ -7,7 +8,7 @@ namespace Game.Presentation.Art;
 /// The game's sprites, drawn by code at start-up and packed into a few texture atlases.
 /// Sprites are drawn in parallel into separate canvases, then copied into the atlases.
 /// </summary>
-public sealed class SpriteLibrary
+public sealed class SpriteLibrary : ISpriteSource
 {
     public const int AtlasSize = 2048;
     private const int Padding = 2;
@@ -24,12 +25,13 @@ public sealed class SpriteLibrary
     public IReadOnlyCollection<string> Names => _sprites.Keys;
     public int Count => _sprites.Count;
 
-    public static SpriteLibrary Build() => Build(ArtCatalog.Entries);
+    public static SpriteLibrary Build(bool drawn = true) => Build(ArtCatalog.Entries, drawn);
 
     /// <summary>The library with every sprite drawn.</summary>
-    public static SpriteLibrary Build(IReadOnlyList<SpriteEntry> entries)
+    /// <param name="drawn">False for a game that is never drawn (the balance simulator's): every sprite keeps its name, size and place, its pixels stay blank.</param>
+    public static SpriteLibrary Build(IReadOnlyList<SpriteEntry> entries, bool drawn = true)
     {
-        var library = Start(entries);
+        var library = Start(entries, drawn);
         library.Drawn.GetAwaiter().GetResult();
         return library;
     }
@@ -40,9 +42,10 @@ public sealed class SpriteLibrary
     /// game can build its first scenes and show its first frames meanwhile. <see cref="Drawn"/> ends
     /// with the drawing.
     /// </summary>
-    public static SpriteLibrary Start() => Start(ArtCatalog.Entries);
+    public static SpriteLibrary Start(bool drawn = true) => Start(ArtCatalog.Entries, drawn);
 
-    public static SpriteLibrary Start(IReadOnlyList<SpriteEntry> entries)
+    /// <inheritdoc cref="Build(IReadOnlyList{SpriteEntry}, bool)"/>
+    public static SpriteLibrary Start(IReadOnlyList<SpriteEntry> entries, bool drawn = true)
     {
         var library = new SpriteLibrary();
         var order = Enumerable.Range(0, entries.Count).OrderByDescending(i => entries[i].Height).ThenBy(i => entries[i].Name, StringComparer.Ordinal).ToList();
@@ -79,7 +82,7 @@ public sealed class SpriteLibrary
         // Taken before the drawing is announced: only the drawing writes them.
         var pixels = library._atlases.Select(t => t.Pixels).ToArray();
         var watch = Stopwatch.StartNew();
-        library.Drawn = Task.Run(() =>
+        if (drawn) library.Drawn = Task.Run(() =>
         {
             Parallel.For(0, entries.Count, i =>
             {
@@ -91,7 +94,7 @@ public sealed class SpriteLibrary
         foreach (var texture in library._atlases)
         {
             texture.Apply();
-            texture.FilledBy(library.Drawn);
+            if (drawn) texture.FilledBy(library.Drawn);
         }
         for (var i = 0; i < entries.Count; i++)
         {
