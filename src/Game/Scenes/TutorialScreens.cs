@@ -36,8 +36,7 @@ public static class TutorialScreens
     /// <summary>The guided first battle, in a level scene played before the first-battle phase is over.</summary>
     public static BattleTutorial? BattleTutorial(Entity root, GameContent content, GameCanvas game, SaveData save)
     {
-        // Visual checks other than the tutorials' own show the battle as it plays, without the guide over it.
-        if (save.GameTutorialComplete || (GameApp.Showcase is { } showcase && !TutorialShowcase.Names.Contains(showcase))) return null;
+        if (save.GameTutorialComplete) return null;
         TutorialManager.Registered?.SetSkipPosition(BattleSkipPosition);
         var holder = DataHolder.Instance;
         var entity = Entity.CreateInactive(nameof(Tutorials.BattleTutorial), root.Transform);

@@ -1,7 +1,7 @@
 using Engine;
 using Game.Battle.Abilities;
 
-namespace Game.Scenes;
+namespace Game.Showcases;
 
 /// <summary>
 /// A visual check: fills the field with deck gears, gains some experience, takes one card from a
