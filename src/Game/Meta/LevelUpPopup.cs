@@ -45,7 +45,7 @@ public sealed class LevelUpPopup : UIPopup
     public override void EnableCanvas(bool active, float fadeDuration)
     {
         base.EnableCanvas(active, fadeDuration);
-        var effects = EffectsRenderManager.instance;
+        var effects = EffectsRenderManager.Instance;
         if (effects == null) return;
         effects.SetActive(active);
         if (active) effects.PlayEffect(RenderEffectType.LevelUp);

@@ -14,8 +14,8 @@ public static class AppServices
         _ = FrameTaskHelper.Instance;
         _ = SafeAreaManager.Instance;
         if (EventSystem.Current == null) new Entity("EventSystem").AddComponent<EventSystem>().Entity.DontDestroyOnLoad();
-        if (!UIManager.instance.IsAlive()) CreateUIManager();
-        if (!LoadScreenManager.instance.IsAlive()) LoadScreenFactory.CreateManager();
+        if (!UIManager.Instance.IsAlive()) CreateUIManager();
+        if (!LoadScreenManager.Instance.IsAlive()) LoadScreenFactory.CreateManager();
         _ = SceneSystem.Instance;
         EngineTasks.CreateHost();
     }

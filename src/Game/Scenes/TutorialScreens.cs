@@ -15,7 +15,7 @@ public static class TutorialScreens
     public const string RingTemplate = "Ring";
 
     /// <summary>The Skip button left of the battle's timer, and just above the menu's bottom bar.</summary>
-    public static readonly Vector2 BattleSkipPosition = new(-445, 890), MenuSkipPosition = TutorialManager.SkipPosition;
+    public static readonly Vector2 BattleSkipPosition = new(-445, 890), MenuSkipPosition = TutorialCanvas.SkipPosition;
 
     public static TutorialManager BuildManager(Transform parent, GameContent content)
     {
@@ -29,7 +29,7 @@ public static class TutorialScreens
         var ring = UIBuilder.Image(RingTemplate, templates.Transform, new Vector2(300, 300), Color.White);
         ring.Sprite = content.Sprites.Get(TutorialArt.Ring);
         ring.RaycastTarget = false;
-        manager.RegisterTemplate(RingTemplate, ring.Entity);
+        manager.Tools.RegisterTemplate(RingTemplate, ring.Entity);
         return manager;
     }
 
@@ -37,7 +37,7 @@ public static class TutorialScreens
     public static BattleTutorial? BattleTutorial(Entity root, GameContent content, GameCanvas game, SaveData save)
     {
         if (save.GameTutorialComplete) return null;
-        TutorialManager.Registered?.SetSkipPosition(BattleSkipPosition);
+        TutorialManager.Registered?.Canvas.SetSkipPosition(BattleSkipPosition);
         var holder = DataHolder.Instance;
         var entity = Entity.CreateInactive(nameof(Tutorials.BattleTutorial), root.Transform);
         var tutorial = entity.AddComponent<BattleTutorial>();
@@ -56,7 +56,7 @@ public static class TutorialScreens
     /// <summary>The menu's tutorials and the names of the menu parts they point at.</summary>
     public static MenuTutorial MenuTutorial(Entity root, GameContent content, MainMenuScene.Parts parts, SaveData save)
     {
-        TutorialManager.Registered?.SetSkipPosition(MenuSkipPosition);
+        TutorialManager.Registered?.Canvas.SetSkipPosition(MenuSkipPosition);
         SceneReference.Add(parts.BattleTab.battleDeck!.Entity, "menu_battle_deck");
         SceneReference.Add(parts.BattleTab.loadGameButton!.Entity, "menu_battle_button");
         SceneReference.Add(parts.CollectionButton.Entity, "menu_cards_tab");

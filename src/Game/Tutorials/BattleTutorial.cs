@@ -116,7 +116,7 @@ public sealed class BattleTutorial : Component
     private void OnBlockedTap()
     {
         if (_manager == null || settings?.AbilityTutorial is not { } ability || _manager.RunningTutorial != ability) return;
-        if (_manager.LinkedTarget is { } pointed) _manager.ShowNote(BattleKeys.PickThisCardText, pointed);
+        if (_manager.Tools.LinkedTarget is { } pointed) _manager.Canvas.ShowNote(BattleKeys.PickThisCardText, pointed);
     }
 
     private void SetBlock(bool blocked)

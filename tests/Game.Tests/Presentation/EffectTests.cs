@@ -139,13 +139,13 @@ public class EffectTests
         var levelUp = Effect(first, "levelUp");
         manager.effects = new AuthoredMap<RenderEffectType, RenderEffect> { { RenderEffectType.Win, win }, { RenderEffectType.LevelUp, levelUp } };
         first.SetActive(true);
-        Assert.Same(manager, EffectsRenderManager.instance);
+        Assert.Same(manager, EffectsRenderManager.Instance);
         Assert.False(first.ActiveSelf);
 
         var second = new Entity("second");
         second.AddComponent<EffectsRenderManager>();
         Assert.True(second.IsDestroyed);
-        Assert.Same(manager, EffectsRenderManager.instance);
+        Assert.Same(manager, EffectsRenderManager.Instance);
 
         manager.SetActive(true);
         manager.PlayEffect(RenderEffectType.Win);

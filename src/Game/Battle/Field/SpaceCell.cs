@@ -14,7 +14,7 @@ public sealed class SpaceCell : Cell
 
     public IReadOnlyList<Entity> ShownPlaces => _spaceCellPlaces;
 
-    protected override void Start() => _poolManager = PoolManager.instance;
+    protected override void Start() => _poolManager = PoolManager.Instance;
 
     public override void Setup(CellType cellType, CellTag cellTag, CellSettingsSO cellSettings, int metaLevel, FieldManager fieldManager)
     {
@@ -37,7 +37,7 @@ public sealed class SpaceCell : Cell
         ShowDragged(isDragged);
         if (isDragged)
         {
-            _poolManager ??= PoolManager.instance;
+            _poolManager ??= PoolManager.Instance;
             if (FieldManager == null || _poolManager == null || _spaceCellPlaceTemplate == null) return;
             foreach (var coord in FieldManager.GetSpaceCellPlacesCoordinates(false))
             {

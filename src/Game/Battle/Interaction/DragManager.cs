@@ -71,7 +71,7 @@ public sealed class DragManager : Component
         AbilityManager.OnLevelUp += _onLevelUp;
     }
 
-    protected override void Start() => _tooltip = PopupManager.instance?.GetPopup<CardTooltipPopup>();
+    protected override void Start() => _tooltip = PopupManager.Instance?.GetPopup<CardTooltipPopup>();
 
     protected override void OnDestroy()
     {
@@ -269,7 +269,7 @@ public sealed class DragManager : Component
     /// <summary>Opens the tooltip over a cell, as a short press on it does.</summary>
     public void ShowTooltip(Cell cell)
     {
-        _tooltip ??= PopupManager.instance?.GetPopup<CardTooltipPopup>();
+        _tooltip ??= PopupManager.Instance?.GetPopup<CardTooltipPopup>();
         if (_tooltip == null || cellsSettings == null || cell.CellSettings == null) return;
         // A field piece belongs to no family of gears: it shows in the plain look of one.
         if (!cellsSettings.CellTagsData.TryGetValue(cell.Tag, out var tagData)) tagData = _noTag;

@@ -34,7 +34,7 @@ public sealed class EffectManager : Component
 
     protected override void Awake()
     {
-        _poolManager = PoolManager.instance;
+        _poolManager = PoolManager.Instance;
         foreach (var template in new[] { explodeEffect, acidExplodeEffect, mergeEffect, loseEffect, winEffect })
             if (template != null && _poolManager != null && !_poolManager.HasPoolOf(template))
                 _poolManager.CreateScenePool(template, poolSize, Transform, true, poolSize / 2);
