@@ -21,15 +21,13 @@ public static class TutorialScreens
     {
         var entity = Entity.CreateInactive(nameof(TutorialManager), parent);
         var manager = entity.AddComponent<TutorialManager>();
-        manager._tutorials.AddRange(content.Settings.All<Tutorial>());
-        manager.sprites = content.Sprites;
-        manager.settings = content.Settings.Find<TutorialsSettingsSO>();
-        entity.SetActive(true);
         var templates = Entity.CreateInactive("TutorialTemplates", entity.Transform);
         var ring = UIBuilder.Image(RingTemplate, templates.Transform, new Vector2(300, 300), Color.White);
         ring.Sprite = content.Sprites.Get(TutorialArt.Ring);
         ring.RaycastTarget = false;
-        manager.Tools.RegisterTemplate(RingTemplate, ring.Entity);
+        manager.Init(content.Settings.All<Tutorial>(), content.Sprites, content.Settings.Find<TutorialsSettingsSO>(),
+            new Dictionary<string, Entity> { [RingTemplate] = ring.Entity });
+        entity.SetActive(true);
         return manager;
     }
 

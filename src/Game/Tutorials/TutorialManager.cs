@@ -21,10 +21,12 @@ namespace Game.Tutorials;
 public sealed class TutorialManager : MonoSingleton<TutorialManager>, ITutorialHost
 {
     public readonly List<Tutorial> _tutorials = new();
-    public SpriteLibrary? sprites;
+    private SpriteLibrary? _sprites;
 
     /// <summary>The tuning whose tutorials set the save's tutorial flags when they complete.</summary>
-    public TutorialsSettingsSO? settings;
+    private TutorialsSettingsSO? _settings;
+
+    private IReadOnlyDictionary<string, Entity> _templates = new Dictionary<string, Entity>();
 
     private Tutorial? _runningTutorial;
     private List<string> _saveDataCompletedTutorialsIds = new();
@@ -73,8 +75,8 @@ public sealed class TutorialManager : MonoSingleton<TutorialManager>, ITutorialH
         TutorialStep.Host = this;
         BackKey.TutorialRunning = () => IsRegisteredInstance && _runningTutorial != null;
         SceneManager.SceneUnloading += OnSceneUnloading;
-        Canvas = new TutorialCanvas(Transform, sprites, () => BlockedTap?.Invoke(), SkipRunning);
-        Tools = new TutorialTools(this, Canvas.ToolsRoot, sprites, Targets, () => LinkedButtonClicked?.Invoke());
+        Canvas = new TutorialCanvas(Transform, _sprites, () => BlockedTap?.Invoke(), SkipRunning);
+        Tools = new TutorialTools(this, Canvas.ToolsRoot, _sprites, Targets, _templates, () => LinkedButtonClicked?.Invoke());
     }
 
     protected override void OnDestroy()
@@ -89,8 +91,18 @@ public sealed class TutorialManager : MonoSingleton<TutorialManager>, ITutorialH
         base.OnDestroy();
     }
 
-    /// <summary>Replaces the list of completed ids (the save's list is used otherwise).</summary>
-    public void Init(List<string> saveDataCompletedTutorialIds) => _saveDataCompletedTutorialsIds = saveDataCompletedTutorialIds;
+    /// <summary>
+    /// What the service needs, before it wakes: the tutorials it can run, the sprites of its tools,
+    /// the tuning whose tutorials set the save's flags, and the interface templates temporary
+    /// objects are made from, by name.
+    /// </summary>
+    public void Init(IEnumerable<Tutorial> tutorials, SpriteLibrary? sprites, TutorialsSettingsSO? settings, IReadOnlyDictionary<string, Entity> templates)
+    {
+        _tutorials.AddRange(tutorials);
+        _sprites = sprites;
+        _settings = settings;
+        _templates = templates;
+    }
 
     /// <summary>
     /// A battle key for the button on <paramref name="target"/>: pressed as a tap would press it
@@ -207,7 +219,7 @@ public sealed class TutorialManager : MonoSingleton<TutorialManager>, ITutorialH
 
     private void SetFlags(Tutorial tutorial)
     {
-        var s = settings;
+        var s = _settings;
         if (s == null || !SaveSystem.IsRegistered) return;
         var data = SaveSystem.Instance.Data;
         if (tutorial == s.SummonTutorial) data.SummonTutorialComplete = true;

@@ -19,7 +19,7 @@ public sealed class TutorialTools
     private readonly SpriteLibrary? _sprites;
     private readonly TutorialRegistry _targets;
     private readonly Action _linkedButtonClicked;
-    private readonly Dictionary<string, Entity> _templates = new(StringComparer.Ordinal);
+    private readonly IReadOnlyDictionary<string, Entity> _templates;
     private readonly List<TutorialTool> _byDrawingOrder = new();
     private readonly List<AttentionMaskUI> _masks = new();
     private readonly List<ArrowUI> _arrows = new();
@@ -30,13 +30,18 @@ public sealed class TutorialTools
     private readonly Dictionary<ToolInvokeData, ReparentedUIObject> _lifted = new(ReferenceEqualityComparer.Instance);
     private readonly List<ILateUpdateTarget> _lateUpdateTargets = new();
 
-    /// <summary>Tools drawn under <paramref name="root"/>, pointing at what <paramref name="targets"/> names.</summary>
-    public TutorialTools(TutorialManager manager, RectTransform root, SpriteLibrary? sprites, TutorialRegistry targets, Action linkedButtonClicked)
+    /// <summary>
+    /// Tools drawn under <paramref name="root"/>, pointing at what <paramref name="targets"/> names;
+    /// temporary objects are copies of <paramref name="templates"/>, by name.
+    /// </summary>
+    public TutorialTools(TutorialManager manager, RectTransform root, SpriteLibrary? sprites, TutorialRegistry targets,
+        IReadOnlyDictionary<string, Entity> templates, Action linkedButtonClicked)
     {
         _manager = manager;
         _root = root;
         _sprites = sprites;
         _targets = targets;
+        _templates = templates;
         _linkedButtonClicked = linkedButtonClicked;
     }
 
@@ -48,9 +53,6 @@ public sealed class TutorialTools
 
     /// <summary>Presses the invisible button as a tap would, when it lies over <paramref name="target"/>.</summary>
     public bool PressLinked(Entity target) => _linkedButton.IsAlive() && _linkedButton!.PressWithKey(target);
-
-    /// <summary>An interface template that temporary objects can be made from, by name.</summary>
-    public void RegisterTemplate(string name, Entity template) => _templates[name] = template;
 
     public AttentionMaskUI GetAttentionMask() => Free(_masks, NewMask);
 
