@@ -179,9 +179,7 @@ public static class GameScene
         var text = UIBuilder.Label("HealthText", back.Transform, "0/0", 40, new Vector2(740, 60));
         text.RaycastTarget = false;
         var view = back.Entity.AddComponent<FieldHealthView>();
-        view.healthFiller = fill;
-        view.healthText = text;
-        view.lowHealthVignette = vignette;
+        view.Init(fill, text, vignette);
         view.Follow(field);
     }
 }

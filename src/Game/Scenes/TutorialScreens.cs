@@ -39,14 +39,8 @@ public static class TutorialScreens
         var holder = DataHolder.Instance;
         var entity = Entity.CreateInactive(nameof(Tutorials.BattleTutorial), root.Transform);
         var tutorial = entity.AddComponent<BattleTutorial>();
-        tutorial.settings = content.Settings.Find<TutorialsSettingsSO>();
-        tutorial.levelManager = holder?.LevelManager;
-        tutorial.field = holder?.FieldManager;
-        tutorial.factory = holder?.CellsFactory;
-        tutorial.dragManager = Entity.FindObjectOfType<DragManager>(true);
-        tutorial.gameOverState = game._gameOverState;
-        tutorial.chooseAbilityState = game._mainState?._chooseAbilityState;
-        tutorial.saveData = save;
+        tutorial.Init(content.Settings.Find<TutorialsSettingsSO>(), save, holder?.LevelManager, holder?.FieldManager, holder?.CellsFactory,
+            Entity.FindObjectOfType<DragManager>(true), game._gameOverState, game._mainState?._chooseAbilityState);
         entity.SetActive(true);
         return tutorial;
     }
@@ -67,10 +61,7 @@ public static class TutorialScreens
         if (parts.Popups.GetPopup<Meta.PlayerProfilePopup>()?.GetButton(UI.PopupResults.Accepted)?.ButtonReferece is { } accept)
             SceneReference.Add(accept.Entity, "profile_accept");
         var tutorial = new Entity(nameof(Tutorials.MenuTutorial), root.Transform).AddComponent<MenuTutorial>();
-        tutorial.settings = content.Settings.Find<TutorialsSettingsSO>();
-        tutorial.collection = parts.CollectionTab;
-        tutorial.cellsSettings = content.Settings.Cells;
-        tutorial.saveData = save;
+        tutorial.Init(content.Settings.Find<TutorialsSettingsSO>(), parts.CollectionTab, content.Settings.Cells, save);
         parts.Menu._menuTutorial = tutorial;
         parts.Menu.IsMenuTutorialRunning = () => tutorial.IsRunning;
         return tutorial;
