@@ -116,10 +116,8 @@ public static class GameScene
     public static FieldBackdrop AddBackdrop(Entity battle, Transform templatesRoot, SpriteLibrary sprites)
     {
         var backdrop = battle.AddComponent<FieldBackdrop>();
-        backdrop.sprites = sprites;
-        backdrop.emptyCell = BattleTemplates.FloorTile(templatesRoot);
-        backdrop.wallTemplate = BattleTemplates.Background("Wall", templatesRoot, sprites, 1);
-        backdrop.neighborPlaceTemplate = BattleTemplates.Background("FreePlace", templatesRoot, sprites, 4);
+        backdrop.Init(BattleTemplates.FloorTile(templatesRoot), BattleTemplates.Background("Wall", templatesRoot, sprites, 1),
+            BattleTemplates.Background("FreePlace", templatesRoot, sprites, 4), sprites);
         return backdrop;
     }
 
