@@ -1,5 +1,6 @@
 using Engine;
 using Game.Battle.Abilities;
+using Game.Battle.Screens;
 
 namespace Game.Showcases;
 

@@ -1,11 +1,10 @@
 using System.Collections;
 using Engine;
 using Game.Core;
+using Game.Economy;
 using Game.Leagues;
-using Game.Meta;
 using Game.Save;
 using Game.Scenes;
-using Game.Settings;
 
 namespace Game.Showcases;
 

@@ -1,6 +1,7 @@
 using Engine;
 using Game.Battle;
 using Game.Battle.Abilities;
+using Game.Battle.Screens;
 using Game.Scenes;
 
 namespace Game.Showcases;

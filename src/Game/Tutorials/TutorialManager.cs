@@ -74,6 +74,7 @@ public sealed class TutorialManager : MonoSingleton<TutorialManager>, ITutorialH
         PlayerInput.OnTouchBegan += _onTouchBegan;
         TutorialStep.Host = this;
         BackKey.TutorialRunning = () => IsRegisteredInstance && _runningTutorial != null;
+        BackKey.PressTutorialLink = target => IsRegisteredInstance && PressLinked(target);
         SceneManager.SceneUnloading += OnSceneUnloading;
         Canvas = new TutorialCanvas(Transform, _sprites, () => BlockedTap?.Invoke(), SkipRunning);
         Tools = new TutorialTools(this, Canvas.ToolsRoot, _sprites, Targets, _templates, () => LinkedButtonClicked?.Invoke());
