@@ -50,7 +50,7 @@ public sealed class LevelUpPopup : UIPopup
     {
         base.EnableCanvas(active, fadeDuration);
         if (!active) ReleaseCounters();
-        var effects = EffectsRenderManager.instance;
+        var effects = EffectsRenderManager.Instance;
         if (effects == null) return;
         effects.SetActive(active);
         if (active) effects.PlayEffect(RenderEffectType.LevelUp);
