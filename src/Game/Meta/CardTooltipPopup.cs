@@ -4,6 +4,7 @@ using Engine.Tweens;
 using Engine.UI;
 using Game.Battle;
 using Game.Battle.Field;
+using Game.Battle.Interaction;
 using Game.Presentation.Art;
 using Game.Settings;
 using Game.UI;
@@ -15,7 +16,7 @@ namespace Game.Meta;
 /// card and merge levels, live parameters and the attack rate its chain gives it now). Both say in
 /// one line what the kind does, and name their rows as the card info does.
 /// </summary>
-public class CardTooltipPopup : UIPopup
+public class CardTooltipPopup : UIPopup, ICellTooltip
 {
     /// <summary>Rows made up front for a tooltip; more are made when a card needs them.</summary>
     public const int ParameterRowsPool = 5;
@@ -94,6 +95,16 @@ public class CardTooltipPopup : UIPopup
         RefreshParameters(cellSettings, metaLevel);
         FitToRows();
     }
+
+    bool ICellTooltip.IsOpen => this.IsAlive() && IsActive;
+
+    void ICellTooltip.Open(Vector3 screenPosition, Cell cell, CellSettingsSO cellSettings, CellTagData cellTagData)
+    {
+        SetupInGame(screenPosition, cell, cellSettings, cellTagData);
+        if (!IsActive) Show();
+    }
+
+    void ICellTooltip.Close() => Hide();
 
     /// <summary>Battle mode, for a cell on the field, at the cell's screen position.</summary>
     public virtual void SetupInGame(Vector3 position, Cell cell, CellSettingsSO cellSettings, CellTagData cellTagData)

@@ -3,6 +3,8 @@ using Engine.UI;
 using Game.Battle;
 using Game.Battle.Field;
 using Game.Battle.Interaction;
+using Game.Battle.Screens;
+using Game.Meta;
 using Game.Presentation.Art;
 using Game.Presentation.Audio;
 using Game.Save;
@@ -260,7 +262,7 @@ public static class BattleScreen
         cost.sprites = sprites;
         cost._coloredText = true;
         cost._centerTextAndIcon = true;
-        cost._cost = new Meta.Cost(Core.Currencies.Resource, 0f);
+        cost._cost = new Settings.Cost(Core.Currencies.Resource, 0f);
         Tutorials.SceneReference.Add(button.Entity, SummonButtonId);
         return cost;
     }
@@ -320,7 +322,7 @@ public static class BattleScreen
 
         holder._inventoryManager = inventory;
         holder.CellsFactory!._inventorySpaceCellsAmount = inventory.GetSpaceCellsAmount;
-        holder.LevelManager!.inventoryCanvas = view;
+        holder.LevelManager!.OnBiomeSet += view.SetBiome;
         return inventory;
     }
 
@@ -333,6 +335,7 @@ public static class BattleScreen
         // The field never grows into the row: a place there would lie under the cells waiting in it.
         field.IsGrowthPlaceBlocked = place => inventory.IsPointOnInventory(field.GridToWorld(place));
         drag.trashPanel = trash;
+        drag.findTooltip = () => PopupManager.instance?.GetPopup<CardTooltipPopup>();
         return drag;
     }
 

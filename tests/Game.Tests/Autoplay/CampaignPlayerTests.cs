@@ -1,8 +1,8 @@
 using Game.Autoplay;
 using Game.Core;
+using Game.Economy;
 using Game.Meta;
 using Game.Save;
-using Game.Settings;
 using Xunit.Abstractions;
 
 namespace Game.Tests.Autoplay;
@@ -245,23 +245,23 @@ public class AbilityPickTests : IDisposable
         var skill = AutoplaySkill.Mid with { PickSense = sense };
         using var player = new CampaignPlayer(_folder, 4, skill);
         var picks = new List<(int Taken, int First, int Best)>();
-        Action<Game.Battle.Abilities.AbilityCard> onGet = taken =>
+        Action<Game.Battle.Screens.AbilityCard> onGet = taken =>
         {
-            var choice = Engine.Entity.FindObjectOfType<Game.Battle.Interaction.GameCanvas>()!._mainState!._chooseAbilityState!;
+            var choice = Engine.Entity.FindObjectOfType<Game.Battle.Screens.GameCanvas>()!._mainState!._chooseAbilityState!;
             var offered = choice._cards.Where(c => c.Entity.ActiveSelf && c.AbilitySettings != null).ToList();
             var worth = offered.Select(c => player.LastBattle!.Worth(c.AbilitySettings!)).ToList();
             var best = worth.IndexOf(worth.Max());
             picks.Add((offered.IndexOf(taken), 0, best));
             _output.WriteLine($"offered {string.Join(", ", offered.Select((c, i) => $"{c.AbilitySettings!.AssetName} {worth[i]:0}"))}: took {taken.AbilitySettings!.AssetName}");
         };
-        Game.Battle.Abilities.AbilityCard.OnGet += onGet;
+        Game.Battle.Screens.AbilityCard.OnGet += onGet;
         try
         {
             Assert.True(player.PlayBattle().Win);
         }
         finally
         {
-            Game.Battle.Abilities.AbilityCard.OnGet -= onGet;
+            Game.Battle.Screens.AbilityCard.OnGet -= onGet;
         }
         Assert.NotEmpty(picks);
         // The offers must have put the two ways apart at least once, or the check shows nothing.

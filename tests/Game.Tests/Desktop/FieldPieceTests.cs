@@ -1,7 +1,7 @@
 using Engine;
 using Game.Battle;
 using Game.Battle.Field;
-using Game.Battle.Interaction;
+using Game.Battle.Screens;
 using Game.Core;
 using Game.Scenes;
 using Game.Tests.Scenes;

@@ -1,5 +1,4 @@
 using Engine;
-using Game.Battle.Field;
 using Game.Meta;
 using Game.Save;
 

@@ -35,7 +35,7 @@ public sealed class SpaceCell : Cell
     public override void AddParameterCoefValue(CellParameter cellParameter, float coefValue, bool invokeChangeEvent) { }
 
     /// <summary>While dragged, a marker stands on every entry of the growth list, repeats included.</summary>
-    public override void SetDragged(bool isDragged)
+    public override void SetDragged(bool isDragged, IReadOnlyList<Cell?>? mergeCandidates = null)
     {
         ShowDragged(isDragged);
         if (isDragged)

@@ -28,6 +28,7 @@ public sealed class InventoryManager : Component
     {
         public Action? OnNoSpace;
         public Action? OnNoMoneyCellBuy;
+        public Action<Cell>? OnSummon;
     }
 
     private static Channels Channel => HostState<Channels>.Value;
@@ -46,9 +47,18 @@ public sealed class InventoryManager : Component
         remove => Channel.OnNoMoneyCellBuy -= value;
     }
 
+    /// <summary>A summon put a new cell into the row.</summary>
+    public static event Action<Cell>? OnSummon
+    {
+        add => Channel.OnSummon += value;
+        remove => Channel.OnSummon -= value;
+    }
+
     public static void RaiseNoSpace() => Channel.OnNoSpace?.Invoke();
 
     public static void RaiseNoMoneyCellBuy() => Channel.OnNoMoneyCellBuy?.Invoke();
+
+    public static void RaiseSummon(Cell cell) => Channel.OnSummon?.Invoke(cell);
 
     private Transform Row => row ??= Transform;
 

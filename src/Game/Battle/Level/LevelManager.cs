@@ -2,9 +2,8 @@ using System.Collections;
 using Engine;
 using Game.Battle.Enemies;
 using Game.Battle.Field;
-using Game.Battle.Interaction;
 using Game.Core;
-using Game.Meta;
+using Game.Economy;
 using Game.Save;
 using Game.Settings;
 using Game.Util;
@@ -19,7 +18,6 @@ public sealed class LevelManager : Component
 {
     public GlobalLevelsSettingsSO? _globalLevelsSettings;
     public EnemiesControlSystem? _enemiesControlSystem;
-    public InventoryCanvas? inventoryCanvas;
     public SpriteRenderer? decoration;
     public float _skipEnemiesSecondsAmount = 10f;
     private LevelSettingsSO? _levelSettings;
@@ -37,7 +35,10 @@ public sealed class LevelManager : Component
     /// <summary>The save record this battle reads and writes; the running game's when not set.</summary>
     public SaveData? saveData;
 
-    public Presentation.Art.SpriteLibrary? sprites;
+    public ISpriteSource? sprites;
+
+    /// <summary>The level's biome was chosen and put on the world; the screens dress in it.</summary>
+    public event Action<BiomeData>? OnBiomeSet;
 
     private Action<Cell>? _onAddCellOnField;
     private Action? _onFieldDie;
@@ -144,7 +145,7 @@ public sealed class LevelManager : Component
         var camera = Engine.Camera.Main;
         if (camera != null) camera.BackgroundColor = biome.BackgroundColor;
         if (decoration != null && sprites != null && biome.LevelDecorate.Length > 0) decoration.Sprite = sprites.Get(biome.LevelDecorate);
-        inventoryCanvas?.SetBiome(biome);
+        OnBiomeSet?.Invoke(biome);
     }
 
     /// <summary>Moves the clock on to a later point of the level, never back (a visual check of the battle's end).</summary>

@@ -3,7 +3,7 @@ using Engine.UI;
 using Game.Presentation.Art;
 using Game.Settings;
 
-namespace Game.Battle.Abilities;
+namespace Game.Battle.Screens;
 
 /// <summary>The menu's small panel with the current level's name and its biome's pictures.</summary>
 public sealed class BiomePanel : Component

@@ -2,7 +2,7 @@ using Engine;
 using Engine.UI;
 using Game.Save;
 
-namespace Game.Battle.Interaction;
+namespace Game.Battle.Screens;
 
 /// <summary>
 /// Fast-forward of the battle: 1x, 2x or 3x, kept in the save. Faster play runs more whole frames

@@ -2,7 +2,8 @@ using Engine;
 using Engine.Tweens;
 using Engine.UI;
 
-namespace Game.Battle.Interaction;
+using Game.Battle.Interaction;
+namespace Game.Battle.Screens;
 
 /// <summary>
 /// Says "Row is full" over the row when a summon finds no room, instead of nothing happening. It

@@ -1,12 +1,12 @@
 using Engine;
 using Engine.UI;
 using Game.Core;
-using Game.Meta;
+using Game.Economy;
 using Game.Presentation.Art;
 using Game.Settings;
 using Game.UI;
 
-namespace Game.Battle.Interaction;
+namespace Game.Battle.Screens;
 
 /// <summary>A price button: shows a cost and is clickable while the balance covers it.</summary>
 public class CostButton : Component

@@ -4,7 +4,7 @@ using Engine.UI;
 using Game.Presentation.Art;
 using Game.Settings;
 
-namespace Game.Battle.Abilities;
+namespace Game.Battle.Screens;
 
 /// <summary>A small entry of the battle's ability deck: the card's picture and how often it was taken.</summary>
 public sealed class AbilityDeckCard : Component

@@ -1,7 +1,8 @@
 using Engine;
+using Game.Leagues;
 using Game.UI;
 
-namespace Game.Leagues;
+namespace Game.Menu;
 
 /// <summary>The menu's tab bar: the tapped tab is selected and its screen replaces the shown one.</summary>
 public sealed class BottomBar : Component

@@ -1,10 +1,9 @@
 using Engine;
 using Engine.Tweens;
 using Engine.UI;
-using Game.Battle.Field;
 using Game.Settings;
 
-namespace Game.Battle.Interaction;
+namespace Game.Battle.Screens;
 
 /// <summary>
 /// Announces every swarm and the boss a little before they come. The schedule is made once at the

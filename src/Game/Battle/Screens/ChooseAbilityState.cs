@@ -1,15 +1,14 @@
 using Engine;
 using Engine.Tweens;
 using Engine.UI;
-using Game.Battle.Field;
-using Game.Battle.Interaction;
+using Game.Battle.Abilities;
 using Game.Core;
-using Game.Meta;
+using Game.Economy;
 using Game.Settings;
 using Game.UI;
 using Game.Util;
 
-namespace Game.Battle.Abilities;
+namespace Game.Battle.Screens;
 
 /// <summary>
 /// The ability choice opened at every battle level-up: game time stops, a row of cards turns face
@@ -18,21 +17,6 @@ namespace Game.Battle.Abilities;
 /// </summary>
 public class ChooseAbilityState : UICanvasController
 {
-    // Listeners join the game running on this thread, never the whole process.
-    private sealed class Channels
-    {
-        public Action<Ability?>? OnGetAbility;
-    }
-
-    private static Channels Channel => HostState<Channels>.Value;
-
-    /// <summary>A card was picked; its ability.</summary>
-    public static event Action<Ability?>? OnGetAbility
-    {
-        add => Channel.OnGetAbility += value;
-        remove => Channel.OnGetAbility -= value;
-    }
-
     public GlobalAbilitiesSettingsSO? _cardsSettings;
     public AbilityCardsAnimationsSO? _animationsSettings;
     public AbilityDeckCard? _abilityDeckCardTemplate;
@@ -159,7 +143,7 @@ public class ChooseAbilityState : UICanvasController
         if (_isPicking || !_isActive || Array.IndexOf(_cards, currentCard) < 0 || currentCard.AbilitySettings == null) return;
         _isPicking = true;
         var settings = currentCard.AbilitySettings;
-        Channel.OnGetAbility?.Invoke(settings.Ability);
+        AbilityManager.AnnounceTaken(settings.Ability);
         if (_abilitiesLevels.TryGetValue(settings, out var taken))
         {
             _abilitiesLevels[settings] = taken + 1;

@@ -3,7 +3,7 @@ using Engine;
 using Engine.UI;
 using Game.Battle.Enemies;
 
-namespace Game.Battle.Interaction;
+namespace Game.Battle.Screens;
 
 /// <summary>
 /// The boss's bar at the top of the field, where the clock was: the boss's name and its health as

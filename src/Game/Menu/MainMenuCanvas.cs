@@ -2,11 +2,13 @@ using System.Collections;
 using Engine;
 using Engine.UI;
 using Game.Core;
+using Game.Economy;
+using Game.Leagues;
 using Game.Meta;
 using Game.Save;
 using Game.UI;
 
-namespace Game.Leagues;
+namespace Game.Menu;
 
 /// <summary>
 /// The menu's top screen: the tab shown between the top panel and the bottom bar, and the popups

@@ -1,9 +1,10 @@
 using Engine;
 using Engine.UI;
+using Game.Battle.Interaction;
 using Game.Presentation.Art;
 using Game.Settings;
 
-namespace Game.Battle.Interaction;
+namespace Game.Battle.Screens;
 
 /// <summary>
 /// Shows the biome's picture behind the inventory row. The screen layer is drawn over the world,

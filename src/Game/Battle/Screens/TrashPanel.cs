@@ -2,13 +2,14 @@ using Engine;
 using Engine.Tweens;
 using Engine.UI;
 using Game.Battle.Field;
+using Game.Battle.Interaction;
 using Game.Core;
-using Game.Meta;
+using Game.Economy;
 
-namespace Game.Battle.Interaction;
+namespace Game.Battle.Screens;
 
 /// <summary>The sell target for dragged cells; its price follows the summon price.</summary>
-public sealed class TrashPanel : Component
+public sealed class TrashPanel : Component, ICellBin
 {
     // Listeners join the game running on this thread, never the whole process.
     private sealed class Channels

@@ -1,6 +1,6 @@
 using Game.Core;
 
-namespace Game.Meta;
+namespace Game.Settings;
 
 /// <summary>A currency and an amount: a price when spent, a reward when added.</summary>
 [Serializable]

@@ -4,7 +4,7 @@ using Game.Core;
 using Game.Meta;
 using Game.UI;
 
-namespace Game.Battle.Interaction;
+namespace Game.Battle.Screens;
 
 /// <summary>
 /// The battle screen: holds the main, pause and result states, switches to the result screen a

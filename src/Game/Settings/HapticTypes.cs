@@ -1,4 +1,4 @@
-namespace Game.Presentation.Audio;
+namespace Game.Settings;
 
 /// <summary>The haptic presets a button or an event can ask for; <see cref="None"/> plays nothing.</summary>
 public enum HapticTypes

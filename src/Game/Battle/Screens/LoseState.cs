@@ -1,9 +1,8 @@
 using Engine.UI;
 using Game.Core;
-using Game.Settings;
 using Game.UI;
 
-namespace Game.Battle.Interaction;
+namespace Game.Battle.Screens;
 
 /// <summary>The lost battle's screen: try the level again or go back to the menu.</summary>
 public sealed class LoseState : UICanvasController

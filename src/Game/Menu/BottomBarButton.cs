@@ -2,7 +2,7 @@ using Engine;
 using Engine.Tweens;
 using Engine.UI;
 
-namespace Game.Leagues;
+namespace Game.Menu;
 
 /// <summary>One tab of the menu's bottom bar: its icon rises and its caption fades in while it is selected.</summary>
 public sealed class BottomBarButton : Component

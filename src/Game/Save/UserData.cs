@@ -1,7 +1,7 @@
 using System.Text;
 using Engine;
 
-namespace Game.Leagues;
+namespace Game.Save;
 
 /// <summary>One entry of a ranking: a simulated player or the player.</summary>
 [Serializable]

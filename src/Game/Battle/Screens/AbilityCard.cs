@@ -2,12 +2,11 @@ using System.Globalization;
 using Engine;
 using Engine.Tweens;
 using Engine.UI;
-using Game.Battle.Field;
 using Game.Core.Pools;
 using Game.Presentation.Art;
 using Game.Settings;
 
-namespace Game.Battle.Abilities;
+namespace Game.Battle.Screens;
 
 /// <summary>
 /// One offered card of the ability choice: face with the rarity-coloured title, icons, value,

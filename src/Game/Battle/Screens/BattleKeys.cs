@@ -2,7 +2,7 @@ using Engine;
 using Engine.UI;
 using Game.UI;
 
-namespace Game.Battle.Interaction;
+namespace Game.Battle.Screens;
 
 /// <summary>
 /// The battle's keys. Each presses the button a player would tap, so a key does exactly what the

@@ -4,13 +4,14 @@ using Engine.Tweens;
 using Engine.UI;
 using Game.Battle.Abilities;
 using Game.Battle.Field;
+using Game.Battle.Interaction;
 using Game.Battle.Level;
 using Game.Core;
-using Game.Meta;
+using Game.Economy;
 using Game.Settings;
 using Game.UI;
 
-namespace Game.Battle.Interaction;
+namespace Game.Battle.Screens;
 
 /// <summary>
 /// The battle's main screen: the level timer and the boss banner, the summon button with its rising
@@ -18,21 +19,6 @@ namespace Game.Battle.Interaction;
 /// </summary>
 public sealed class MainState : UICanvasController
 {
-    // Listeners join the game running on this thread, never the whole process.
-    private sealed class Channels
-    {
-        public Action<Cell>? OnSummon;
-    }
-
-    private static Channels Channel => HostState<Channels>.Value;
-
-    /// <summary>A summon put a new cell into the row.</summary>
-    public static event Action<Cell>? OnSummon
-    {
-        add => Channel.OnSummon += value;
-        remove => Channel.OnSummon -= value;
-    }
-
     /// <summary>Every fifth summon at the latest brings a resource cell.</summary>
     public const int ResourceGuarantee = 4;
 
@@ -209,7 +195,7 @@ public sealed class MainState : UICanvasController
         }
         CountSummon(cell.Tag);
         inventory.AddCell(cell, true, false);
-        Channel.OnSummon?.Invoke(cell);
+        InventoryManager.RaiseSummon(cell);
     }
 
     private Cell? ChooseCell(CellsFactory factory)

@@ -1,10 +1,9 @@
 using Engine;
 using Engine.UI;
 using Game.Core;
-using Game.Settings;
 using Game.UI;
 
-namespace Game.Battle.Interaction;
+namespace Game.Battle.Screens;
 
 /// <summary>The pause over the battle: game time stands still until the player resumes or leaves.</summary>
 public sealed class PauseState : UICanvasController

@@ -3,7 +3,7 @@ using Game.Core;
 using Game.Save;
 using Game.Settings;
 
-namespace Game.Meta;
+namespace Game.Economy;
 
 /// <summary>
 /// The player's balances, one per currency. Every change is announced; the save record's map is
