@@ -36,7 +36,8 @@ public static class GameScene
         var popups = new Entity("PopupManager", root.Transform).AddComponent<PopupManager>();
         var save = SaveSystem.Instance.Data;
         var game = BattleScreen.Build(content, save, ui.Transform);
-        ResultScreens.CardTooltip(ui.Transform, content, popups);
+        // A tooltip never hides the clock and the bars of the battle.
+        ResultScreens.CardTooltip(ui.Transform, content, popups).battleTopClear = BattleScreen.HudBandHeight;
         StageShowcase(game, save);
         DesktopShowcase.Stage(game, save);
         TooltipShowcase.Stage(save);
