@@ -55,5 +55,8 @@ public class ShippedTutorialsTests
         Assert.Contains("field piece", deck);
         // The league's help says losses count too, as the result screen pays them.
         Assert.Contains("a loss", Game.Scenes.LeagueScreens.TipText);
+        // It says the podium pays crystals, and points at the shop: the shipped podiums pay nothing else.
+        Assert.Contains("podium pays crystals", Game.Scenes.LeagueScreens.TipText);
+        Assert.All(s.Find<LeaguesSettingsSO>()!.LeaguesData.SelectMany(l => l.TopRewards), reward => Assert.Equal(Game.Core.Currencies.Crystals, reward.Type));
     }
 }
