@@ -40,9 +40,9 @@ internal static class Program
         }
         if (options.ArtSheetPath != null) return WriteArtSheet(options.ArtSheetPath);
         if (options.RenderAudioDir != null) return RenderAudio(options.RenderAudioDir);
-        if (options.Showcase != null && !Game.Scenes.GameApp.Showcases.Contains(options.Showcase))
+        if (options.Showcase != null && !Game.Showcases.Showcase.Names.Contains(options.Showcase))
         {
-            Console.Error.WriteLine($"cogfield: unknown showcase '{options.Showcase}' (known: {string.Join(", ", Game.Scenes.GameApp.Showcases)})");
+            Console.Error.WriteLine($"cogfield: unknown showcase '{options.Showcase}' (known: {string.Join(", ", Game.Showcases.Showcase.Names)})");
             return ExitCodes.Usage;
         }
         var dataFolder = options.DataDir != null ? Path.GetFullPath(options.DataDir) : Application.DefaultDataPath();
@@ -50,7 +50,7 @@ internal static class Program
         // rotate the first one's log.
         using var folderLock = TakeFolderLock(dataFolder, options, out var lockRefused);
         if (lockRefused) return ExitCodes.FolderInUse;
-        Game.Scenes.GameApp.Showcase = options.Showcase;
+        if (options.Showcase != null) Game.Scenes.GameApp.Staging = Game.Showcases.Showcase.For(options.Showcase);
         Game.Scenes.GameApp.UseDesktopDefaults();
         if (options.DataDir != null) Application.SetPersistentDataPath(options.DataDir);
         // From here on errors and warnings also go to the log file, whatever later switches the logger off.
@@ -84,7 +84,7 @@ internal static class Program
     private static (Game.Presentation.Art.GameContent? Content, string? Error) LoadContent()
     {
         var dataError = new StringWriter();
-        return Game.Presentation.Art.GameContent.TryLoad(Game.Settings.ContentFolder.Settings, dataError, out var loaded)
+        return Game.Presentation.Art.GameContent.TryLoad(Game.Settings.ContentFolder.Settings, dataError, out var loaded, artBehind: true)
             ? (loaded, null)
             : (null, dataError.ToString().TrimEnd());
     }
@@ -127,8 +127,7 @@ internal static class Program
         if (ReportedDataError(content)) return ExitCodes.DataError;
         var loaded = content.Result.Content!;
         Game.Scenes.GameApp.UseContent(loaded);
-        Engine.Debug.Log(FormattableString.Invariant(
-            $"Settings read in {loaded.SettingsTime.TotalMilliseconds:0} ms and art drawn in {loaded.SpritesTime.TotalMilliseconds:0} ms, side by side."));
+        Engine.Debug.Log(FormattableString.Invariant($"Settings read in {loaded.SettingsTime.TotalMilliseconds:0} ms; the art is drawn beside the first frames."));
         var host = new EngineHost(platform.Renderer, platform.Input, platform.Audio);
         // Measured runs play the same game every time: the random source is seeded, the frames are
         // fixed and the calendar starts on the headless host's date.

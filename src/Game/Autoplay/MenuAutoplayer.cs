@@ -1,7 +1,9 @@
 using Engine;
 using Engine.UI;
 using Game.Core;
+using Game.Economy;
 using Game.Leagues;
+using Game.Menu;
 using Game.Meta;
 using Game.Save;
 using Game.Scenes;

@@ -2,8 +2,9 @@ using System.Globalization;
 using Engine;
 using Engine.Tweens;
 using Engine.UI;
-using Game.Meta;
+using Game.Menu;
 using Game.Presentation.Art;
+using Game.Save;
 using Game.Settings;
 using Game.UI;
 
@@ -67,9 +68,6 @@ public sealed class LeaderboardUserInfo : Component
     {
         if (index != null) index.Text = text;
     }
-
-    public Tween ChangeBoardPosition(int to, float duration, Ease ease) =>
-        CountTo(() => BoardPositionNumber, UpdateBoardNumber, to, duration, ease);
 
     public Tween ChangeScore(int to, float duration, Ease ease) => CountTo(() => _scoreNumber, UpdateScore, to, duration, ease);
 

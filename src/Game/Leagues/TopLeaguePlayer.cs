@@ -1,8 +1,9 @@
 using System.Globalization;
 using Engine;
 using Engine.UI;
-using Game.Meta;
+using Game.Menu;
 using Game.Presentation.Art;
+using Game.Save;
 using Game.Settings;
 using Game.UI;
 

@@ -4,6 +4,7 @@ using Engine.Tweens;
 using Engine.UI;
 using Game.Battle;
 using Game.Battle.Field;
+using Game.Battle.Interaction;
 using Game.Presentation.Art;
 using Game.Settings;
 using Game.UI;
@@ -15,7 +16,7 @@ namespace Game.Meta;
 /// card and merge levels, live parameters and the attack rate its chain gives it now). Both say in
 /// one line what the kind does, and name their rows as the card info does.
 /// </summary>
-public class CardTooltipPopup : UIPopup
+public class CardTooltipPopup : UIPopup, ICellTooltip
 {
     /// <summary>Rows made up front for a tooltip; more are made when a card needs them.</summary>
     public const int ParameterRowsPool = 5;
@@ -33,6 +34,18 @@ public class CardTooltipPopup : UIPopup
     private Vector3 _pointedAt;
     private const float RowsBottomRoom = 34f;
     public Vector2 marginOffset = new(245f, 270f);
+
+    /// <summary>
+    /// In battle, the height at the top of the screen the body must leave clear (the clock and the
+    /// bars): a cell too near it gets its tooltip below, the arrow on the body's top edge.
+    /// </summary>
+    public float battleTopClear;
+    private float _topClear;
+    // The arrow's place on the body's bottom edge as built, and as the body's height has it now.
+    private float? _arrowBaseY, _arrowBottomY;
+
+    /// <summary>The body stands below the pointed-at cell, not above it.</summary>
+    public bool IsBelow { get; private set; }
     public Image? topBackground;
     public Image? mainIcon;
     public Image? tagIcon;
@@ -43,7 +56,7 @@ public class CardTooltipPopup : UIPopup
     /// <summary>The kind's one-line description.</summary>
     public Label? description;
 
-    /// <summary>"Merge level {0}" in battle, for kinds that merge.</summary>
+    /// <summary>"Merge level {0}" in battle, for cells that can merge (not the shaft).</summary>
     public Label? mergeText;
     public Image? arrow;
     public Transform? parameters;
@@ -90,10 +103,21 @@ public class CardTooltipPopup : UIPopup
     /// <summary>Menu mode, for a card at its saved level.</summary>
     public virtual void SetupInLobby(Vector3 position, CellSettingsSO cellSettings, CellTagData cellTagData, int metaLevel)
     {
+        _topClear = 0f;
         SetupCommon(position, cellSettings, cellTagData, string.Format(CultureInfo.InvariantCulture, "Level {0}", metaLevel), "");
         RefreshParameters(cellSettings, metaLevel);
         FitToRows();
     }
+
+    bool ICellTooltip.IsOpen => this.IsAlive() && IsActive;
+
+    void ICellTooltip.Open(Vector3 screenPosition, Cell cell, CellSettingsSO cellSettings, CellTagData cellTagData)
+    {
+        SetupInGame(screenPosition, cell, cellSettings, cellTagData);
+        if (!IsActive) Show();
+    }
+
+    void ICellTooltip.Close() => Hide();
 
     /// <summary>Battle mode, for a cell on the field, at the cell's screen position.</summary>
     public virtual void SetupInGame(Vector3 position, Cell cell, CellSettingsSO cellSettings, CellTagData cellTagData)
@@ -101,7 +125,8 @@ public class CardTooltipPopup : UIPopup
         // The card level is what the card view calls "Level"; kinds without a card have none to show.
         var hasCard = cellsSettings == null || !cellsSettings.nonMetaCellTypes.Contains(cell.Type);
         var level = hasCard ? string.Format(CultureInfo.InvariantCulture, "Card level {0}", cell.MetaLevel) : "";
-        var merge = cellSettings.MergeLevelsData.Count > 1 ? string.Format(CultureInfo.InvariantCulture, "Merge level {0}", cell.MergeLevel) : "";
+        _topClear = battleTopClear;
+        var merge = cell.CanMerge ? string.Format(CultureInfo.InvariantCulture, "Merge level {0}", cell.MergeLevel) : "";
         SetupCommon(position, cellSettings, cellTagData, level.Length > 0 ? level : merge, level.Length > 0 ? merge : "");
         RefreshParameters(cellSettings, cell);
         FitToRows();
@@ -143,13 +168,21 @@ public class CardTooltipPopup : UIPopup
         var half = _extraHeight * 0.5f;
         var wantedX = p.X + showOffset.X;
         var wantedY = p.Y + showOffset.Y + half;
+        // Above, the body's bottom edge stands this far over the point; below, its top edge as far under it.
+        var bodyHalf = panel.SizeDelta.Y * 0.5f;
+        var gap = wantedY - p.Y - bodyHalf;
+        var belowY = p.Y - gap - bodyHalf;
+        IsBelow = _topClear > 0f && wantedY + bodyHalf > size.Y - _topClear && belowY - bodyHalf >= 0f;
+        if (IsBelow) wantedY = belowY;
         var x = ClampInside(wantedX, marginOffset.X, size.X - marginOffset.X);
         var y = ClampInside(wantedY, marginOffset.Y + half, size.Y - marginOffset.Y - half);
         panel.AnchoredPosition = new Vector2(x, y);
         if (arrow == null) return;
         var arrowRect = arrow.RectTransform;
         var shift = Mathf.Approximately(x, wantedX) ? 0f : wantedX - x;
-        arrowRect.AnchoredPosition = new Vector2(shift, arrowRect.AnchoredPosition.Y);
+        _arrowBaseY ??= arrowRect.AnchoredPosition.Y;
+        var arrowY = _arrowBottomY ?? _arrowBaseY.Value;
+        arrowRect.AnchoredPosition = new Vector2(shift, IsBelow ? -arrowY : arrowY);
     }
 
     // A screen narrower than both margins keeps the body at the lower bound rather than failing.
@@ -256,7 +289,7 @@ public class CardTooltipPopup : UIPopup
         foreach (var (rect, at) in _bodyBase)
         {
             if (rect == rows) rows.SizeDelta = new Vector2(rows.SizeDelta.X, _rowsBaseHeight + _extraHeight);
-            else if (arrow != null && rect == arrow.RectTransform) rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, at.Y - half);
+            else if (arrow != null && rect == arrow.RectTransform) _arrowBottomY = (_arrowBaseY ??= at.Y) - half;
             else if (IsFamilyLine(rect)) rect.AnchoredPosition = at + new Vector2(0f, half + _headLift);
             else rect.AnchoredPosition = at + new Vector2(0f, half);
         }

@@ -3,8 +3,8 @@ using Engine;
 using Engine.Tweens;
 using Engine.UI;
 using Game.Battle;
-using Game.Battle.Field;
 using Game.Core;
+using Game.Economy;
 using Game.Presentation.Effects;
 using Game.Save;
 using Game.Settings;
@@ -107,7 +107,7 @@ public class GameOverState : UICanvasController
         ProcessCards(isWin, levelProgress, level, data);
         if (!isWin) return;
         renderImage?.SetActive(true);
-        var effects = EffectsRenderManager.instance;
+        var effects = EffectsRenderManager.Instance;
         if (effects == null) return;
         effects.SetActive(true);
         effects.PlayEffect(RenderEffectType.Win);

@@ -1,7 +1,7 @@
 using Engine;
 using Engine.UI;
-using Game.Battle.Abilities;
-using Game.Battle.Interaction;
+using Game.Battle.Screens;
+using Game.Menu;
 using Game.Meta;
 using Game.Presentation.Art;
 using Game.Save;

@@ -1,8 +1,8 @@
 using Engine;
 using Engine.UI;
+using Game.Menu;
 using Game.Meta;
 using Game.Presentation.Art;
-using Game.Settings;
 using Game.UI;
 
 namespace Game.Scenes;

@@ -1,8 +1,7 @@
 using Engine;
 using Engine.UI;
-using Game.Meta;
+using Game.Menu;
 using Game.Presentation.Art;
-using Game.Settings;
 using Game.UI;
 
 namespace Game.Scenes;

@@ -1,5 +1,4 @@
 using Engine;
-using Game.Battle.Field;
 using Game.Meta;
 using Game.Save;
 
@@ -50,13 +49,39 @@ public class BattleTooltipTests
         Assert.Equal(("Field piece", ("", "", Description(CellType.None))), (f.Tooltip.name!.Text, Head(f.Tooltip)));
         Assert.Empty(Rows(f.Tooltip));
         Press(f, f.Field.GridToWorld(Vector2Int.Zero));
-        Assert.Equal(("Shaft", Description(CellType.Shaft)), (f.Tooltip.name!.Text, f.Tooltip.description!.Text));
+        // Nothing ever merges into the shaft, though its content lists merge levels: no merge level to show.
+        Assert.Equal(("Shaft", ("", "", Description(CellType.Shaft))), (f.Tooltip.name!.Text, Head(f.Tooltip)));
         Assert.Equal(new[] { "Points", "Turn time", "Health" }, Rows(f.Tooltip).Select(r => r.Title).ToArray());
         Assert.Same(f.Field.Shaft, f.Field.GetCell(Vector2Int.Zero));
 
         // Every shipped kind has its sentence.
         foreach (var (kind, settings) in InteractionFixture.Content.Settings.Cells.CellsSettings)
             Assert.False(string.IsNullOrWhiteSpace(settings.description), $"{kind} has no description");
+    }
+
+    [Fact]
+    public void A_gear_next_to_the_bars_gets_its_tooltip_below_it_so_the_clock_stays_in_view_and_one_in_the_row_above_it()
+    {
+        var f = new InteractionFixture();
+        // As the battle scene sets it up.
+        f.Tooltip.battleTopClear = Game.Scenes.BattleScreen.HudBandHeight;
+        var top = f.Put(CellType.Archer, 0, 1);
+        var low = f.Stock(CellType.Archer);
+        var barsBottom = Screen.Height * (1f - Game.Scenes.BattleScreen.HudBandHeight / 1920f);
+        foreach (var (cell, below) in new[] { (top, true), (low, false) })
+        {
+            Press(f, cell.Position);
+            var at = f.ScreenOf(cell.Position).Y;
+            var body = f.Tooltip.panel!.ScreenRect;
+            var arrow = f.Tooltip.arrow!.RectTransform.ScreenRect.Center.Y;
+            Assert.Equal(below, f.Tooltip.IsBelow);
+            Assert.True(body.YMax <= barsBottom + 0.5f, $"the body's top {body.YMax} covers the bars from {barsBottom}");
+            // The arrow stands on the edge that faces the gear, between the body and the gear.
+            if (below) Assert.True(arrow > body.YMax - 20f && arrow < at, $"arrow {arrow}, body top {body.YMax}, gear {at}");
+            else Assert.True(arrow < body.YMin + 20f && arrow > at, $"arrow {arrow}, body bottom {body.YMin}, gear {at}");
+            f.Host.Click(f.ScreenOf(new Vector2Int(-1, 0)));
+            f.Host.Steps(20);
+        }
     }
 
     [Fact]

@@ -1,8 +1,8 @@
 using Engine;
 using Engine.UI;
 using Game.Battle.Abilities;
-using Game.Leagues;
-using Game.Meta;
+using Game.Economy;
+using Game.Menu;
 using Game.Save;
 using Game.Scenes;
 using Game.Settings;

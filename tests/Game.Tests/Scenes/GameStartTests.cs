@@ -1,9 +1,9 @@
 using Engine;
-using Game.Battle;
 using Game.Core;
 using Game.Save;
 using Game.Scenes;
 using Game.Settings;
+using Game.Showcases;
 
 namespace Game.Tests.Scenes;
 
@@ -47,7 +47,7 @@ public class GameStartTests : DataFolderTest
         Assert.IsType<Game.Battle.Field.Shaft>(field.Shaft);
         Assert.Equal(CellType.Archer, field.GetCell(new Vector2Int(0, 1))!.Type); // the first level's start cell
         // The first Esc belongs to the first battle's guide and asks to skip it, Enter skips; the next Esc pauses.
-        var pause = Entity.FindObjectOfType<Game.Battle.Interaction.PauseState>(includeInactive: true)!;
+        var pause = Entity.FindObjectOfType<Game.Battle.Screens.PauseState>(includeInactive: true)!;
         Assert.NotNull(Game.Tutorials.TutorialManager.Registered!.RunningTutorial);
         host.PressKey(KeyCode.Escape);
         Assert.True(Game.Tutorials.TutorialManager.Registered!.IsAskingToSkip);
@@ -88,7 +88,7 @@ public class GameStartTests : DataFolderTest
     public void The_field_showcase_fills_the_first_field_and_its_gears_are_driven()
     {
         {
-            var host = GameBoot.Start(DataFolder, setUp: () => GameApp.Showcase = FieldShowcase.ShowcaseName);
+            var host = GameBoot.Start(DataFolder, setUp: () => GameApp.Staging = Showcase.For(FieldShowcase.ShowcaseName));
             Assert.True(host.RunUntil(() => Entity.FindObjectOfType<FieldShowcase>() is { Placed: > 0 }, 10f));
             var field = Entity.FindObjectOfType<Game.Battle.Field.FieldManager>()!;
             Assert.Equal(7, Entity.FindObjectOfType<FieldShowcase>()!.Placed); // the start cell holds the eighth place

@@ -1,10 +1,10 @@
 using Engine;
 using Engine.UI;
 using Game.Battle;
-using Game.Battle.Interaction;
+using Game.Battle.Screens;
 using Game.Core;
 using Game.Leagues;
-using Game.Meta;
+using Game.Menu;
 using Game.Save;
 using Game.Scenes;
 using Xunit.Abstractions;

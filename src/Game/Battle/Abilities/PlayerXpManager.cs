@@ -1,6 +1,6 @@
 using Engine;
 using Game.Core;
-using Game.Meta;
+using Game.Economy;
 using Game.Settings;
 
 namespace Game.Battle.Abilities;
@@ -44,8 +44,6 @@ public sealed class PlayerXpManager : MonoSingleton<PlayerXpManager>
     private int _levelUpDeltaRequiredXp;
     private CashManager? _cashManager;
     private bool _subscribed;
-
-    public static PlayerXpManager? instance => Instance;
 
     public PlayerXpConfigSO? XpConfig { get => _xpConfig; set => _xpConfig = value; }
 
