@@ -53,6 +53,33 @@ public class SummonTests
     }
 
     [Fact]
+    public void Past_the_list_the_price_grows_each_doubling_brings_a_higher_gear_and_the_trash_pays_on_the_list()
+    {
+        var level = Level(10, 20);
+        level.SummonPriceGrowth = 1.5f;
+        var f = new InteractionFixture(level);
+        var paid = new List<float>();
+        var levels = new List<int>();
+        var sellPrices = new List<float>();
+        for (var i = 0; i < 7; i++)
+        {
+            f.Factory.AddCellPreset(CellType.Hunter);
+            var before = f.Cash.GetAmount(Currencies.Resource);
+            ClickSummon(f);
+            paid.Add(before - f.Cash.GetAmount(Currencies.Resource));
+            levels.Add(f.Inventory.Cells[^1].MergeLevel);
+            sellPrices.Add(f.Trash.DropCostValue);
+            EmptyRow(f);
+        }
+        // 20 x 1.5^n, rounded: one level up once the price is past twice the last of the list, two past four times.
+        Assert.Equal(new[] { 10f, 20f, 30f, 45f, 68f, 101f, 152f }, paid);
+        Assert.Equal(new[] { 1, 1, 1, 2, 2, 3, 3 }, levels);
+        // Selling a gear bought dear pays no more than a list-priced one of its level.
+        Assert.Equal(new[] { 10f, 10f, 10f, 10f, 10f, 10f, 10f }, sellPrices);
+        Assert.Equal("228", PriceText(f).Text);
+    }
+
+    [Fact]
     public void A_summon_that_makes_no_cell_keeps_the_money_and_the_next_summon_costs_the_same()
     {
         var f = new InteractionFixture(Level(10, 20, 30));

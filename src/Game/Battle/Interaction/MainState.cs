@@ -61,6 +61,8 @@ public sealed class MainState : UICanvasController
     private CellsFactory? _cellsFactory;
     private FrameTask? _timerTask;
     private int _summonPriceIndex;
+    // Summons bought at or past the list's last price.
+    private int _pastList;
     private int _notResourcesCounter;
     private int _notRegenCounter;
     private bool _started;
@@ -70,6 +72,12 @@ public sealed class MainState : UICanvasController
     private Action? _trySummon;
 
     public int SummonPriceIndex => _summonPriceIndex;
+
+    /// <summary>Merge levels above the first that the next summon brings: one per doubling of the price past the list.</summary>
+    public int SummonBonusLevels => BonusLevels(_levelSettings, _pastList);
+
+    private static int BonusLevels(LevelSettingsSO? level, int pastList) =>
+        level == null || level.SummonPriceGrowth <= 1f || pastList <= 0 ? 0 : (int)MathF.Floor(pastList * MathF.Log2(level.SummonPriceGrowth) + 1e-4f);
     public int NotResourcesCounter => _notResourcesCounter;
     public int NotRegenCounter => _notRegenCounter;
 
@@ -129,14 +137,19 @@ public sealed class MainState : UICanvasController
         {
             var prices = _levelSettings?.SummonPrices;
             if (prices == null || prices.Count == 0) return 0f;
-            return prices[Math.Min(_summonPriceIndex, prices.Count - 1)];
+            if (_summonPriceIndex < prices.Count - 1 || _pastList == 0) return prices[Math.Min(_summonPriceIndex, prices.Count - 1)];
+            var grown = prices[^1] * MathF.Pow(_levelSettings!.SummonPriceGrowth, _pastList);
+            return MathF.Round(Math.Min(grown, 1e9f));
         }
     }
 
     private void SetSummonPrice(float price)
     {
         _summonBtn?.SetCost(Currencies.Resource, price);
-        _trashPanel?.SetDropCostValue(price);
+        // Past the list the trash pays on the list's last price: a dearer summon brings a higher gear,
+        // and selling it must not pay back more than it cost.
+        var prices = _levelSettings?.SummonPrices;
+        _trashPanel?.SetDropCostValue(prices is { Count: > 0 } ? Math.Min(price, prices[^1]) : price);
     }
 
     private IEnumerator TimerTask()
@@ -201,12 +214,11 @@ public sealed class MainState : UICanvasController
             cash.AddAndSave(paid);
             return;
         }
+        for (var bonus = SummonBonusLevels; bonus > 0 && !cell.IsMaxMergeLevel; bonus--) cell.MergeUp();
         var prices = _levelSettings?.SummonPrices;
-        if (prices != null && _summonPriceIndex < prices.Count - 1)
-        {
-            _summonPriceIndex++;
-            SetSummonPrice(prices[_summonPriceIndex]);
-        }
+        if (prices != null && _summonPriceIndex < prices.Count - 1) _summonPriceIndex++;
+        else if (prices is { Count: > 0 } && _levelSettings!.SummonPriceGrowth > 1f) _pastList++;
+        if (prices is { Count: > 0 }) SetSummonPrice(CurrentPrice);
         CountSummon(cell.Tag);
         inventory.AddCell(cell, true, false);
         Channel.OnSummon?.Invoke(cell);
