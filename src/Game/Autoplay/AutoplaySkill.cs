@@ -25,8 +25,8 @@ public sealed record AutoplaySkill(string Name, float Level, float ReactionSecon
     };
 
     public static readonly AutoplaySkill Low = At(0.2f, "low");
-    public static readonly AutoplaySkill Mid = At(0.55f, "mid");
-    public static readonly AutoplaySkill High = At(0.9f, "high");
+    public static readonly AutoplaySkill Mid = At(0.45f, "mid");
+    public static readonly AutoplaySkill High = At(0.95f, "high");
 
     /// <summary>Extra game seconds, drawn at random from 0 to this, added to each reaction.</summary>
     public float ReactionSpread { get; init; }
@@ -69,6 +69,8 @@ public sealed record AutoplaySkill(string Name, float Level, float ReactionSecon
             ReactionSpread = 0.5f * reaction,
             SeesWholeField = level >= 0.4f,
             MendsChains = level >= 0.4f,
+            // Two taps when the cash allows: the second summon is a reflex, not a look.
+            SummonBurst = 2,
         };
     }
 
