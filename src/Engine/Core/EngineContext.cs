@@ -181,6 +181,7 @@ internal sealed class SceneManagerState
     public string? DeferredLoad;
     public Action<Scene>? SceneLoaded;
     public Action<Scene>? SceneUnloading;
+    public Action<string>? SceneBuilding;
 }
 
 internal sealed class TweenState

@@ -48,6 +48,16 @@ public static class SceneManager
         remove => S.SceneUnloading -= value;
     }
 
+    /// <summary>
+    /// Raised with a scene's name after the old scene is gone and before the new one is built: what is
+    /// set here holds from the new scene's first script on.
+    /// </summary>
+    public static event Action<string>? SceneBuilding
+    {
+        add => S.SceneBuilding += value;
+        remove => S.SceneBuilding -= value;
+    }
+
     public static void Register(string name, Action<Scene> builder) => Builders[name] = builder;
     public static bool IsRegistered(string name) => Builders.ContainsKey(name);
     public static IEnumerable<string> RegisteredNames => Builders.Keys;
@@ -108,6 +118,7 @@ public static class SceneManager
         var roots = old.Roots.ToArray();
         foreach (var e in roots) e.Destroy();
         old.IsLoaded = false;
+        S.SceneBuilding?.Invoke(name);
         var scene = new Scene(name);
         Runtime.Scenes.Active = scene;
         Runtime.Scenes.Building = scene;

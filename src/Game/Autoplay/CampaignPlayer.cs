@@ -30,7 +30,10 @@ public sealed class CampaignPlayer : ICampaignPlayer
     private readonly bool _ownsFolder;
     private readonly int _run;
     private readonly AutoplaySkill _skill;
-    private readonly Random _random;
+    private readonly int _seed;
+    private readonly Action<string> _onSceneBuilding;
+    private Random _random;
+    private int _battleScenesBuilt;
     private readonly HeadlessHost _host;
     private readonly GameSettings _settings;
     private readonly MenuAutoplayer _menu;
@@ -48,8 +51,11 @@ public sealed class CampaignPlayer : ICampaignPlayer
         _ownsFolder = !Directory.Exists(dataFolder);
         _run = run;
         _skill = skill;
+        _seed = seed;
         _random = new Random(seed);
         _host = new HeadlessHost(540, 960, seed) { DrawingEnabled = false };
+        _onSceneBuilding = ReseedForBattle;
+        SceneManager.SceneBuilding += _onSceneBuilding;
         Directory.CreateDirectory(dataFolder);
         Application.SetPersistentDataPath(dataFolder);
         if (start != null && !SaveSystem.SaveData(start, SaveSystem.FileName)) throw new InvalidOperationException("the start save could not be written");
@@ -57,6 +63,30 @@ public sealed class CampaignPlayer : ICampaignPlayer
         _settings = GameApp.Content!.Settings;
         _menu = new MenuAutoplayer(_host, _settings.Cells);
         SceneManager.LoadScene(GameApp.Boot());
+    }
+
+    /// <summary>
+    /// The seed of a campaign's battle <paramref name="battle"/> (counted from 1): its own, so the frames a
+    /// menu, a result or a cover happen to take between two battles never move what the next one draws.
+    /// </summary>
+    public static int BattleSeed(int runSeed, int battle)
+    {
+        // SplitMix64's finaliser: neighbouring seeds and battles land far apart.
+        var z = unchecked(((ulong)(uint)runSeed << 32 | (uint)battle) + 0x9E3779B97F4A7C15UL);
+        z = unchecked((z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL);
+        z = unchecked((z ^ (z >> 27)) * 0x94D049BB133111EBUL);
+        return unchecked((int)(z ^ (z >> 31)));
+    }
+
+    // Each build of the battle scene starts a battle: the game's random source and the autoplayer's
+    // choices both begin again from that battle's seed, before any of its scripts draws.
+    private void ReseedForBattle(string scene)
+    {
+        if (scene != SceneSystem.GAME_SCENE) return;
+        var battle = ++_battleScenesBuilt;
+        Rng.InitState(BattleSeed(_seed, battle));
+        // A stream of its own: one seeded alike would repeat the game's draws as the player's choices.
+        _random = new Random(BattleSeed(~_seed, battle));
     }
 
     public HeadlessHost Host => _host;
@@ -220,7 +250,11 @@ public sealed class CampaignPlayer : ICampaignPlayer
         if (_disposed) return;
         _disposed = true;
         _menu.Dispose();
-        if (EngineHost.Current == _host) _host.NotifyQuitting();
+        if (EngineHost.Current == _host)
+        {
+            SceneManager.SceneBuilding -= _onSceneBuilding;
+            _host.NotifyQuitting();
+        }
         if (_ownsFolder && Directory.Exists(_dataFolder))
         {
             try

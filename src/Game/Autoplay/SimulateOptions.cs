@@ -21,7 +21,9 @@ public sealed class SimulateOptions
         "  --threads       play the campaigns as games on threads of this process instead of one worker\n" +
         "                  process each (the same battles; measured slower here, see the README)\n" +
         "  --seed S        run K plays with seed S+K-1, the same at every skill, so the skills compare on\n" +
-        "                  the same luck and a command run twice gives the same battles (default 1)\n" +
+        "                  the same luck and a command run twice gives the same battles (default 1); each\n" +
+        "                  battle draws from its own seed, made of its run's and its number, so time spent\n" +
+        "                  on the menu between battles never changes a battle\n" +
         "  --out DIR       where the results are written (default ./simulation)\n" +
         "  --help          show this text\n" +
         "Written to DIR:\n" +

@@ -23,7 +23,5 @@ public class Cooldown
 
     public void CompleteCooldown() => _lastTimeStamp = Clock - _time - 0.1f;
 
-    public void SetCooldown(float time) => _time = time;
-
     public void Increment(float addElapsedTime) => _lastTimeStamp -= addElapsedTime;
 }

@@ -52,14 +52,6 @@ public sealed class FrameTaskHelper : MonoSingleton<FrameTaskHelper>
         action();
     }
 
-    public static FrameTask WaitForFrame(Action voidAction) => Instance.StartTask(NextFrame(voidAction));
-
-    private static IEnumerator NextFrame(Action action)
-    {
-        yield return null;
-        action();
-    }
-
     public static FrameTask Run(IEnumerator routine) => Instance.StartTask(routine);
 
     public static FrameTask Run(IEnumerator routine, Component behaviour) => behaviour.StartTask(routine);

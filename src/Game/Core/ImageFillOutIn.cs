@@ -17,23 +17,6 @@ public class ImageFillOutIn : LoadScreen
         if (_fillImage != null) _fillImage.Color = color;
     }
 
-    public void SetFillInOrigin(int fillOriginType)
-    {
-        _fillInOrigin = fillOriginType;
-        if (CurrentState == LoadScreenState.Showing && _fillImage != null) _fillImage.FillOrigin = fillOriginType;
-    }
-
-    public void SetFillOutOrigin(int fillOriginType)
-    {
-        _fillOutOrigin = fillOriginType;
-        if (CurrentState == LoadScreenState.Hiding && _fillImage != null) _fillImage.FillOrigin = fillOriginType;
-    }
-
-    public void SetFillMethod(FillMethod method)
-    {
-        if (_fillImage != null) _fillImage.FillMethod = method;
-    }
-
     private float Fill
     {
         get => _fillImage?.FillAmount ?? 0f;

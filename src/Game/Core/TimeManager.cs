@@ -115,8 +115,6 @@ public sealed class TimeManager : MonoSingleton<TimeManager>
         _motionTask = StartTask(MotionEffect(data, onEnd, touchFixedStep));
     }
 
-    public void StopTimeMotionEffect() => InterruptEffect();
-
     private void InterruptEffect()
     {
         if (_motionTask == null) return;
@@ -178,12 +176,6 @@ public sealed class TimeManager : MonoSingleton<TimeManager>
     /// <summary>Counts down whole seconds from <paramref name="forSeconds"/>, calling back with each new value.</summary>
     public FrameTask RunTimerInt(float forSeconds, bool unscaled, Action<float> tickCallback) =>
         StartTask(TimerInt(forSeconds, unscaled, tickCallback));
-
-    public void StopTimer(ref FrameTask? timer)
-    {
-        timer?.Stop();
-        timer = null;
-    }
 
     private IEnumerator TimerInt(float s, bool unscaled, Action<float> tick)
     {

@@ -49,6 +49,4 @@ public static class NickName
         return name;
     }
 
-    /// <summary>The start of <paramref name="text"/> up to a whole letter (combining marks and pairs kept with it).</summary>
-    internal static int[] LetterStarts(string text) => StringInfo.ParseCombiningCharacters(text);
 }

@@ -219,21 +219,6 @@ public sealed class SaveSystem : MonoSingleton<SaveSystem>
     public static bool SaveData<T>(T data, string filePath, ISaveSerializer? serializer = null) =>
         WriteAtomically(Path.Combine(PathToFiles, filePath), data, serializer ?? DefaultSerializer);
 
-    public static void ClearFileContent(string pathToFile)
-    {
-        if (!File.Exists(pathToFile)) return;
-        using var stream = new FileStream(pathToFile, FileMode.Open, FileAccess.Write);
-        stream.SetLength(0);
-    }
-
-    public List<string> GetSaveNames()
-    {
-        var files = Directory.GetFiles(PathToFiles, "*.sqw");
-        var names = new List<string>(files.Length);
-        for (var i = files.Length - 1; i >= 0; i--) names.Add(Path.GetFileName(files[i]));
-        return names;
-    }
-
     public static void DeleteSaveFile() => DeleteSaveFile(FileName);
 
     public static void DeleteSaveFile(string filePath)

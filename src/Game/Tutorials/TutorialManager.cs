@@ -522,24 +522,6 @@ public sealed class TutorialManager : MonoSingleton<TutorialManager>, ITutorialH
         for (var i = 0; i < _lateUpdateTargets.Count; i++) _lateUpdateTargets[i].OnLateUpdate();
     }
 
-    public void CleanUpTools()
-    {
-        if (_runningTutorial != null)
-        {
-            Debug.LogWarning("Cant clean up tools while tutor is running!");
-            return;
-        }
-        foreach (var tool in _toolsTransformSiblingPriorities.ToArray())
-            if (tool.IsAlive()) tool.Entity.Destroy();
-        _toolsTransformSiblingPriorities.Clear();
-        _attentionMaskUIInstances.Clear();
-        _arrowUIInstances.Clear();
-        _textUIInstances.Clear();
-        _fingerUIInstance = null;
-        _invisibleLinkedButtonInstance = null;
-        _activeTools.Clear();
-    }
-
     public void SetUIRaycastsBlocker(bool active) => _raycastBlockImage?.Entity.SetActive(active);
 
     public void FreezeTime()

@@ -39,11 +39,4 @@ public static class ESimpleTypes
         }
         return v.ToString(format, CultureInfo.InvariantCulture) + suffix;
     }
-
-    /// <summary>Reads "1,5" and "1.5" alike; 0 when the text is not a number.</summary>
-    public static float ParseToFloat(string? input)
-    {
-        if (string.IsNullOrEmpty(input)) return 0f;
-        return float.TryParse(input.Replace(",", "."), NumberStyles.Any, CultureInfo.InvariantCulture, out var v) ? v : 0f;
-    }
 }

@@ -126,8 +126,6 @@ public class UICanvasController : Component
         else FrameTaskHelper.WaitForAction(() => state.EnableCanvas(true, fadeDuration), fadeDuration, true);
     }
 
-    public void ToggleEnabled() => EnableCanvas(!IsActive, 0.25f);
-
     public void StopTransition()
     {
         if (_transitionComponent is { IsRunning: true }) _transitionComponent.StopTransition();

@@ -102,14 +102,6 @@ public class UIManager : MonoSingleton<UIManager>
         _activeCanvasController = null;
     }
 
-    public void DisableAllCanvases()
-    {
-        if (_canvasContainer != null)
-            foreach (var c in _canvasContainer.CanvasInstances)
-                if (c.IsAlive() && c.IsActive) c.EnableCanvas(false);
-        _activeCanvasController = null;
-    }
-
     /// <summary>Destroys every canvas of the previous scene; run by the new scene's set-up hook.</summary>
     public void OnSceneChanged()
     {

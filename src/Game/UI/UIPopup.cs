@@ -100,8 +100,6 @@ public class UIPopup : UICanvasController
 
     public void SetResultCallback(Action<PopupResults>? callback) => _onResultCallback = callback;
 
-    public void InvokeResultCallback() => _onResultCallback?.Invoke(_result);
-
     public PopupButton? GetButton(PopupResults withResult)
     {
         foreach (var b in _popupButtons)

@@ -173,6 +173,27 @@ public class CampaignComparisonTests
     }
 
     [Fact]
+    public void What_happens_between_two_battles_does_not_move_the_next_battle()
+    {
+        // Frames on the menu and random draws there (an animation, a league's rivals) differ from
+        // build to build; the second battle must play the same in spite of them.
+        var plain = Play(5, AutoplaySkill.Low, 2);
+        var folder = Path.Combine(Path.GetTempPath(), "cogfield-autoplay-" + Guid.NewGuid().ToString("N"));
+        BattleRecord second;
+        using (var player = new CampaignPlayer(folder, 5, AutoplaySkill.Low))
+        {
+            Assert.Equal(plain[0], player.PlayBattle());
+            player.Host.RunFor(1.3f, BattleAutoplayer.Frame);
+            for (var i = 0; i < 17; i++) Engine.Rng.Range(0, 100);
+            second = player.PlayBattle();
+        }
+        _output.WriteLine($"after a detour: {second}");
+        // The clock's seconds are a difference of two later floats: equal to a frame's rounding.
+        Assert.Equal(plain[1] with { GameSeconds = 0f }, second with { GameSeconds = 0f });
+        Assert.Equal(plain[1].GameSeconds, second.GameSeconds, 0.01f);
+    }
+
+    [Fact]
     public void A_skilled_player_gets_further_than_an_unskilled_one_in_a_few_battles()
     {
         var low = Play(1, AutoplaySkill.Low, 3);

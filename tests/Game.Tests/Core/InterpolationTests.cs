@@ -12,52 +12,55 @@ public class InterpolationTests
         protected override void FixedUpdate() => Transform.LocalPosition += new Vector3(Step, 0, 0);
     }
 
-    [Fact]
-    public void Drawn_between_the_last_two_fixed_states_and_restored_before_logic()
+    private static (Entity Model, Transform Drawn) Controlled<T>() where T : Engine.Component, new()
     {
-        var host = new HeadlessHost();
         var controller = Entity.CreateInactive("interp");
         controller.AddComponent<InterpolatedTransformUpdater>();
         controller.AddComponent<Interpolation_Controller>();
         controller.SetActive(true);
+        var model = new Entity("model");
+        model.AddComponent<T>();
+        var drawn = new Entity("drawn");
+        drawn.Transform.SetParent(model.Transform, false);
+        drawn.AddComponent<InterpolatedFollower>();
+        return (model, drawn.Transform);
+    }
 
-        var body = new Entity("body");
-        var mover = body.AddComponent<Mover>();
+    [Fact]
+    public void Drawn_between_the_last_two_fixed_states_while_the_model_stays_on_the_newest()
+    {
+        var host = new HeadlessHost();
+        var (model, drawn) = Controlled<Mover>();
+        var mover = model.GetComponent<Mover>()!;
         mover.Step = 0f;
-        body.AddComponent<InterpolateAll>();
         host.Step(0.001f);
         Assert.Equal(1f, Interpolation_Controller.InterpolationFactor); // no fixed step yet
-        Assert.Equal(0f, body.Transform.LocalPosition.X);
+        Assert.Equal(0f, drawn.Position.X);
 
-        body.Transform.LocalPosition = new Vector3(1, 0, 0);
-        body.GetComponent<InterpolateAll>()!.ForgetPreviousTransforms();
+        model.Transform.LocalPosition = new Vector3(1, 0, 0);
+        drawn.Entity.GetComponent<InterpolatedFollower>()!.ForgetPreviousTransforms();
         mover.Step = 2f;
-        host.Step(0.019f); // fixed step at 0.02: x 1 -> 3 recorded
+        host.Step(0.019f); // fixed step at 0.02: x 1 -> 3, where it starts
         host.Step(0.029f); // fixed step at 0.04 (3 -> 5); frame at 0.049
         host.Step(0.001f); // frame at game time 0.05
         Assert.Equal(0.5f, Interpolation_Controller.InterpolationFactor, 3);
-        Assert.Equal(4f, body.Transform.LocalPosition.X, 3);
+        Assert.Equal(4f, drawn.Position.X, 3);
+        Assert.Equal(5f, model.Transform.Position.X, 3);
     }
 
     [Fact]
     public void Something_moved_by_a_fixed_step_task_is_drawn_evenly()
     {
         var host = new HeadlessHost();
-        var controller = Entity.CreateInactive("interp");
-        controller.AddComponent<InterpolatedTransformUpdater>();
-        controller.AddComponent<Interpolation_Controller>();
-        controller.SetActive(true);
-        var body = new Entity("body");
-        body.AddComponent<InterpolateAll>();
         // Moved by 1.5 in every fixed step from a task, as a routine waiting for each step does.
-        body.AddComponent<TaskMover>();
+        var (_, body) = Controlled<TaskMover>();
         host.Step(0.001f);
 
         var drawn = new List<float>();
         for (var frame = 0; frame < 12; frame++)
         {
             host.Step(1f / 33f);
-            drawn.Add(body.Transform.LocalPosition.X);
+            drawn.Add(body.Position.X);
         }
 
         // 0.02 s steps seen at 33 frames a second: moving 75 a second, every frame lies 75/33 further on.

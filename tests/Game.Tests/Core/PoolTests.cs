@@ -90,9 +90,8 @@ public class PoolTests
         var sceneTemplate = Entity.CreateInactive("enemy");
         SceneManager.Register("Level", _ =>
         {
-            var poolsEntity = Entity.CreateInactive("scene pools");
-            poolsEntity.AddComponent<PoolsScene>()._pools = new[] { new PoolSettings(sceneTemplate, 2) };
-            poolsEntity.SetActive(true);
+            var poolsEntity = new Entity("scene pools");
+            pm.CreateScenePool(new PoolSettings(sceneTemplate, 2), poolsEntity.Transform);
         });
         SceneManager.Register("Menu", _ => { });
         SceneManager.LoadScene("Level");

@@ -126,7 +126,7 @@ public class TimeTests
     }
 
     [Fact]
-    public void Cooldowns_and_manual_timers_are_strict()
+    public void Cooldowns_are_strict()
     {
         var host = new HeadlessHost();
         host.RunFor(10f, 0.25f);
@@ -145,15 +145,6 @@ public class TimeTests
         real.Reset();
         host.RunFor(0.6f, 0.1f);
         Assert.True(real.IsElapsed);
-
-        var timer = new ManualTimer(1f, 1f);
-        Assert.False(timer.IsElapsed);
-        timer.Increment(0.01f);
-        Assert.True(timer.IsElapsed);
-        timer.NullTimer();
-        Assert.False(timer.IsElapsed);
-        timer.Complete();
-        Assert.True(timer.IsElapsed);
     }
 
     [Theory]

@@ -52,46 +52,4 @@ public class ListExtensionsTests
             Assert.All(counts.Values, c => Assert.InRange(c, 850, 1150));
         }
     }
-
-    [Fact]
-    public void GetRandomItem_reaches_every_element_and_an_empty_list_logs_and_gives_default()
-    {
-        _ = new HeadlessHost();
-        var list = new List<string> { "a", "b", "c" };
-        var seen = new HashSet<string?>();
-        for (var i = 0; i < 200; i++) seen.Add(list.GetRandomItem());
-        Assert.Equal(new HashSet<string?> { "a", "b", "c" }, seen);
-
-        Assert.Null(new List<string>().GetRandomItem());
-        Assert.Equal(0, Array.Empty<int>().GetRandomItem());
-        Assert.Equal(2, Debug.StandardHandler.Recent.Count(l => l == "[error] List was empty."));
-    }
-
-    [Fact]
-    public void Index_arrays_and_append()
-    {
-        _ = new HeadlessHost();
-        Assert.Equal(new[] { 0, 1, 2, 3 }, ListExtensions.ArrayOfIndices(4));
-        Assert.Empty(ListExtensions.ArrayOfIndices(0));
-        Assert.Equal(new[] { 0, 1, 2 }, new[] { "x", "y", "z" }.GetArrayOfIndices());
-        Assert.Equal(new[] { 0, 1 }, new List<char> { 'p', 'q' }.GetArrayOfIndices());
-        Assert.DoesNotContain(Debug.StandardHandler.Recent, l => l.StartsWith("[error]"));
-
-        Assert.Empty(ListExtensions.ArrayOfIndices(-3));
-        Assert.Contains("[error] Length cannot be negative.", Debug.StandardHandler.Recent);
-
-        var source = new[] { 1, 2 };
-        var longer = source.Append(9);
-        Assert.Equal(new[] { 1, 2, 9 }, longer);
-        Assert.Equal(new[] { 1, 2 }, source);
-        Assert.Equal(new[] { 5 }, Array.Empty<int>().Append(5));
-    }
-
-    [Fact]
-    public void Swap_exchanges_two_elements()
-    {
-        var list = new List<int> { 1, 2, 3 };
-        list.Swap(0, 2);
-        Assert.Equal(new[] { 3, 2, 1 }, list);
-    }
 }

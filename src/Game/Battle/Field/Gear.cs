@@ -98,8 +98,6 @@ public abstract class Gear : Cell
         Points += pointsAwarded;
     }
 
-    public void AwardExtraPoints(float pointsAwarded) => AddPoints(pointsAwarded);
-
     public void ResetPoints()
     {
         TryGetParameter(CellParameter.RequiredPoints, out var required);

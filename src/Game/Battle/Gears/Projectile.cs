@@ -110,5 +110,4 @@ public sealed class Projectile : Component
         (_gameObject ?? Entity).SetActive(false);
     }
 
-    public void SetRadius(float radius) => _radius = radius;
 }

@@ -108,15 +108,6 @@ public sealed class HealthComponent
         OnHealthEmpty?.Invoke();
     }
 
-    public void RestoreFullHealth(bool fast)
-    {
-        var old = _curHealth;
-        _isDead = false;
-        _curHealth = _maxHealth;
-        OnHealthChanged?.Invoke(_maxHealth, fast ? 0f : _maxHealth - old);
-        OnFullHealed?.Invoke();
-    }
-
     public override string ToString() =>
         string.Format(CultureInfo.InvariantCulture, "Health: {0}.\nMax Health: {1}.", _curHealth, _maxHealth);
 }

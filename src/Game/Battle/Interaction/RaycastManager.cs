@@ -26,12 +26,6 @@ public sealed class RaycastManager : MonoSingleton<RaycastManager>
         _activeRaycaster = raycaster;
     }
 
-    public void DisableActiveRaycaster()
-    {
-        if (_activeRaycaster != null) _activeRaycaster.UseRaycaster = false;
-        _activeRaycaster = null;
-    }
-
     public void Disable(TouchRaycaster raycaster)
     {
         raycaster.UseRaycaster = false;

@@ -54,8 +54,6 @@ public abstract class TouchRaycaster : Component
     /// <summary>Makes this the manager's only active raycaster.</summary>
     public void Use() => RaycastManager.Instance?.EnableOnly(this);
 
-    public void DontUse() => RaycastManager.Instance?.Disable(this);
-
     protected override void Start()
     {
         _mainCamera = Camera.Main;

@@ -32,13 +32,6 @@ public class ArrayBuffer<T> : IEnumerable<T>
         if (_curIndex >= _arrayLength) _curIndex = 0;
     }
 
-    public T GetNext()
-    {
-        var item = _array[_curIndex];
-        SkipCurrent();
-        return item;
-    }
-
     public void Add(T[] objects)
     {
         if (objects.Length == 0) return;

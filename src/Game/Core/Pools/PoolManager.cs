@@ -180,13 +180,6 @@ public sealed class PoolManager : MonoSingleton<PoolManager>
     private static ObjectInstance? Use(PoolArrayBuffer<ObjectInstance> pool, (Vector3 Position, Quaternion Rotation)? placement) =>
         placement is { } p ? pool.ReuseCurrentObjectInstance(p.Position, p.Rotation) : pool.ReuseCurrentObjectInstance();
 
-    public void DestroyPool(Entity template)
-    {
-        var key = template.InstanceId;
-        if (_scenePoolsDictionary.Remove(key, out var scene)) scene.CleanUp();
-        else if (_persistentPoolsDictionary.Remove(key, out var persistent)) persistent.CleanUp();
-    }
-
     /// <summary>Returns every copy in use that carries a pool object.</summary>
     public void DeactivateActivePoolObjects() => PoolObject.RaiseDeactivateAll();
 

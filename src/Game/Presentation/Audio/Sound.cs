@@ -119,8 +119,6 @@ public class Sound : PoolObject
 
     public void AppendNonPersistantSoundEndCallback(Action callback) => _onSoundPlaybackEnd += callback;
 
-    public void ClearAllSoundEndCallbacks() => _onSoundPlaybackEnd = null;
-
     protected override void Update()
     {
         if (!_playing) return;

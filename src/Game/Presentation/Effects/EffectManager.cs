@@ -13,10 +13,8 @@ namespace Game.Presentation.Effects;
 public sealed class EffectManager : Component
 {
     public Entity? explodeEffect;
-    public Entity? bigExplodeEffect;
     public Entity? acidExplodeEffect;
     public Entity? mergeEffect;
-    public Entity? ricochetEffect;
     public Entity? loseEffect;
     public Entity? winEffect;
     public float gameOverEffectDelay = 0.5f;
@@ -37,7 +35,7 @@ public sealed class EffectManager : Component
     protected override void Awake()
     {
         _poolManager = PoolManager.instance;
-        foreach (var template in new[] { explodeEffect, bigExplodeEffect, acidExplodeEffect, mergeEffect, ricochetEffect, loseEffect, winEffect })
+        foreach (var template in new[] { explodeEffect, acidExplodeEffect, mergeEffect, loseEffect, winEffect })
             if (template != null && _poolManager != null && !_poolManager.HasPoolOf(template))
                 _poolManager.CreateScenePool(template, poolSize, Transform, true, poolSize / 2);
         _onMerge = PlayMergeEffect;
@@ -66,8 +64,6 @@ public sealed class EffectManager : Component
 
     public void PlayExplodeEffect(Vector3 position) => PlayEffect(explodeEffect, position);
     public void PlayAcidExplodeEffect(Vector3 position) => PlayEffect(acidExplodeEffect, position);
-    public void PlayBigExplodeEffect(Vector3 position) => PlayEffect(bigExplodeEffect, position);
-    public void PlayRicochetEffect(Vector3 position) => PlayEffect(ricochetEffect, position);
 
     /// <summary>One frame later, so a cell moved in the merge's frame shows the effect at its new place.</summary>
     public void PlayMergeEffect(Cell cell)

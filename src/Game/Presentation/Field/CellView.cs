@@ -262,10 +262,6 @@ public sealed class CellView : Component
         StartFill(1f - points / requiredPoints, duration);
     }
 
-    public void ReloadFilterForField(float requiredPoints, float points) => ShowReload(1f - points / requiredPoints);
-
-    public void ReloadFilterForInventory() => ShowReload(0f);
-
     public void ResetReloadFiller() => ShowReload(1f);
 
     /// <summary>The shade at once at the fill, any running move dropped.</summary>

@@ -13,12 +13,6 @@ public sealed class HealthBar : Component
 
     public float Target => _currentHealthFillAmount;
 
-    public void SetHealth(float normalizedHealth)
-    {
-        if (_healthFiller != null) _healthFiller.FillAmount = normalizedHealth;
-        _currentHealthFillAmount = normalizedHealth;
-    }
-
     protected override void Update()
     {
         if (_damageFiller == null) return;
