@@ -69,8 +69,6 @@ public sealed record AutoplaySkill(string Name, float Level, float ReactionSecon
             ReactionSpread = 0.5f * reaction,
             SeesWholeField = level >= 0.4f,
             MendsChains = level >= 0.4f,
-            // Two taps when the cash allows: the second summon is a reflex, not a look.
-            SummonBurst = 2,
         };
     }
 

@@ -196,10 +196,11 @@ public class CampaignComparisonTests
     [Fact]
     public void A_skilled_player_gets_further_than_an_unskilled_one_in_a_few_battles()
     {
-        var low = Play(1, AutoplaySkill.Low, 3);
-        var high = Play(1, AutoplaySkill.High, 3);
-        Assert.True(high.Count(r => r.Win) > low.Count(r => r.Win), "the skilled player won no more battles");
-        Assert.True(high[^1].LevelIndex > low[^1].LevelIndex);
+        // The first levels are a gentle climb that most players win: ten battles tell a first day from a veteran.
+        var novice = Play(1, AutoplaySkill.Novice, 10);
+        var high = Play(1, AutoplaySkill.High, 10);
+        Assert.True(high.Count(r => r.Win) > novice.Count(r => r.Win), "the skilled player won no more battles");
+        Assert.True(high[^1].LevelIndex > novice[^1].LevelIndex);
     }
 }
 

@@ -32,7 +32,7 @@ public class SimulateOptionsTests
     [InlineData("--skill", "expert", "not 'expert'")]
     [InlineData("--skill", "1.5", "not '1.5'")]
     [InlineData("--skill", "mid,,high", "not ''")]
-    [InlineData("--skill", "mid,0.55", "names 'mid' twice")]
+    [InlineData("--skill", "mid,0.45", "names 'mid' twice")]
     [InlineData("--skill", "low,0.2", "names 'low' twice")]
     [InlineData("--out", "--runs", "--out needs a value")]
     [InlineData("--speed", "2", "unknown option '--speed'")]
