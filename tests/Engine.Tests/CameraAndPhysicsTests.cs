@@ -35,6 +35,33 @@ public class CameraAndPhysicsTests
     }
 
     [Theory]
+    [InlineData(false, null)]
+    [InlineData(true, null)]
+    [InlineData(false, 0.75f)]
+    [InlineData(true, 2f)]
+    public void A_view_taken_once_answers_to_the_bit_as_the_camera_does(bool ortho, float? aspect)
+    {
+        _ = new HeadlessHost(540, 960);
+        var cam = MakeCamera(ortho);
+        cam.AspectOverride = aspect;
+        var view = cam.ViewTest();
+        var random = new Random(11);
+        var inside = 0;
+        for (var i = 0; i < 2000; i++)
+        {
+            // Around the view and its edges, behind the camera and on its plane too.
+            var p = new Vector3((float)(random.NextDouble() - 0.5) * 30f, (float)(random.NextDouble() - 0.5) * 24f, (float)(random.NextDouble() - 0.5) * 30f);
+            if (i % 100 == 0) p = cam.Transform.Position + cam.Transform.Right * i * 0.01f;
+            var expected = cam.WorldToViewportPoint(p);
+            Assert.Equal(expected, view.ToViewport(p));
+            var seen = expected.X > 0f && expected.X < 1f && expected.Y > 0f && expected.Y < 1f;
+            Assert.Equal(seen, view.Inside(p));
+            if (seen) inside++;
+        }
+        Assert.InRange(inside, 100, 1900);
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void A_ray_through_the_viewport_lands_on_the_ground_where_the_point_is_seen(bool ortho)

@@ -131,6 +131,39 @@ public class LifecycleTests
         Assert.Equal(new[] { "late.Start", "early.Start", "early.Fixed", "late.Fixed", "early.Update", "late.Update", "early.Late", "late.Late" }, log);
     }
 
+    [Fact]
+    public void A_component_driven_by_its_owner_gets_no_frame_calls_from_the_engine_until_handed_back()
+    {
+        var host = new HeadlessHost();
+        var driven = new Entity("d").AddComponent<Probe>();
+        var plain = new Entity("p").AddComponent<Probe>();
+        plain.Log = driven.Log;
+        driven.Tag = "d";
+        driven.DrivenByOwner = true;
+        driven.Log.Clear();
+        host.Step(0.02f);
+        // Its start is still the engine's; its fixed step, update and late update are the owner's.
+        Assert.Equal(new[] { "d.Start", "p.Start", "p.Fixed", "p.Update", "p.Late" }, driven.Log);
+
+        // Disabled and enabled again, or copied, it stays with its owner; the copy is nobody's.
+        driven.Enabled = false;
+        driven.Enabled = true;
+        var copy = Entity.Instantiate(driven.Entity).GetComponent<Probe>()!;
+        Assert.True(driven.DrivenByOwner);
+        Assert.False(copy.DrivenByOwner);
+        copy.Tag = "c";
+        copy.Log = driven.Log;
+        driven.Log.Clear();
+        host.Step(0.02f);
+        Assert.Equal(new[] { "c.Start", "p.Fixed", "c.Fixed", "p.Update", "c.Update", "p.Late", "c.Late" }, driven.Log);
+
+        // Handed back in the middle of a frame, it is called from the next phase on.
+        driven.Log.Clear();
+        plain.OnUpdate = () => driven.DrivenByOwner = false;
+        host.Step(0.02f);
+        Assert.Equal(new[] { "p.Fixed", "c.Fixed", "p.Update", "c.Update", "p.Late", "c.Late", "d.Late" }, driven.Log);
+    }
+
     [ExecutionOrder(-10)]
     private sealed class EarlyProbe : Probe;
 

@@ -14,7 +14,13 @@ internal class Probe : Component
     protected override void OnEnable() => Add("OnEnable");
     protected override void Start() => Add("Start");
     protected override void FixedUpdate() => Add("Fixed");
-    protected override void Update() => Add("Update");
+    public Action? OnUpdate;
+
+    protected override void Update()
+    {
+        Add("Update");
+        OnUpdate?.Invoke();
+    }
     protected override void LateUpdate() => Add("Late");
     protected override void OnDisable() => Add("OnDisable");
     protected override void OnDestroy() => Add("OnDestroy");

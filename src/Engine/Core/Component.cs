@@ -29,6 +29,7 @@ public abstract class Component
     internal int UpdateSlot = int.MinValue;
     internal int LateSlot = int.MinValue;
     internal int PendingSlot = -1;
+    internal bool Driven;
 
     public Entity Entity => EntityRef ?? throw new InvalidOperationException("The component is not on an entity.");
     public Transform Transform => TransformRef ?? throw new InvalidOperationException("The component is not on an entity.");
@@ -55,6 +56,22 @@ public abstract class Component
     }
 
     public bool IsActiveAndEnabled => _enabled && !Destroyed && EntityRef != null && EntityRef.ActiveInHierarchy;
+
+    /// <summary>
+    /// Whether an owner calls this component's fixed step, update and late update itself (a system
+    /// that loops over a crowd of alike components) instead of the engine calling each one. Its other
+    /// messages (enable, start, disable, destroy) and its tasks stay the engine's.
+    /// </summary>
+    public bool DrivenByOwner
+    {
+        get => Driven;
+        set
+        {
+            if (Driven == value) return;
+            Driven = value;
+            if (EnableCalled) Runtime.DrivenChanged(this);
+        }
+    }
 
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }

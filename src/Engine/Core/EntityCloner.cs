@@ -58,6 +58,8 @@ internal static class EntityCloner
             cc.StartPending = false;
             cc.FixedSlot = cc.UpdateSlot = cc.LateSlot = int.MinValue;
             cc.PendingSlot = -1;
+            // The original's owner drives the original, not a copy it has never seen.
+            cc.Driven = false;
             cc.Tasks = null;
             map[c] = cc;
             clones.Add((c, cc));

@@ -70,10 +70,7 @@ internal static class Runtime
         var s = S;
         c.EnableCalled = true;
         c.EnableSequence = ++s.EnableSequence;
-        var info = InfoOf(c.GetType());
-        if (info.HasFixed) s.FixedList.Add(c, info.Order);
-        if (info.HasUpdate) s.UpdateList.Add(c, info.Order);
-        if (info.HasLate) s.LateList.Add(c, info.Order);
+        if (!c.Driven) JoinCallbacks(s, c);
         if (!c.Started && !c.StartPending)
         {
             c.StartPending = true;
@@ -84,13 +81,34 @@ internal static class Runtime
         c.OnEnable();
     }
 
+    private static void JoinCallbacks(RuntimeState s, Component c)
+    {
+        var info = InfoOf(c.GetType());
+        if (info.HasFixed) s.FixedList.Add(c, info.Order);
+        if (info.HasUpdate) s.UpdateList.Add(c, info.Order);
+        if (info.HasLate) s.LateList.Add(c, info.Order);
+    }
+
+    private static void LeaveCallbacks(RuntimeState s, Component c)
+    {
+        s.FixedList.Remove(c);
+        s.UpdateList.Remove(c);
+        s.LateList.Remove(c);
+    }
+
+    /// <summary>An enabled component's owner took over its callbacks, or handed them back.</summary>
+    internal static void DrivenChanged(Component c)
+    {
+        var s = S;
+        if (c.Driven) LeaveCallbacks(s, c);
+        else JoinCallbacks(s, c);
+    }
+
     internal static void DoDisable(Component c)
     {
         var s = S;
         c.EnableCalled = false;
-        s.FixedList.Remove(c);
-        s.UpdateList.Remove(c);
-        s.LateList.Remove(c);
+        LeaveCallbacks(s, c);
         // Only what can start waits for its start: a pooled copy that sleeps is no longer scanned
         // every frame; enabling it again puts it back.
         if (c.StartPending) LeavePendingStarts(c);

@@ -111,6 +111,10 @@ public sealed class Camera : Component
         return new Vector3((nx + 1f) * 0.5f, (ny + 1f) * 0.5f, c.Z);
     }
 
+    /// <summary>The camera as it stands now, for testing many points against its view in one pass.</summary>
+    public ViewportTest ViewTest() =>
+        new(Quaternion.Inverse(Transform.Rotation), Transform.Position, Orthographic, OrthographicSize, MathF.Tan(FieldOfView * Mathf.Deg2Rad * 0.5f), Aspect);
+
     public Vector3 ViewportToWorldPoint(Vector3 viewport)
     {
         var nx = viewport.X * 2f - 1f;
@@ -146,4 +150,36 @@ public sealed class Camera : Component
     public Vector3 WorldToScreenPoint(Vector3 world) => ViewportToScreenPoint(WorldToViewportPoint(world));
     public Vector3 ScreenToWorldPoint(Vector3 screen) => ViewportToWorldPoint(ScreenToViewportPoint(screen));
     public Ray ScreenPointToRay(Vector3 screen) => ViewportPointToRay(ScreenToViewportPoint(screen));
+}
+
+/// <summary>
+/// A camera's view taken once: whether points fall inside its viewport, edges excluded, with the
+/// same arithmetic as <see cref="Camera.WorldToViewportPoint"/>, so the answers are the same to the
+/// bit, without reading the camera's transform and lens again for every point.
+/// </summary>
+public readonly struct ViewportTest(Quaternion inverseRotation, Vector3 position, bool orthographic, float size, float tanHalfFov, float aspect)
+{
+    public Vector3 ToViewport(Vector3 world)
+    {
+        var c = Rotations.Rotate(inverseRotation, world - position);
+        float nx, ny;
+        if (orthographic)
+        {
+            nx = c.X / (size * aspect);
+            ny = c.Y / size;
+        }
+        else
+        {
+            var z = MathF.Abs(c.Z) < 1e-6f ? 1e-6f : c.Z;
+            nx = c.X / (z * tanHalfFov * aspect);
+            ny = c.Y / (z * tanHalfFov);
+        }
+        return new Vector3((nx + 1f) * 0.5f, (ny + 1f) * 0.5f, c.Z);
+    }
+
+    public bool Inside(Vector3 world)
+    {
+        var v = ToViewport(world);
+        return v.X > 0f && v.X < 1f && v.Y > 0f && v.Y < 1f;
+    }
 }

@@ -222,7 +222,7 @@ public class CardInfoPopup : UIPopup
             var row = CardParameterPanel.TakeRow(cardPanelTemplate, parametersParent, Transform, ParameterRowsPool);
             float? nextValue = next != null && next.Parameters.TryGetValue(parameter, out var upped) ? upped : null;
             var isUpped = affordable && nextValue > value;
-            row.Setup(data, parameter, value, nextValue, isUpped);
+            row.Setup(data, parameter, value, nextValue, isUpped, settings.AuthoredDecimals(parameter, row.decimalPlaces));
             if (previous != null && previous.Parameters.TryGetValue(parameter, out var old) && !Approximately(old, value)) row.PlayUpgradeEffect();
         }
     }

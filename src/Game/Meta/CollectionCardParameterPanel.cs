@@ -19,13 +19,16 @@ public class CollectionCardParameterPanel : CardParameterPanel
     public bool IsUpped { get; private set; }
 
     /// <param name="nextValue">The value at the next level; none at the highest level.</param>
-    public void Setup(CellParameterData cellParameterData, CellParameter parameter, float parameterValue, float? nextValue, bool isUpped)
+    /// <param name="decimals">Fewer decimals than the row's own, where the kind's levels are written so.</param>
+    public void Setup(CellParameterData cellParameterData, CellParameter parameter, float parameterValue, float? nextValue, bool isUpped, int? decimals = null)
     {
+        var places = Math.Min(decimals ?? decimalPlaces, decimalPlaces);
         base.Setup(cellParameterData, parameter, parameterValue);
         IsUpped = isUpped;
         if (value == null) return;
-        if (nextValue is { } next && FormatValue(next, decimalPlaces) != FormatValue(parameterValue, decimalPlaces))
-            value.Text = FormatValue(parameterValue, decimalPlaces) + UpgradeArrow + FormatValue(next, decimalPlaces) + UnitOf(cellParameterData);
+        value.Text = FormatValue(parameterValue, places) + UnitOf(cellParameterData);
+        if (nextValue is { } next && FormatValue(next, places) != FormatValue(parameterValue, places))
+            value.Text = FormatValue(parameterValue, places) + UpgradeArrow + FormatValue(next, places) + UnitOf(cellParameterData);
         value.Color = isUpped ? upgradeEffectColor : normalValueColor;
     }
 }

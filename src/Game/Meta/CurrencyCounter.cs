@@ -15,11 +15,31 @@ public sealed class CurrencyCounter : Component
     public float _countDuration = 0.3f;
     private Action<float, float, Currencies>? _onUpdated;
 
+    // Paid already but not yet handed over on screen: left out of the shown balance until released.
+    private float _held;
+
+    public Currencies Currency => _currency;
+
     protected override void OnEnable()
     {
         _onUpdated ??= OnCurrencyUpdated;
         CashManager.OnCurrencyUpdated += _onUpdated;
-        if (CashManager.IsRegistered && CashManager.Instance is { } cash) _text?.UpdateTextInstant(cash.GetAmount(_currency));
+        if (CashManager.IsRegistered && CashManager.Instance is { } cash) _text?.UpdateTextInstant(cash.GetAmount(_currency) - _held);
+    }
+
+    /// <summary>
+    /// Leaves an amount about to be paid out of the shown balance until <see cref="Release"/>: a
+    /// reward is written to the save at once, and counted into the balance when the player takes it.
+    /// </summary>
+    public void Hold(float amount) => _held += amount;
+
+    /// <summary>Counts the held amounts into the shown balance.</summary>
+    public void Release()
+    {
+        if (_held == 0f) return;
+        _held = 0f;
+        if (_text != null && CashManager.IsRegistered && CashManager.Instance is { } cash)
+            _text.UpdateTextSmooth(cash.GetAmount(_currency), _countDuration, true);
     }
 
     protected override void OnDisable()
@@ -30,6 +50,6 @@ public sealed class CurrencyCounter : Component
     private void OnCurrencyUpdated(float amount, float delta, Currencies currency)
     {
         if (currency != _currency || _text == null) return;
-        _text.UpdateTextSmooth(amount, _countDuration, true);
+        _text.UpdateTextSmooth(amount - _held, _countDuration, true);
     }
 }

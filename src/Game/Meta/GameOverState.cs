@@ -28,8 +28,11 @@ public class GameOverState : UICanvasController
 
     public const string FieldFellText = "The field has fallen";
 
-    /// <summary>A loss at the boss pays the full reward; the screen says why.</summary>
-    public const string ReachedBossText = "You reached the boss: full reward";
+    /// <summary>
+    /// A loss at the boss pays the whole currency reward (cards still drop as for a loss): the screen
+    /// says so, and no more.
+    /// </summary>
+    public const string ReachedBossText = "Boss reached: full coins, experience, trophies";
     public Label? trophiesReward;
     public Label? expReward;
     public Label? coinsReward;

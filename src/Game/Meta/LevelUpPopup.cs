@@ -32,6 +32,9 @@ public sealed class LevelUpPopup : UIPopup
     private bool _positionTaken;
     private Tween? _continueTween;
 
+    // The menu's balances that leave the reward out until the popup closes.
+    private readonly List<CurrencyCounter> _holding = new();
+
     public bool IsContinueShown { get; private set; }
 
     public override void InitializeReferences()
@@ -45,6 +48,7 @@ public sealed class LevelUpPopup : UIPopup
     public override void EnableCanvas(bool active, float fadeDuration)
     {
         base.EnableCanvas(active, fadeDuration);
+        if (!active) ReleaseCounters();
         var effects = EffectsRenderManager.instance;
         if (effects == null) return;
         effects.SetActive(active);
@@ -55,7 +59,12 @@ public sealed class LevelUpPopup : UIPopup
     {
         if (_levelText != null) _levelText.Text = level.ToString(CultureInfo.InvariantCulture);
         var reward = levelReward?.CashReward;
-        if (reward != null && reward.Type != Currencies.None) CashManager.Instance?.AddAndSave(reward);
+        if (reward != null && reward.Type != Currencies.None && CashManager.Instance is { } cash)
+        {
+            // Paid now, counted into the balance on screen once the player takes it.
+            HoldCounters(reward);
+            cash.AddAndSave(reward);
+        }
         // The reward and the level it pays for reach the file together, so a kill now neither repeats nor loses it.
         SaveSystem.SaveNow();
 
@@ -71,6 +80,24 @@ public sealed class LevelUpPopup : UIPopup
         }
         if (Entity.ActiveInHierarchy) StartTask(ContinueAfterCount());
         else ShowContinue();
+    }
+
+    private void HoldCounters(Cost reward)
+    {
+        ReleaseCounters();
+        foreach (var counter in Entity.FindObjectsOfType<CurrencyCounter>())
+        {
+            if (counter.Currency != reward.Type) continue;
+            counter.Hold(reward.Value);
+            _holding.Add(counter);
+        }
+    }
+
+    private void ReleaseCounters()
+    {
+        foreach (var counter in _holding)
+            if (!counter.IsDestroyed) counter.Release();
+        _holding.Clear();
     }
 
     private IEnumerator ContinueAfterCount()

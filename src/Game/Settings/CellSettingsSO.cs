@@ -69,6 +69,27 @@ public sealed class CellSettingsSO : SettingsAsset
         return made;
     }
 
+    /// <summary>
+    /// The most decimals the table writes a parameter with, up to <paramref name="most"/>: a value past
+    /// the top is shown as finely as the authored levels are ("83", not "82.88", where health is whole).
+    /// </summary>
+    public int AuthoredDecimals(CellParameter parameter, int most)
+    {
+        var decimals = 0;
+        foreach (var level in MetaLevelsData)
+        {
+            if (!level.Parameters.TryGetValue(parameter, out var value)) continue;
+            while (decimals < most && !IsWholeAt(value, decimals)) decimals++;
+        }
+        return decimals;
+    }
+
+    private static bool IsWholeAt(float value, int decimals)
+    {
+        var scaled = (double)value * Math.Pow(10, decimals);
+        return Math.Abs(scaled - Math.Round(scaled)) < 1e-3;
+    }
+
     /// <summary>A fresh copy of the base parameters at a card level (see <see cref="MetaLevel"/>).</summary>
     public AuthoredMap<CellParameter, float> GetMetaParameters(int metaLevel) => MetaLevel(metaLevel).Parameters.Copy();
 

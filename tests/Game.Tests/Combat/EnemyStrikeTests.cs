@@ -93,4 +93,42 @@ public class EnemyStrikeTests
         Assert.True(f.Host.RunUntil(() => f.Field.Health.Health < health, 3f));
         Assert.Equal(health - enemy.Parameters[EnemyParameter.Damage], f.Field.Health.Health, 3);
     }
+
+    [Fact]
+    public void Strikes_due_in_one_frame_all_land_in_it_even_when_the_first_striker_dies_of_its_own_and_one_off_the_registry_strikes_alone()
+    {
+        var f = new CombatFixture(views: true);
+        // The blast reaches 1.6: the close fighter on the far side of the field is out of it.
+        var bomber = f.Spawn(EnemyType.Explosive, new Vector3(0.4f, 0f, 1.5f));
+        var fighter = f.Spawn(EnemyType.DefaultMelee, new Vector3(0.4f, 0f, -1.5f));
+        var loner = f.Spawn(EnemyType.DefaultMelee, new Vector3(1.5f, 0f, 0.4f));
+        foreach (var e in new[] { bomber, fighter, loner }) CombatFixture.Freeze(e);
+        fighter.Parameters[EnemyParameter.AttackSpeed] = bomber.Parameters[EnemyParameter.AttackSpeed];
+        var landed = new List<(Enemy, int)>();
+        Action<Enemy, Game.Battle.Field.Cell> onAttack = (e, _) => landed.Add((e, Time.FrameCount));
+        Action<Enemy> onDie = e => landed.Add((e, Time.FrameCount));
+        Enemy.OnAttack += onAttack;
+        Enemy.OnDie += onDie;
+        try
+        {
+            Assert.True(f.Host.RunUntil(() => bomber.IsStrikePending && fighter.IsStrikePending && loner.IsStrikePending, 5f));
+            // Off the registry in the middle of its strike, the enemy's own update lands it.
+            f.Enemies.RemoveEnemy(loner);
+            Assert.True(f.Host.RunUntil(() => bomber.IsDead, 5f));
+            f.Host.RunFor(1f);
+        }
+        finally
+        {
+            Enemy.OnAttack -= onAttack;
+            Enemy.OnDie -= onDie;
+        }
+        var bomberFrame = landed.First(l => l.Item1 == bomber).Item2;
+        Assert.Contains((fighter, bomberFrame), landed);
+        Assert.Contains(landed, l => l.Item1 == loner);
+        Assert.False(fighter.IsDead);
+        Assert.False(loner.IsDead);
+        // Each strike lands once: the fighter strikes once per cycle, never twice in a frame.
+        var fighterFrames = landed.Where(l => l.Item1 == fighter).Select(l => l.Item2).ToList();
+        Assert.Equal(fighterFrames.Distinct().Count(), fighterFrames.Count);
+    }
 }

@@ -8,6 +8,7 @@ using Game.Save;
 using Game.Scenes;
 using Game.Settings;
 using Game.Tests.Scenes;
+using Game.UI;
 
 namespace Game.Tests.Leagues;
 
@@ -149,14 +150,24 @@ public class MainMenuTests : DataFolderTest
     [Fact]
     public void The_greeting_shows_the_level_up_popup_and_ends_when_the_player_has_taken_the_reward()
     {
-        var (host, menu) = Open(TwoLevelsUp());
+        var save = TwoLevelsUp();
+        save.Currencies![Currencies.Coins] = 200f;
+        var reward = GameApp.Content!.Settings.Find<PlayerXpConfigSO>()!.GetLevelReward(3)!.CashReward;
+        Assert.Equal(Currencies.Coins, reward.Type);
+        var (host, menu) = Open(save);
         var popup = menu.Popups.GetPopup<LevelUpPopup>()!;
+        var coins = Entity.Find("TopPanel")!.Transform.Find("Coins/Amount")!.Entity.GetComponent<Label>()!;
         Assert.True(popup.IsActive);
         Assert.False(menu.Menu.PopupSequence.IsCompleted);
         Assert.True(host.RunUntil(() => popup.IsContinueShown, 5f));
         host.RunFor(popup._continueBtnShowDuration + 0.2f);
+        // The reward is in the file already; the balance on screen takes it when the player does.
+        Assert.Equal(200f + reward.Value, SaveSystem.LoadData<SaveData>(SaveSystem.FileName)!.Currencies![Currencies.Coins]);
+        Assert.Equal("200", coins.Text);
         host.Click(Centre(popup._continueBtn!));
         Assert.True(host.RunUntil(() => menu.Menu.PopupSequence.IsCompleted, 2f));
+        host.RunFor(1f);
+        Assert.Equal(ESimpleTypes.ConvertNumberTo1k1m1b((int)(200f + reward.Value), "0.##"), coins.Text);
         Assert.True(menu.Menu.PopupSequence.IsCompletedSuccessfully);
         Assert.False(menu.Menu.PopupSequenceCancelled);
         Assert.False(popup.IsActive);

@@ -92,6 +92,24 @@ public sealed class CardInfoUpgradeTests
     }
 
     [Fact]
+    public void Past_the_top_each_value_shows_as_finely_as_the_kind_s_levels_are_written()
+    {
+        // Three levels past the table the archer's health is 82.875 and its damage 22.1; health is written whole.
+        var archer = Cells.GetCellSettings(CellType.Archer);
+        var level = archer.MetaLevelsData.Count + 3;
+        using var f = OpenInfo(CellType.Archer, level, 0, 0f);
+        var rows = f.Info.parametersParent!.Entity.GetComponentsInChildren<CollectionCardParameterPanel>()
+            .ToDictionary(r => r.title!.Text, r => r.value!.Text);
+        string Shown(CellParameter p, int decimals) =>
+            CardParameterPanel.FormatValue(archer.MetaLevel(level).Parameters.GetValue(p), decimals) + " \u2192 "
+            + CardParameterPanel.FormatValue(archer.MetaLevel(level + 1).Parameters.GetValue(p), decimals);
+        Assert.Equal(Shown(CellParameter.Health, 0), rows["Health"]);
+        Assert.Equal(Shown(CellParameter.Damage, 1), rows["Damage"]);
+        Assert.Equal("0.8 s", rows["Reload"]);
+        Assert.DoesNotMatch(@"\.\d\d", string.Join(" ", rows.Values));
+    }
+
+    [Fact]
     public void With_the_copies_but_too_few_coins_the_button_follows_the_balance_and_the_rows_wait_for_the_next_setup()
     {
         var step = Cells.GetCellSettings(CellType.Archer).MetaLevelsData[1];

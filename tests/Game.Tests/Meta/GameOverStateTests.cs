@@ -268,6 +268,9 @@ public sealed class GameOverStateTests
         f.Finish(win, progress);
 
         Assert.Equal(subtitle, f.State.loseSubtitle!.Text);
+        // What the text at the boss promises: every currency of the win, in full.
+        var paid = progress >= 1f ? new[] { "100", "37", "30" } : new[] { "60", "22", "18" };
+        Assert.Equal(paid, new[] { f.State.coinsReward!.Text, f.State.expReward!.Text, f.State.trophiesReward!.Text });
         var captions = f.State.Entity.GetComponentsInChildren<Engine.UI.Label>(includeInactive: true)
             .Where(l => l.Entity.Name == "Caption").Select(l => l.Text).ToArray();
         Assert.Equal(new[] { "Coins", "Experience", "Trophies" }, captions);

@@ -65,6 +65,11 @@ public sealed class EnemiesControlSystem : Component
     public List<Enemy> Enemies => _enemies;
     public bool IsGameOver => _isGameOver;
 
+    protected override void Awake()
+    {
+        if (GetComponent<EnemyFramePasses>() == null) Entity.AddComponent<EnemyFramePasses>();
+    }
+
     protected override void Start()
     {
         _poolManager = PoolManager.instance;
@@ -103,15 +108,85 @@ public sealed class EnemiesControlSystem : Component
     protected override void FixedUpdate()
     {
         if (_isGameOver) return;
-        // The count is read again before every call: a detonation takes enemies out during the pass.
-        for (var i = 0; i < _enemies.Count; i++)
+        // The camera does not move during the pass: its view is taken once for every enemy's on-screen test.
+        QueryCamera();
+        _grid.InPass = true;
+        try
         {
-            Ahead(i);
-            var enemy = _enemies[i];
-            enemy.DoControl();
-            // Also a place set from outside since the last step (a script, a test) is filed now.
-            _grid.Moved(enemy);
+            // The count is read again before every call: a detonation takes enemies out during the pass.
+            for (var i = 0; i < _enemies.Count; i++)
+            {
+                Ahead(i);
+                var enemy = _enemies[i];
+                enemy.DoControl();
+                // Also a place set from outside since the last step (a script, a test) is filed now.
+                _grid.Moved(enemy);
+            }
         }
+        finally
+        {
+            _grid.InPass = false;
+        }
+    }
+
+    /// <summary>
+    /// The frame's update of every registered enemy in one pass, in registry order: its body back
+    /// from the last frame's interpolation, its look's animation, then the strike landing. The
+    /// enemies registered when the pass begins take part, each once; one that dies or leaves
+    /// meanwhile is skipped, one that joins waits for the next frame, as with the engine's own calls.
+    /// A battle that is not drawn has no look to animate.
+    /// </summary>
+    internal void UpdatePass()
+    {
+        var drawn = EngineHost.Current is not { DrawingEnabled: false };
+        var roll = TakeRoll();
+        for (var i = 0; i < _rollCount; i++)
+        {
+            var enemy = roll[i];
+            if (!enemy.IsActiveAndEnabled) continue;
+            if (drawn)
+            {
+                if (enemy.Follower is { } follower && follower.IsActiveAndEnabled) follower.TakeOffset();
+                if (enemy.View is { } view && view.IsActiveAndEnabled) view.Animate();
+            }
+            enemy.LandStrike();
+        }
+        ClearRoll();
+    }
+
+    /// <summary>Every registered enemy's body drawn between its last two steps, then its final pose for the crowd.</summary>
+    internal void LatePass()
+    {
+        if (EngineHost.Current is { DrawingEnabled: false }) return;
+        var field = DataHolder.Instance?.FieldManager;
+        var roll = TakeRoll();
+        for (var i = 0; i < _rollCount; i++)
+        {
+            var enemy = roll[i];
+            if (!enemy.IsActiveAndEnabled) continue;
+            if (enemy.Follower is { } follower && follower.IsActiveAndEnabled) follower.Interpolate();
+            if (enemy.View is { } view && view.IsActiveAndEnabled) view.FinishPose(field, true);
+        }
+        ClearRoll();
+    }
+
+    // The registry as a pass begins: deaths and spawns during the pass change the list, not the pass.
+    private Enemy[] _roll = new Enemy[64];
+    private int _rollCount;
+
+    private Enemy[] TakeRoll()
+    {
+        var n = _enemies.Count;
+        if (_roll.Length < n) _roll = new Enemy[Math.Max(n, _roll.Length * 2)];
+        _enemies.CopyTo(_roll);
+        _rollCount = n;
+        return _roll;
+    }
+
+    private void ClearRoll()
+    {
+        Array.Clear(_roll, 0, _rollCount);
+        _rollCount = 0;
     }
 
     public Enemy? SpawnEnemy(IReadOnlyDictionary<EnemyParameter, float> gainCoefs, EnemyType enemyType)
@@ -201,6 +276,15 @@ public sealed class EnemiesControlSystem : Component
     {
         _enemies.Add(enemy);
         _grid.Add(enemy);
+        Drive(enemy, true);
+    }
+
+    // A registered enemy's frame is this system's loop; one that leaves gets the engine's calls back.
+    private static void Drive(Enemy enemy, bool driven)
+    {
+        enemy.DrivenByOwner = driven;
+        if (enemy.View != null) enemy.View.DrivenByOwner = driven;
+        if (enemy.Follower != null) enemy.Follower.DrivenByOwner = driven;
     }
 
     public void RemoveEnemy(Enemy enemy)
@@ -214,6 +298,7 @@ public sealed class EnemiesControlSystem : Component
             _grid.Remove(enemy);
         }
         else _enemies.Remove(enemy);
+        Drive(enemy, false);
         KillsCounter++;
     }
 

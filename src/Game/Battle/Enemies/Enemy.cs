@@ -2,7 +2,9 @@ using Engine;
 using Game.Battle.Field;
 using Game.Battle.Health;
 using Game.Core;
+using Game.Core.Interpolation;
 using Game.Core.Pools;
+using Game.Presentation.Enemies;
 using Game.Util;
 
 namespace Game.Battle.Enemies;
@@ -40,6 +42,10 @@ public abstract class Enemy : PoolObject
     private CellTag _ignoreDamageTag;
 
     internal Transform? _t;
+
+    // Its look, stepped by the enemies' system together with the enemy while the system drives it.
+    internal EnemyView? View;
+    internal InterpolatedFollower? Follower;
 
     // Its entry in the registry's grid while it is registered.
     internal EnemyGrid? Grid;
@@ -127,6 +133,8 @@ public abstract class Enemy : PoolObject
         // Copies of a template would share the template's component: each copy makes its own, once.
         _healthComponent = new HealthComponent(1f, 1f);
         _t = Transform;
+        View = GetComponent<EnemyView>();
+        Follower = GetComponentInChildren<InterpolatedFollower>(true);
         _camera = Engine.Camera.Main;
         _onFieldChanged = _ => FindNewAttackTarget();
         FieldManager.OnAddCell += _onFieldChanged;
@@ -236,7 +244,10 @@ public abstract class Enemy : PoolObject
         OnStrikeStopped?.Invoke();
     }
 
-    protected override void Update()
+    protected override void Update() => LandStrike();
+
+    /// <summary>Lands a started strike once its hit moment has come; the frame's update of the enemy.</summary>
+    public void LandStrike()
     {
         // Measured on the frame clock from the fixed step that started it, as the strike's animation is.
         if (!_strikePending || Time.GameTime - _strikeStart < _strikeHitAt) return;
@@ -311,6 +322,13 @@ public abstract class Enemy : PoolObject
     public bool IsOnScreen(Vector3 position)
     {
         if (_camera == null || _camera.IsDestroyed) _camera = Engine.Camera.Main;
+        // Filed in the registry's grid, its flag is kept until it or the camera moves.
+        if (_camera != null && Grid != null && GridHandle >= 0)
+        {
+            // The enemies' pass has followed the camera already; anyone else may come after it moved.
+            if (!Grid.InPass) Grid.FollowCamera(_camera);
+            return Grid.OnScreenAt(GridHandle, position, _camera);
+        }
         return EnemiesControlSystem.IsOnScreen(_camera, position);
     }
 

@@ -49,6 +49,10 @@ internal sealed class EnemyGrid
     private Quaternion _camRotation;
     private float _camFov, _camSize, _camAspect;
     private bool _camOrtho;
+    private ViewportTest _view;
+
+    /// <summary>True while the enemies' pass runs, having followed the camera as it began.</summary>
+    public bool InPass;
 
     public EnemyGrid()
     {
@@ -221,8 +225,21 @@ internal sealed class EnemyGrid
                 }
             }
         }
-        for (var k = 0; k < _everywhere.Count; k++) result.Add(_order[_everywhere[k]]);
-        result.Sort();
+        for (var k = 0; k < _everywhere.Count; k++)
+        {
+            var h = _everywhere[k];
+            _seen[h] = stamp;
+            result.Add(_order[h]);
+        }
+        // Sorting many candidates costs more than reading the marks along the registry.
+        if (result.Count * 8 < _count)
+        {
+            result.Sort();
+            return;
+        }
+        result.Clear();
+        for (var i = 0; i < _count; i++)
+            if (_seen[_handleOf[i]] == stamp) result.Add(i);
     }
 
     private void All(List<int> result)
@@ -244,9 +261,10 @@ internal sealed class EnemyGrid
     public bool OnScreen(int h, Engine.Camera? camera)
     {
         if (camera == null) return true;
+        if (camera != _flagCamera) FollowCamera(camera);
         if (!_screenKnown[h])
         {
-            _onScreen[h] = EnemiesControlSystem.IsOnScreen(camera, _pos[h]);
+            _onScreen[h] = _view.Inside(_pos[h]);
             _screenKnown[h] = true;
         }
         return _onScreen[h];
@@ -272,6 +290,17 @@ internal sealed class EnemyGrid
         _camSize = size;
         _camAspect = aspect;
         _camOrtho = ortho;
+        _view = camera.ViewTest();
         Array.Clear(_screenKnown, 0, _handles);
+    }
+
+    /// <summary>
+    /// Whether a filed enemy standing at <paramref name="position"/> is on screen: its kept flag when
+    /// that is where it is filed, the camera's answer otherwise. The camera is the one last followed.
+    /// </summary>
+    public bool OnScreenAt(int h, Vector3 position, Engine.Camera camera)
+    {
+        if (camera != _flagCamera) FollowCamera(camera);
+        return Same(position, _pos[h]) ? OnScreen(h, camera) : _view.Inside(position);
     }
 }

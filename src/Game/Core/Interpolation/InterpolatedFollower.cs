@@ -59,7 +59,10 @@ public sealed class InterpolatedFollower : InterpolatedTransform
 
     protected override void Update() => TakeOffset();
 
-    protected override void LateUpdate()
+    protected override void LateUpdate() => Interpolate();
+
+    /// <summary>Moves it part-way between its last two recorded places, by the frame's interpolation factor.</summary>
+    public void Interpolate()
     {
         TakeOffset();
         var now = ParentPosition;
@@ -77,7 +80,8 @@ public sealed class InterpolatedFollower : InterpolatedTransform
         if (_applied != Vector3.Zero) Transform.Position += _applied;
     }
 
-    private void TakeOffset()
+    /// <summary>Puts it back where its parent truly is, before anything of the frame moves it.</summary>
+    public void TakeOffset()
     {
         if (_applied == Vector3.Zero) return;
         Transform.Position -= _applied;

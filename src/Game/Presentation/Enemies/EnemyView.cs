@@ -220,18 +220,22 @@ public sealed class EnemyView : Component
         body.LocalPosition = _bodyPosition;
     }
 
-    protected override void Update()
+    protected override void Update() => Animate();
+
+    /// <summary>The frame's step of the walk or the strike.</summary>
+    public void Animate()
     {
         if (_isAttacking) StepAttack();
         else if (_isMoving) StepMove();
     }
 
-    protected override void LateUpdate()
+    protected override void LateUpdate() => FinishPose(DataHolder.Instance?.FieldManager, EngineHost.Current is not { DrawingEnabled: false });
+
+    /// <summary>Sets the final pose of the frame, just before drawing: on an occupied place or not, and what the crowd draws when the battle is drawn.</summary>
+    public void FinishPose(Game.Battle.Field.FieldManager? field, bool drawn)
     {
-        var field = DataHolder.Instance?.FieldManager;
         _onCell = field != null && field.GetCell(field.WorldToGrid(Transform.Position)) != null;
-        // The pose is final now, just before drawing; a battle that is not drawn need not copy it.
-        if (_crowd != null && EngineHost.Current is not { DrawingEnabled: false }) PlaceBody(ref _crowd.Edit(_slot));
+        if (_crowd != null && drawn) PlaceBody(ref _crowd.Edit(_slot));
     }
 
     // The picture stands up and turns with the camera's view; the body itself needs no turn, as
