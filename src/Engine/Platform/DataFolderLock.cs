@@ -40,10 +40,26 @@ public sealed class DataFolderLock : IDisposable
         }
         catch (IOException e) when (e is not FileNotFoundException and not DirectoryNotFoundException and not PathTooLongException)
         {
-            // The open itself failed on the lock another process holds (EWOULDBLOCK from flock,
-            // a sharing violation on Windows).
-            inUse = true;
-            reason = e.Message;
+            // A folder the game may only read (a read-only mount) still takes the lock: the system's
+            // lock needs no write access, so an existing lock file is opened for reading.
+            var failure = e;
+            try
+            {
+                if (File.Exists(path))
+                {
+                    var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None, 1, FileOptions.None);
+                    reason = "";
+                    return new DataFolderLock(stream);
+                }
+            }
+            catch (IOException again)
+            {
+                failure = again;
+            }
+            // Only the lock another process holds means "in use" (EWOULDBLOCK from flock, a sharing
+            // violation on Windows); a read-only folder with no lock file cannot be locked at all.
+            inUse = IsHeldElsewhere(failure);
+            reason = failure.Message;
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -51,6 +67,13 @@ public sealed class DataFolderLock : IDisposable
             reason = e.Message;
             return null;
         }
+    }
+
+    private static bool IsHeldElsewhere(IOException e)
+    {
+        if (OperatingSystem.IsWindows()) return (e.HResult & 0xFFFF) is 32 or 33;
+        // .NET carries the errno of a failed open: EWOULDBLOCK is 11 on Linux, 35 on macOS and the BSDs.
+        return e.HResult == (OperatingSystem.IsLinux() ? 11 : 35);
     }
 
     public void Dispose()

@@ -132,6 +132,12 @@ public sealed class SaveSystem : MonoSingleton<SaveSystem>
     /// <summary>Why the save file could not be read at start, or null when it could (or there was none).</summary>
     public string? ReadFailure => _readFailure;
 
+    /// <summary>
+    /// Why the last save of the main file wrote nothing (a full disk, a read-only folder), or null
+    /// after one that did: the player must hear of it before quitting loses the session.
+    /// </summary>
+    public string? WriteFailure { get; private set; }
+
     public void LoadData()
     {
         _savePath = Path.Combine(PathToFiles, FileName);
@@ -166,6 +172,7 @@ public sealed class SaveSystem : MonoSingleton<SaveSystem>
         if (_readFailure != null)
         {
             Log.Push($"The save file could not be read at start ({_readFailure}), so it is not written over and this session is not saved: {_savePath}", CustomLogMessageType.Error);
+            WriteFailure = "the save file could not be read at start";
             return false;
         }
         if (_keepAsideFirst != null)
@@ -173,6 +180,7 @@ public sealed class SaveSystem : MonoSingleton<SaveSystem>
             if (!KeepAside(_savePath, _keepAsideFirst))
             {
                 Log.Push($"The save file could not be kept aside, so it is not written over and this session is not saved: {_savePath}", CustomLogMessageType.Error);
+                WriteFailure = "the old save file could not be kept aside";
                 return false;
             }
             _keepAsideFirst = null;
@@ -180,7 +188,9 @@ public sealed class SaveSystem : MonoSingleton<SaveSystem>
         // A file deleted while the game runs is written anew rather than losing the session.
         if (!ExistsOrIsLink(_savePath)) Log.Push($"The save file was missing and is written again: {_savePath}", CustomLogMessageType.Error);
         Channel.OnDataSave?.Invoke(Data);
-        return WriteAtomically(_savePath, Data, DefaultSerializer);
+        var written = WriteAtomically(_savePath, Data, DefaultSerializer, out var problem);
+        WriteFailure = written ? null : problem;
+        return written;
     }
 
     /// <summary>
@@ -291,8 +301,13 @@ public sealed class SaveSystem : MonoSingleton<SaveSystem>
     /// is created exclusively and never through a link; a target that is a link stays one, the new
     /// file replacing the link's final target.
     /// </summary>
-    internal static bool WriteAtomically<T>(string path, T data, ISaveSerializer serializer)
+    internal static bool WriteAtomically<T>(string path, T data, ISaveSerializer serializer) => WriteAtomically(path, data, serializer, out _);
+
+    /// <inheritdoc cref="WriteAtomically{T}(string, T, ISaveSerializer)"/>
+    /// <param name="problem">Why nothing was written, in a few words; null when the file was written.</param>
+    internal static bool WriteAtomically<T>(string path, T data, ISaveSerializer serializer, out string? problem)
     {
+        problem = null;
         var target = path;
         var temp = path + TempSuffix;
         var created = false;
@@ -312,6 +327,7 @@ public sealed class SaveSystem : MonoSingleton<SaveSystem>
             {
                 SafeFile.DeleteQuietly(temp);
                 Log.Push(NotWritten(target), CustomLogMessageType.Error);
+                problem = "the record could not be written";
                 return false;
             }
             SafeFile.Replace(temp, target);
@@ -323,8 +339,17 @@ public sealed class SaveSystem : MonoSingleton<SaveSystem>
             Debug.LogException(e);
             if (created) SafeFile.DeleteQuietly(temp);
             Log.Push(NotWritten(target), CustomLogMessageType.Error);
+            problem = Reason(e);
             return false;
         }
+    }
+
+    // The system's words without the file's path ("No space left on device : '/x/savedata.pnd.tmp'").
+    private static string Reason(Exception e)
+    {
+        var message = e.Message;
+        var cut = message.IndexOf(" : '", StringComparison.Ordinal);
+        return (cut > 0 ? message[..cut] : message).TrimEnd('.', ' ');
     }
 
     private static string NotWritten(string path) =>

@@ -105,6 +105,54 @@ public class DataFolderLockTests : IDisposable
         Console.WriteLine($"folder lock: {Rounds} rounds of holder, refused second start, kill -9 in {watch.Elapsed.TotalSeconds:0.0} s");
     }
 
+    private static bool Run(string file, params string[] args)
+    {
+        var info = new ProcessStartInfo(file) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        using var p = Process.Start(info)!;
+        p.WaitForExit();
+        return p.ExitCode == 0;
+    }
+
+    [Fact]
+    public void A_read_only_folder_is_locked_through_its_lock_file_and_never_taken_for_a_folder_in_use()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        // A real read-only mount (a write-protected stick, a folder shared read-only).
+        var mount = Path.Combine(_dir, "stick");
+        Directory.CreateDirectory(mount);
+        if (!Run("mount", "-t", "tmpfs", "-o", "size=64k", "tmpfs", mount))
+        {
+            Console.WriteLine("cannot mount here (not root): the read-only folder case is skipped");
+            return;
+        }
+        try
+        {
+            var played = Path.Combine(mount, "played");
+            var empty = Path.Combine(mount, "empty");
+            Directory.CreateDirectory(played);
+            Directory.CreateDirectory(empty);
+            File.WriteAllBytes(Path.Combine(played, DataFolderLock.FileName), Array.Empty<byte>());
+            Assert.True(Run("mount", "-o", "remount,ro", mount));
+
+            // The folder a game has played in: taken, and a second game on it is still refused.
+            using (var first = DataFolderLock.TryTake(played, out var inUse, out var reason))
+            {
+                Assert.True(first != null, $"in use {inUse}: {reason}");
+                Assert.Null(DataFolderLock.TryTake(played, out var secondInUse, out _));
+                Assert.True(secondInUse);
+            }
+            // With no lock file there, none can be made: not locked, and not "in use" either.
+            Assert.Null(DataFolderLock.TryTake(empty, out var emptyInUse, out var why));
+            Assert.False(emptyInUse, why);
+            Assert.Contains("Read-only", why);
+        }
+        finally
+        {
+            Run("umount", mount);
+        }
+    }
+
     [Fact]
     public void The_game_started_over_a_save_it_cannot_read_says_why_ends_with_6_and_leaves_the_save_as_it_was()
     {
