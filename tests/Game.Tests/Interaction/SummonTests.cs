@@ -80,6 +80,31 @@ public class SummonTests
     }
 
     [Fact]
+    public void Past_the_list_the_battle_clock_raises_the_price_too_and_the_button_follows_it()
+    {
+        var level = Level(10, 20);
+        level.SummonPriceGrowth = 1.5f;
+        var f = new InteractionFixture(level);
+        f.Host.RunFor(MainState.ClockStep);
+        // Still on the list: the clock leaves its prices alone.
+        Assert.Equal("10", PriceText(f).Text);
+        ClickSummon(f);
+        EmptyRow(f);
+        // The list's last price, one clock step past: 20 x 1.5.
+        Assert.Equal("30", PriceText(f).Text);
+        ClickSummon(f);
+        EmptyRow(f);
+        Assert.Equal("45", PriceText(f).Text);
+        f.Host.RunFor(MainState.ClockStep);
+        Assert.Equal("68", PriceText(f).Text);
+        f.Factory.AddCellPreset(CellType.Hunter);
+        var before = f.Cash.GetAmount(Currencies.Resource);
+        ClickSummon(f);
+        // Three steps over the list's last: more than twice its price, so a gear one level up.
+        Assert.Equal((68f, 2), (before - f.Cash.GetAmount(Currencies.Resource), f.Inventory.Cells[^1].MergeLevel));
+    }
+
+    [Fact]
     public void A_summon_that_makes_no_cell_keeps_the_money_and_the_next_summon_costs_the_same()
     {
         var f = new InteractionFixture(Level(10, 20, 30));
