@@ -1,10 +1,7 @@
 using Engine;
-using Game;
 using Game.Battle;
-using Game.Battle.Field;
-using Game.Battle.Interaction;
+using Game.Battle.Screens;
 using Game.Core;
-using Game.Meta;
 using Game.Scenes;
 using Game.Settings;
 
@@ -69,7 +66,7 @@ internal sealed class LevelRun : IDisposable
         return (Time.GameTime - start, watch.Elapsed.TotalSeconds);
     }
 
-    private void TakeAbility(Game.Battle.Abilities.ChooseAbilityState choice)
+    private void TakeAbility(Game.Battle.Screens.ChooseAbilityState choice)
     {
         foreach (var card in choice._cards)
         {

@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Game.Core;
-using Game.Leagues;
 using Game.Save;
 
 namespace Benchmarks;

@@ -28,6 +28,9 @@ public unsafe class GlyphFallbackTests
         Assert.Same(math, RaylibFont.FirstCovering(faces, MathBoldA));
         Assert.Null(RaylibFont.FirstCovering(faces, Han));
         Assert.Null(RaylibFont.FirstCovering(faces, 0x10FFFD));
+        // Joined Arabic letters are characters of their own: the fallback has each form a joined name uses.
+        foreach (var r in Engine.UI.ArabicJoining.Join("سلام بِسْم پدر گل").EnumerateRunes())
+            if (r.Value != ' ') Assert.NotNull(RaylibFont.FirstCovering(faces, r.Value));
 
         // The glyph comes from the file that has it: ink in its bitmap, and its own advance.
         var glyphs = RaylibFont.RasterizeGlyphs(sans, new[] { Alef, 'A' });

@@ -1,6 +1,5 @@
 using Game;
 using Game.Core;
-using Game.Leagues;
 using Game.Save;
 
 namespace SaveCrashChild;

@@ -66,7 +66,12 @@ public sealed class Label : Graphic
         var layout = Layout(0f);
         var start = layout.LineCount > 0 ? layout.LineStart(0, rect.Width, Alignment) : 0f;
         index = Math.Clamp(index, 0, _text.Length);
-        return rect.XMin + start + EngineHost.TextMeasurer.Measure(_text.AsSpan(0, index), FontSize).X;
+        var prefix = _text.AsSpan(0, index);
+        // Joined Arabic letters are narrower than the letters standing alone: measure what is drawn.
+        var width = ArabicJoining.HasJoiningLetters(prefix)
+            ? EngineHost.TextMeasurer.Measure(ArabicJoining.Join(prefix.ToString()), FontSize).X
+            : EngineHost.TextMeasurer.Measure(prefix, FontSize).X;
+        return rect.XMin + start + width;
     }
 
     protected internal override void Populate(DrawList list, Rect rect, Matrix3x2 toScreen, float alpha, float scale)

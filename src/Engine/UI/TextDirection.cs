@@ -7,8 +7,8 @@ namespace Engine.UI;
 /// order it is drawn in from left to right, as the Unicode bidirectional rules do for one line of
 /// plain text: runs of right-to-left letters read from the right, numbers and left-to-right words
 /// inside them keep their own order, spaces and marks between two runs of one direction go with
-/// them, and a line that starts with a right-to-left letter is laid out from the right. Letters are
-/// not joined into their connected forms; brackets inside a right-to-left run are mirrored.
+/// them, and a line that starts with a right-to-left letter is laid out from the right. Brackets
+/// inside a right-to-left run are mirrored; joining Arabic letters is <see cref="ArabicJoining"/>'s.
 /// </summary>
 public static class TextDirection
 {

@@ -29,7 +29,13 @@ public sealed class TextLayout
     {
         // A line with right-to-left letters is laid out in the order it is drawn in. The order keeps
         // the length, so a text of one style keeps its span; styled spans keep their logical order.
-        if (spans.Count == 1 && TextDirection.NeedsReordering(source)) source = TextDirection.VisualLines(source);
+        if (spans.Count == 1 && TextDirection.NeedsReordering(source))
+        {
+            // Arabic letters join before the line is turned; a lam-alef pair becomes one character.
+            var joined = ArabicJoining.Join(source);
+            if (!ReferenceEquals(joined, source)) spans = [spans[0] with { Length = spans[0].Length + joined.Length - source.Length }];
+            source = TextDirection.VisualLines(joined);
+        }
         _runs.Clear();
         _lineWidths.Clear();
         _lineHeights.Clear();

@@ -1,10 +1,10 @@
 using Engine;
 using Engine.UI;
 using Game.Battle;
-using Game.Battle.Abilities;
 using Game.Battle.Field;
 using Game.Battle.Interaction;
 using Game.Battle.Level;
+using Game.Battle.Screens;
 using Game.Settings;
 
 namespace Game.Autoplay;
@@ -128,7 +128,7 @@ public sealed class BattleAutoplayer
     private string Describe()
     {
         var text = new System.Text.StringBuilder();
-        text.Append($"hp {_field.Health.Health:0}/{_field.Health.MaxHealth:0} cash {Meta.CashManager.Instance?.GetAmount(Core.Currencies.Resource):0} price {_main._summonBtn!.Cost.Value:0} field");
+        text.Append($"hp {_field.Health.Health:0}/{_field.Health.MaxHealth:0} cash {Economy.CashManager.Instance?.GetAmount(Core.Currencies.Resource):0} price {_main._summonBtn!.Cost.Value:0} field");
         foreach (var place in _field.Places)
             if (_field.GetCell(place) is { } cell && cell.Type != CellType.Shaft)
                 text.Append($" {cell.Type}{cell.MergeLevel}@{place.X},{place.Y}{(_field.HasShaftConnection(place, false) ? "" : "!")}");

@@ -1,6 +1,7 @@
 using Engine;
-using Game.Battle.Interaction;
+using Game.Battle.Screens;
 using Game.Core;
+using Game.Economy;
 using Game.Meta;
 using Game.Save;
 using Game.Scenes;

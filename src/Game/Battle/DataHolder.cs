@@ -1,4 +1,3 @@
-using Engine;
 using Game.Battle.Enemies;
 using Game.Battle.Field;
 using Game.Battle.Gears;

@@ -4,6 +4,7 @@ using Engine.Tweens;
 using Engine.UI;
 using Game.Meta;
 using Game.Presentation.Art;
+using Game.Save;
 using Game.Settings;
 using Game.UI;
 

@@ -1,6 +1,6 @@
 using Engine;
 using Engine.UI;
-using Game.Meta;
+using Game.Economy;
 using Game.Save;
 using Game.Settings;
 using Game.UI;

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Save;
 using Game.Settings;
 
 namespace Game.Leagues;

@@ -1,6 +1,6 @@
 using Engine;
 using Game.Core;
-using Game.Meta;
+using Game.Economy;
 using Game.Save;
 using Game.Settings;
 

@@ -3,6 +3,7 @@ using Engine;
 using Engine.UI;
 using Game.Meta;
 using Game.Presentation.Art;
+using Game.Save;
 using Game.Settings;
 using Game.UI;
 

@@ -1,8 +1,9 @@
 using System.Globalization;
 using Engine;
 using Engine.UI;
-using Game.Battle.Interaction;
+using Game.Battle.Screens;
 using Game.Core;
+using Game.Economy;
 using Game.Presentation.Art;
 using Game.Save;
 using Game.Settings;

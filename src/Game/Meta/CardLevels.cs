@@ -1,3 +1,4 @@
+using Game.Economy;
 using Game.Save;
 using Game.Settings;
 

@@ -4,6 +4,7 @@ using Engine.Tweens;
 using Engine.UI;
 using Game.Battle;
 using Game.Battle.Field;
+using Game.Battle.Interaction;
 using Game.Presentation.Art;
 using Game.Settings;
 using Game.UI;
@@ -15,7 +16,7 @@ namespace Game.Meta;
 /// card and merge levels, live parameters and the attack rate its chain gives it now). Both say in
 /// one line what the kind does, and name their rows as the card info does.
 /// </summary>
-public class CardTooltipPopup : UIPopup
+public class CardTooltipPopup : UIPopup, ICellTooltip
 {
     /// <summary>Rows made up front for a tooltip; more are made when a card needs them.</summary>
     public const int ParameterRowsPool = 5;
@@ -43,7 +44,7 @@ public class CardTooltipPopup : UIPopup
     /// <summary>The kind's one-line description.</summary>
     public Label? description;
 
-    /// <summary>"Merge level {0}" in battle, for kinds that merge.</summary>
+    /// <summary>"Merge level {0}" in battle, for cells that can merge (not the shaft).</summary>
     public Label? mergeText;
     public Image? arrow;
     public Transform? parameters;
@@ -95,13 +96,23 @@ public class CardTooltipPopup : UIPopup
         FitToRows();
     }
 
+    bool ICellTooltip.IsOpen => this.IsAlive() && IsActive;
+
+    void ICellTooltip.Open(Vector3 screenPosition, Cell cell, CellSettingsSO cellSettings, CellTagData cellTagData)
+    {
+        SetupInGame(screenPosition, cell, cellSettings, cellTagData);
+        if (!IsActive) Show();
+    }
+
+    void ICellTooltip.Close() => Hide();
+
     /// <summary>Battle mode, for a cell on the field, at the cell's screen position.</summary>
     public virtual void SetupInGame(Vector3 position, Cell cell, CellSettingsSO cellSettings, CellTagData cellTagData)
     {
         // The card level is what the card view calls "Level"; kinds without a card have none to show.
         var hasCard = cellsSettings == null || !cellsSettings.nonMetaCellTypes.Contains(cell.Type);
         var level = hasCard ? string.Format(CultureInfo.InvariantCulture, "Card level {0}", cell.MetaLevel) : "";
-        var merge = cellSettings.MergeLevelsData.Count > 1 ? string.Format(CultureInfo.InvariantCulture, "Merge level {0}", cell.MergeLevel) : "";
+        var merge = cell.CanMerge ? string.Format(CultureInfo.InvariantCulture, "Merge level {0}", cell.MergeLevel) : "";
         SetupCommon(position, cellSettings, cellTagData, level.Length > 0 ? level : merge, level.Length > 0 ? merge : "");
         RefreshParameters(cellSettings, cell);
         FitToRows();

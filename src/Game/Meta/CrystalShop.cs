@@ -1,4 +1,5 @@
 using Game.Core;
+using Game.Economy;
 using Game.Save;
 using Game.Settings;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
-using Engine;
 using Engine.UI;
-using Game.Core;
+using Game.Economy;
 using Game.Save;
 using Game.Settings;
 using Game.UI;

@@ -3,8 +3,8 @@ using Engine.UI;
 using Game.Battle.Abilities;
 using Game.Battle.Enemies;
 using Game.Battle.Field;
-using Game.Battle.Interaction;
 
+using Game.Battle.Screens;
 namespace Game.Meta;
 
 /// <summary>

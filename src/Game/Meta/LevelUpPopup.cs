@@ -4,6 +4,7 @@ using Engine;
 using Engine.Tweens;
 using Engine.UI;
 using Game.Core;
+using Game.Economy;
 using Game.Presentation.Art;
 using Game.Presentation.Effects;
 using Game.Save;

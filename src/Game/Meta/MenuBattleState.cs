@@ -1,6 +1,6 @@
 using System.Globalization;
 using Engine.UI;
-using Game.Battle.Abilities;
+using Game.Battle.Screens;
 using Game.Core;
 using Game.Save;
 using Game.Settings;

@@ -1,6 +1,7 @@
 using Engine;
 using Game.Battle.Abilities;
 using Game.Core;
+using Game.Economy;
 using Game.Presentation.Audio;
 using Game.Settings;
 

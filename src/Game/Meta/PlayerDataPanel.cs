@@ -3,6 +3,7 @@ using Engine;
 using Engine.UI;
 using Game.Battle.Abilities;
 using Game.Core;
+using Game.Economy;
 using Game.Presentation.Art;
 using Game.Save;
 using Game.Settings;

@@ -166,7 +166,7 @@ public sealed class PlayerProfilePopup : UIPopup
         if (_inputField is { IsFocused: true }) _inputField.DeactivateInputField();
         base.OnPlayerAcceptClicked();
         var data = _saveData ?? SaveSystem.Instance.Data;
-        var player = data.PlayerData ??= new Leagues.UserData();
+        var player = data.PlayerData ??= new Save.UserData();
         player.Nickname = NickName.Accept(_tempNickname, player.Nickname);
         player.AvatarIndex = _tempAvatarIndex;
         SaveSystem.SaveNow();

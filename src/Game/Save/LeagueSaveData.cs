@@ -1,5 +1,3 @@
-using Game.Leagues;
-
 namespace Game.Save;
 
 /// <summary>The running league season.</summary>

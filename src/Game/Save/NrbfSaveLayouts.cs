@@ -1,5 +1,4 @@
 using Game.Core;
-using Game.Leagues;
 using static Game.Save.NrbfMember;
 
 namespace Game.Save;

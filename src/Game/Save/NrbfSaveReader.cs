@@ -2,7 +2,6 @@ using System.Formats.Nrbf;
 using System.Reflection.Metadata;
 using Engine;
 using Game.Core;
-using Game.Leagues;
 
 namespace Game.Save;
 

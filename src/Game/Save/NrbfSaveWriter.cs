@@ -1,6 +1,5 @@
 using System.Text;
 using Game.Core;
-using Game.Leagues;
 using L = Game.Save.NrbfSaveLayouts;
 
 namespace Game.Save;

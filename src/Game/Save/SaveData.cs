@@ -1,6 +1,5 @@
 using Engine;
 using Game.Core;
-using Game.Leagues;
 
 namespace Game.Save;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text;
 using Engine;
-using Game.Settings;
 
 namespace Game.Save;
 
@@ -92,11 +91,8 @@ public sealed class VersionValidator
         || CharUnicodeInfo.GetUnicodeCategory(c) is UnicodeCategory.Format or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator
         || Array.IndexOf(Path.GetInvalidFileNameChars(), c) >= 0;
 
-    /// <summary>Adds owned cards to a deck that is not full, in the order of the collection.</summary>
-    public void CheckDeckCardsFilled(GlobalCellsSettingsSO cellsSettings, int maxDeckCardsCount) =>
-        CheckDeckCardsFilled(cellsSettings.nonGetCellTypes, maxDeckCardsCount);
-
-    internal void CheckDeckCardsFilled(IReadOnlyCollection<CellType> nonGetCellTypes, int maxDeckCardsCount)
+    /// <summary>Adds owned cards to a deck that is not full, in the order of the collection, leaving out the kinds never dealt.</summary>
+    public void CheckDeckCardsFilled(IReadOnlyCollection<CellType> nonGetCellTypes, int maxDeckCardsCount)
     {
         var cards = _curSave.Cards;
         var deck = _curSave.PlayerDeck;

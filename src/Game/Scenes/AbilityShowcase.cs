@@ -1,6 +1,7 @@
 using Engine;
 using Game.Battle.Abilities;
 
+using Game.Battle.Screens;
 namespace Game.Scenes;
 
 /// <summary>

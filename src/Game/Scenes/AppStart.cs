@@ -1,8 +1,7 @@
 using System.Collections;
 using Engine;
 using Game.Core;
-using Game.Leagues;
-using Game.Meta;
+using Game.Economy;
 using Game.Presentation.Audio;
 using Game.Save;
 using Game.Settings;
@@ -74,7 +73,7 @@ public sealed class AppStart : Component
         var data = SaveSystem.Instance.Data;
         var validator = new VersionValidator(data);
         if (VersionValidator.NewVersion)
-            validator.CheckDeckCardsFilled(CellsSettingsOrFail, CellsSettingsOrFail.deckMaxCardsCount);
+            validator.CheckDeckCardsFilled(CellsSettingsOrFail.nonGetCellTypes, CellsSettingsOrFail.deckMaxCardsCount);
         CashManager.Instance?.Init();
         VibrationsManager.Create();
         Application.VSyncCount = 0;

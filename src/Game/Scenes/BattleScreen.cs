@@ -3,6 +3,8 @@ using Engine.UI;
 using Game.Battle;
 using Game.Battle.Field;
 using Game.Battle.Interaction;
+using Game.Battle.Screens;
+using Game.Meta;
 using Game.Presentation.Art;
 using Game.Presentation.Audio;
 using Game.Save;
@@ -48,7 +50,7 @@ public static class BattleScreen
         var field = GameScene.BuildBattle(content, save, safe);
         var holder = field.Entity.GetComponent<DataHolder>()!;
 
-        BuildHudBand(safe);
+        var band = BuildHudBand(safe);
         BuildTimer(main, safe, sprites);
         BuildPauseButton(game, safe, sprites);
         BuildWarnings(safe);
@@ -62,6 +64,7 @@ public static class BattleScreen
 
         var inventory = BuildInventory(content, inventoryImage, sprites, holder);
         var drag = BuildDragManager(content, field, inventory, trash);
+        field.GrowthMarkArea = () => GrowthMarkArea(band, inventory);
         AbilityScreens.BuildAbilityManager(field.Entity, safe, content, drag);
         main._chooseAbilityState = AbilityScreens.BuildChooseAbilityState(canvas.Transform, content, safe);
 
@@ -171,7 +174,7 @@ public static class BattleScreen
     /// <summary>The band behind the clock and the bars: enemies coming in at the top pass under it, not over the bars.</summary>
     public const float HudBandHeight = 300f;
 
-    private static void BuildHudBand(Transform safe)
+    private static Image BuildHudBand(Transform safe)
     {
         var band = UIBuilder.Image("HudBand", safe, new Vector2(0, HudBandHeight), HudBandColor);
         band.RaycastTarget = false;
@@ -181,6 +184,7 @@ public static class BattleScreen
         rect.Pivot = new Vector2(0.5f, 1f);
         rect.AnchoredPosition = Vector2.Zero;
         band.Transform.SetAsFirstSibling();
+        return band;
     }
 
     public static readonly Color HudBandColor = new(0.07f, 0.1f, 0.18f, 0.82f);
@@ -258,7 +262,7 @@ public static class BattleScreen
         cost.sprites = sprites;
         cost._coloredText = true;
         cost._centerTextAndIcon = true;
-        cost._cost = new Meta.Cost(Core.Currencies.Resource, 0f);
+        cost._cost = new Settings.Cost(Core.Currencies.Resource, 0f);
         Tutorials.SceneReference.Add(button.Entity, SummonButtonId);
         return cost;
     }
@@ -318,7 +322,7 @@ public static class BattleScreen
 
         holder._inventoryManager = inventory;
         holder.CellsFactory!._inventorySpaceCellsAmount = inventory.GetSpaceCellsAmount;
-        holder.LevelManager!.inventoryCanvas = view;
+        holder.LevelManager!.OnBiomeSet += view.SetBiome;
         return inventory;
     }
 
@@ -331,7 +335,21 @@ public static class BattleScreen
         // The field never grows into the row: a place there would lie under the cells waiting in it.
         field.IsGrowthPlaceBlocked = place => inventory.IsPointOnInventory(field.GridToWorld(place));
         drag.trashPanel = trash;
+        drag.findTooltip = () => PopupManager.instance?.GetPopup<CardTooltipPopup>();
         return drag;
+    }
+
+    /// <summary>A little room between a mark and the window's edge, in screen pixels per pixel of width.</summary>
+    private const float MarkMargin = 0.01f;
+
+    // The marks of growth places stay between the bars above and the row below, inside the window.
+    private static Rect GrowthMarkArea(Image band, InventoryManager inventory)
+    {
+        var margin = Screen.Width * MarkMargin;
+        var top = band.RectTransform.ScreenRect.YMin;
+        var camera = Engine.Camera.Main;
+        var bottom = camera != null ? inventory.ScreenTop(camera) : 0f;
+        return Rect.MinMax(margin, bottom + margin, Screen.Width - margin, top - margin);
     }
 
     /// <summary>What each key does, shown in the pause.</summary>

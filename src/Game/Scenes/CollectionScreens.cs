@@ -1,7 +1,6 @@
 using Engine;
 using Engine.UI;
-using Game.Battle.Abilities;
-using Game.Battle.Interaction;
+using Game.Battle.Screens;
 using Game.Meta;
 using Game.Presentation.Art;
 using Game.Save;

@@ -1,9 +1,8 @@
 using Engine;
 using Game.Battle;
 using Game.Battle.Abilities;
-using Game.Battle.Interaction;
+using Game.Battle.Screens;
 using Game.Meta;
-using Game.Presentation.Field;
 using Game.Save;
 
 namespace Game.Scenes;

@@ -4,8 +4,8 @@ using Game.Battle;
 using Game.Battle.Enemies;
 using Game.Battle.Field;
 using Game.Battle.Gears;
-using Game.Battle.Interaction;
 using Game.Battle.Level;
+using Game.Battle.Screens;
 using Game.Core.Interpolation;
 using Game.Presentation.Art;
 using Game.Presentation.Camera;
@@ -53,7 +53,7 @@ public static class GameScene
         if (GameApp.Showcase == AbilityShowcase.ShowcaseName)
         {
             var showcase = new Entity("AbilityShowcase").AddComponent<AbilityShowcase>();
-            showcase.Choice = game.Entity.GetComponentInChildren<Battle.Abilities.ChooseAbilityState>(true);
+            showcase.Choice = game.Entity.GetComponentInChildren<Battle.Screens.ChooseAbilityState>(true);
             showcase.Manager = Entity.FindObjectOfType<Battle.Abilities.AbilityManager>(true);
         }
         if (GameApp.Showcase is FieldShowcase.ShowcaseName or AbilityShowcase.ShowcaseName)

@@ -1,10 +1,9 @@
 using System.Collections;
 using Engine;
 using Game.Core;
+using Game.Economy;
 using Game.Leagues;
-using Game.Meta;
 using Game.Save;
-using Game.Settings;
 
 namespace Game.Scenes;
 

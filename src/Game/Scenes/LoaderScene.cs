@@ -4,7 +4,7 @@ using Game.Battle.Interaction;
 using Game.Core;
 using Game.Core.Pools;
 using Game.Core.Services;
-using Game.Meta;
+using Game.Economy;
 using Game.Presentation.Art;
 using Game.Presentation.Audio;
 using Game.Save;

@@ -3,6 +3,7 @@ using Engine;
 using Engine.UI;
 using Game.Battle.Abilities;
 using Game.Core;
+using Game.Economy;
 using Game.Meta;
 using Game.Save;
 using Game.UI;

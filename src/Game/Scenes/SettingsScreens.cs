@@ -2,7 +2,6 @@ using Engine;
 using Engine.UI;
 using Game.Meta;
 using Game.Presentation.Art;
-using Game.Settings;
 using Game.UI;
 
 namespace Game.Scenes;

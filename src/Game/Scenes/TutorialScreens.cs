@@ -2,6 +2,7 @@ using Engine;
 using Engine.UI;
 using Game.Battle;
 using Game.Battle.Interaction;
+using Game.Battle.Screens;
 using Game.Presentation.Art;
 using Game.Save;
 using Game.Settings;

@@ -1,7 +1,6 @@
 using Engine;
 using Game.Battle;
 using Game.Battle.Abilities;
-using Game.Battle.Field;
 using Game.Save;
 
 namespace Game.Scenes;

@@ -1,6 +1,3 @@
-using Game.Battle.Abilities;
-using Game.Battle.Field;
-
 namespace Game.Settings;
 
 /// <summary>Raises a cell parameter of every cell.</summary>
@@ -10,8 +7,4 @@ public sealed class AllCellsParameterAbility : Ability
     public CellParameter CellParameter;
 
     public override bool IsCellAbility => true;
-
-    public override void Apply(AbilityManager manager) => manager.ApplyToPresentCells(this);
-
-    public override void ApplyToCell(Cell cell) => cell.AddParameterCoefValue(CellParameter, Value, true);
 }

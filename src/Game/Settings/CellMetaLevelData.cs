@@ -1,5 +1,3 @@
-using Game.Meta;
-
 namespace Game.Settings;
 
 /// <summary>One card level of a kind: the upgrade price to the next level and the base parameters.</summary>

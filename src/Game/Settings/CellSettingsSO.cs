@@ -63,9 +63,9 @@ public sealed class CellSettingsSO : SettingsAsset
         if (level < MaxMetaLevel)
         {
             made.CardsAmount = (int)MathF.Round(rules.Copies.At(k));
-            made.Cost = new Meta.Cost { Type = Core.Currencies.Coins, Value = MathF.Round(rules.Price.At(k)) };
+            made.Cost = new Settings.Cost { Type = Core.Currencies.Coins, Value = MathF.Round(rules.Price.At(k)) };
         }
-        else made.Cost = new Meta.Cost { Type = Core.Currencies.Coins, Value = 0f };
+        else made.Cost = new Settings.Cost { Type = Core.Currencies.Coins, Value = 0f };
         return made;
     }
 

@@ -1,10 +1,7 @@
-using Game.Battle.Abilities;
-
 namespace Game.Settings;
 
 /// <summary>Raises the battle experience gained per kill.</summary>
 [Serializable]
 public sealed class ExperienceBonusAbility : Ability
 {
-    public override void Apply(AbilityManager manager) => manager.AddExperienceBonusCoef(Value);
 }

@@ -1,5 +1,4 @@
 using Engine;
-using Game.Meta;
 
 namespace Game.Settings;
 

@@ -1,5 +1,4 @@
 using Game.Core;
-using Game.Meta;
 
 namespace Game.Settings;
 

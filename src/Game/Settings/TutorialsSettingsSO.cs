@@ -1,5 +1,3 @@
-using Game.Meta;
-
 namespace Game.Settings;
 
 /// <summary>

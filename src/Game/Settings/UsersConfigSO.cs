@@ -1,5 +1,5 @@
 using Engine;
-using Game.Leagues;
+using Game.Save;
 using Game.Util;
 
 namespace Game.Settings;

@@ -3,6 +3,7 @@ using Game.Battle.Abilities;
 using Game.Battle.Field;
 using Game.Battle.Interaction;
 using Game.Battle.Level;
+using Game.Battle.Screens;
 using Game.Meta;
 using Game.Save;
 using Game.Settings;
@@ -90,7 +91,7 @@ public sealed class BattleTutorial : Component
         Tutorial.OnComplete += _onTutorialComplete;
         FieldManager.OnAddCell += _onAddCell;
         Cell.OnMerge += _onMerge;
-        MainState.OnSummon += _onSummon;
+        InventoryManager.OnSummon += _onSummon;
         AbilityManager.OnLevelUp += _onLevelUp;
         LevelManager.OnGameOver += _onGameOver;
         _onBlockedTap = OnBlockedTap;
@@ -106,7 +107,7 @@ public sealed class BattleTutorial : Component
         Tutorial.OnComplete -= _onTutorialComplete;
         FieldManager.OnAddCell -= _onAddCell;
         Cell.OnMerge -= _onMerge;
-        MainState.OnSummon -= _onSummon;
+        InventoryManager.OnSummon -= _onSummon;
         AbilityManager.OnLevelUp -= _onLevelUp;
         LevelManager.OnGameOver -= _onGameOver;
         if (_manager.IsAlive()) _manager!.BlockedTap -= _onBlockedTap;

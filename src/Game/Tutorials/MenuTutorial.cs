@@ -1,4 +1,5 @@
 using Engine;
+using Game.Economy;
 using Game.Meta;
 using Game.Save;
 using Game.Settings;

@@ -109,6 +109,7 @@ public sealed class TutorialManager : MonoSingleton<TutorialManager>, ITutorialH
         PlayerInput.OnTouchBegan += _onTouchBegan;
         TutorialStep.Host = this;
         BackKey.TutorialRunning = () => IsRegisteredInstance && _runningTutorial != null;
+        BackKey.PressTutorialLink = target => IsRegisteredInstance && PressLinked(target);
         SceneManager.SceneUnloading += OnSceneUnloading;
         BuildCanvas();
     }

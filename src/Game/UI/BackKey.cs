@@ -15,12 +15,16 @@ public static class BackKey
         public int TakenFrame = -1;
         public int EnterTakenFrame = -1;
         public Func<bool> TutorialRunning = static () => false;
+        public Func<Entity, bool> PressTutorialLink = static _ => false;
     }
 
     private static HostFields Fields => HostState<HostFields>.Value;
 
     /// <summary>Whether a tutorial is running now; the tutorial service answers once it is up.</summary>
     public static Func<bool> TutorialRunning { get => Fields.TutorialRunning; set => Fields.TutorialRunning = value; }
+
+    /// <summary>Presses for the running guide the button it waits on behind <paramref name="entity"/>; false if it waits on another.</summary>
+    public static Func<Entity, bool> PressTutorialLink { get => Fields.PressTutorialLink; set => Fields.PressTutorialLink = value; }
 
     /// <summary>Esc went down this frame and no one else owns it.</summary>
     public static bool Pressed() => Input.GetKeyDown(KeyCode.Escape) && !IsTaken;

@@ -71,6 +71,6 @@ public sealed class BackKeyRouter : Component
         if (!BackKey.EnterPressed()) return;
         if (!BackKey.TutorialRunning()) Top?.OnEnterKey();
         // A guide asking for the very button Enter stands for (the profile's Save) takes the key as a tap.
-        else if (Top?.EnterKeyButton is { } button) Tutorials.TutorialManager.Registered?.PressLinked(button.Entity);
+        else if (Top?.EnterKeyButton is { } button) BackKey.PressTutorialLink(button.Entity);
     }
 }

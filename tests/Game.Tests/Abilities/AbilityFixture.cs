@@ -3,9 +3,9 @@ using Engine.UI;
 using Game.Battle.Abilities;
 using Game.Battle.Field;
 using Game.Battle.Interaction;
+using Game.Battle.Screens;
 using Game.Core;
-using Game.Meta;
-using Game.Save;
+using Game.Economy;
 using Game.Scenes;
 using Game.Settings;
 using Game.Tests.Combat;
@@ -59,7 +59,7 @@ internal sealed class AbilityFixture : IDisposable
 
         AbilityManager.OnLevelUp += OnLevelUp;
         AbilityManager.OnExperienceAdd += OnGain;
-        ChooseAbilityState.OnGetAbility += OnPick;
+        AbilityManager.OnGetAbility += OnPick;
         Battle.Host.Steps(2);
     }
 
@@ -71,7 +71,7 @@ internal sealed class AbilityFixture : IDisposable
     {
         AbilityManager.OnLevelUp -= OnLevelUp;
         AbilityManager.OnExperienceAdd -= OnGain;
-        ChooseAbilityState.OnGetAbility -= OnPick;
+        AbilityManager.OnGetAbility -= OnPick;
         Time.TimeScale = 1f;
     }
 

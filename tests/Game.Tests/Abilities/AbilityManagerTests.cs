@@ -85,6 +85,21 @@ public class AbilityManagerTests
     }
 
     [Fact]
+    public void Every_kind_of_ability_the_designer_data_can_name_has_an_effect()
+    {
+        using var f = new AbilityFixture();
+        var kinds = typeof(Ability).Assembly.GetTypes().Where(t => !t.IsAbstract && t.IsSubclassOf(typeof(Ability))).ToList();
+        Assert.NotEmpty(kinds);
+
+        foreach (var kind in kinds)
+        {
+            var ability = (Ability)Activator.CreateInstance(kind)!;
+            var missing = Record.Exception(() => f.Manager.ApplyAbility(ability));
+            Assert.True(missing is null, $"{kind.Name}: {missing?.Message}");
+        }
+    }
+
+    [Fact]
     public void A_tag_ability_reaches_field_and_inventory_cells_of_its_tag_at_once_and_every_later_one()
     {
         using var f = new AbilityFixture();

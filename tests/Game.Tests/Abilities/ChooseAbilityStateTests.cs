@@ -1,7 +1,7 @@
 using Engine;
 using Engine.UI;
-using Game.Battle.Abilities;
 using Game.Battle.Field;
+using Game.Battle.Screens;
 using Game.Core;
 using Game.Settings;
 using Game.Tests.Combat;

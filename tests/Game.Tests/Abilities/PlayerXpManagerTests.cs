@@ -1,7 +1,7 @@
 using Engine;
 using Game.Battle.Abilities;
 using Game.Core;
-using Game.Meta;
+using Game.Economy;
 using Game.Save;
 using Game.Scenes;
 using Game.Settings;

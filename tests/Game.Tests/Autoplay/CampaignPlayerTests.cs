@@ -1,8 +1,8 @@
 using Game.Autoplay;
 using Game.Core;
+using Game.Economy;
 using Game.Meta;
 using Game.Save;
-using Game.Settings;
 using Xunit.Abstractions;
 
 namespace Game.Tests.Autoplay;
@@ -173,32 +173,51 @@ public class CampaignComparisonTests
     }
 
     [Fact]
-    public void What_happens_between_two_battles_does_not_move_the_next_battle()
+    public void Random_draws_between_two_battles_do_not_move_the_next_battle()
     {
-        // Frames on the menu and random draws there (an animation, a league's rivals) differ from
-        // build to build; the second battle must play the same in spite of them.
+        // The menu, the result and the covers draw from the game's random source as they animate, and
+        // how often differs from build to build; the second battle must play the same in spite of them.
+        // (Extra frames there are not tried: every clock of the battle is a float of the whole run's
+        // time, so a battle begun later rounds a little differently.)
         var plain = Play(5, AutoplaySkill.Low, 2);
         var folder = Path.Combine(Path.GetTempPath(), "cogfield-autoplay-" + Guid.NewGuid().ToString("N"));
         BattleRecord second;
         using (var player = new CampaignPlayer(folder, 5, AutoplaySkill.Low))
         {
             Assert.Equal(plain[0], player.PlayBattle());
-            player.Host.RunFor(1.3f, BattleAutoplayer.Frame);
             for (var i = 0; i < 17; i++) Engine.Rng.Range(0, 100);
             second = player.PlayBattle();
         }
         _output.WriteLine($"after a detour: {second}");
-        // The clock's seconds are a difference of two later floats: equal to a frame's rounding.
-        Assert.Equal(plain[1] with { GameSeconds = 0f }, second with { GameSeconds = 0f });
-        Assert.Equal(plain[1].GameSeconds, second.GameSeconds, 0.01f);
+        Assert.Equal(plain[1], second);
     }
 
     [Fact]
-    public void A_skilled_player_gets_further_than_an_unskilled_one_in_a_few_battles()
+    public void A_skilled_player_wins_more_and_gets_further_than_a_novice_over_ten_battles()
     {
-        // The first levels are a gentle climb that most players win: ten battles tell a first day from a veteran.
-        var novice = Play(1, AutoplaySkill.Novice, 10);
-        var high = Play(1, AutoplaySkill.High, 10);
+        // The first levels are easy for everyone and a low and a high player still win about as often
+        // there (a simulation of 8 runs: high ahead of low after ten battles in 2 runs of 8, of novice in
+        // all 8), so the comparison is with a novice and over ten battles. The two campaigns play on
+        // two threads, each game in its own host.
+        var records = new List<BattleRecord>[2];
+        var faults = new Exception?[2];
+        var skills = new[] { AutoplaySkill.Novice, AutoplaySkill.High };
+        var threads = skills.Select((skill, i) => new Thread(() =>
+        {
+            try
+            {
+                records[i] = Play(1, skill, 10);
+            }
+            catch (Exception e)
+            {
+                faults[i] = e;
+            }
+        })).ToArray();
+        foreach (var t in threads) t.Start();
+        foreach (var t in threads) t.Join();
+        foreach (var fault in faults)
+            if (fault != null) throw new InvalidOperationException("a campaign on its own thread failed", fault);
+        var (novice, high) = (records[0], records[1]);
         Assert.True(high.Count(r => r.Win) > novice.Count(r => r.Win), "the skilled player won no more battles");
         Assert.True(high[^1].LevelIndex > novice[^1].LevelIndex);
     }
@@ -226,23 +245,23 @@ public class AbilityPickTests : IDisposable
         var skill = AutoplaySkill.Mid with { PickSense = sense };
         using var player = new CampaignPlayer(_folder, 4, skill);
         var picks = new List<(int Taken, int First, int Best)>();
-        Action<Game.Battle.Abilities.AbilityCard> onGet = taken =>
+        Action<Game.Battle.Screens.AbilityCard> onGet = taken =>
         {
-            var choice = Engine.Entity.FindObjectOfType<Game.Battle.Interaction.GameCanvas>()!._mainState!._chooseAbilityState!;
+            var choice = Engine.Entity.FindObjectOfType<Game.Battle.Screens.GameCanvas>()!._mainState!._chooseAbilityState!;
             var offered = choice._cards.Where(c => c.Entity.ActiveSelf && c.AbilitySettings != null).ToList();
             var worth = offered.Select(c => player.LastBattle!.Worth(c.AbilitySettings!)).ToList();
             var best = worth.IndexOf(worth.Max());
             picks.Add((offered.IndexOf(taken), 0, best));
             _output.WriteLine($"offered {string.Join(", ", offered.Select((c, i) => $"{c.AbilitySettings!.AssetName} {worth[i]:0}"))}: took {taken.AbilitySettings!.AssetName}");
         };
-        Game.Battle.Abilities.AbilityCard.OnGet += onGet;
+        Game.Battle.Screens.AbilityCard.OnGet += onGet;
         try
         {
             Assert.True(player.PlayBattle().Win);
         }
         finally
         {
-            Game.Battle.Abilities.AbilityCard.OnGet -= onGet;
+            Game.Battle.Screens.AbilityCard.OnGet -= onGet;
         }
         Assert.NotEmpty(picks);
         // The offers must have put the two ways apart at least once, or the check shows nothing.

@@ -4,10 +4,8 @@ using Game.Battle.Enemies;
 using Game.Battle.Field;
 using Game.Battle.Gears;
 using Game.Battle.Level;
-using Game.Core.Pools;
 using Game.Presentation.Art;
 using Game.Save;
-using Game.Scenes;
 using Game.Settings;
 using Game.Staging;
 
@@ -40,7 +38,7 @@ internal sealed class CombatFixture
             LevelIndex = levelIndex,
             PlayerDeck = deck ?? new List<CellType> { CellType.Archer, CellType.Hunter, CellType.Mage, CellType.Woodcutter, CellType.Exploder, CellType.Bag, CellType.Doctor },
             Cards = new Dictionary<CellType, CardSaveData>(),
-            PlayerData = new Game.Leagues.UserData(0, "me", 100, 0),
+            PlayerData = new Game.Save.UserData(0, "me", 100, 0),
             SummonTutorialComplete = true,
         };
         Stage = new BattleStage(new LevelSettingsSO { StartFieldArea = start ?? new Vector2Int(3, 3), MaxFieldSize = new Vector2(3, 3) }, save,

@@ -1,7 +1,7 @@
 using Engine;
 using Game.Battle.Field;
 using Game.Core;
-using Game.Meta;
+using Game.Economy;
 using Game.Save;
 using Game.Tests.Meta;
 using Game.Tests.Save;

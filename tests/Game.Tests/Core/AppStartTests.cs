@@ -1,7 +1,6 @@
 using Engine;
 using Game.Core;
-using Game.Leagues;
-using Game.Meta;
+using Game.Economy;
 using Game.Presentation.Audio;
 using Game.Save;
 using Game.Scenes;

@@ -1,11 +1,9 @@
 using Engine;
 using Engine.UI;
-using Game.Battle;
-using Game.Battle.Interaction;
+using Game.Battle.Screens;
 using Game.Core;
 using Game.Meta;
 using Game.Save;
-using Game.Scenes;
 using Game.Tests.Scenes;
 using Game.UI;
 

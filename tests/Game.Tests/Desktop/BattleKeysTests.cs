@@ -1,8 +1,8 @@
 using Engine;
 using Game.Battle.Abilities;
-using Game.Battle.Interaction;
+using Game.Battle.Screens;
 using Game.Core;
-using Game.Meta;
+using Game.Economy;
 using Game.Settings;
 using Game.Tests.Scenes;
 
@@ -25,7 +25,7 @@ public class BattleKeysTests : DataFolderTest
         var rerolls = 0;
         Action onReroll = () => rerolls++;
         choice._rerollButton!.OnClick += onReroll;
-        ChooseAbilityState.OnGetAbility += onPick;
+        AbilityManager.OnGetAbility += onPick;
         try
         {
             var reroll = choice._rerollButton.Cost;
@@ -58,7 +58,7 @@ public class BattleKeysTests : DataFolderTest
         }
         finally
         {
-            ChooseAbilityState.OnGetAbility -= onPick;
+            AbilityManager.OnGetAbility -= onPick;
             choice._rerollButton.OnClick -= onReroll;
         }
     }

@@ -2,9 +2,9 @@ using System.Globalization;
 using System.Text;
 using Engine;
 using Game.Battle;
-using Game.Battle.Interaction;
+using Game.Battle.Screens;
 using Game.Core;
-using Game.Meta;
+using Game.Economy;
 using Game.Save;
 using Game.Tests.Scenes;
 

@@ -40,8 +40,8 @@ public class CameraEaseTests : DataFolderTest
         var camera = Engine.Camera.Main!;
         var holder = Battle.DataHolder.Instance!;
         var row = holder.InventoryManager!;
-        Game.Meta.CashManager.Instance!.Add(500f, Currencies.Resource);
-        Entity.FindObjectOfType<Battle.Interaction.GameCanvas>()!._mainState!.TestSummon(CellType.Bag);
+        Game.Economy.CashManager.Instance!.Add(500f, Currencies.Resource);
+        Entity.FindObjectOfType<Battle.Screens.GameCanvas>()!._mainState!.TestSummon(CellType.Bag);
         var cell = Assert.Single(row.Cells);
         var rowAt = camera.WorldToScreenPoint(row.Transform.Position);
         var cellAt = camera.WorldToScreenPoint(cell.Position);

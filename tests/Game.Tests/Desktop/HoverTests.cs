@@ -1,9 +1,9 @@
 using Engine;
 using Engine.UI;
 using Game.Battle;
-using Game.Battle.Interaction;
+using Game.Battle.Screens;
 using Game.Core;
-using Game.Meta;
+using Game.Economy;
 using Game.Tests.Scenes;
 
 namespace Game.Tests.Desktop;

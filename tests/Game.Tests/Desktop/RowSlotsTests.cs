@@ -1,8 +1,8 @@
 using Engine;
 using Game.Battle;
-using Game.Battle.Interaction;
+using Game.Battle.Screens;
 using Game.Core;
-using Game.Meta;
+using Game.Economy;
 using Game.Tests.Scenes;
 
 namespace Game.Tests.Desktop;

@@ -1,6 +1,6 @@
 using Engine;
 using Engine.UI;
-using Game.Battle.Interaction;
+using Game.Battle.Screens;
 using Game.Core;
 using Game.Meta;
 using Game.Presentation.Audio;

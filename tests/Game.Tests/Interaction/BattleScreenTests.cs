@@ -3,6 +3,7 @@ using Engine.UI;
 using Game.Battle;
 using Game.Battle.Field;
 using Game.Battle.Interaction;
+using Game.Battle.Screens;
 using Game.Meta;
 using Game.Settings;
 

@@ -1,5 +1,4 @@
 using Engine;
-using Game.Battle.Field;
 using Game.Meta;
 using Game.Save;
 
@@ -50,7 +49,8 @@ public class BattleTooltipTests
         Assert.Equal(("Field piece", ("", "", Description(CellType.None))), (f.Tooltip.name!.Text, Head(f.Tooltip)));
         Assert.Empty(Rows(f.Tooltip));
         Press(f, f.Field.GridToWorld(Vector2Int.Zero));
-        Assert.Equal(("Shaft", Description(CellType.Shaft)), (f.Tooltip.name!.Text, f.Tooltip.description!.Text));
+        // Nothing ever merges into the shaft, though its content lists merge levels: no merge level to show.
+        Assert.Equal(("Shaft", ("", "", Description(CellType.Shaft))), (f.Tooltip.name!.Text, Head(f.Tooltip)));
         Assert.Equal(new[] { "Points", "Turn time", "Health" }, Rows(f.Tooltip).Select(r => r.Title).ToArray());
         Assert.Same(f.Field.Shaft, f.Field.GetCell(Vector2Int.Zero));
 

@@ -1,7 +1,5 @@
-using Engine;
 using Game.Battle;
-using Game.Battle.Interaction;
-using Game.Settings;
+using Game.Battle.Screens;
 
 namespace Game.Tests.Interaction;
 

@@ -1,7 +1,6 @@
 using Engine;
 using Game.Core;
 using Game.Leagues;
-using Game.Meta;
 using Game.Presentation.Art;
 using Game.Save;
 using Game.Settings;

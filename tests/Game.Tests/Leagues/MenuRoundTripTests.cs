@@ -37,7 +37,7 @@ public class MenuRoundTripTests : DataFolderTest
             var now = Listeners();
             first ??= now;
             // The game's channels are among those counted, the currency's with listeners of the menu.
-            Assert.True(now.GetValueOrDefault("Game.Meta.CashManager+Channels.OnCurrencyUpdated") > 0, "the currency channel was not counted");
+            Assert.True(now.GetValueOrDefault("Game.Economy.CashManager+Channels.OnCurrencyUpdated") > 0, "the currency channel was not counted");
             var grown = now.Where(c => c.Value > first.GetValueOrDefault(c.Key)).Select(c => $"{c.Key}: {first.GetValueOrDefault(c.Key)} -> {c.Value}");
             Assert.Empty(grown);
         }

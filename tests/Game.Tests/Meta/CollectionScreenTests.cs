@@ -1,4 +1,3 @@
-using Engine;
 using Game.Meta;
 using Game.Save;
 using Game.Tests.Field;

@@ -1,7 +1,7 @@
 using Engine;
 using Engine.UI;
 using Game.Battle.Abilities;
-using Game.Leagues;
+using Game.Economy;
 using Game.Meta;
 using Game.Save;
 using Game.Scenes;

@@ -6,7 +6,6 @@ using Game.Presentation.Effects;
 using Game.Save;
 using Game.Settings;
 using Game.Tests.Abilities;
-using Game.Tests.Save;
 
 namespace Game.Tests.Meta;
 

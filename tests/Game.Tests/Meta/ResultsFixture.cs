@@ -2,6 +2,7 @@ using Engine;
 using Engine.UI;
 using Game.Core;
 using Game.Core.Pools;
+using Game.Economy;
 using Game.Meta;
 using Game.Save;
 using Game.Scenes;

@@ -1,6 +1,5 @@
 using Engine;
 using Game.Core;
-using Game.Leagues;
 using Game.Save;
 
 namespace Game.Tests.Save;

@@ -25,7 +25,7 @@ public class VersionValidatorTests
         record.PlayerDeck = new() { CellType.Archer };
 
         var validator = new VersionValidator(record);
-        validator.CheckDeckCardsFilled(new GlobalCellsSettingsSO(), 6);
+        validator.CheckDeckCardsFilled(new GlobalCellsSettingsSO().nonGetCellTypes, 6);
 
         Assert.True(VersionValidator.NewVersion);
         Assert.Equal("1.4.0", record.GameVersion);
@@ -213,7 +213,7 @@ public class VersionValidatorTests
         };
         record.PlayerDeck = deck.ToList();
 
-        new VersionValidator(record).CheckDeckCardsFilled(new GlobalCellsSettingsSO(), limit);
+        new VersionValidator(record).CheckDeckCardsFilled(new GlobalCellsSettingsSO().nonGetCellTypes, limit);
 
         Assert.Equal(expected, record.PlayerDeck);
     }

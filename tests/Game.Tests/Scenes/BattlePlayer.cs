@@ -1,10 +1,10 @@
 using Engine;
 using Engine.UI;
 using Game.Battle;
-using Game.Battle.Abilities;
 using Game.Battle.Field;
 using Game.Battle.Interaction;
 
+using Game.Battle.Screens;
 namespace Game.Tests.Scenes;
 
 /// <summary>

@@ -1,11 +1,11 @@
 using System.Diagnostics;
 using Engine;
 using Engine.UI;
-using Game.Battle;
 using Game.Battle.Abilities;
 using Game.Battle.Field;
-using Game.Battle.Interaction;
+using Game.Battle.Screens;
 using Game.Core;
+using Game.Economy;
 using Game.Meta;
 using Game.Save;
 using Game.Scenes;
@@ -52,7 +52,7 @@ public class FirstBattlePlaythroughTests : DataFolderTest
         int merges = 0, picks = 0;
         Action<Cell> onMerge = _ => merges++;
         Action<Ability?> onPick = _ => picks++;
-        ChooseAbilityState.OnGetAbility += onPick;
+        AbilityManager.OnGetAbility += onPick;
         bool? win = null;
         Action<bool, float> onOver = (isWin, _) => win ??= isWin;
         Cell.OnMerge += onMerge;
@@ -70,7 +70,7 @@ public class FirstBattlePlaythroughTests : DataFolderTest
         finally
         {
             Cell.OnMerge -= onMerge;
-            ChooseAbilityState.OnGetAbility -= onPick;
+            AbilityManager.OnGetAbility -= onPick;
             Battle.Level.LevelManager.OnGameOver -= onOver;
         }
         var seconds = Time.GameTime - start;

@@ -1,5 +1,4 @@
 using Engine;
-using Game.Battle;
 using Game.Core;
 using Game.Save;
 using Game.Scenes;
@@ -47,7 +46,7 @@ public class GameStartTests : DataFolderTest
         Assert.IsType<Game.Battle.Field.Shaft>(field.Shaft);
         Assert.Equal(CellType.Archer, field.GetCell(new Vector2Int(0, 1))!.Type); // the first level's start cell
         // The first Esc belongs to the first battle's guide and asks to skip it, Enter skips; the next Esc pauses.
-        var pause = Entity.FindObjectOfType<Game.Battle.Interaction.PauseState>(includeInactive: true)!;
+        var pause = Entity.FindObjectOfType<Game.Battle.Screens.PauseState>(includeInactive: true)!;
         Assert.NotNull(Game.Tutorials.TutorialManager.Registered!.RunningTutorial);
         host.PressKey(KeyCode.Escape);
         Assert.True(Game.Tutorials.TutorialManager.Registered!.IsAskingToSkip);

@@ -1,10 +1,8 @@
 using Engine;
 using Engine.UI;
 using Game.Battle;
-using Game.Battle.Field;
-using Game.Battle.Interaction;
+using Game.Battle.Screens;
 using Game.Core;
-using Game.Save;
 using Game.Scenes;
 using Game.Settings;
 

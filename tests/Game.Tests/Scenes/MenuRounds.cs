@@ -1,7 +1,7 @@
 using Engine;
 using Engine.UI;
 using Game.Battle;
-using Game.Battle.Interaction;
+using Game.Battle.Screens;
 using Game.Core;
 using Game.Leagues;
 using Game.Meta;

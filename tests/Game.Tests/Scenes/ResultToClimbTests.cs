@@ -1,9 +1,6 @@
 using Engine;
-using Game.Battle;
-using Game.Battle.Interaction;
+using Game.Battle.Screens;
 using Game.Core;
-using Game.Leagues;
-using Game.Meta;
 using Game.Save;
 using Game.Scenes;
 using Game.Tests.Leagues;

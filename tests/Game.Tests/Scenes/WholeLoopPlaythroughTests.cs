@@ -1,13 +1,11 @@
 using Engine;
-using Engine.UI;
-using Game.Battle;
 using Game.Battle.Field;
-using Game.Battle.Interaction;
+using Game.Battle.Screens;
 using Game.Core;
+using Game.Economy;
 using Game.Meta;
 using Game.Save;
 using Game.Scenes;
-using Game.Settings;
 using Xunit.Abstractions;
 
 namespace Game.Tests.Scenes;

@@ -1,5 +1,4 @@
 using Game.Core;
-using Game.Meta;
 using Game.Settings;
 
 namespace Game.Tests.Settings;

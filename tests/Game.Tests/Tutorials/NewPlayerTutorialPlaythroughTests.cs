@@ -1,5 +1,5 @@
 using Engine;
-using Game.Battle.Interaction;
+using Game.Battle.Screens;
 using Game.Core;
 using Game.Meta;
 using Game.Save;

@@ -1,10 +1,10 @@
 using Engine;
 using Game.Battle;
 using Game.Battle.Abilities;
-using Game.Battle.Interaction;
+using Game.Battle.Screens;
 using Game.Core;
+using Game.Economy;
 using Game.Meta;
-using Game.Scenes;
 using Game.Settings;
 using Game.Tests.Scenes;
 using Game.Tutorials;
@@ -74,7 +74,7 @@ public class TutorialKeysTests : DataFolderTest
         Assert.True(index >= 0);
         var picks = new List<Ability?>();
         Action<Ability?> onPick = picks.Add;
-        ChooseAbilityState.OnGetAbility += onPick;
+        AbilityManager.OnGetAbility += onPick;
         try
         {
             // Another card, by its key and by a click: not taken, and the guide says which to pick.
@@ -96,7 +96,7 @@ public class TutorialKeysTests : DataFolderTest
         }
         finally
         {
-            ChooseAbilityState.OnGetAbility -= onPick;
+            AbilityManager.OnGetAbility -= onPick;
         }
     }
 

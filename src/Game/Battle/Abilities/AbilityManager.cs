@@ -5,7 +5,7 @@ using Engine.UI;
 using Game.Battle.Enemies;
 using Game.Battle.Field;
 using Game.Battle.Interaction;
-using Game.Meta;
+using Game.Economy;
 using Game.Settings;
 
 namespace Game.Battle.Abilities;
@@ -16,6 +16,16 @@ namespace Game.Battle.Abilities;
 /// </summary>
 public sealed class AbilityManager : Component
 {
+    /// <summary>A card of the ability choice was picked; its ability.</summary>
+    public static event Action<Ability?>? OnGetAbility
+    {
+        add => Channel.OnGetAbility += value;
+        remove => Channel.OnGetAbility -= value;
+    }
+
+    /// <summary>The choice's screen tells the battle which ability was taken.</summary>
+    public static void AnnounceTaken(Ability? ability) => Channel.OnGetAbility?.Invoke(ability);
+
     public GlobalAbilitiesSettingsSO? _abilitiesSettings;
     public DragManager? _dragManager;
     public float _afterDragDelay = 0.5f;
@@ -42,6 +52,7 @@ public sealed class AbilityManager : Component
     {
         public Action<int>? OnLevelUp;
         public Action<Vector3, float>? OnExperienceAdd;
+        public Action<Ability?>? OnGetAbility;
     }
 
     private static Channels Channel => HostState<Channels>.Value;
@@ -85,7 +96,7 @@ public sealed class AbilityManager : Component
         _onEnemyDie = OnEnemyDie;
         _onCellSpawn = ApplyCellAbilitiesNewCell;
         _onEnemySpawn = ApplyEnemyAbilitiesNewEnemy;
-        ChooseAbilityState.OnGetAbility += _applyAbility;
+        OnGetAbility += _applyAbility;
         Enemy.OnDie += _onEnemyDie;
         CellsFactory.OnCellSpawn += _onCellSpawn;
         EnemiesControlSystem.OnEnemySpawn += _onEnemySpawn;
@@ -94,7 +105,7 @@ public sealed class AbilityManager : Component
     protected override void OnDestroy()
     {
         // The channels are static and outlive the battle scene.
-        if (_applyAbility != null) ChooseAbilityState.OnGetAbility -= _applyAbility;
+        if (_applyAbility != null) OnGetAbility -= _applyAbility;
         if (_onEnemyDie != null) Enemy.OnDie -= _onEnemyDie;
         if (_onCellSpawn != null) CellsFactory.OnCellSpawn -= _onCellSpawn;
         if (_onEnemySpawn != null) EnemiesControlSystem.OnEnemySpawn -= _onEnemySpawn;
@@ -152,18 +163,18 @@ public sealed class AbilityManager : Component
         if (ability == null) return;
         if (ability.IsCellAbility) _cellsAbilities.Add(ability);
         if (ability.IsEnemyAbility) _enemiesAbilities.Add(ability);
-        ability.Apply(this);
+        AbilityEffects.Apply(ability, this);
     }
 
     public void ApplyCellAbilitiesNewCell(Cell cell)
     {
-        for (var i = 0; i < _cellsAbilities.Count; i++) _cellsAbilities[i].ApplyToCell(cell);
+        for (var i = 0; i < _cellsAbilities.Count; i++) AbilityEffects.ApplyToCell(_cellsAbilities[i], cell);
     }
 
     /// <summary>Enemies are set up before they are announced, so the change works on their final start values.</summary>
     public void ApplyEnemyAbilitiesNewEnemy(Enemy enemy)
     {
-        for (var i = 0; i < _enemiesAbilities.Count; i++) _enemiesAbilities[i].ApplyToEnemy(enemy);
+        for (var i = 0; i < _enemiesAbilities.Count; i++) AbilityEffects.ApplyToEnemy(_enemiesAbilities[i], enemy);
     }
 
     /// <summary>The ability on every present cell: field places in place order, then the inventory.</summary>
@@ -174,20 +185,20 @@ public sealed class AbilityManager : Component
         {
             var places = field.Places;
             for (var i = 0; i < places.Count; i++)
-                if (field.GetCell(places[i]) is { } cell) ability.ApplyToCell(cell);
+                if (field.GetCell(places[i]) is { } cell) AbilityEffects.ApplyToCell(ability, cell);
         }
         var inventory = DataHolder.Instance?.InventoryManager;
         if (inventory == null) return;
         var cells = inventory.Cells;
         for (var i = 0; i < cells.Count; i++)
-            if (cells[i].IsAlive()) ability.ApplyToCell(cells[i]);
+            if (cells[i].IsAlive()) AbilityEffects.ApplyToCell(ability, cells[i]);
     }
 
     public void ApplyToPresentEnemies(Ability ability)
     {
         var enemies = DataHolder.Instance?.EnemiesControlSystem?.Enemies;
         if (enemies == null) return;
-        for (var i = 0; i < enemies.Count; i++) ability.ApplyToEnemy(enemies[i]);
+        for (var i = 0; i < enemies.Count; i++) AbilityEffects.ApplyToEnemy(ability, enemies[i]);
     }
 
     public void AddExperienceBonusCoef(float value) => _experienceBonusCoef += value;

@@ -1,6 +1,6 @@
 using Engine;
 using Game.Core;
-using Game.Meta;
+using Game.Economy;
 using Game.Settings;
 
 namespace Game.Battle.Abilities;

@@ -2,7 +2,6 @@ using Engine;
 using Game.Battle.Field;
 using Game.Battle.Level;
 using Game.Core.Pools;
-using Game.Presentation.Art;
 using Game.Settings;
 using Game.Util;
 
@@ -28,7 +27,7 @@ public sealed class EnemiesControlSystem : Component
     /// <summary>Enemy templates by the names the settings give them.</summary>
     public CellTemplates? templates;
 
-    public SpriteLibrary? sprites;
+    public ISpriteSource? sprites;
 
     /// <summary>Copies made for each enemy type when the battle starts; the pools grow when they run out.</summary>
     public int poolSize = 16;

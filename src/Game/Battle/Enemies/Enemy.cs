@@ -4,7 +4,6 @@ using Game.Battle.Health;
 using Game.Core;
 using Game.Core.Interpolation;
 using Game.Core.Pools;
-using Game.Presentation.Enemies;
 using Game.Util;
 
 namespace Game.Battle.Enemies;
@@ -44,7 +43,7 @@ public abstract class Enemy : PoolObject
     internal Transform? _t;
 
     // Its look, stepped by the enemies' system together with the enemy while the system drives it.
-    internal EnemyView? View;
+    internal DrivenEnemyView? View;
     internal InterpolatedFollower? Follower;
 
     // Its entry in the registry's grid while it is registered.
@@ -133,7 +132,7 @@ public abstract class Enemy : PoolObject
         // Copies of a template would share the template's component: each copy makes its own, once.
         _healthComponent = new HealthComponent(1f, 1f);
         _t = Transform;
-        View = GetComponent<EnemyView>();
+        View = GetComponent<DrivenEnemyView>();
         Follower = GetComponentInChildren<InterpolatedFollower>(true);
         _camera = Engine.Camera.Main;
         _onFieldChanged = _ => FindNewAttackTarget();

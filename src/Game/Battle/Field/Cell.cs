@@ -159,18 +159,22 @@ public abstract class Cell : Component
 
     public virtual void OnGetFromField() => IsOnField = false;
 
-    public virtual void SetDragged(bool isDragged)
+    /// <summary>Lifts or sets down the cell; while lifted, those of <paramref name="mergeCandidates"/> it could merge with light up.</summary>
+    public virtual void SetDragged(bool isDragged, IReadOnlyList<Cell?>? mergeCandidates = null)
     {
         ShowDragged(isDragged);
         TrySetRadiusVisibility(isDragged, false);
-        PredictMerge(isDragged);
+        PredictMerge(isDragged, mergeCandidates);
     }
 
     /// <summary>A cell has no health of its own: its damage goes to the field.</summary>
     public void TakeDamage(float damage) => FieldManager?.TakeDamage(damage);
 
+    /// <summary>Whether a cell of its kind can ever be merged into it in battle.</summary>
+    public virtual bool CanMerge => CellSettings != null && CellSettings.MergeLevelsData.Count > 1;
+
     public static bool CanMergeCells(Cell newCell, Cell existingCell) =>
-        newCell.Type == existingCell.Type && !existingCell.IsMaxMergeLevel && newCell.MergeLevel == existingCell.MergeLevel;
+        newCell.Type == existingCell.Type && existingCell.CanMerge && !existingCell.IsMaxMergeLevel && newCell.MergeLevel == existingCell.MergeLevel;
 
     /// <summary>Used up by a merge: back to its pool.</summary>
     public void UseForMerge() => Entity.SetActive(false);
@@ -184,14 +188,13 @@ public abstract class Cell : Component
         OnRadiusShown?.Invoke(isActive, r);
     }
 
-    /// <summary>Highlights, while this cell is dragged, every cell it could merge with.</summary>
-    public void PredictMerge(bool isDragged)
+    /// <summary>Highlights, while this cell is dragged, every one of the candidates it could merge with.</summary>
+    public void PredictMerge(bool isDragged, IReadOnlyList<Cell?>? candidates)
     {
         if (isDragged)
         {
-            var holder = DataHolder.Instance;
-            if (holder == null) return;
-            foreach (var cell in holder.GetAllCells())
+            if (candidates == null) return;
+            foreach (var cell in candidates)
             {
                 if (cell == null || cell == this || !CanMergeCells(this, cell)) continue;
                 cell.SetBlend(true);

@@ -266,6 +266,12 @@ public sealed class FieldManager : Component
 
     public bool IsGrowthBlocked(Vector2Int coord) => IsGrowthPlaceBlocked != null && IsGrowthPlaceBlocked(coord);
 
+    /// <summary>
+    /// The screen rectangle (pixels, origin bottom-left) where the marks of growth places may be drawn,
+    /// clear of the window's edges, the bars above and the row below; marks go where they are when not set.
+    /// </summary>
+    public Func<Rect>? GrowthMarkArea { get; set; }
+
 
     public bool CanAddCell(Cell cell)
     {

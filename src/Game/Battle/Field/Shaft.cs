@@ -26,6 +26,9 @@ public sealed class Shaft : Cell
     public bool IsSlowedDown => _isSlowedDown;
     public float RotationProgress => _rotationProgress;
 
+    /// <summary>A field has one shaft and it is never carried: nothing merges into it, whatever merge levels its content lists.</summary>
+    public override bool CanMerge => false;
+
     public float TimeFullRotation => Parameter(CellParameter.TimeFullRotation);
     public float SpeedRotation => Parameter(CellParameter.SpeedRotation);
     public float SlowdownRotateFactor => Parameter(CellParameter.SlowdownRotateFactor);

@@ -1,6 +1,6 @@
 using Game.Battle.Field;
 using Game.Core;
-using Game.Meta;
+using Game.Economy;
 
 namespace Game.Battle.Gears;
 

@@ -2,9 +2,7 @@ using System.Collections;
 using Engine;
 using Game.Battle.Abilities;
 using Game.Battle.Field;
-using Game.Meta;
 using Game.Settings;
-using Game.UI;
 
 namespace Game.Battle.Interaction;
 
@@ -18,13 +16,16 @@ public sealed class DragManager : Component
     public int layerMask = Physics.AllLayers;
     public FieldManager? fieldManager;
     public InventoryManager? inventoryManager;
-    public TrashPanel? trashPanel;
+    public ICellBin? trashPanel;
+
+    /// <summary>Finds the tooltip a short press opens; asked again while none is found, since it may be built later.</summary>
+    public Func<ICellTooltip?>? findTooltip;
 
     /// <summary>Screen pixels a touch must travel before a cell lifts; less is a tap.</summary>
     public float dragMinThreshold = 12f;
 
     private Camera? _camera;
-    private CardTooltipPopup? _tooltip;
+    private ICellTooltip? _tooltip;
     private Cell? _lastActiveCell;
     private bool _isBlocked;
     private Vector3 _lastTouchBeganPosition;
@@ -71,7 +72,7 @@ public sealed class DragManager : Component
         AbilityManager.OnLevelUp += _onLevelUp;
     }
 
-    protected override void Start() => _tooltip = PopupManager.instance?.GetPopup<CardTooltipPopup>();
+    protected override void Start() => _tooltip = findTooltip?.Invoke();
 
     protected override void OnDestroy()
     {
@@ -156,7 +157,7 @@ public sealed class DragManager : Component
         if (fromField) fieldManager!.RemoveCell(cell);
         else inventoryManager!.RemoveCell(cell, false);
         IsDragged = true;
-        cell.SetDragged(true);
+        cell.SetDragged(true, DataHolder.Instance?.GetAllCells());
         StartTask(Drag(cell, fromField));
         Channel.OnDraggingStateChanged?.Invoke(true);
     }
@@ -269,19 +270,18 @@ public sealed class DragManager : Component
     /// <summary>Opens the tooltip over a cell, as a short press on it does.</summary>
     public void ShowTooltip(Cell cell)
     {
-        _tooltip ??= PopupManager.instance?.GetPopup<CardTooltipPopup>();
+        _tooltip ??= findTooltip?.Invoke();
         if (_tooltip == null || cellsSettings == null || cell.CellSettings == null) return;
         // A field piece belongs to no family of gears: it shows in the plain look of one.
         if (!cellsSettings.CellTagsData.TryGetValue(cell.Tag, out var tagData)) tagData = _noTag;
         var camera = MainCamera;
         var position = camera != null ? camera.WorldToScreenPoint(cell.Position) : cell.Position;
-        _tooltip.SetupInGame(position, cell, cell.CellSettings, tagData);
-        if (!_tooltip.IsActive) _tooltip.Show();
+        _tooltip.Open(position, cell, cell.CellSettings, tagData);
     }
 
     private void HideTooltip()
     {
-        if (_tooltip.IsAlive() && _tooltip!.IsActive) _tooltip.Hide();
+        if (_tooltip is { IsOpen: true }) _tooltip.Close();
     }
 
     private void SetDraggedState(bool isDragged)

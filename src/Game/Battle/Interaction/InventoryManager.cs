@@ -28,6 +28,7 @@ public sealed class InventoryManager : Component
     {
         public Action? OnNoSpace;
         public Action? OnNoMoneyCellBuy;
+        public Action<Cell>? OnSummon;
     }
 
     private static Channels Channel => HostState<Channels>.Value;
@@ -46,9 +47,18 @@ public sealed class InventoryManager : Component
         remove => Channel.OnNoMoneyCellBuy -= value;
     }
 
+    /// <summary>A summon put a new cell into the row.</summary>
+    public static event Action<Cell>? OnSummon
+    {
+        add => Channel.OnSummon += value;
+        remove => Channel.OnSummon -= value;
+    }
+
     public static void RaiseNoSpace() => Channel.OnNoSpace?.Invoke();
 
     public static void RaiseNoMoneyCellBuy() => Channel.OnNoMoneyCellBuy?.Invoke();
+
+    public static void RaiseSummon(Cell cell) => Channel.OnSummon?.Invoke(cell);
 
     private Transform Row => row ??= Transform;
 
@@ -77,6 +87,16 @@ public sealed class InventoryManager : Component
     public void RefreshUnitsFiguresPositions()
     {
         for (var i = 0; i < Cells.Count; i++) Cells[i].Position = GetInventoryIndexPosition(i);
+    }
+
+    /// <summary>The screen height (pixels from the bottom) of the row's upper edge as the camera sees it.</summary>
+    public float ScreenTop(Engine.Camera camera)
+    {
+        var c = Row.Position;
+        var half = AreaSize * 0.5f;
+        var a = camera.WorldToScreenPoint(new Vector3(c.X, c.Y, c.Z + half.Y)).Y;
+        var b = camera.WorldToScreenPoint(new Vector3(c.X, c.Y, c.Z - half.Y)).Y;
+        return MathF.Max(a, b);
     }
 
     /// <summary>Strictly inside the row's rectangle on world x and z.</summary>

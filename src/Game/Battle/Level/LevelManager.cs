@@ -2,9 +2,8 @@ using System.Collections;
 using Engine;
 using Game.Battle.Enemies;
 using Game.Battle.Field;
-using Game.Battle.Interaction;
 using Game.Core;
-using Game.Meta;
+using Game.Economy;
 using Game.Save;
 using Game.Settings;
 using Game.Util;
@@ -19,7 +18,6 @@ public sealed class LevelManager : Component
 {
     public GlobalLevelsSettingsSO? _globalLevelsSettings;
     public EnemiesControlSystem? _enemiesControlSystem;
-    public InventoryCanvas? inventoryCanvas;
     public SpriteRenderer? decoration;
     public float _skipEnemiesSecondsAmount = 10f;
     private LevelSettingsSO? _levelSettings;
@@ -28,6 +26,7 @@ public sealed class LevelManager : Component
     private bool _canSpawnEnemies;
     private bool _isBlocked;
     private bool _isGameOver;
+    private bool _clockStarted;
     private EnemiesSpawnData? _currentEnemiesSpawnData;
     private EnemiesSwarmData? _nextEnemiesSwarmData;
     private Enemy? _boss;
@@ -36,7 +35,10 @@ public sealed class LevelManager : Component
     /// <summary>The save record this battle reads and writes; the running game's when not set.</summary>
     public SaveData? saveData;
 
-    public Presentation.Art.SpriteLibrary? sprites;
+    public ISpriteSource? sprites;
+
+    /// <summary>The level's biome was chosen and put on the world; the screens dress in it.</summary>
+    public event Action<BiomeData>? OnBiomeSet;
 
     private Action<Cell>? _onAddCellOnField;
     private Action? _onFieldDie;
@@ -109,7 +111,6 @@ public sealed class LevelManager : Component
         if (_levelSettings == null || _biomeData == null) return;
         _onAddCellOnField = OnAddCellOnField;
         FieldManager.OnAddCell += _onAddCellOnField;
-        FrameTaskHelper.WaitForAction(this, AllowSpawns, _skipEnemiesSecondsAmount);
         SetLevel();
         SetBiome();
         DataHolder.Instance?.InventoryManager?.UpdateInventoryPosition();
@@ -144,7 +145,7 @@ public sealed class LevelManager : Component
         var camera = Engine.Camera.Main;
         if (camera != null) camera.BackgroundColor = biome.BackgroundColor;
         if (decoration != null && sprites != null && biome.LevelDecorate.Length > 0) decoration.Sprite = sprites.Get(biome.LevelDecorate);
-        inventoryCanvas?.SetBiome(biome);
+        OnBiomeSet?.Invoke(biome);
     }
 
     /// <summary>Moves the clock on to a later point of the level, never back (a visual check of the battle's end).</summary>
@@ -153,9 +154,24 @@ public sealed class LevelManager : Component
     /// <summary>While blocked (the battle tutorial), the clock stands still.</summary>
     public void SetBlock(bool isBlocked) => _isBlocked = isBlocked;
 
+    /// <summary>The clock has begun: the cover that brought the battle in is gone.</summary>
+    public bool IsClockRunning => _clockStarted;
+
+    // The battle begins when the player can see it: while the cover into it still stands the clock,
+    // the spawns and the quiet start wait, and the phase's spawn times count from here.
+    private bool StartClockWhenUncovered()
+    {
+        if (_clockStarted) return true;
+        if (LoadScreenManager.IsActive) return false;
+        _clockStarted = true;
+        FrameTaskHelper.WaitForAction(this, AllowSpawns, _skipEnemiesSecondsAmount);
+        SetPhase(_currentEnemiesSpawnData);
+        return true;
+    }
+
     protected override void FixedUpdate()
     {
-        if (_isBlocked || _isGameOver || _levelSettings == null) return;
+        if (_levelSettings == null || !StartClockWhenUncovered() || _isBlocked || _isGameOver) return;
         var now = Time.GameTime;
         if (_levelProgress < 1f)
         {

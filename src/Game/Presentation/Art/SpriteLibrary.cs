@@ -1,4 +1,5 @@
 using Engine;
+using Game.Settings;
 
 namespace Game.Presentation.Art;
 
@@ -6,7 +7,7 @@ namespace Game.Presentation.Art;
 /// The game's sprites, drawn by code at start-up and packed into a few texture atlases.
 /// Sprites are drawn in parallel into separate canvases, then copied into the atlases.
 /// </summary>
-public sealed class SpriteLibrary
+public sealed class SpriteLibrary : ISpriteSource
 {
     public const int AtlasSize = 2048;
     private const int Padding = 2;

@@ -52,7 +52,7 @@ public sealed class BattleSounds : Component
         _onShot ??= _ => Spaced(shot, ref _lastShot, shotInterval);
         _onCoin ??= (_, _) => Spaced(coin, ref _lastCoin, coinInterval);
         _onFall ??= () => Play(fall);
-        MainState.OnSummon += _onSummon;
+        InventoryManager.OnSummon += _onSummon;
         Cell.OnMerge += _onCell;
         Cell.OnGenerateResources += _onCoin;
         Enemy.OnHit += _onHit;
@@ -66,7 +66,7 @@ public sealed class BattleSounds : Component
 
     protected override void OnDisable()
     {
-        MainState.OnSummon -= _onSummon;
+        InventoryManager.OnSummon -= _onSummon;
         Cell.OnMerge -= _onCell;
         Cell.OnGenerateResources -= _onCoin;
         Enemy.OnHit -= _onHit;

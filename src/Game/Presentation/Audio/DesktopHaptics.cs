@@ -1,3 +1,5 @@
+using Game.Settings;
+
 namespace Game.Presentation.Audio;
 
 /// <summary>A desktop has no vibration motor: presets are counted and otherwise do nothing.</summary>

@@ -1,3 +1,5 @@
+using Game.Settings;
+
 namespace Game.Presentation.Audio;
 
 /// <summary>The platform's haptics service.</summary>

@@ -2,6 +2,7 @@ using Engine;
 using Game.Core;
 using Game.Save;
 
+using Game.Settings;
 namespace Game.Presentation.Audio;
 
 /// <summary>Plays haptic presets, at most one per 0.2 real seconds, when the player allows it.</summary>

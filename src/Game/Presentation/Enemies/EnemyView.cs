@@ -9,7 +9,7 @@ namespace Game.Presentation.Enemies;
 /// strike. It follows its enemy's events and only animates: the strike lands on the enemy's own
 /// timer. Animations are computed from game time each frame, so running them allocates nothing.
 /// </summary>
-public sealed class EnemyView : Component
+public sealed class EnemyView : DrivenEnemyView
 {
     private const float InBackOvershoot = 1.70158f;
 
@@ -223,7 +223,7 @@ public sealed class EnemyView : Component
     protected override void Update() => Animate();
 
     /// <summary>The frame's step of the walk or the strike.</summary>
-    public void Animate()
+    public override void Animate()
     {
         if (_isAttacking) StepAttack();
         else if (_isMoving) StepMove();
@@ -232,7 +232,7 @@ public sealed class EnemyView : Component
     protected override void LateUpdate() => FinishPose(DataHolder.Instance?.FieldManager, EngineHost.Current is not { DrawingEnabled: false });
 
     /// <summary>Sets the final pose of the frame, just before drawing: on an occupied place or not, and what the crowd draws when the battle is drawn.</summary>
-    public void FinishPose(Game.Battle.Field.FieldManager? field, bool drawn)
+    public override void FinishPose(Game.Battle.Field.FieldManager? field, bool drawn)
     {
         _onCell = field != null && field.GetCell(field.WorldToGrid(Transform.Position)) != null;
         if (_crowd != null && drawn) PlaceBody(ref _crowd.Edit(_slot));

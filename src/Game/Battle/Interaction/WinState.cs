@@ -1,8 +1,0 @@
-using Game.UI;
-
-namespace Game.Battle.Interaction;
-
-/// <summary>The won battle's screen; shown and hidden by the battle screen.</summary>
-public sealed class WinState : UICanvasController
-{
-}
