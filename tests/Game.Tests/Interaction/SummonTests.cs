@@ -1,6 +1,7 @@
 using Engine;
 using Engine.UI;
 using Game.Battle.Interaction;
+using Game.Battle.Screens;
 using Game.Core;
 using Game.Settings;
 
