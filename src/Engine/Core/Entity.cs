@@ -131,6 +131,8 @@ public sealed class Entity
         c.TransformRef = Transform;
         _components.Add(c);
         NoteUiComponent(c);
+        // A rectangle or canvas joining, even asleep, moves the rectangles of what lies under it.
+        if (c is UI.RectTransform or UI.Canvas) UI.InterfaceStamp.Changed();
         if (_activeInHierarchy)
         {
             c.Awoken = true;
@@ -143,6 +145,7 @@ public sealed class Entity
     internal void RemoveComponentInternal(Component c)
     {
         _components.Remove(c);
+        if (c is UI.RectTransform or UI.Canvas) UI.InterfaceStamp.Changed();
         RectRef = null;
         HasGroupOrMask = false;
         for (var i = 0; i < _components.Count; i++) NoteUiComponent(_components[i]);

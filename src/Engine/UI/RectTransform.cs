@@ -32,12 +32,24 @@ public sealed class RectTransform : Component
     /// <summary>The parent's rectangle component, if the parent entity has one.</summary>
     public RectTransform? ParentRect => Transform.Parent?.Entity.GetComponent<RectTransform>();
 
+    // The rectangle as last found, and the interface stamp it was found under: every input of it
+    // (its fields and its parents', the hierarchy, the canvas and the screen) moves the stamp, so a
+    // layout reading each child's rectangle no longer climbs to the canvas for every one.
+    private Rect _rect;
+    private int _rectStamp = -1;
+
+    internal override void ResetEngineStateForCopy() => _rectStamp = -1;
+
     /// <summary>This rectangle in its own space: the pivot is at the origin.</summary>
     public Rect Rect
     {
         get
         {
+            var stamp = InterfaceStamp.Current;
+            if (stamp == _rectStamp && _rectStamp >= 0) return _rect;
             Compute(GetParentRect(), out var rect, out _);
+            _rect = rect;
+            _rectStamp = stamp;
             return rect;
         }
     }

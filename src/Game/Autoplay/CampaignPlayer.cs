@@ -60,7 +60,8 @@ public sealed class CampaignPlayer : ICampaignPlayer
         Directory.CreateDirectory(dataFolder);
         Application.SetPersistentDataPath(dataFolder);
         if (start != null && !SaveSystem.SaveData(start, SaveSystem.FileName)) throw new InvalidOperationException("the start save could not be written");
-        if (!GameApp.LoadContent(ContentFolder.Settings, TextWriter.Null)) throw new InvalidOperationException("the shipped content did not load");
+        // Its host never draws: the sprites need their sizes, not their pixels.
+        if (!GameApp.LoadContent(ContentFolder.Settings, TextWriter.Null, drawSprites: false)) throw new InvalidOperationException("the shipped content did not load");
         _settings = GameApp.Content!.Settings;
         _menu = new MenuAutoplayer(_host, _settings.Cells);
         SceneManager.LoadScene(GameApp.Boot());

@@ -35,9 +35,10 @@ public static class GameApp
     /// <summary>Loads the content next to the executable; on an authoring error writes why and returns false.</summary>
     public static bool LoadContent(TextWriter error) => LoadContent(ContentFolder.Settings, error);
 
-    public static bool LoadContent(string settingsFolder, TextWriter error)
+    /// <param name="drawSprites">False for a game that is never drawn (a host with drawing off): its sprites' pixels are not made.</param>
+    public static bool LoadContent(string settingsFolder, TextWriter error, bool drawSprites = true)
     {
-        if (!GameContent.TryLoad(settingsFolder, error, out var content)) return false;
+        if (!GameContent.TryLoad(settingsFolder, error, out var content, drawSprites)) return false;
         Content = content;
         return true;
     }

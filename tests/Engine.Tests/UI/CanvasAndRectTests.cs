@@ -24,6 +24,36 @@ public class CanvasAndRectTests
     }
 
     [Fact]
+    public void A_rectangle_read_once_follows_every_later_change_above_it()
+    {
+        var host = new HeadlessHost(540, 960);
+        var canvas = UIBuilder.Canvas("c");
+        var panel = UIBuilder.Rect("panel", canvas.Transform, new Vector2(400, 300));
+        var inner = UIBuilder.Stretched("inner", panel.Transform, left: 10, bottom: 10, right: 10, top: 10);
+        Assert.Equal(new Vector2(380, 280), inner.Rect.Size);
+
+        panel.SizeDelta = new Vector2(200, 100);
+        Assert.Equal(new Vector2(180, 80), inner.Rect.Size);
+        // Moved under another parent, and under a parent that gains its rectangle while asleep.
+        var other = UIBuilder.Rect("other", canvas.Transform, new Vector2(100, 50));
+        inner.Transform.SetParent(other.Transform, false);
+        Assert.Equal(new Vector2(80, 30), inner.Rect.Size);
+        var sleeping = Entity.CreateInactive("sleeping");
+        sleeping.Transform.SetParent(canvas.Transform, false);
+        inner.Transform.SetParent(sleeping.Transform, false);
+        var before = inner.Rect;
+        var grown = sleeping.AddComponent<RectTransform>();
+        grown.SizeDelta = new Vector2(60, 40);
+        Assert.NotEqual(before, inner.Rect);
+        Assert.Equal(new Vector2(40, 20), inner.Rect.Size);
+        // The screen's size reaches a stretched rectangle through its canvas.
+        var full = UIBuilder.Stretched("full", canvas.Transform);
+        var wide = full.Rect.Size;
+        host.SetScreenSize(1080, 960);
+        Assert.NotEqual(wide, full.Rect.Size);
+    }
+
+    [Fact]
     public void Anchors_pivots_and_offsets_place_rectangles_in_screen_pixels_from_the_bottom_left()
     {
         _ = new HeadlessHost(540, 960);

@@ -56,6 +56,22 @@ public class ArtTests
     }
 
     [Fact]
+    public void A_library_for_a_game_never_drawn_places_every_sprite_as_the_drawn_one_and_leaves_the_pixels_blank()
+    {
+        new HeadlessHost();
+        var drawn = SpriteLibrary.Build();
+        var bare = SpriteLibrary.Build(drawn: false);
+        Assert.Equal(drawn.Names.Order(), bare.Names.Order());
+        Assert.Equal(drawn.Atlases.Select(a => (a.Width, a.Height)), bare.Atlases.Select(a => (a.Width, a.Height)));
+        foreach (var name in drawn.Names)
+        {
+            var (d, b) = (drawn.Get(name), bare.Get(name));
+            Assert.Equal((d.PixelRect, d.Pivot, drawn.Atlases.ToList().IndexOf(d.Texture)), (b.PixelRect, b.Pivot, bare.Atlases.ToList().IndexOf(b.Texture)));
+        }
+        Assert.All(bare.Atlases, a => Assert.DoesNotContain(a.Pixels, p => p != 0));
+    }
+
+    [Fact]
     public void Library_packs_every_sprite_inside_an_atlas_without_overlap()
     {
         new HeadlessHost();

@@ -26,12 +26,13 @@ public sealed class GameContent
     /// and start-up waits for the longer of the two instead of both. A data error is thrown as soon as
     /// the settings fail; the sprites drawn meanwhile are dropped.
     /// </summary>
-    public static GameContent Load(string settingsFolder)
+    /// <param name="drawSprites">False for a game that is never drawn: the sprites keep their sizes and leave their pixels blank.</param>
+    public static GameContent Load(string settingsFolder, bool drawSprites = true)
     {
         var sprites = Task.Run(() =>
         {
             var watch = Stopwatch.StartNew();
-            var library = SpriteLibrary.Build();
+            var library = SpriteLibrary.Build(drawSprites);
             return (library, watch.Elapsed);
         });
         var settingsWatch = Stopwatch.StartNew();
@@ -45,11 +46,11 @@ public sealed class GameContent
     /// The start-up form: on an authoring error writes one line naming file, place and reason,
     /// and returns false so the executable can exit with a non-zero code.
     /// </summary>
-    public static bool TryLoad(string settingsFolder, TextWriter error, out GameContent? content)
+    public static bool TryLoad(string settingsFolder, TextWriter error, out GameContent? content, bool drawSprites = true)
     {
         try
         {
-            content = Load(settingsFolder);
+            content = Load(settingsFolder, drawSprites);
             return true;
         }
         catch (SettingsException e)

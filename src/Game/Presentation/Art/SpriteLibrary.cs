@@ -21,12 +21,13 @@ public sealed class SpriteLibrary : ISpriteSource
     public IReadOnlyCollection<string> Names => _sprites.Keys;
     public int Count => _sprites.Count;
 
-    public static SpriteLibrary Build() => Build(ArtCatalog.Entries);
+    public static SpriteLibrary Build(bool drawn = true) => Build(ArtCatalog.Entries, drawn);
 
-    public static SpriteLibrary Build(IReadOnlyList<SpriteEntry> entries)
+    /// <param name="drawn">False for a game that is never drawn (the balance simulator's): every sprite keeps its name, size and place, its pixels stay blank.</param>
+    public static SpriteLibrary Build(IReadOnlyList<SpriteEntry> entries, bool drawn = true)
     {
         var canvases = new PixelCanvas[entries.Count];
-        Parallel.For(0, entries.Count, i => canvases[i] = entries[i].Render());
+        if (drawn) Parallel.For(0, entries.Count, i => canvases[i] = entries[i].Render());
 
         var library = new SpriteLibrary();
         var order = Enumerable.Range(0, entries.Count).OrderByDescending(i => entries[i].Height).ThenBy(i => entries[i].Name, StringComparer.Ordinal).ToList();
@@ -61,11 +62,14 @@ public sealed class SpriteLibrary : ISpriteSource
         for (var a = 0; a < heights.Count; a++)
             library._atlases.Add(new Texture2D(AtlasSize, NextPowerOfTwo(heights[a]), $"art atlas {a}"));
 
-        Parallel.For(0, entries.Count, i =>
+        if (drawn)
         {
-            var (a, px, py) = placements[i];
-            canvases[i].CopyTo(library._atlases[a].Pixels, AtlasSize, px, py);
-        });
+            Parallel.For(0, entries.Count, i =>
+            {
+                var (a, px, py) = placements[i];
+                canvases[i].CopyTo(library._atlases[a].Pixels, AtlasSize, px, py);
+            });
+        }
         for (var i = 0; i < entries.Count; i++)
         {
             var e = entries[i];
