@@ -10,6 +10,7 @@ mono=DejaVu-Sans-Mono
 layers=(
   "desktop|src/Desktop  src/Engine.Raylib|the cogfield executable, the simulator's command; the window, GL, sound card|#d9d2e9"
   "autoplay|Autoplay|simulated players that press the real buttons|#ead1dc"
+  "showcases|Showcases|the --showcase visual checks, staged over the scenes from outside|#f9e0e0"
   "scenes|Scenes|builds every scene from code and wires the layers together|#f4cccc"
   "screens|Battle/Screens  Meta  Meta/Economy  Leagues  Menu  Tutorials|the battle's screens, the menu, cards, leagues, guides|#fce5cd"
   "presentation|Presentation/Art  Audio  Camera  Effects  Enemies  Field|what the battle looks and sounds like; follows the rules|#fff2cc"

@@ -39,10 +39,8 @@ public class FieldBenchmarks
         var factory = battle.AddComponent<CellsFactory>();
         _field.factory = factory;
         var backdrop = battle.AddComponent<FieldBackdrop>();
-        backdrop.sprites = content.Sprites;
-        backdrop.emptyCell = BattleTemplates.FloorTile(root);
-        backdrop.wallTemplate = BattleTemplates.Background("Wall", root, content.Sprites, 1);
-        backdrop.neighborPlaceTemplate = BattleTemplates.Background("FreePlace", root, content.Sprites, 4);
+        backdrop.Init(BattleTemplates.FloorTile(root), BattleTemplates.Background("Wall", root, content.Sprites, 1),
+            BattleTemplates.Background("FreePlace", root, content.Sprites, 4), content.Sprites);
         _field.SetLevel(level, content.Settings.Levels.BiomesData[0]);
         factory._globalCellsSettings = content.Settings.Cells;
         factory._fieldManager = _field;

@@ -40,9 +40,9 @@ internal static class Program
         }
         if (options.ArtSheetPath != null) return WriteArtSheet(options.ArtSheetPath);
         if (options.RenderAudioDir != null) return RenderAudio(options.RenderAudioDir);
-        if (options.Showcase != null && !Game.Scenes.GameApp.Showcases.Contains(options.Showcase))
+        if (options.Showcase != null && !Game.Showcases.Showcase.Names.Contains(options.Showcase))
         {
-            Console.Error.WriteLine($"cogfield: unknown showcase '{options.Showcase}' (known: {string.Join(", ", Game.Scenes.GameApp.Showcases)})");
+            Console.Error.WriteLine($"cogfield: unknown showcase '{options.Showcase}' (known: {string.Join(", ", Game.Showcases.Showcase.Names)})");
             return ExitCodes.Usage;
         }
         var dataFolder = options.DataDir != null ? Path.GetFullPath(options.DataDir) : Application.DefaultDataPath();
@@ -50,7 +50,7 @@ internal static class Program
         // rotate the first one's log.
         using var folderLock = TakeFolderLock(dataFolder, options, out var lockRefused);
         if (lockRefused) return ExitCodes.FolderInUse;
-        Game.Scenes.GameApp.Showcase = options.Showcase;
+        if (options.Showcase != null) Game.Scenes.GameApp.Staging = Game.Showcases.Showcase.For(options.Showcase);
         Game.Scenes.GameApp.UseDesktopDefaults();
         if (options.DataDir != null) Application.SetPersistentDataPath(options.DataDir);
         // From here on errors and warnings also go to the log file, whatever later switches the logger off.

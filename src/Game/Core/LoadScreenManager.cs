@@ -9,8 +9,6 @@ namespace Game.Core;
 [Singleton(SingletonLifetime.Process, CreateOnDemand = false)]
 public class LoadScreenManager : MonoSingleton<LoadScreenManager>
 {
-    public static LoadScreenManager? instance => Instance;
-
     public LoadScreen[] _loadScreenTemplates = Array.Empty<LoadScreen>();
     protected LoadScreen? _activeLoadScreen;
 

@@ -98,7 +98,7 @@ public class CardParameterPanel : Component
 
     private static T? PooledRow<T>(T template, Transform poolParent, int poolSize) where T : CardParameterPanel
     {
-        var pools = PoolManager.instance;
+        var pools = PoolManager.Instance;
         if (pools == null) return null;
         if (!pools.HasPoolOf(template.Entity)) pools.CreateScenePool(template.Entity, poolSize, poolParent, autoFill: true);
         return pools.Reuse(template.Entity)?.GetComponent<T>();

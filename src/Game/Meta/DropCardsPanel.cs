@@ -34,7 +34,7 @@ public class DropCardsPanel : Component
 
     protected override void Awake() => CardDrop.OnShowInfo += ShowInfo;
 
-    protected override void Start() => _cardTooltipPopup = PopupManager.instance?.GetPopup<CardTooltipPopup>();
+    protected override void Start() => _cardTooltipPopup = PopupManager.Instance?.GetPopup<CardTooltipPopup>();
 
     protected override void OnDestroy() => CardDrop.OnShowInfo -= ShowInfo;
 
@@ -169,7 +169,7 @@ public class DropCardsPanel : Component
     private void ShowInfo(CardDrop card, CellType type)
     {
         if (!_shownCards.Contains(card) || cellsSettings == null) return;
-        _cardTooltipPopup ??= PopupManager.instance?.GetPopup<CardTooltipPopup>();
+        _cardTooltipPopup ??= PopupManager.Instance?.GetPopup<CardTooltipPopup>();
         if (_cardTooltipPopup == null) return;
         var level = Data.Cards != null && Data.Cards.TryGetValue(type, out var saved) ? saved.Level : 1;
         var position = card.GetComponent<Engine.UI.RectTransform>()?.ScreenPosition ?? Vector2.Zero;

@@ -107,7 +107,7 @@ public class GameOverState : UICanvasController
         ProcessCards(isWin, levelProgress, level, data);
         if (!isWin) return;
         renderImage?.SetActive(true);
-        var effects = EffectsRenderManager.instance;
+        var effects = EffectsRenderManager.Instance;
         if (effects == null) return;
         effects.SetActive(true);
         effects.PlayEffect(RenderEffectType.Win);

@@ -15,8 +15,8 @@ public static class AppServices
         _ = FrameTaskHelper.Instance;
         _ = SafeAreaManager.Instance;
         if (EventSystem.Current == null) new Entity("EventSystem").AddComponent<EventSystem>().Entity.DontDestroyOnLoad();
-        if (!UIManager.instance.IsAlive()) CreateUIManager();
-        if (!LoadScreenManager.instance.IsAlive()) LoadScreenFactory.CreateManager();
+        if (!UIManager.Instance.IsAlive()) CreateUIManager();
+        if (!LoadScreenManager.Instance.IsAlive()) LoadScreenFactory.CreateManager();
         if (Entity.FindObjectOfType<SaveTroubleNotice>(includeInactive: true) == null) CreateSaveTroubleNotice();
         _ = SceneSystem.Instance;
         EngineTasks.CreateHost();

@@ -296,7 +296,7 @@ public static class BattleScreen
         var updater = text.Entity.AddComponent<TextValueUpdater>();
         updater._updateTextStrategy = UpdateTextStrategies.Value1k1m1b;
         updater.ValueFormat = "0.#";
-        var counter = panel.Entity.AddComponent<Meta.CurrencyCounter>();
+        var counter = panel.Entity.AddComponent<Menu.CurrencyCounter>();
         counter._text = updater;
     }
 
@@ -335,7 +335,7 @@ public static class BattleScreen
         // The field never grows into the row: a place there would lie under the cells waiting in it.
         field.IsGrowthPlaceBlocked = place => inventory.IsPointOnInventory(field.GridToWorld(place));
         drag.trashPanel = trash;
-        drag.findTooltip = () => PopupManager.instance?.GetPopup<CardTooltipPopup>();
+        drag.findTooltip = () => PopupManager.Instance?.GetPopup<CardTooltipPopup>();
         return drag;
     }
 

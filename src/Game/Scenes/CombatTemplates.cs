@@ -120,13 +120,13 @@ public static class CombatTemplates
     {
         var e = Entity.CreateInactive("Effects");
         var m = e.AddComponent<EffectManager>();
-        m.explodeEffect = Burst("effect.explode", root, new Color(1f, 0.55f, 0.1f, 0.9f), new Color(1f, 0.9f, 0.5f, 0.9f), 1.6f, 0.6f);
-        m.acidExplodeEffect = Burst("effect.acidExplode", root, new Color(0.45f, 0.95f, 0.2f, 0.85f), new Color(0.8f, 1f, 0.4f, 0.9f), 1.5f, 0.6f);
-        m.mergeEffect = Burst("effect.merge", root, new Color(1f, 0.95f, 0.5f, 0.7f), new Color(1f, 1f, 1f, 0.9f), 1.4f, 0.5f);
-        m.loseEffect = Burst("effect.lose", root, new Color(0.3f, 0.3f, 0.32f, 0.85f), new Color(0.9f, 0.3f, 0.2f, 0.8f), 1.3f, 0.9f);
-        m.winEffect = Burst("effect.win", root, new Color(1f, 0.85f, 0.2f, 0.9f), new Color(0.4f, 0.85f, 1f, 0.9f), 1.2f, 0.9f);
-        m.gameOverEffectOffset = new Vector3(0f, 0.2f, 0f);
-        m.fieldManager = field;
+        m.Init(new EffectTemplates(
+            Explode: Burst("effect.explode", root, new Color(1f, 0.55f, 0.1f, 0.9f), new Color(1f, 0.9f, 0.5f, 0.9f), 1.6f, 0.6f),
+            AcidExplode: Burst("effect.acidExplode", root, new Color(0.45f, 0.95f, 0.2f, 0.85f), new Color(0.8f, 1f, 0.4f, 0.9f), 1.5f, 0.6f),
+            Merge: Burst("effect.merge", root, new Color(1f, 0.95f, 0.5f, 0.7f), new Color(1f, 1f, 1f, 0.9f), 1.4f, 0.5f),
+            Lose: Burst("effect.lose", root, new Color(0.3f, 0.3f, 0.32f, 0.85f), new Color(0.9f, 0.3f, 0.2f, 0.8f), 1.3f, 0.9f),
+            Win: Burst("effect.win", root, new Color(1f, 0.85f, 0.2f, 0.9f), new Color(0.4f, 0.85f, 1f, 0.9f), 1.2f, 0.9f)),
+            field, new Vector3(0f, 0.2f, 0f));
         e.SetActive(true);
         return m;
     }

@@ -7,21 +7,17 @@ namespace Game.Scenes;
 /// <summary>The game's entry point for any host: registers the scenes and names the first one.</summary>
 public static class GameApp
 {
-    /// <summary>Visual checks that can be asked for: a scene filled so a screenshot shows its parts at work.</summary>
-    public static readonly IReadOnlyList<string> Showcases =
-        new[] { FieldShowcase.ShowcaseName, AbilityShowcase.ShowcaseName, ResultsShowcase.ShowcaseName }.Concat(MenuShowcase.Names).Concat(LeagueShowcase.Names).Concat(DesktopShowcase.Names).Concat(TooltipShowcase.Names).Append(BossShowcase.ShowcaseName).Concat(TutorialShowcase.Names).ToArray();
-
     // Kept per game (each host has its own), never for the whole process.
     private sealed class HostFields
     {
-        public string? Showcase;
+        public IStaging? Staging;
         public GameContent? Content;
     }
 
     private static HostFields Fields => HostState<HostFields>.Value;
 
-    /// <summary>The visual check to stage, if any (the executable's --showcase option).</summary>
-    public static string? Showcase { get => Fields.Showcase; set => Fields.Showcase = value; }
+    /// <summary>What is staged over the scenes, if anything (the executable's --showcase option); none in play.</summary>
+    public static IStaging? Staging { get => Fields.Staging; set => Fields.Staging = value; }
 
     /// <summary>
     /// The checked designer data and the drawn sprites of this game, loaded before its first scene.

@@ -25,9 +25,12 @@ public static class GameScene
 {
     public static readonly Color VignetteColor = new(0.9f, 0.08f, 0.05f, 0.75f);
 
+    /// <summary>What a staging gets of the level scene being built.</summary>
+    public sealed record Parts(Entity Root, GameCanvas Game, SaveData Save);
+
     /// <summary>
     /// The whole level scene: the battle and its screen, the card tooltip, the scene's popups and
-    /// set-up hook, and the staged visual check when one is asked for.
+    /// set-up hook, and whatever the game's staging adds over it.
     /// </summary>
     public static void Build(GameContent content)
     {
@@ -37,39 +40,13 @@ public static class GameScene
         var save = SaveSystem.Instance.Data;
         var game = BattleScreen.Build(content, save, ui.Transform);
         ResultScreens.CardTooltip(ui.Transform, content, popups);
-        StageShowcase(game, save);
-        DesktopShowcase.Stage(game, save);
-        TooltipShowcase.Stage(save);
-        BossShowcase.Stage(save);
-        TutorialScreens.BattleTutorial(root, content, game, save);
-        TutorialShowcase.Stage(root);
+        var parts = new Parts(root, game, save);
+        var guided = GameApp.Staging?.StageBattle(parts) ?? true;
+        if (guided) TutorialScreens.BattleTutorial(root, content, game, save);
+        GameApp.Staging?.StageAfterGuide(parts);
         ui._canvasToActivate = game;
         // Last: the set-up hook finds the canvases built above when it wakes.
         root.AddComponent<SceneSetupper>();
-    }
-
-    private static void StageShowcase(GameCanvas game, SaveData save)
-    {
-        if (GameApp.Showcase == AbilityShowcase.ShowcaseName)
-        {
-            var showcase = new Entity("AbilityShowcase").AddComponent<AbilityShowcase>();
-            showcase.Choice = game.Entity.GetComponentInChildren<Battle.Screens.ChooseAbilityState>(true);
-            showcase.Manager = Entity.FindObjectOfType<Battle.Abilities.AbilityManager>(true);
-        }
-        if (GameApp.Showcase is FieldShowcase.ShowcaseName or AbilityShowcase.ShowcaseName)
-        {
-            var field = DataHolder.Instance!.FieldManager!;
-            var showcase = new Entity("FieldShowcase").AddComponent<FieldShowcase>();
-            showcase.Field = field;
-            showcase.Factory = field.factory;
-            showcase.Deck = save.PlayerDeck ?? new List<CellType>();
-        }
-        if (GameApp.Showcase == ResultsShowcase.ShowcaseName)
-        {
-            var showcase = new Entity("ResultsShowcase").AddComponent<ResultsShowcase>();
-            showcase.Canvas = game;
-            showcase.State = game._gameOverState;
-        }
     }
 
     /// <summary>
@@ -139,10 +116,8 @@ public static class GameScene
     public static FieldBackdrop AddBackdrop(Entity battle, Transform templatesRoot, SpriteLibrary sprites)
     {
         var backdrop = battle.AddComponent<FieldBackdrop>();
-        backdrop.sprites = sprites;
-        backdrop.emptyCell = BattleTemplates.FloorTile(templatesRoot);
-        backdrop.wallTemplate = BattleTemplates.Background("Wall", templatesRoot, sprites, 1);
-        backdrop.neighborPlaceTemplate = BattleTemplates.Background("FreePlace", templatesRoot, sprites, 4);
+        backdrop.Init(BattleTemplates.FloorTile(templatesRoot), BattleTemplates.Background("Wall", templatesRoot, sprites, 1),
+            BattleTemplates.Background("FreePlace", templatesRoot, sprites, 4), sprites);
         return backdrop;
     }
 
@@ -202,9 +177,7 @@ public static class GameScene
         var text = UIBuilder.Label("HealthText", back.Transform, "0/0", 40, new Vector2(740, 60));
         text.RaycastTarget = false;
         var view = back.Entity.AddComponent<FieldHealthView>();
-        view.healthFiller = fill;
-        view.healthText = text;
-        view.lowHealthVignette = vignette;
+        view.Init(fill, text, vignette);
         view.Follow(field);
     }
 }

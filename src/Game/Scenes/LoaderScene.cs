@@ -49,9 +49,7 @@ public static class LoaderScene
         start.CellsSettings = content.Settings.Cells;
         start.UsersConfig = content.Settings.Find<UsersConfigSO>();
         start.SceneSwitch = (name, type) => SceneSystem.Instance.LoadSceneSwitch(name, type, LoadScreens.FadeInOut);
-        if (MenuShowcase.IsMenuShowcase(GameApp.Showcase)) start.PrepareSave = MenuShowcase.PrepareSave;
-        if (LeagueShowcase.IsLeagueShowcase(GameApp.Showcase)) start.PrepareSave = LeagueShowcase.PrepareSave;
-        if (TutorialShowcase.Names.Contains(GameApp.Showcase)) start.PrepareSave = TutorialShowcase.PrepareSave;
+        start.PrepareSave = GameApp.Staging?.PrepareSave;
         root.SetActive(true);
         start.Entity.SetActive(true);
 

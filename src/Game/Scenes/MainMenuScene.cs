@@ -103,9 +103,8 @@ public static class MainMenuScene
         (parts.LeagueTip, parts.LeagueFinished, parts.Climb) = LeagueScreens.BuildPopups(ui.Transform, content, popups);
 
         TutorialScreens.MenuTutorial(root, content, parts, save);
-        menu._startState = MenuShowcase.StartTab(parts);
-        MenuShowcase.Stage(root, parts);
-        LeagueShowcase.Stage(root, parts);
+        menu._startState = parts.BattleTab;
+        GameApp.Staging?.StageMenu(root, parts);
 
         var audio = Entity.CreateInactive("MenuAudio", root.Transform);
         audio.AddComponent<SceneMusic>().music = content.Settings.Find<SoundAudioClip>("MenuMusic");

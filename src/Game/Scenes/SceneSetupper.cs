@@ -14,8 +14,8 @@ public class SceneSetupper : Component
 {
     protected override void Awake()
     {
-        PoolManager.instance?.DeactivateActivePoolObjects();
-        UIManager.instance?.OnSceneChanged();
+        PoolManager.Instance?.DeactivateActivePoolObjects();
+        UIManager.Instance?.OnSceneChanged();
         OnSceneSetup();
     }
 

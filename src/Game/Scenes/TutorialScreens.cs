@@ -16,41 +16,32 @@ public static class TutorialScreens
     public const string RingTemplate = "Ring";
 
     /// <summary>The Skip button left of the battle's timer, and just above the menu's bottom bar.</summary>
-    public static readonly Vector2 BattleSkipPosition = new(-445, 890), MenuSkipPosition = TutorialManager.SkipPosition;
+    public static readonly Vector2 BattleSkipPosition = new(-445, 890), MenuSkipPosition = TutorialCanvas.SkipPosition;
 
     public static TutorialManager BuildManager(Transform parent, GameContent content)
     {
         var entity = Entity.CreateInactive(nameof(TutorialManager), parent);
         var manager = entity.AddComponent<TutorialManager>();
-        manager._tutorials.AddRange(content.Settings.All<Tutorial>());
-        manager.sprites = content.Sprites;
-        manager.settings = content.Settings.Find<TutorialsSettingsSO>();
-        entity.SetActive(true);
         var templates = Entity.CreateInactive("TutorialTemplates", entity.Transform);
         var ring = UIBuilder.Image(RingTemplate, templates.Transform, new Vector2(300, 300), Color.White);
         ring.Sprite = content.Sprites.Get(TutorialArt.Ring);
         ring.RaycastTarget = false;
-        manager.RegisterTemplate(RingTemplate, ring.Entity);
+        manager.Init(content.Settings.All<Tutorial>(), content.Sprites, content.Settings.Find<TutorialsSettingsSO>(),
+            new Dictionary<string, Entity> { [RingTemplate] = ring.Entity });
+        entity.SetActive(true);
         return manager;
     }
 
     /// <summary>The guided first battle, in a level scene played before the first-battle phase is over.</summary>
     public static BattleTutorial? BattleTutorial(Entity root, GameContent content, GameCanvas game, SaveData save)
     {
-        // Visual checks other than the tutorials' own show the battle as it plays, without the guide over it.
-        if (save.GameTutorialComplete || (GameApp.Showcase is { } showcase && !TutorialShowcase.Names.Contains(showcase))) return null;
-        TutorialManager.Registered?.SetSkipPosition(BattleSkipPosition);
+        if (save.GameTutorialComplete) return null;
+        TutorialManager.Registered?.Canvas.SetSkipPosition(BattleSkipPosition);
         var holder = DataHolder.Instance;
         var entity = Entity.CreateInactive(nameof(Tutorials.BattleTutorial), root.Transform);
         var tutorial = entity.AddComponent<BattleTutorial>();
-        tutorial.settings = content.Settings.Find<TutorialsSettingsSO>();
-        tutorial.levelManager = holder?.LevelManager;
-        tutorial.field = holder?.FieldManager;
-        tutorial.factory = holder?.CellsFactory;
-        tutorial.dragManager = Entity.FindObjectOfType<DragManager>(true);
-        tutorial.gameOverState = game._gameOverState;
-        tutorial.chooseAbilityState = game._mainState?._chooseAbilityState;
-        tutorial.saveData = save;
+        tutorial.Init(content.Settings.Find<TutorialsSettingsSO>(), save, holder?.LevelManager, holder?.FieldManager, holder?.CellsFactory,
+            Entity.FindObjectOfType<DragManager>(true), game._gameOverState, game._mainState?._chooseAbilityState);
         entity.SetActive(true);
         return tutorial;
     }
@@ -58,7 +49,7 @@ public static class TutorialScreens
     /// <summary>The menu's tutorials and the names of the menu parts they point at.</summary>
     public static MenuTutorial MenuTutorial(Entity root, GameContent content, MainMenuScene.Parts parts, SaveData save)
     {
-        TutorialManager.Registered?.SetSkipPosition(MenuSkipPosition);
+        TutorialManager.Registered?.Canvas.SetSkipPosition(MenuSkipPosition);
         SceneReference.Add(parts.BattleTab.battleDeck!.Entity, "menu_battle_deck");
         SceneReference.Add(parts.BattleTab.loadGameButton!.Entity, "menu_battle_button");
         SceneReference.Add(parts.CollectionButton.Entity, "menu_cards_tab");
@@ -68,13 +59,10 @@ public static class TutorialScreens
             if (info.upgradeButton is { } upgrade) SceneReference.Add(upgrade.Entity, "card_upgrade_button");
             if (info.GetButton(UI.PopupResults.Closed)?.ButtonReferece is { } close) SceneReference.Add(close.Entity, "card_close_button");
         }
-        if (parts.Popups.GetPopup<Meta.PlayerProfilePopup>()?.GetButton(UI.PopupResults.Accepted)?.ButtonReferece is { } accept)
+        if (parts.Popups.GetPopup<Menu.PlayerProfilePopup>()?.GetButton(UI.PopupResults.Accepted)?.ButtonReferece is { } accept)
             SceneReference.Add(accept.Entity, "profile_accept");
         var tutorial = new Entity(nameof(Tutorials.MenuTutorial), root.Transform).AddComponent<MenuTutorial>();
-        tutorial.settings = content.Settings.Find<TutorialsSettingsSO>();
-        tutorial.collection = parts.CollectionTab;
-        tutorial.cellsSettings = content.Settings.Cells;
-        tutorial.saveData = save;
+        tutorial.Init(content.Settings.Find<TutorialsSettingsSO>(), parts.CollectionTab, content.Settings.Cells, save);
         parts.Menu._menuTutorial = tutorial;
         parts.Menu.IsMenuTutorialRunning = () => tutorial.IsRunning;
         return tutorial;

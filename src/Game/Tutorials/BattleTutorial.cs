@@ -29,14 +29,14 @@ public sealed class BattleTutorial : Component
     public const string PlaceStep = "Place";
     public const string MergeStep = "Merge";
 
-    public TutorialsSettingsSO? settings;
-    public LevelManager? levelManager;
-    public DragManager? dragManager;
-    public FieldManager? field;
-    public CellsFactory? factory;
-    public GameOverState? gameOverState;
-    public ChooseAbilityState? chooseAbilityState;
-    public SaveData? saveData;
+    private TutorialsSettingsSO? _settings;
+    private LevelManager? _levelManager;
+    private DragManager? _dragManager;
+    private FieldManager? _field;
+    private CellsFactory? _factory;
+    private GameOverState? _gameOverState;
+    private ChooseAbilityState? _chooseAbilityState;
+    private SaveData? _saveData;
 
     /// <summary>Seconds between two looks for a chain cut off from the shaft.</summary>
     public float chainCheckInterval = 0.25f;
@@ -64,26 +64,40 @@ public sealed class BattleTutorial : Component
 
     public bool IntroDone => _introDone;
 
+    /// <summary>What the guide needs of the battle it runs in, before it wakes; without settings it stays off.</summary>
+    public void Init(TutorialsSettingsSO? settings, SaveData save, LevelManager? level, FieldManager? field, CellsFactory? factory,
+        DragManager? drag, GameOverState? gameOver, ChooseAbilityState? abilityChoice)
+    {
+        _settings = settings;
+        _saveData = save;
+        _levelManager = level;
+        _field = field;
+        _factory = factory;
+        _dragManager = drag;
+        _gameOverState = gameOver;
+        _chooseAbilityState = abilityChoice;
+    }
+
     protected override void Awake()
     {
-        saveData ??= SaveSystem.Instance.Data;
-        if (saveData.GameTutorialComplete || settings == null)
+        _saveData ??= SaveSystem.Instance.Data;
+        if (_saveData.GameTutorialComplete || _settings == null)
         {
             Enabled = false;
             return;
         }
         _manager = TutorialManager.Registered;
         // The fixed drop is handed over before anything can end the battle.
-        gameOverState?.SetCurrenciesDrop(settings.CurrenciesDropPreset);
-        gameOverState?.SetCardsDrop(settings.CardsDropPreset);
-        if (factory != null)
-            foreach (var kind in settings.FirstBattleCellsPreset) factory.AddCellPreset(kind);
+        _gameOverState?.SetCurrenciesDrop(_settings.CurrenciesDropPreset);
+        _gameOverState?.SetCardsDrop(_settings.CardsDropPreset);
+        if (_factory != null)
+            foreach (var kind in _settings.FirstBattleCellsPreset) _factory.AddCellPreset(kind);
         _onStepStart = OnStepStart;
         _onStepComplete = OnStepComplete;
         _onTutorialComplete = OnTutorialComplete;
         _onAddCell = OnAddCell;
         _onMerge = OnMerge;
-        _onSummon = cell => SceneReference.Add(cell.Entity, NewGearId, field?.cellSize ?? 1f);
+        _onSummon = cell => SceneReference.Add(cell.Entity, NewGearId, _field?.cellSize ?? 1f);
         _onLevelUp = _ => _abilityPending = true;
         _onGameOver = OnGameOver;
         Tutorial.OnStepStart += _onStepStart;
@@ -116,14 +130,14 @@ public sealed class BattleTutorial : Component
     /// <summary>A tap beside the pointed ability card (another card, say) is told which card to pick.</summary>
     private void OnBlockedTap()
     {
-        if (_manager == null || settings?.AbilityTutorial is not { } ability || _manager.RunningTutorial != ability) return;
-        if (_manager.LinkedTarget is { } pointed) _manager.ShowNote(BattleKeys.PickThisCardText, pointed);
+        if (_manager == null || _settings?.AbilityTutorial is not { } ability || _manager.RunningTutorial != ability) return;
+        if (_manager.Tools.LinkedTarget is { } pointed) _manager.Canvas.ShowNote(BattleKeys.PickThisCardText, pointed);
     }
 
     private void SetBlock(bool blocked)
     {
-        levelManager?.SetBlock(blocked);
-        dragManager?.SetBlock(blocked);
+        _levelManager?.SetBlock(blocked);
+        _dragManager?.SetBlock(blocked);
     }
 
     protected override void Update()
@@ -145,8 +159,8 @@ public sealed class BattleTutorial : Component
     /// <summary>Starts once the field has its shaft and start gear, so the steps can point at them.</summary>
     private void TryStartIntro()
     {
-        var f = field;
-        if (f == null || f.Shaft == null || _manager == null || settings?.FirstBattleTutorial == null) return;
+        var f = _field;
+        if (f == null || f.Shaft == null || _manager == null || _settings?.FirstBattleTutorial == null) return;
         var shaftPlace = f.WorldToGrid(f.Shaft.Position);
         // The shaft and the start gear are put on the field together, a frame after they are made.
         if (f.GetCell(shaftPlace) != f.Shaft) return;
@@ -167,34 +181,34 @@ public sealed class BattleTutorial : Component
             SceneReference.Add(_targetMarker, TargetPlaceId, f.cellSize);
         }
         _introStarted = true;
-        if (_manager.IsCompleted(settings.FirstBattleTutorial)) FinishIntro();
-        else _manager.EnqueueTutorial(settings.FirstBattleTutorial);
+        if (_manager.IsCompleted(_settings.FirstBattleTutorial)) FinishIntro();
+        else _manager.EnqueueTutorial(_settings.FirstBattleTutorial);
     }
 
     private bool IsIntroStep(TutorialStep step, string name) =>
-        step.Name == name && settings?.FirstBattleTutorial is { } intro && intro.CurrentStep == step;
+        step.Name == name && _settings?.FirstBattleTutorial is { } intro && intro.CurrentStep == step;
 
     private void OnStepStart(TutorialStep step)
     {
         if (IsIntroStep(step, PlaceStep))
         {
-            dragManager?.SetBlock(false);
-            field?.SetActiveFreePlace(_targetPlace, true);
+            _dragManager?.SetBlock(false);
+            _field?.SetActiveFreePlace(_targetPlace, true);
         }
-        else if (IsIntroStep(step, MergeStep)) dragManager?.SetBlock(false);
+        else if (IsIntroStep(step, MergeStep)) _dragManager?.SetBlock(false);
     }
 
     private void OnStepComplete(TutorialStep step)
     {
         if (step.Name != PlaceStep && step.Name != MergeStep) return;
-        if (!_introDone) dragManager?.SetBlock(true);
-        if (step.Name == PlaceStep) field?.SetActiveFreePlace(_targetPlace, false);
+        if (!_introDone) _dragManager?.SetBlock(true);
+        if (step.Name == PlaceStep) _field?.SetActiveFreePlace(_targetPlace, false);
     }
 
     private void OnAddCell(Cell cell)
     {
-        var f = field;
-        var step = settings?.FirstBattleTutorial?.CurrentStep;
+        var f = _field;
+        var step = _settings?.FirstBattleTutorial?.CurrentStep;
         if (f == null || step == null || step.Name != PlaceStep || cell == f.Shaft || cell.Type == CellType.None) return;
         // Any place the shaft drives will do: the marked one is only the suggestion.
         if (f.HasShaftConnection(f.WorldToGrid(cell.Position), false)) step.Complete();
@@ -202,13 +216,13 @@ public sealed class BattleTutorial : Component
 
     private void OnMerge(Cell cell)
     {
-        var step = settings?.FirstBattleTutorial?.CurrentStep;
+        var step = _settings?.FirstBattleTutorial?.CurrentStep;
         if (step != null && step.Name == MergeStep) step.Complete();
     }
 
     private void OnTutorialComplete(Tutorial tutorial)
     {
-        if (tutorial == settings?.FirstBattleTutorial) FinishIntro();
+        if (tutorial == _settings?.FirstBattleTutorial) FinishIntro();
     }
 
     /// <summary>The intro is over, by its end or by a skip: the battle runs.</summary>
@@ -217,15 +231,15 @@ public sealed class BattleTutorial : Component
         if (_introDone) return;
         _introDone = true;
         SetBlock(false);
-        field?.SetActiveFreePlace(_targetPlace, false);
+        _field?.SetActiveFreePlace(_targetPlace, false);
         _nextChainCheck = Time.RealtimeSinceStartup + chainCheckInterval;
     }
 
     /// <summary>Once the first choice is dealt and its cards can be tapped, points at the first card.</summary>
     private void TryExplainAbility()
     {
-        var choice = chooseAbilityState;
-        var tutorial = settings?.AbilityTutorial;
+        var choice = _chooseAbilityState;
+        var tutorial = _settings?.AbilityTutorial;
         if (choice == null || tutorial == null || _manager == null || _manager.IsCompleted(tutorial))
         {
             _abilityPending = false;
@@ -245,10 +259,10 @@ public sealed class BattleTutorial : Component
     /// <summary>The first time a gear stands on the field out of the shaft's reach, says why it stopped.</summary>
     private void CheckChains()
     {
-        var f = field;
-        var tutorial = settings?.BrokenChainTutorial;
+        var f = _field;
+        var tutorial = _settings?.BrokenChainTutorial;
         if (f == null || tutorial == null || _manager == null || _manager.IsRunning || _manager.IsCompleted(tutorial)) return;
-        if (dragManager is { IsDragged: true } || chooseAbilityState is { IsActive: true }) return;
+        if (_dragManager is { IsDragged: true } || _chooseAbilityState is { IsActive: true }) return;
         var places = f.Places;
         for (var i = 0; i < places.Count; i++)
         {
@@ -265,15 +279,15 @@ public sealed class BattleTutorial : Component
     {
         if (_gameOver) return;
         _gameOver = true;
-        if (saveData != null) saveData.GameTutorialComplete = true;
-        if (settings?.ResultTutorial is { } result && gameOverState != null) StartTask(PointAtResult(result));
+        if (_saveData != null) _saveData.GameTutorialComplete = true;
+        if (_settings?.ResultTutorial is { } result && _gameOverState != null) StartTask(PointAtResult(result));
     }
 
     private System.Collections.IEnumerator PointAtResult(Tutorial result)
     {
         // Up with the result screen, so a tap on the way on is never half the tutorial's; the
         // continue button comes in after the cards and the tools follow it there.
-        while (gameOverState != null && !gameOverState.IsActive) yield return null;
+        while (_gameOverState != null && !_gameOverState.IsActive) yield return null;
         _manager?.EnqueueTutorial(result);
     }
 }

@@ -1,5 +1,6 @@
 using Engine;
 using Game.Economy;
+using Game.Menu;
 using Game.Meta;
 using Game.Save;
 using Game.Settings;
@@ -18,10 +19,10 @@ public sealed class MenuTutorial : Component, IMenuTutorial
 {
     public const string UpgradeCardId = "collection_upgrade_card";
 
-    public TutorialsSettingsSO? settings;
-    public CollectionState? collection;
-    public GlobalCellsSettingsSO? cellsSettings;
-    public SaveData? saveData;
+    private TutorialsSettingsSO? _settings;
+    private CollectionState? _collection;
+    private GlobalCellsSettingsSO? _cellsSettings;
+    private SaveData? _saveData;
 
     private Tutorial? _started;
     private Action<CellType>? _onUpgrade;
@@ -32,10 +33,19 @@ public sealed class MenuTutorial : Component, IMenuTutorial
     /// <summary>The tutorial this visit started, if any.</summary>
     public Tutorial? Started => _started;
 
+    /// <summary>What the menu's tutorials need: their tuning, the collection they point into, the cards' settings and the save.</summary>
+    public void Init(TutorialsSettingsSO? settings, CollectionState? collection, GlobalCellsSettingsSO? cellsSettings, SaveData? save)
+    {
+        _settings = settings;
+        _collection = collection;
+        _cellsSettings = cellsSettings;
+        _saveData = save;
+    }
+
     protected override void Awake()
     {
-        _onUpgrade = _ => ActionDone(settings?.CollectionTutorial, ref Data.CollectionTutorialComplete);
-        _onProfileChanged = () => ActionDone(settings?.ProfileTutorial, ref Data.ProfileTutorialComplete);
+        _onUpgrade = _ => ActionDone(_settings?.CollectionTutorial, ref Data.CollectionTutorialComplete);
+        _onProfileChanged = () => ActionDone(_settings?.ProfileTutorial, ref Data.ProfileTutorialComplete);
         CollectionCard.OnUpgrade += _onUpgrade;
         PlayerProfilePopup.OnChanged += _onProfileChanged;
     }
@@ -46,7 +56,7 @@ public sealed class MenuTutorial : Component, IMenuTutorial
         PlayerProfilePopup.OnChanged -= _onProfileChanged;
     }
 
-    private SaveData Data => saveData ??= SaveSystem.Instance.Data;
+    private SaveData Data => _saveData ??= SaveSystem.Instance.Data;
 
     /// <summary>
     /// The action a tutorial teaches was done: that tutorial has nothing left to show. Done while
@@ -62,9 +72,9 @@ public sealed class MenuTutorial : Component, IMenuTutorial
     public void StartTutorial()
     {
         var manager = TutorialManager.Registered;
-        var s = settings;
+        var s = _settings;
         if (manager == null || s == null || _started != null) return;
-        var data = saveData ??= SaveSystem.Instance.Data;
+        var data = _saveData ??= SaveSystem.Instance.Data;
         if (Next(manager, data, s.SummonTutorial, ref data.SummonTutorialComplete, () => true)) return;
         if (Next(manager, data, s.CollectionTutorial, ref data.CollectionTutorialComplete, PointAtUpgradeableCard)) return;
         Next(manager, data, s.ProfileTutorial, ref data.ProfileTutorialComplete, () => true);
@@ -91,13 +101,13 @@ public sealed class MenuTutorial : Component, IMenuTutorial
     /// <summary>Names the deck slot of the first deck card that can be upgraded now; false when none can.</summary>
     private bool PointAtUpgradeableCard()
     {
-        var deck = collection?.deck;
-        var data = saveData;
+        var deck = _collection?.deck;
+        var data = _saveData;
         var cash = CashManager.Registered;
-        if (deck == null || data?.PlayerDeck == null || data.Cards == null || cellsSettings == null || cash == null) return false;
+        if (deck == null || data?.PlayerDeck == null || data.Cards == null || _cellsSettings == null || cash == null) return false;
         foreach (var type in data.PlayerDeck)
         {
-            if (!data.Cards.TryGetValue(type, out var card) || !cellsSettings.CellsSettings.TryGetValue(type, out var cellSettings)) continue;
+            if (!data.Cards.TryGetValue(type, out var card) || !_cellsSettings.CellsSettings.TryGetValue(type, out var cellSettings)) continue;
             if (!CardLevels.CanUpgrade(cellSettings, card, cash)) continue;
             var slot = deck.Cards.FirstOrDefault(c => c.CellType == type);
             if (slot == null) continue;

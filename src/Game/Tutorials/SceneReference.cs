@@ -36,7 +36,7 @@ public sealed class SceneReference : Component
         var manager = TutorialManager.Registered;
         // The newest object under an id wins: a scene built anew names its objects before the old one is gone.
         if (manager == null) return;
-        manager.SetSceneReference(Entity, id);
+        manager.Targets.Set(Entity, id);
         _registered = true;
     }
 
@@ -45,6 +45,6 @@ public sealed class SceneReference : Component
         if (!_registered) return;
         _registered = false;
         var manager = TutorialManager.Registered;
-        if (manager != null && manager.GetObjectByIdOrNull(id) == Entity) manager.RemoveSceneReference(id);
+        if (manager != null && manager.Targets.GetOrNull(id) == Entity) manager.Targets.Remove(id);
     }
 }

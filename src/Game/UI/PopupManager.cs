@@ -7,8 +7,6 @@ namespace Game.UI;
 [Singleton(CreateOnDemand = false, NewestWins = true)]
 public class PopupManager : MonoSingleton<PopupManager>
 {
-    public static PopupManager? instance => Instance;
-
     public List<UIPopup> _popups = new();
 
     public T? GetPopup<T>() where T : UIPopup

@@ -17,7 +17,7 @@ public class SceneUIContainer : Component
             c.InitializeReferences();
             c.RaiseCreateEvent();
         }
-        if (_canvasToActivate != null) UIManager.instance?.SwitchCanvasTo(_canvasToActivate, 0f, 0f);
+        if (_canvasToActivate != null) UIManager.Instance?.SwitchCanvasTo(_canvasToActivate, 0f, 0f);
         if (Transform.ChildCount == 0) Entity.Destroy();
     }
 }

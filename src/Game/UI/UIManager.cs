@@ -11,8 +11,6 @@ namespace Game.UI;
 [Singleton(SingletonLifetime.Process, CreateOnDemand = false)]
 public class UIManager : MonoSingleton<UIManager>
 {
-    public static UIManager? instance => Instance;
-
     protected UICanvasContainer? _canvasContainer;
     protected UICanvasController? _activeCanvasController;
     protected CanvasGroup? _canvasGroup;

@@ -21,6 +21,7 @@ public class LayerTests
             new Layer("presentation", "Game.Presentation.*"),
             new Layer("screens", "Game.Battle.Screens", "Game.Meta.*", "Game.Leagues", "Game.Menu", "Game.Tutorials"),
             new Layer("scenes", "Game.Scenes"),
+            new Layer("showcases", "Game.Showcases"),
             new Layer("autoplay", "Game.Autoplay"),
             new Layer("desktop", "Engine.Raylib", "Desktop.*"),
         ],

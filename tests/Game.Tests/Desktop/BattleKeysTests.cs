@@ -68,7 +68,7 @@ public class BattleKeysTests : DataFolderTest
     {
         var host = GameBoot.Start(DataFolder);
         GameBoot.RunUntilShown(host, SceneSystem.GAME_SCENE);
-        var tutorials = Game.Tutorials.TutorialManager.instance!;
+        var tutorials = Game.Tutorials.TutorialManager.Registered!;
         Assert.True(host.RunUntil(() => tutorials.IsRunning, 5f));
         var game = Entity.FindObjectOfType<GameCanvas>()!;
         var row = Battle.DataHolder.Instance!.InventoryManager!;

@@ -58,8 +58,7 @@ public class FieldGridTests
         var label = new Entity("Label").AddComponent<Engine.UI.Label>();
         var vignette = new Entity("Vignette");
         var view = new Entity("HealthView").AddComponent<Game.Presentation.Field.FieldHealthView>();
-        view.healthText = label;
-        view.lowHealthVignette = vignette;
+        view.Init(null, label, vignette);
         view.Follow(f.Field);
         f.Field.TakeDamage(16.5f);
         Assert.Equal("33/100", label.Text);

@@ -36,14 +36,8 @@ public class EffectTests
         root.SetActive(false);
         var e = Entity.CreateInactive("Effects");
         var m = e.AddComponent<EffectManager>();
-        m.explodeEffect = Template(root.Transform, "explode");
-        m.acidExplodeEffect = Template(root.Transform, "acid");
-        m.mergeEffect = Template(root.Transform, "merge");
-        m.loseEffect = Template(root.Transform, "lose");
-        m.winEffect = Template(root.Transform, "win");
-        m.gameOverEffectDelay = 0.5f;
-        m.gameOverEffectOffset = new Vector3(0f, 0.25f, 0f);
-        m.fieldManager = f.Field;
+        m.Init(new EffectTemplates(Template(root.Transform, "explode"), Template(root.Transform, "acid"), Template(root.Transform, "merge"),
+            Template(root.Transform, "lose"), Template(root.Transform, "win")), f.Field, new Vector3(0f, 0.25f, 0f));
         e.SetActive(true);
         f.Host.Step();
         Played.Log.Clear();
@@ -96,7 +90,7 @@ public class EffectTests
         {
             var (kind, time, position) = Played.Log[i];
             Assert.Equal("lose", kind);
-            Assert.Equal(cells[i % 3] + effects.gameOverEffectOffset, position);
+            Assert.Equal(cells[i % 3] + effects.GameOverEffectOffset, position);
             Assert.Equal(0.5f * i, time - start, 4);
         }
         Assert.True(effects.IsPlayingGameOver);
@@ -115,7 +109,7 @@ public class EffectTests
         {
             Assert.Equal("win", kind);
             Assert.Equal(0.25f, position.Y, 4);
-            var viewport = Engine.Camera.Main!.WorldToViewportPoint(position - effects.gameOverEffectOffset);
+            var viewport = Engine.Camera.Main!.WorldToViewportPoint(position - effects.GameOverEffectOffset);
             Assert.InRange(viewport.X, 0f, 1f);
             Assert.InRange(viewport.Y, 0f, 1f);
             spots.Add(position);
@@ -139,13 +133,13 @@ public class EffectTests
         var levelUp = Effect(first, "levelUp");
         manager.effects = new AuthoredMap<RenderEffectType, RenderEffect> { { RenderEffectType.Win, win }, { RenderEffectType.LevelUp, levelUp } };
         first.SetActive(true);
-        Assert.Same(manager, EffectsRenderManager.instance);
+        Assert.Same(manager, EffectsRenderManager.Instance);
         Assert.False(first.ActiveSelf);
 
         var second = new Entity("second");
         second.AddComponent<EffectsRenderManager>();
         Assert.True(second.IsDestroyed);
-        Assert.Same(manager, EffectsRenderManager.instance);
+        Assert.Same(manager, EffectsRenderManager.Instance);
 
         manager.SetActive(true);
         manager.PlayEffect(RenderEffectType.Win);

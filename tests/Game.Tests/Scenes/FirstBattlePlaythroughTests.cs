@@ -104,7 +104,7 @@ public class FirstBattlePlaythroughTests : DataFolderTest
         var cover = LoadScreenManager.GetActiveScreen();
         Assert.IsType<CutoutLoadScreen>(cover);
         Assert.True(host.RunUntil(() => SceneManager.ActiveScene.Name == SceneSystem.MAIN_MENU_SCENE && !SceneSystem.Instance.IsBusy, 10f));
-        Assert.Equal("MainMenuCanvas", Game.UI.UIManager.instance!.ActiveCanvas!.Entity.Name);
+        Assert.Equal("MainMenuCanvas", Game.UI.UIManager.Instance!.ActiveCanvas!.Entity.Name);
 
         // Losing focus writes the file; reading it back finds the same progress.
         host.NotifyFocus(false);

@@ -49,11 +49,11 @@ internal static class GameBoot
     /// <summary>Skips the first battle's guide with Esc and Enter (the question's yes), as a player who knows the game would.</summary>
     public static void SkipGuide(HeadlessHost host)
     {
-        Assert.True(host.RunUntil(() => Game.Tutorials.TutorialManager.instance?.IsRunning == true, 5f), "the first battle's guide did not start");
+        Assert.True(host.RunUntil(() => Game.Tutorials.TutorialManager.Registered?.IsRunning == true, 5f), "the first battle's guide did not start");
         host.PressKey(KeyCode.Escape);
-        Assert.True(Game.Tutorials.TutorialManager.instance!.IsAskingToSkip);
+        Assert.True(Game.Tutorials.TutorialManager.Registered!.IsAskingToSkip);
         host.PressKey(KeyCode.Return);
-        Assert.False(Game.Tutorials.TutorialManager.instance!.IsRunning);
+        Assert.False(Game.Tutorials.TutorialManager.Registered!.IsRunning);
     }
 
     /// <summary>Ends the run as quitting does: the save is written and the scene's roots go.</summary>

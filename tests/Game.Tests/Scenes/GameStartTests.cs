@@ -3,6 +3,7 @@ using Game.Core;
 using Game.Save;
 using Game.Scenes;
 using Game.Settings;
+using Game.Showcases;
 
 namespace Game.Tests.Scenes;
 
@@ -87,7 +88,7 @@ public class GameStartTests : DataFolderTest
     public void The_field_showcase_fills_the_first_field_and_its_gears_are_driven()
     {
         {
-            var host = GameBoot.Start(DataFolder, setUp: () => GameApp.Showcase = FieldShowcase.ShowcaseName);
+            var host = GameBoot.Start(DataFolder, setUp: () => GameApp.Staging = Showcase.For(FieldShowcase.ShowcaseName));
             Assert.True(host.RunUntil(() => Entity.FindObjectOfType<FieldShowcase>() is { Placed: > 0 }, 10f));
             var field = Entity.FindObjectOfType<Game.Battle.Field.FieldManager>()!;
             Assert.Equal(7, Entity.FindObjectOfType<FieldShowcase>()!.Placed); // the start cell holds the eighth place

@@ -118,12 +118,12 @@ public class TutorialEngineTests : DataFolderTest
         Assert.Null(rig.Manager.RunningTutorial);
         Assert.Contains("three", rig.Manager.CompletedTutorialIds);
         // Its tools went with it.
-        Assert.DoesNotContain(rig.Manager.ToolsByDrawingOrder, t => t.Busy && t is TextUI);
+        Assert.DoesNotContain(rig.Manager.Tools.ByDrawingOrder, t => t.Busy && t is TextUI);
 
         // Esc asks "Skip the guide?": a tap on the screen then does not complete the step, Esc again
         // goes on with the guide, and the question's Skip stops it as the Skip button does, for good.
         Assert.True(rig.Manager.TryStartTutorial("stopped"));
-        Assert.True(rig.Manager.SkipButton!.Entity.ActiveInHierarchy);
+        Assert.True(rig.Manager.Canvas.SkipButton!.Entity.ActiveInHierarchy);
         var stopped = rig.Manager.RunningTutorial!;
         rig.Host.RunFor(1f);
         rig.Host.PressKey(KeyCode.Escape);
@@ -135,12 +135,12 @@ public class TutorialEngineTests : DataFolderTest
         Assert.False(rig.Manager.IsAskingToSkip);
         Assert.Same(stopped, rig.Manager.RunningTutorial);
         rig.Host.PressKey(KeyCode.Escape);
-        rig.Host.Click(rig.Manager.SkipConfirmButton!.GetComponent<RectTransform>()!.ScreenRect.Center);
+        rig.Host.Click(rig.Manager.Canvas.SkipConfirmButton!.GetComponent<RectTransform>()!.ScreenRect.Center);
         rig.Host.Step();
         Assert.Null(rig.Manager.RunningTutorial);
-        Assert.False(rig.Manager.SkipButton.Entity.ActiveInHierarchy);
+        Assert.False(rig.Manager.Canvas.SkipButton.Entity.ActiveInHierarchy);
         Assert.False(rig.Manager.TryStartTutorial("stopped"));
-        Assert.False(rig.Manager.IsBlockerShown);
+        Assert.False(rig.Manager.Canvas.IsBlockerShown);
     }
 
     [Fact]
@@ -155,8 +155,8 @@ public class TutorialEngineTests : DataFolderTest
         rig.Host.Step();
         Assert.Contains("GameObject reference with id 'nowhere' not found!", rig.Lines);
         Assert.Contains("GameObject reference with id 'nowhere_either' not found!", rig.Lines);
-        Assert.DoesNotContain(rig.Manager.ToolsByDrawingOrder, t => t.Busy);
-        Assert.Null(rig.Manager.GetObjectByIdOrNull("nowhere"));
+        Assert.DoesNotContain(rig.Manager.Tools.ByDrawingOrder, t => t.Busy);
+        Assert.Null(rig.Manager.Targets.GetOrNull("nowhere"));
     }
 
     [Fact]
@@ -174,15 +174,15 @@ public class TutorialEngineTests : DataFolderTest
                 { "$kind": "ArrowUIInvokeData", "ShowOnObjectId": "target", "LookDirection": [1, 0] },
                 { "$kind": "AttentionMaskInvokeData", "UseAsFullScreenDarkImage": true }] }] }
             """));
-        var target = UIBuilder.Rect("Target", Game.UI.UIManager.instance!.Transform, new Vector2(200, 100));
-        Assert.True(rig.Manager.AddSceneReference(target.Entity, "target"));
-        Assert.False(rig.Manager.AddSceneReference(target.Entity, "target"));
+        var target = UIBuilder.Rect("Target", Game.UI.UIManager.Instance!.Transform, new Vector2(200, 100));
+        Assert.True(rig.Manager.Targets.Add(target.Entity, "target"));
+        Assert.False(rig.Manager.Targets.Add(target.Entity, "target"));
         Assert.True(rig.Manager.TryStartTutorial("order"));
         rig.Host.Step();
-        var drawn = rig.Manager.ToolsRoot!.Transform.Children.Select(c => c.Entity.GetComponent<TutorialTool>()!).ToList();
+        var drawn = rig.Manager.Canvas.ToolsRoot!.Transform.Children.Select(c => c.Entity.GetComponent<TutorialTool>()!).ToList();
         Assert.Equal(new[] { 0, 0, 20, 20, 55, 55, 55, 100 }, drawn.Select(t => t.Priority));
-        Assert.Equal(drawn, rig.Manager.ToolsByDrawingOrder);
-        Assert.Equal(2, rig.Manager.GetActiveMasksCount());
+        Assert.Equal(drawn, rig.Manager.Tools.ByDrawingOrder);
+        Assert.Equal(2, rig.Manager.Tools.ActiveMasks);
         // The finger came before both arrows, so it stays below them among equals.
         Assert.IsType<FingerUI>(drawn[4]);
     }
@@ -196,22 +196,22 @@ public class TutorialEngineTests : DataFolderTest
                 { "$kind": "AttentionMaskInvokeData", "ShowOnObjectId": "real", "SizeDeltaOffset": [40, 40] },
                 { "$kind": "InvisibleLinkedButtonInvokeData", "LinkedButtonObjectId": "real" }] }] }
             """));
-        var real = UIBuilder.Button("Real", Game.UI.UIManager.instance!.Transform, "Real", new Vector2(300, 150), new Vector2(0, -500));
-        var other = UIBuilder.Button("Other", Game.UI.UIManager.instance!.Transform, "Other", new Vector2(300, 150), new Vector2(0, 500));
+        var real = UIBuilder.Button("Real", Game.UI.UIManager.Instance!.Transform, "Real", new Vector2(300, 150), new Vector2(0, -500));
+        var other = UIBuilder.Button("Other", Game.UI.UIManager.Instance!.Transform, "Other", new Vector2(300, 150), new Vector2(0, 500));
         int realClicks = 0, otherClicks = 0;
         real.Clicked += () => realClicks++;
         other.Clicked += () => otherClicks++;
         SceneReference.Add(real.Entity, "real");
         Assert.True(rig.Manager.TryStartTutorial("press"));
         rig.Host.Step();
-        Assert.True(rig.Manager.IsBlockerShown);
+        Assert.True(rig.Manager.Canvas.IsBlockerShown);
         rig.Tap(TutorialRig.Centre(other));
         Assert.Equal((0, 0), (realClicks, otherClicks));
         Assert.NotNull(rig.Manager.RunningTutorial);
         rig.Tap(TutorialRig.Centre(real));
         Assert.Equal((1, 0), (realClicks, otherClicks));
         Assert.Null(rig.Manager.RunningTutorial);
-        Assert.False(rig.Manager.IsBlockerShown);
+        Assert.False(rig.Manager.Canvas.IsBlockerShown);
         // With the tutorial gone, taps reach the screens again.
         rig.Tap(TutorialRig.Centre(other));
         Assert.Equal(1, otherClicks);
@@ -227,7 +227,7 @@ public class TutorialEngineTests : DataFolderTest
                 { "$kind": "UIObjectParentChangeInvokeData", "TargetUIObjectId": "panel", "FollowOldParentTransform": true },
                 { "$kind": "UIObjectParentChangeInvokeData", "TargetUIObjectId": "world" }] }] }
             """));
-        var parent = Game.UI.UIManager.instance!.Transform;
+        var parent = Game.UI.UIManager.Instance!.Transform;
         var before = UIBuilder.Rect("Before", parent, new Vector2(10, 10));
         var panel = UIBuilder.Rect("Panel", parent, new Vector2(300, 200), new Vector2(120, -340));
         var index = panel.Transform.SiblingIndex;
@@ -236,10 +236,10 @@ public class TutorialEngineTests : DataFolderTest
         SceneReference.Add(new Entity("World"), "world");
         Assert.True(rig.Manager.TryStartTutorial("lift"));
         rig.Host.Step();
-        Assert.Same(rig.Manager.ToolsRoot!.Transform, panel.Transform.Parent);
+        Assert.Same(rig.Manager.Canvas.ToolsRoot!.Transform, panel.Transform.Parent);
         Assert.Contains("UI Object Parent tool works only with RectTransforms!", rig.Lines);
         // Above the mask, on the same spot of the screen.
-        Assert.True(panel.Transform.SiblingIndex > rig.Manager.GetFirstMask()!.Transform.SiblingIndex);
+        Assert.True(panel.Transform.SiblingIndex > rig.Manager.Tools.FirstMask!.Transform.SiblingIndex);
         Assert.Equal(screen.Center.X, panel.ScreenRect.Center.X, 2);
         Assert.Equal(screen.Center.Y, panel.ScreenRect.Center.Y, 2);
         Assert.Equal(screen.Width, panel.ScreenRect.Width, 2);
@@ -258,7 +258,7 @@ public class TutorialEngineTests : DataFolderTest
             { "_id": "wait", "_steps": [{ "$kind": "TapOnButton", "_name": "Wait", "_completeActionsIgnoreDelay": 0.6,
               "_toolsInvokeData": [{ "$kind": "InvisibleLinkedButtonInvokeData", "LinkedButtonObjectId": "real" }] }] }
             """), ("Left", TutorialRig.TapSteps("left", 2)));
-        var real = UIBuilder.Button("Real", Game.UI.UIManager.instance!.Transform, "Real", new Vector2(300, 150), new Vector2(0, -500));
+        var real = UIBuilder.Button("Real", Game.UI.UIManager.Instance!.Transform, "Real", new Vector2(300, 150), new Vector2(0, -500));
         var clicks = 0;
         real.Clicked += () => clicks++;
         SceneReference.Add(real.Entity, "real");

@@ -20,7 +20,7 @@ internal static class TutorialFollower
         if (manager == null || step == null) return false;
         // The step ignores what comes before its delay, and its tools may still be coming in.
         if (!step.CanComplete) return true;
-        var tools = manager.ToolsByDrawingOrder;
+        var tools = manager.Tools.ByDrawingOrder;
         switch (step)
         {
             case TapOnButton:

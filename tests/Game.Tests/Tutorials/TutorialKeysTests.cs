@@ -4,6 +4,7 @@ using Game.Battle.Abilities;
 using Game.Battle.Screens;
 using Game.Core;
 using Game.Economy;
+using Game.Menu;
 using Game.Meta;
 using Game.Settings;
 using Game.Tests.Scenes;
@@ -69,7 +70,7 @@ public class TutorialKeysTests : DataFolderTest
         Entity.FindObjectOfType<AbilityManager>(true)!.AddExperience(Vector3.Zero, 30f);
         Assert.True(host.RunUntil(() => manager.RunningTutorial?.Id == "first_ability" && Step is { CanComplete: true }, 10f));
         var choice = Entity.FindObjectOfType<GameCanvas>()!._mainState!._chooseAbilityState!;
-        var pointed = manager.LinkedTarget!;
+        var pointed = manager.Tools.LinkedTarget!;
         var index = Array.FindIndex(choice._cards, c => c.button?.Entity == pointed);
         Assert.True(index >= 0);
         var picks = new List<Ability?>();
@@ -80,12 +81,12 @@ public class TutorialKeysTests : DataFolderTest
             // Another card, by its key and by a click: not taken, and the guide says which to pick.
             var other = (index + 1) % choice._cards.Length;
             host.PressKey(BattleKeys.CardKeys[other]);
-            Assert.Equal(BattleKeys.PickThisCardText, manager.NoteShown);
-            host.RunFor(TutorialManager.NoteSeconds + 0.2f);
-            Assert.Null(manager.NoteShown);
+            Assert.Equal(BattleKeys.PickThisCardText, manager.Canvas.NoteShown);
+            host.RunFor(TutorialCanvas.NoteSeconds + 0.2f);
+            Assert.Null(manager.Canvas.NoteShown);
             host.Click(MenuRounds.Centre(choice._cards[other].button!));
             host.Steps(2);
-            Assert.Equal(BattleKeys.PickThisCardText, manager.NoteShown);
+            Assert.Equal(BattleKeys.PickThisCardText, manager.Canvas.NoteShown);
             Assert.Empty(picks);
             Assert.True(choice.IsActive);
 

@@ -32,7 +32,7 @@ public class TutorialTextPlacementTests : DataFolderTest
             {
                 // The last step's tools are gone by now (they fade out in 0.2 s).
                 host.RunFor(0.4f);
-                var tools = manager.ToolsByDrawingOrder.Where(t => t.Busy).ToList();
+                var tools = manager.Tools.ByDrawingOrder.Where(t => t.Busy).ToList();
                 var text = tools.OfType<TextUI>().SingleOrDefault();
                 foreach (var ring in tools.OfType<TempUIObject>())
                 {

@@ -24,10 +24,10 @@ public class LoadScreenManagerTests
         Assert.Same(screen, LoadScreenManager.GetActiveScreen());
         Assert.True(host.RunUntil(() => screen.CurrentState == LoadScreenState.Active, 2f));
         Assert.Equal(new[] { "first", "joined" }, calls);
-        var copies = LoadScreenManager.instance!.Transform.ChildCount;
+        var copies = LoadScreenManager.Instance!.Transform.ChildCount;
         LoadScreenManager.ShowLoadScreen(LoadScreens.FadeInOut, () => calls.Add("at once"));
         Assert.Equal("at once", calls[^1]);
-        Assert.Equal(copies, LoadScreenManager.instance.Transform.ChildCount);
+        Assert.Equal(copies, LoadScreenManager.Instance.Transform.ChildCount);
     }
 
     [Fact]
@@ -45,7 +45,7 @@ public class LoadScreenManagerTests
         Assert.True(host.RunUntil(() => !LoadScreenManager.IsActive, 2f));
         Assert.Equal(new[] { "first", "second" }, calls);
         Assert.True(screen.IsDestroyed);
-        Assert.False(LoadScreenManager.instance!.Entity.ActiveSelf);
+        Assert.False(LoadScreenManager.Instance!.Entity.ActiveSelf);
     }
 
     [Fact]
@@ -66,7 +66,7 @@ public class LoadScreenManagerTests
     public void A_type_without_a_template_falls_back_to_the_first_with_its_message()
     {
         var host = Host();
-        LoadScreenManager.instance!._loadScreenTemplates = LoadScreenManager.instance._loadScreenTemplates[1..];
+        LoadScreenManager.Instance!._loadScreenTemplates = LoadScreenManager.Instance._loadScreenTemplates[1..];
         var screen = LoadScreenManager.ShowLoadScreen(LoadScreens.FadeInOut, null)!;
         Assert.Equal(LoadScreens.ImageFillInOut, screen.Type);
         Assert.Contains("[error] There is no FadeInOut in array of loadScreensData!\nPicked up ImageFillInOut screen.", Debug.StandardHandler.Recent);

@@ -31,10 +31,10 @@ public class SceneSwitchTests : DataFolderTest
         Assert.Equal(SceneTypes.MainMenu, SceneSystem.Instance.CurrentSceneType);
         Assert.Single(seen);
         Assert.IsType<FadeInOutLoadScreen>(seen[0]);
-        var menu = UIManager.instance!.ActiveCanvas!;
+        var menu = UIManager.Instance!.ActiveCanvas!;
         Assert.Equal("MainMenuCanvas", menu.Entity.Name);
         Assert.True(menu.Entity.ActiveInHierarchy);
-        Assert.Same(UIManager.instance.Transform, menu.Transform.Parent);
+        Assert.Same(UIManager.Instance.Transform, menu.Transform.Parent);
         // The battle tab is shown under it; the other tabs wait hidden.
         Assert.Equal("MenuBattleState", menu.ActiveState!.Entity.Name);
         Assert.True(menu.ActiveState.Entity.ActiveInHierarchy);
@@ -70,9 +70,9 @@ public class SceneSwitchTests : DataFolderTest
         Assert.True(host.RunUntil(() => !LoadScreenManager.IsActive, 2f));
         Assert.True(fade.IsDestroyed);
         Assert.Equal(SceneTypes.LevelScene, SceneSystem.Instance.CurrentSceneType);
-        Assert.Equal("GameCanvas", UIManager.instance!.ActiveCanvas!.Entity.Name);
+        Assert.Equal("GameCanvas", UIManager.Instance!.ActiveCanvas!.Entity.Name);
         // The previous scene's canvases are gone; only the new scene's are found.
-        var adopted = UIManager.instance.Container!.CanvasInstances;
+        var adopted = UIManager.Instance.Container!.CanvasInstances;
         Assert.Equal("GameCanvas", adopted[0].Entity.Name);
         Assert.All(adopted, c => Assert.False(c.IsDestroyed));
         Assert.DoesNotContain(adopted, c => c.Entity.Name is "MainMenuCanvas" or "RatingState");
@@ -137,16 +137,16 @@ public class SceneSwitchTests : DataFolderTest
         try
         {
             system.LoadSceneSwitch(SceneSystem.GAME_SCENE, SceneTypes.LevelScene, LoadScreens.CutoutCube, LoadScreens.FadeInOut);
-            var screensBefore = LoadScreenManager.instance!.Transform.ChildCount;
+            var screensBefore = LoadScreenManager.Instance!.Transform.ChildCount;
             system.LoadSceneSwitch(SceneSystem.MAIN_MENU_SCENE, SceneTypes.MainMenu, LoadScreens.ImageFillInOut, LoadScreens.ImageFillInOut);
-            Assert.Equal(screensBefore, LoadScreenManager.instance.Transform.ChildCount);
+            Assert.Equal(screensBefore, LoadScreenManager.Instance.Transform.ChildCount);
             Assert.Contains(Debug.StandardHandler.Recent, l => l.Contains("Scene is already loading or scripts is not initialized yet!"));
             Assert.True(host.RunUntil(() => !LoadScreenManager.IsActive && !system.IsBusy, 6f));
             // Requests after the first load started are dropped too, and the out screen stayed the fade.
             Assert.Equal(1, loads);
             Assert.Equal(SceneSystem.GAME_SCENE, SceneSystem.ActiveScene!.Name);
             // Only the three templates remain under the manager.
-            Assert.Equal(3, LoadScreenManager.instance.Transform.ChildCount);
+            Assert.Equal(3, LoadScreenManager.Instance.Transform.ChildCount);
         }
         finally
         {

@@ -194,7 +194,7 @@ public class ScreensAndPopupsTests
         first._popups.Add(popup);
         var second = new Entity("pm2").AddComponent<PopupManager>();
         Assert.True(first.Entity.IsDestroyed);
-        Assert.Same(second, PopupManager.instance);
+        Assert.Same(second, PopupManager.Instance);
         second._popups.Add(popup);
         Assert.Same(popup, second.GetPopup<UIPopup>());
         Assert.Same(popup, second.GetActivePopup());

@@ -45,8 +45,6 @@ public sealed class PlayerXpManager : MonoSingleton<PlayerXpManager>
     private CashManager? _cashManager;
     private bool _subscribed;
 
-    public static PlayerXpManager? instance => Instance;
-
     public PlayerXpConfigSO? XpConfig { get => _xpConfig; set => _xpConfig = value; }
 
     public int Level => _currentLevel;

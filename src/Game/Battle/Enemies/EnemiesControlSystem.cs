@@ -71,7 +71,7 @@ public sealed class EnemiesControlSystem : Component
 
     protected override void Start()
     {
-        _poolManager = PoolManager.instance;
+        _poolManager = PoolManager.Instance;
         _camera = Engine.Camera.Main;
         _biomeData = DataHolder.Instance?.LevelManager?.BiomeData;
         _removeEnemy = RemoveEnemy;

@@ -44,7 +44,7 @@ public sealed class CellsFactory : Component
 
     protected override void Awake()
     {
-        _poolManager = PoolManager.instance;
+        _poolManager = PoolManager.Instance;
         saveData ??= SaveSystem.Instance.Data;
         if (_globalCellsSettings == null || _poolManager == null) return;
         var settings = _globalCellsSettings.CellsSettings;

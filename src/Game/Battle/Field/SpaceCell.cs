@@ -17,7 +17,7 @@ public sealed class SpaceCell : Cell
     /// <summary>The place each of <see cref="ShownPlaces"/> stands for.</summary>
     public IReadOnlyList<Vector2Int> ShownCoords => _shownCoords;
 
-    protected override void Start() => _poolManager = PoolManager.instance;
+    protected override void Start() => _poolManager = PoolManager.Instance;
 
     public override void Setup(CellType cellType, CellTag cellTag, CellSettingsSO cellSettings, int metaLevel, FieldManager fieldManager)
     {
@@ -40,7 +40,7 @@ public sealed class SpaceCell : Cell
         ShowDragged(isDragged);
         if (isDragged)
         {
-            _poolManager ??= PoolManager.instance;
+            _poolManager ??= PoolManager.Instance;
             if (FieldManager == null || _poolManager == null || _spaceCellPlaceTemplate == null) return;
             foreach (var coord in FieldManager.GetSpaceCellPlacesCoordinates(false))
             {

@@ -22,7 +22,7 @@ public sealed class ProjectilesControlSystem : Component
 
     protected override void Awake()
     {
-        _poolManager = PoolManager.instance;
+        _poolManager = PoolManager.Instance;
         _remove = RemoveProjectile;
         Projectile.OnRemove += _remove;
     }
@@ -34,7 +34,7 @@ public sealed class ProjectilesControlSystem : Component
 
     public Projectile? SpawnProjectile(Projectile template)
     {
-        _poolManager ??= PoolManager.instance;
+        _poolManager ??= PoolManager.Instance;
         if (_poolManager == null) return null;
         // Enemy shots have no cell settings to make their pool, so it is made at the first shot.
         if (!_poolManager.HasPoolOf(template.Entity)) _poolManager.CreateScenePool(template.Entity, poolSize, Transform, true, poolSize / 2);

@@ -67,7 +67,7 @@ public sealed class AbilityCard : Component
 
     protected override void Awake()
     {
-        _poolManager = PoolManager.instance;
+        _poolManager = PoolManager.Instance;
         _onClick = () => Channel.OnGet?.Invoke(this);
         if (button != null) button.Clicked += _onClick;
     }

@@ -65,8 +65,8 @@ public sealed class BattleKeys : Component
         {
             if (!Input.GetKeyDown(CardKeys[i]) || choice._cards[i].button is not { } card) continue;
             // Another card's key while the guide points at one card: it says which.
-            if (!tutorials.PressLinked(card.Entity) && tutorials.LinkedTarget is { } pointed && pointed != card.Entity)
-                tutorials.ShowNote(PickThisCardText, pointed);
+            if (!tutorials.PressLinked(card.Entity) && tutorials.Tools.LinkedTarget is { } pointed && pointed != card.Entity)
+                tutorials.Canvas.ShowNote(PickThisCardText, pointed);
         }
     }
 

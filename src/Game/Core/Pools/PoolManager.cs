@@ -11,8 +11,6 @@ public sealed class PoolManager : MonoSingleton<PoolManager>
 {
     public const int AUTO_FILL_UP_ARRAY_ELEMENTS_COUNT = 10;
 
-    public static PoolManager? instance => Instance;
-
     public PoolSettings[] _persistentPools = Array.Empty<PoolSettings>();
     public PoolSettings _soundPool;
 

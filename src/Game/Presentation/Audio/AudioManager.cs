@@ -177,7 +177,7 @@ public sealed class AudioManager : MonoSingleton<AudioManager>
     private void PlayPooled(SoundAudioClip audioData, Vector3? worldPoint, Action? onPlayed, float pitch)
     {
         if (!CanPlaySounds) return;
-        var sound = PoolManager.instance?.ReuseSound<Sound>();
+        var sound = PoolManager.Instance?.ReuseSound<Sound>();
         if (sound == null) return;
         var clip = Library.Pick(audioData.AudioClip, _variation);
         var level = 1f;

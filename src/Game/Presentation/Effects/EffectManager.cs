@@ -12,17 +12,18 @@ namespace Game.Presentation.Effects;
 /// <summary>Plays the battle's one-shot effects where merges and explosions happen, and the endless win or loss show.</summary>
 public sealed class EffectManager : Component
 {
-    public Entity? explodeEffect;
-    public Entity? acidExplodeEffect;
-    public Entity? mergeEffect;
-    public Entity? loseEffect;
-    public Entity? winEffect;
-    public float gameOverEffectDelay = 0.5f;
-    public Vector3 gameOverEffectOffset;
+    private Entity? _explodeEffect;
+    private Entity? _acidExplodeEffect;
+    private Entity? _mergeEffect;
+    private Entity? _loseEffect;
+    private Entity? _winEffect;
+    /// <summary>Seconds between the battle's end and its win or loss show.</summary>
+    public const float GameOverEffectDelay = 0.5f;
+    private Vector3 _gameOverEffectOffset;
     private PoolManager? _poolManager;
 
-    public FieldManager? fieldManager;
-    public int poolSize = 8;
+    private FieldManager? _fieldManager;
+    private const int PoolSize = 8;
 
     private Action<Cell>? _onMerge;
     private Action<Vector3>? _onAcid;
@@ -32,12 +33,24 @@ public sealed class EffectManager : Component
 
     public bool IsPlayingGameOver => _gameOverTask is { IsRunning: true };
 
+    /// <summary>Where the win or loss show stands above each cell of the field.</summary>
+    public Vector3 GameOverEffectOffset => _gameOverEffectOffset;
+
+    /// <summary>The effects' templates and the field whose cells the win or loss show stands over, before it wakes.</summary>
+    public void Init(EffectTemplates templates, FieldManager field, Vector3 gameOverEffectOffset)
+    {
+        (_explodeEffect, _acidExplodeEffect, _mergeEffect, _loseEffect, _winEffect) =
+            (templates.Explode, templates.AcidExplode, templates.Merge, templates.Lose, templates.Win);
+        _fieldManager = field;
+        _gameOverEffectOffset = gameOverEffectOffset;
+    }
+
     protected override void Awake()
     {
-        _poolManager = PoolManager.instance;
-        foreach (var template in new[] { explodeEffect, acidExplodeEffect, mergeEffect, loseEffect, winEffect })
+        _poolManager = PoolManager.Instance;
+        foreach (var template in new[] { _explodeEffect, _acidExplodeEffect, _mergeEffect, _loseEffect, _winEffect })
             if (template != null && _poolManager != null && !_poolManager.HasPoolOf(template))
-                _poolManager.CreateScenePool(template, poolSize, Transform, true, poolSize / 2);
+                _poolManager.CreateScenePool(template, PoolSize, Transform, true, PoolSize / 2);
         _onMerge = PlayMergeEffect;
         _onAcid = PlayAcidExplodeEffect;
         _onExplode = PlayExplodeEffect;
@@ -62,8 +75,8 @@ public sealed class EffectManager : Component
         return _poolManager.Reuse(effectTemplate, position, Quaternion.Identity);
     }
 
-    public void PlayExplodeEffect(Vector3 position) => PlayEffect(explodeEffect, position);
-    public void PlayAcidExplodeEffect(Vector3 position) => PlayEffect(acidExplodeEffect, position);
+    public void PlayExplodeEffect(Vector3 position) => PlayEffect(_explodeEffect, position);
+    public void PlayAcidExplodeEffect(Vector3 position) => PlayEffect(_acidExplodeEffect, position);
 
     /// <summary>One frame later, so a cell moved in the merge's frame shows the effect at its new place.</summary>
     public void PlayMergeEffect(Cell cell)
@@ -75,7 +88,7 @@ public sealed class EffectManager : Component
     private IEnumerator MergeNextFrame(Cell cell)
     {
         yield return null;
-        if (cell.IsAlive()) PlayEffect(mergeEffect, cell.Position);
+        if (cell.IsAlive()) PlayEffect(_mergeEffect, cell.Position);
     }
 
     public void PlayGameOverEffects(bool isWin, float levelProgress)
@@ -87,8 +100,8 @@ public sealed class EffectManager : Component
 
     private IEnumerator Loss()
     {
-        var wait = new WaitForSeconds(gameOverEffectDelay);
-        var field = fieldManager ?? DataHolder.Instance?.FieldManager;
+        var wait = new WaitForSeconds(GameOverEffectDelay);
+        var field = _fieldManager ?? DataHolder.Instance?.FieldManager;
         while (true)
         {
             var played = false;
@@ -99,7 +112,7 @@ public sealed class EffectManager : Component
                 {
                     var cell = field.GetCell(places[i]);
                     if (cell == null) continue;
-                    PlayEffect(loseEffect, cell.Position + gameOverEffectOffset);
+                    PlayEffect(_loseEffect, cell.Position + _gameOverEffectOffset);
                     played = true;
                     yield return wait;
                 }
@@ -111,16 +124,19 @@ public sealed class EffectManager : Component
 
     private IEnumerator Victory()
     {
-        var wait = new WaitForSeconds(gameOverEffectDelay);
+        var wait = new WaitForSeconds(GameOverEffectDelay);
         while (true)
         {
             var camera = Engine.Camera.Main;
             if (camera != null)
             {
                 var ray = camera.ViewportPointToRay(new Vector3(Rng.Range(0f, 1f), Rng.Range(0f, 1f), 0f));
-                if (Physics.Raycast(ray, out var hit)) PlayEffect(winEffect, hit.Point + gameOverEffectOffset);
+                if (Physics.Raycast(ray, out var hit)) PlayEffect(_winEffect, hit.Point + _gameOverEffectOffset);
             }
             yield return wait;
         }
     }
 }
+
+/// <summary>The one-shot effects' templates; any may be left out, and that effect is not played.</summary>
+public sealed record EffectTemplates(Entity? Explode, Entity? AcidExplode, Entity? Merge, Entity? Lose, Entity? Win);

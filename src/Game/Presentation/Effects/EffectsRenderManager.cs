@@ -10,8 +10,6 @@ public sealed class EffectsRenderManager : MonoSingleton<EffectsRenderManager>
 {
     public AuthoredMap<RenderEffectType, RenderEffect> effects = new();
 
-    public static EffectsRenderManager? instance => Instance;
-
     protected override void Awake()
     {
         base.Awake();

@@ -12,10 +12,10 @@ namespace Game.Presentation.Field;
 /// </summary>
 public sealed class FieldBackdrop : Component
 {
-    public Entity? emptyCell;
-    public CellBackground? wallTemplate;
-    public CellBackground? neighborPlaceTemplate;
-    public SpriteLibrary? sprites;
+    private Entity? _emptyCell;
+    private CellBackground? _wallTemplate;
+    private CellBackground? _neighborPlaceTemplate;
+    private SpriteLibrary? _sprites;
 
     private FieldManager? _field;
     private readonly Dictionary<Vector2Int, CellBackground?> _walls = new();
@@ -27,6 +27,15 @@ public sealed class FieldBackdrop : Component
     private Action<bool>? _onFreePlaces;
     private Action<Vector2Int, bool>? _onFreePlace;
     private Action<Vector2Int, bool>? _onFadeWall;
+
+    /// <summary>The floor tile, wall and free-place templates it copies, and the sprites of its pieces, before it wakes.</summary>
+    public void Init(Entity floorTile, CellBackground wall, CellBackground freePlace, SpriteLibrary sprites)
+    {
+        _emptyCell = floorTile;
+        _wallTemplate = wall;
+        _neighborPlaceTemplate = freePlace;
+        _sprites = sprites;
+    }
 
     public CellBackground? GetWall(Vector2Int coord) => _walls.TryGetValue(coord, out var w) ? w : null;
     public CellBackground? GetNeighborPlace(Vector2Int coord) => _neighborPlaces.TryGetValue(coord, out var w) ? w : null;
@@ -65,16 +74,16 @@ public sealed class FieldBackdrop : Component
         var field = _field!;
         var biome = field.BiomeData;
         var position = field.GridToWorld(coord);
-        if (emptyCell != null)
+        if (_emptyCell != null)
         {
-            var tile = Entity.Instantiate(emptyCell, field.Transform);
+            var tile = Entity.Instantiate(_emptyCell, field.Transform);
             tile.Transform.Position = position;
             tile.SetActive(true);
-            if (tile.GetComponent<SpriteRenderer>() is { } r && biome != null && sprites != null && sprites.TryGet(biome.EmptyCell, out var s)) r.Sprite = s;
+            if (tile.GetComponent<SpriteRenderer>() is { } r && biome != null && _sprites != null && _sprites.TryGet(biome.EmptyCell, out var s)) r.Sprite = s;
             _floorTiles[coord] = tile;
         }
-        _walls[coord] = MakeBackground(wallTemplate, position, biome?.WallTiles);
-        _neighborPlaces[coord] = MakeBackground(neighborPlaceTemplate, position, biome?.NeighborPlaceTiles);
+        _walls[coord] = MakeBackground(_wallTemplate, position, biome?.WallTiles);
+        _neighborPlaces[coord] = MakeBackground(_neighborPlaceTemplate, position, biome?.NeighborPlaceTiles);
     }
 
     private CellBackground? MakeBackground(CellBackground? template, Vector3 position, AuthoredMap<BackTileType, string>? tiles)

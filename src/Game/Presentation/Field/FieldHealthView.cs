@@ -8,14 +8,23 @@ namespace Game.Presentation.Field;
 /// <summary>The field's health on screen: the bar, the "current/total" text and the low-health vignette.</summary>
 public sealed class FieldHealthView : Component
 {
-    public Image? healthFiller;
-    public Label? healthText;
-    public Entity? lowHealthVignette;
-    public float lowHealthValue = 0.33f;
+    private Image? _healthFiller;
+    private Label? _healthText;
+    private Entity? _lowHealthVignette;
+    /// <summary>The share of the field's health at and below which the vignette shows.</summary>
+    public const float LowHealthValue = 0.33f;
 
     private FieldManager? _field;
     private Action<float, float>? _onHealthChanged;
     private Vector2Int _shownHealth = new(int.MinValue, int.MinValue);
+
+    /// <summary>The bar's fill, its text and the low-health vignette, any of which may be left out.</summary>
+    public void Init(Image? healthFiller, Label? healthText, Entity? lowHealthVignette)
+    {
+        _healthFiller = healthFiller;
+        _healthText = healthText;
+        _lowHealthVignette = lowHealthVignette;
+    }
 
     /// <summary>Starts showing a field's health, as it stands now and at every change.</summary>
     public void Follow(FieldManager field)
@@ -42,13 +51,13 @@ public sealed class FieldHealthView : Component
         var total = _field.Health.MaxHealth;
         // Before the first cell the field is at 0 of 0: an empty bar rather than a non-finite fill.
         var fraction = total > 0f ? current / total : 0f;
-        if (healthFiller != null) healthFiller.FillAmount = fraction;
+        if (_healthFiller != null) _healthFiller.FillAmount = fraction;
         // Strikes come many times a second; the text changes only when the whole numbers do.
-        if (healthText != null && ((int)current != _shownHealth.X || (int)total != _shownHealth.Y))
+        if (_healthText != null && ((int)current != _shownHealth.X || (int)total != _shownHealth.Y))
         {
             _shownHealth = new Vector2Int((int)current, (int)total);
-            healthText.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", _shownHealth.X, _shownHealth.Y);
+            _healthText.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", _shownHealth.X, _shownHealth.Y);
         }
-        lowHealthVignette?.SetActive(total > 0f && fraction <= lowHealthValue);
+        _lowHealthVignette?.SetActive(total > 0f && fraction <= LowHealthValue);
     }
 }

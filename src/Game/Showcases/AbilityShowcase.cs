@@ -1,8 +1,8 @@
 using Engine;
 using Game.Battle.Abilities;
-
 using Game.Battle.Screens;
-namespace Game.Scenes;
+
+namespace Game.Showcases;
 
 /// <summary>
 /// A visual check: fills the field with deck gears, gains some experience, takes one card from a

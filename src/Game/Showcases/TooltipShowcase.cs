@@ -4,7 +4,7 @@ using Game.Battle.Field;
 using Game.Battle.Interaction;
 using Game.Save;
 
-namespace Game.Scenes;
+namespace Game.Showcases;
 
 /// <summary>
 /// Visual checks of the battle tooltip, staged in a battle past the guide with the archer's card at
@@ -27,9 +27,9 @@ public sealed class TooltipShowcase : Component
     public float At = 2.5f;
     private bool _done;
 
-    public static void Stage(SaveData save)
+    public static void Stage(string name, SaveData save)
     {
-        if (GameApp.Showcase is not { } name || !Names.Contains(name)) return;
+        if (!Names.Contains(name)) return;
         save.GameTutorialComplete = true;
         save.Cards ??= new Dictionary<CellType, CardSaveData>();
         save.Cards[CellType.Archer] = new CardSaveData(2, 0, false);

@@ -3,7 +3,7 @@ using Game.Battle;
 using Game.Battle.Abilities;
 using Game.Save;
 
-namespace Game.Scenes;
+namespace Game.Showcases;
 
 /// <summary>
 /// Visual checks of the tutorials: the first battle's guide from its first step (the later steps
@@ -31,22 +31,22 @@ public sealed class TutorialShowcase : Component
     private bool _done;
 
     /// <summary>The save a tutorial showcase starts from.</summary>
-    public static void PrepareSave(SaveData data)
+    public static void PrepareSave(SaveData data, string name)
     {
-        if (Array.IndexOf(AfterIntro, GameApp.Showcase) >= 0) data.TutorialsCompleted.Add("first_battle");
-        if (!IsMenu(GameApp.Showcase)) return;
-        MenuShowcase.PrepareSave(data);
-        data.SummonTutorialComplete = GameApp.Showcase != Summon;
-        data.CollectionTutorialComplete = GameApp.Showcase == Profile;
+        if (Array.IndexOf(AfterIntro, name) >= 0) data.TutorialsCompleted.Add("first_battle");
+        if (!IsMenu(name)) return;
+        MenuShowcase.PrepareSave(data, name);
+        data.SummonTutorialComplete = name != Summon;
+        data.CollectionTutorialComplete = name == Profile;
         data.ProfileTutorialComplete = false;
         data.LastRewardedLevel = 99;
         SaveSystem.SaveNow();
     }
 
-    public static void Stage(Entity root)
+    public static void Stage(string name, Entity root)
     {
-        if (Array.IndexOf(AfterIntro, GameApp.Showcase) < 0) return;
-        new Entity("TutorialShowcase", root.Transform).AddComponent<TutorialShowcase>().Staged = GameApp.Showcase!;
+        if (Array.IndexOf(AfterIntro, name) < 0) return;
+        new Entity("TutorialShowcase", root.Transform).AddComponent<TutorialShowcase>().Staged = name;
     }
 
     protected override void Update()

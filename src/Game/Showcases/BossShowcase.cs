@@ -2,7 +2,7 @@ using Engine;
 using Game.Battle;
 using Game.Save;
 
-namespace Game.Scenes;
+namespace Game.Showcases;
 
 /// <summary>
 /// A visual check of the boss's bar: a battle past the guide with its field filled, the clock moved
@@ -15,9 +15,9 @@ public sealed class BossShowcase : Component
     public float At = 1.5f;
     private bool _done;
 
-    public static void Stage(SaveData save)
+    public static void Stage(string name, SaveData save)
     {
-        if (GameApp.Showcase != ShowcaseName) return;
+        if (name != ShowcaseName) return;
         save.GameTutorialComplete = true;
         var field = DataHolder.Instance!.FieldManager!;
         var fill = new Entity("FieldShowcase").AddComponent<FieldShowcase>();

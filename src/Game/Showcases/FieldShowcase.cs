@@ -1,7 +1,7 @@
 using Engine;
 using Game.Battle.Field;
 
-namespace Game.Scenes;
+namespace Game.Showcases;
 
 /// <summary>
 /// A visual check: once the field has its shaft, fills the places around it with gears of the

@@ -2,10 +2,10 @@ using Engine;
 using Game.Battle;
 using Game.Battle.Abilities;
 using Game.Battle.Screens;
-using Game.Meta;
+using Game.Menu;
 using Game.Save;
 
-namespace Game.Scenes;
+namespace Game.Showcases;
 
 /// <summary>
 /// Visual checks of the desktop pieces, staged in the first battle: "settings" opens the pause and
@@ -31,9 +31,9 @@ public sealed class DesktopShowcase : Component
     private bool _done;
 
     /// <summary>Stages the asked-for check in the battle being built; nothing when none of these is asked for.</summary>
-    public static void Stage(GameCanvas game, SaveData save)
+    public static void Stage(string name, GameCanvas game, SaveData save)
     {
-        if (GameApp.Showcase is not { } name || !Names.Contains(name)) return;
+        if (!Names.Contains(name)) return;
         if (name == Speed)
         {
             // Past the first battle, where fast-forward is offered.

@@ -4,8 +4,9 @@ using Game.Core;
 using Game.Economy;
 using Game.Leagues;
 using Game.Save;
+using Game.Scenes;
 
-namespace Game.Scenes;
+namespace Game.Showcases;
 
 /// <summary>
 /// Visual checks of the rating screens over a prepared season: the league table with the player in
@@ -29,9 +30,9 @@ public sealed class LeagueShowcase : Component
     public string Staged = League;
 
     /// <summary>The menu's prepared save, a season half played and, by showcase, a battle just won or a season just over.</summary>
-    public static void PrepareSave(SaveData data)
+    public static void PrepareSave(SaveData data, string name)
     {
-        MenuShowcase.PrepareSave(data);
+        MenuShowcase.PrepareSave(data, name);
         var season = data.LeagueSaveData!;
         season.LeagueIndex = 1;
         var rivals = season.Users!;
@@ -43,13 +44,13 @@ public sealed class LeagueShowcase : Component
         var duration = league?.DurationSeconds ?? 86400;
         season.StartTime = LocalClock.Now.AddSeconds(-duration / 3);
         var cash = CashManager.Instance;
-        if (GameApp.Showcase == Climb)
+        if (name == Climb)
         {
             // A battle won for 60 trophies: from place 12 up among the rivals above.
             cash?.SetCurrencyValue(Currencies.Trophy, 108f, true);
             data.LastScoreDeltaChange = 60f;
         }
-        if (GameApp.Showcase == SeasonEnd)
+        if (name == SeasonEnd)
         {
             cash?.SetCurrencyValue(Currencies.Trophy, 240f, true);
             season.StartTime = LocalClock.Now.AddSeconds(-duration - 5);
@@ -58,13 +59,13 @@ public sealed class LeagueShowcase : Component
     }
 
     /// <summary>Opens the menu on its rating tab for these showcases.</summary>
-    public static void Stage(Entity root, MainMenuScene.Parts parts)
+    public static void Stage(string name, Entity root, MainMenuScene.Parts parts)
     {
-        if (!IsLeagueShowcase(GameApp.Showcase)) return;
+        if (!IsLeagueShowcase(name)) return;
         parts.Menu._startState = parts.RatingTab;
         var showcase = new Entity("LeagueShowcase", root.Transform).AddComponent<LeagueShowcase>();
         showcase.Parts = parts;
-        showcase.Staged = GameApp.Showcase!;
+        showcase.Staged = name;
     }
 
     protected override void Start() => StartTask(Run());

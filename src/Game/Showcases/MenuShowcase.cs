@@ -4,11 +4,12 @@ using Engine.UI;
 using Game.Battle.Abilities;
 using Game.Core;
 using Game.Economy;
-using Game.Meta;
+using Game.Menu;
 using Game.Save;
+using Game.Scenes;
 using Game.UI;
 
-namespace Game.Scenes;
+namespace Game.Showcases;
 
 /// <summary>
 /// Visual checks of the menu: a save prepared so every screen has something to show, the menu
@@ -44,7 +45,7 @@ public sealed class MenuShowcase : Component
     public string Staged = Menu;
 
     /// <summary>Prepares the save the showcases start from: past the first battle and the tutorials, with coins, copies and experience to spend.</summary>
-    public static void PrepareSave(SaveData data)
+    public static void PrepareSave(SaveData data, string name)
     {
         data.GameTutorialComplete = true;
         // The menu's tutorials have showcases of their own; these show the screens without them.
@@ -54,9 +55,9 @@ public sealed class MenuShowcase : Component
         cash?.SetCurrencyValue(Currencies.Coins, 2500f, true);
         cash?.SetCurrencyValue(Currencies.Crystals, 120f, true);
         cash?.SetCurrencyValue(Currencies.Trophy, 48f, true);
-        FillCards(data);
+        FillCards(data, name);
         // Two levels gained since the last reward: the menu's greeting shows the level-up popup.
-        if (GameApp.Showcase == LevelUp && PlayerXpManager.Instance is { XpConfig: { } xp } levels)
+        if (name == LevelUp && PlayerXpManager.Instance is { XpConfig: { } xp } levels)
         {
             data.LastRewardedLevel = levels.Level;
             cash?.SetCurrencyValue(Currencies.Exp, xp.GetXpRequiredForLevel(levels.Level + 2) + 10, true);
@@ -68,7 +69,7 @@ public sealed class MenuShowcase : Component
     public const CellType UpgradeableCard = CellType.Archer;
 
     /// <summary>Most cards owned at varied levels and copies, two still to find; the archer has the copies for its next level.</summary>
-    private static void FillCards(SaveData data)
+    private static void FillCards(SaveData data, string name)
     {
         data.Cards = new Dictionary<CellType, CardSaveData>
         {
@@ -82,21 +83,21 @@ public sealed class MenuShowcase : Component
             [CellType.Multiplier] = new(1, 0, false),
         };
         data.PlayerDeck = new List<CellType> { CellType.Archer, CellType.Hunter, CellType.Woodcutter, CellType.Bag, CellType.Nurse };
-        if (GameApp.Showcase != CollectionMark) return;
+        if (name != CollectionMark) return;
         data.Cards[CellType.Archer] = new CardSaveData(2, 0, false);
         data.Cards[CellType.Nurse] = new CardSaveData(1, 6, false);
     }
 
     /// <summary>The tab the menu opens on for the asked-for showcase.</summary>
-    public static Game.UI.UICanvasController StartTab(MainMenuScene.Parts parts) =>
-        GameApp.Showcase is Collection or Card or CardMissingCopies or CollectionMark or Entry ? parts.CollectionTab : parts.BattleTab;
+    public static Game.UI.UICanvasController StartTab(string name, MainMenuScene.Parts parts) =>
+        name is Collection or Card or CardMissingCopies or CollectionMark or Entry ? parts.CollectionTab : parts.BattleTab;
 
-    public static void Stage(Entity root, MainMenuScene.Parts parts)
+    public static void Stage(string name, Entity root, MainMenuScene.Parts parts)
     {
-        if (!IsMenuShowcase(GameApp.Showcase)) return;
+        if (!IsMenuShowcase(name)) return;
         var showcase = new Entity("MenuShowcase", root.Transform).AddComponent<MenuShowcase>();
         showcase.Parts = parts;
-        showcase.Staged = GameApp.Showcase!;
+        showcase.Staged = name;
     }
 
     protected override void Start() => StartTask(Run());

@@ -2,7 +2,7 @@ using Engine;
 using Game.Meta;
 using Game.UI;
 
-namespace Game.Scenes;
+namespace Game.Showcases;
 
 /// <summary>
 /// A visual check: a few frames into the battle, ends it as a win so the result screen pays,

@@ -11,7 +11,7 @@ using Game.Save;
 using Game.Settings;
 using Game.UI;
 
-namespace Game.Meta;
+namespace Game.Menu;
 
 /// <summary>
 /// Tells the player their new level and pays its reward: the reward is added and written to the
@@ -50,7 +50,7 @@ public sealed class LevelUpPopup : UIPopup
     {
         base.EnableCanvas(active, fadeDuration);
         if (!active) ReleaseCounters();
-        var effects = EffectsRenderManager.instance;
+        var effects = EffectsRenderManager.Instance;
         if (effects == null) return;
         effects.SetActive(active);
         if (active) effects.PlayEffect(RenderEffectType.LevelUp);
