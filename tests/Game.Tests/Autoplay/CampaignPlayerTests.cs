@@ -197,16 +197,17 @@ public class CampaignComparisonTests
     {
         // The first levels are a gentle climb that a first-day player wins too, and one campaign's luck
         // can cost even a strong player two early battles (a simulation of 8 runs: high ahead of novice
-        // after fifteen battles in 7 of 8), so two campaigns of each are counted together. The four
-        // play on threads, each game in its own host.
-        var skills = new[] { AutoplaySkill.Novice, AutoplaySkill.Novice, AutoplaySkill.High, AutoplaySkill.High };
-        var records = new List<BattleRecord>[skills.Length];
+        // after fifteen battles in 7 of 8), so two campaigns of each are counted together. Each skill
+        // plays its two on a thread of its own, one after the other (four games at once would hold
+        // several gigabytes), each game in its own host.
+        var skills = new[] { AutoplaySkill.Novice, AutoplaySkill.High };
+        var records = new List<BattleRecord>[2 * skills.Length];
         var faults = new Exception?[skills.Length];
         var threads = skills.Select((skill, i) => new Thread(() =>
         {
             try
             {
-                records[i] = Play(1 + i % 2, skill, 15);
+                for (var seed = 1; seed <= 2; seed++) records[2 * i + seed - 1] = Play(seed, skill, 15);
             }
             catch (Exception e)
             {
