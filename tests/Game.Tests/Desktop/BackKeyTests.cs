@@ -24,6 +24,10 @@ public class BackKeyTests : DataFolderTest
         host.Steps(15);
     }
 
+    // What is open when a step finds the wrong popup: the name of every popup shown, top last.
+    private static string Shown() =>
+        "open: " + string.Join(", ", Entity.FindObjectsOfType<UIPopup>().Where(p => p.IsActive).Select(p => p.GetType().Name));
+
     private static SaveData PlayerWithASpareCard()
     {
         var save = GameBoot.ReturningPlayer();
@@ -103,7 +107,7 @@ public class BackKeyTests : DataFolderTest
         Assert.True(info.IsActive);
         Click(host, info.equipButton!);
         var swap = menu.Popups.GetPopup<SwapDeckCardPopup>()!;
-        Assert.True(swap.IsActive);
+        Assert.True(swap.IsActive, $"the swap did not open after the equip button; {Shown()}; equip shown {info.equipButton!.Entity.ActiveInHierarchy}, interactable {info.equipButton.button?.Interactable}");
         Esc(host);
         Assert.False(swap.IsActive);
         Assert.False(info.IsActive);
