@@ -92,7 +92,7 @@ public sealed class TutorialManager : MonoSingleton<TutorialManager>, ITutorialH
         {
             if (!IsAskingToSkip) TouchBegan?.Invoke();
         };
-        PlayerInput.OnTouchBegan += _onTouchBegan;
+        PlayerInput.Current.OnTouchBegan += _onTouchBegan;
         TutorialStep.Host = this;
         BackKey.TutorialRunning = () => IsRegisteredInstance && _runningTutorial != null;
         BackKey.PressTutorialLink = target => IsRegisteredInstance && PressLinked(target);
@@ -107,7 +107,7 @@ public sealed class TutorialManager : MonoSingleton<TutorialManager>, ITutorialH
         {
             foreach (var tutorial in _heard) StopHearing(tutorial);
             _heard.Clear();
-            PlayerInput.OnTouchBegan -= _onTouchBegan;
+            PlayerInput.Current.OnTouchBegan -= _onTouchBegan;
             SceneManager.SceneUnloading -= OnSceneUnloading;
             if (TutorialStep.Host == this) TutorialStep.Host = null;
         }
