@@ -1,9 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Engine;
-using Game;
 using Game.Battle;
-using Game.Battle.Enemies;
-using Game.Battle.Field;
 using Game.Battle.Gears;
 using Game.Core;
 using Game.Scenes;
@@ -80,7 +77,7 @@ public class BusyBattleBenchmarks
         Projectiles = projectiles.Projectiles.Count;
         Renderers = Entity.FindObjectsOfType<Renderer>().Count;
         Console.WriteLine($"// busy battle: {field.Places.Count} places, {enemies.Enemies.Count} enemies, {Projectiles} projectiles in flight, " +
-            $"{Entity.FindObjectsOfType<Game.Meta.FlyingCounterBatch>().Sum(b => b.Count)} flying numbers up");
+            $"{Entity.FindObjectsOfType<Game.Menu.FlyingCounterBatch>().Sum(b => b.Count)} flying numbers up");
     }
 
     [Benchmark]

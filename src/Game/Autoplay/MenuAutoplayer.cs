@@ -3,6 +3,7 @@ using Engine.UI;
 using Game.Core;
 using Game.Economy;
 using Game.Leagues;
+using Game.Menu;
 using Game.Meta;
 using Game.Save;
 using Game.Scenes;

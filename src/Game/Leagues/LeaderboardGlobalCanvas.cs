@@ -1,6 +1,6 @@
 using System.Collections;
 using Engine;
-using Game.Meta;
+using Game.Menu;
 using Game.Save;
 using Game.Settings;
 using Game.UI;

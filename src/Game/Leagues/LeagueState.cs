@@ -2,7 +2,7 @@ using System.Collections;
 using Engine;
 using Engine.UI;
 using Game.Core;
-using Game.Meta;
+using Game.Menu;
 using Game.Save;
 using Game.Settings;
 using Game.UI;

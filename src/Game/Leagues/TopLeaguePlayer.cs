@@ -1,7 +1,7 @@
 using System.Globalization;
 using Engine;
 using Engine.UI;
-using Game.Meta;
+using Game.Menu;
 using Game.Presentation.Art;
 using Game.Save;
 using Game.Settings;

@@ -4,7 +4,6 @@ using Engine.UI;
 using Game.Core;
 using Game.Economy;
 using Game.Leagues;
-using Game.Meta;
 using Game.Save;
 using Game.UI;
 

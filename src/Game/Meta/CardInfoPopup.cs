@@ -4,6 +4,7 @@ using Engine.UI;
 using Game.Battle.Screens;
 using Game.Core;
 using Game.Economy;
+using Game.Menu;
 using Game.Presentation.Art;
 using Game.Save;
 using Game.Settings;

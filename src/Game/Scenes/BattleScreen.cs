@@ -296,7 +296,7 @@ public static class BattleScreen
         var updater = text.Entity.AddComponent<TextValueUpdater>();
         updater._updateTextStrategy = UpdateTextStrategies.Value1k1m1b;
         updater.ValueFormat = "0.#";
-        var counter = panel.Entity.AddComponent<Meta.CurrencyCounter>();
+        var counter = panel.Entity.AddComponent<Menu.CurrencyCounter>();
         counter._text = updater;
     }
 

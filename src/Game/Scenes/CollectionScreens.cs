@@ -1,6 +1,7 @@
 using Engine;
 using Engine.UI;
 using Game.Battle.Screens;
+using Game.Menu;
 using Game.Meta;
 using Game.Presentation.Art;
 using Game.Save;

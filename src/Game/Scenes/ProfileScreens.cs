@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Game.Menu;
 using Game.Meta;
 using Game.Presentation.Art;
 using Game.Save;

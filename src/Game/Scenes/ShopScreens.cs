@@ -1,6 +1,6 @@
 using Engine;
 using Engine.UI;
-using Game.Meta;
+using Game.Menu;
 using Game.Presentation.Art;
 using Game.UI;
 

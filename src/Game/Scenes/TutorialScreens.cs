@@ -59,7 +59,7 @@ public static class TutorialScreens
             if (info.upgradeButton is { } upgrade) SceneReference.Add(upgrade.Entity, "card_upgrade_button");
             if (info.GetButton(UI.PopupResults.Closed)?.ButtonReferece is { } close) SceneReference.Add(close.Entity, "card_close_button");
         }
-        if (parts.Popups.GetPopup<Meta.PlayerProfilePopup>()?.GetButton(UI.PopupResults.Accepted)?.ButtonReferece is { } accept)
+        if (parts.Popups.GetPopup<Menu.PlayerProfilePopup>()?.GetButton(UI.PopupResults.Accepted)?.ButtonReferece is { } accept)
             SceneReference.Add(accept.Entity, "profile_accept");
         var tutorial = new Entity(nameof(Tutorials.MenuTutorial), root.Transform).AddComponent<MenuTutorial>();
         tutorial.Init(content.Settings.Find<TutorialsSettingsSO>(), parts.CollectionTab, content.Settings.Cells, save);

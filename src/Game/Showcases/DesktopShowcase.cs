@@ -2,7 +2,7 @@ using Engine;
 using Game.Battle;
 using Game.Battle.Abilities;
 using Game.Battle.Screens;
-using Game.Meta;
+using Game.Menu;
 using Game.Save;
 
 namespace Game.Showcases;

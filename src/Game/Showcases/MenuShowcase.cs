@@ -4,7 +4,7 @@ using Engine.UI;
 using Game.Battle.Abilities;
 using Game.Core;
 using Game.Economy;
-using Game.Meta;
+using Game.Menu;
 using Game.Save;
 using Game.Scenes;
 using Game.UI;

@@ -1,5 +1,6 @@
 using Engine;
 using Game.Economy;
+using Game.Menu;
 using Game.Meta;
 using Game.Save;
 using Game.Settings;

@@ -2,6 +2,7 @@ using Engine;
 using Engine.UI;
 using Game.Battle.Screens;
 using Game.Core;
+using Game.Menu;
 using Game.Meta;
 using Game.Save;
 using Game.Tests.Scenes;

@@ -2,7 +2,7 @@ using Engine;
 using Engine.UI;
 using Game.Battle.Screens;
 using Game.Core;
-using Game.Meta;
+using Game.Menu;
 using Game.Presentation.Audio;
 using Game.Save;
 using Game.Scenes;

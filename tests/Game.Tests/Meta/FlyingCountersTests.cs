@@ -5,7 +5,7 @@ using Game.Battle.Abilities;
 using Game.Battle.Enemies;
 using Game.Battle.Field;
 using Game.Core.Pools;
-using Game.Meta;
+using Game.Menu;
 using Game.Scenes;
 
 namespace Game.Tests.Meta;

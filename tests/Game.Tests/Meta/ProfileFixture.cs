@@ -2,7 +2,7 @@ using Engine;
 using Engine.UI;
 using Game.Battle.Abilities;
 using Game.Economy;
-using Game.Meta;
+using Game.Menu;
 using Game.Save;
 using Game.Scenes;
 using Game.Settings;

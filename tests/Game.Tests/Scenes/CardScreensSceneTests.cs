@@ -2,6 +2,7 @@ using Engine;
 using Engine.UI;
 using Game.Core;
 using Game.Economy;
+using Game.Menu;
 using Game.Meta;
 using Game.Presentation.Art;
 using Game.Save;

@@ -4,7 +4,7 @@ using Game.Battle;
 using Game.Battle.Screens;
 using Game.Core;
 using Game.Leagues;
-using Game.Meta;
+using Game.Menu;
 using Game.Save;
 using Game.Scenes;
 using Xunit.Abstractions;

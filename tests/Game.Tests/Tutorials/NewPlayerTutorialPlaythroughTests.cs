@@ -1,7 +1,7 @@
 using Engine;
 using Game.Battle.Screens;
 using Game.Core;
-using Game.Meta;
+using Game.Menu;
 using Game.Save;
 using Game.Scenes;
 using Game.Settings;

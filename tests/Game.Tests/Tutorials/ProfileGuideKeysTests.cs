@@ -1,6 +1,6 @@
 using Engine;
 using Game.Core;
-using Game.Meta;
+using Game.Menu;
 using Game.Scenes;
 using Game.Tests.Scenes;
 using Game.Tutorials;

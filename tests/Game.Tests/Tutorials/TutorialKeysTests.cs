@@ -4,6 +4,7 @@ using Game.Battle.Abilities;
 using Game.Battle.Screens;
 using Game.Core;
 using Game.Economy;
+using Game.Menu;
 using Game.Meta;
 using Game.Settings;
 using Game.Tests.Scenes;

@@ -4,7 +4,7 @@ using Game.Presentation.Audio;
 using Game.Save;
 using Game.UI;
 
-namespace Game.Meta;
+namespace Game.Menu;
 
 /// <summary>
 /// The player's settings, from the menu and from the pause: sound on and off, the sounds and the

@@ -1,11 +1,12 @@
 using Engine;
 using Engine.UI;
+using Game.Meta;
 using Game.Presentation.Art;
 using Game.Save;
 using Game.Settings;
 using Game.UI;
 
-namespace Game.Meta;
+namespace Game.Menu;
 
 /// <summary>
 /// Where the player picks an avatar and types a nick name. The choice stays pending until it is

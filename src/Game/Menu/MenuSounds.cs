@@ -5,7 +5,7 @@ using Game.Economy;
 using Game.Presentation.Audio;
 using Game.Settings;
 
-namespace Game.Meta;
+namespace Game.Menu;
 
 /// <summary>
 /// The menu heard: coins counted in (spaced, so a shower of them rings rather than roars) and the

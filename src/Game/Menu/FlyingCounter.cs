@@ -1,7 +1,7 @@
 using System.Globalization;
 using Engine;
 
-namespace Game.Meta;
+namespace Game.Menu;
 
 /// <summary>
 /// How one kind of flying number looks: its sign, colour and size, the shadow behind it and the

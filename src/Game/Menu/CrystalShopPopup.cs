@@ -1,11 +1,12 @@
 using System.Globalization;
 using Engine.UI;
 using Game.Economy;
+using Game.Meta;
 using Game.Save;
 using Game.Settings;
 using Game.UI;
 
-namespace Game.Meta;
+namespace Game.Menu;
 
 /// <summary>
 /// The crystal shop: a bag of coins, copies of a card the player picks (the arrows step through the

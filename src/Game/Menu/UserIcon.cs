@@ -1,7 +1,7 @@
 using Engine;
 using Engine.UI;
 
-namespace Game.Meta;
+namespace Game.Menu;
 
 /// <summary>The avatar widget of the profile panel, the profile popup and the ranking rows.</summary>
 public sealed class UserIcon : Component

@@ -3,7 +3,7 @@ using Game.Core;
 using Game.Economy;
 using Game.UI;
 
-namespace Game.Meta;
+namespace Game.Menu;
 
 /// <summary>
 /// Shows one balance and counts to each new value, so the player sees what a summon or a gear's

@@ -2,7 +2,7 @@ using Engine;
 using Engine.Tweens;
 using Engine.UI;
 
-namespace Game.Meta;
+namespace Game.Menu;
 
 /// <summary>
 /// Every number in flight over the overlay, kept as plain values in one array and drawn in one

@@ -1,7 +1,7 @@
 using Engine;
 using Game.UI;
 
-namespace Game.Meta;
+namespace Game.Menu;
 
 /// <summary>"Quit the game?": Quit ends the game as closing its window does; Esc or Stay goes back.</summary>
 public sealed class QuitPopup : UIPopup

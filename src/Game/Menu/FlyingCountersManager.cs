@@ -5,7 +5,7 @@ using Game.Battle.Enemies;
 using Game.Battle.Field;
 
 using Game.Battle.Screens;
-namespace Game.Meta;
+namespace Game.Menu;
 
 /// <summary>
 /// Numbers flying up in battle from where damage, gathered currency, healing and experience happen,

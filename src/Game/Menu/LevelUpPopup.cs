@@ -11,7 +11,7 @@ using Game.Save;
 using Game.Settings;
 using Game.UI;
 
-namespace Game.Meta;
+namespace Game.Menu;
 
 /// <summary>
 /// Tells the player their new level and pays its reward: the reward is added and written to the

@@ -1,7 +1,7 @@
 using Engine;
 using Engine.UI;
 
-namespace Game.Meta;
+namespace Game.Menu;
 
 /// <summary>
 /// A button with two looks, on (active) and off (inactive); a press flips the look and is

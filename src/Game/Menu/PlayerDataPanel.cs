@@ -4,12 +4,13 @@ using Engine.UI;
 using Game.Battle.Abilities;
 using Game.Core;
 using Game.Economy;
+using Game.Meta;
 using Game.Presentation.Art;
 using Game.Save;
 using Game.Settings;
 using Game.UI;
 
-namespace Game.Meta;
+namespace Game.Menu;
 
 /// <summary>
 /// The menu's profile panel: avatar, nick name, player level and experience bar. A tap opens the

@@ -2,11 +2,12 @@ using System.Globalization;
 using Engine.UI;
 using Game.Battle.Screens;
 using Game.Core;
+using Game.Meta;
 using Game.Save;
 using Game.Settings;
 using Game.UI;
 
-namespace Game.Meta;
+namespace Game.Menu;
 
 /// <summary>
 /// The menu's battle tab: the next level's biome, name and number, the battle deck (a tap shows a
