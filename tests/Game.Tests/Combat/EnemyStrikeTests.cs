@@ -131,4 +131,24 @@ public class EnemyStrikeTests
         var fighterFrames = landed.Where(l => l.Item1 == fighter).Select(l => l.Item2).ToList();
         Assert.Equal(fighterFrames.Distinct().Count(), fighterFrames.Count);
     }
+
+    [Fact]
+    public void A_battle_not_drawn_keeps_no_interpolation_for_its_enemies_and_drawn_again_draws_them_where_they_stand()
+    {
+        var f = new CombatFixture(views: true);
+        var enemy = f.Spawn(EnemyType.DefaultMelee, new Vector3(0.4f, 0f, 12f));
+        var body = enemy.Entity.GetComponentInChildren<Game.Core.Interpolation.InterpolatedFollower>()!;
+        f.Host.DrawingEnabled = false;
+        f.Host.RunFor(1f, 0.02f);
+        Assert.True(body.Paused);
+        var walked = Vector3.Distance(enemy.Position, new Vector3(0.4f, 0f, 12f));
+        Assert.True(walked > 0.5f, $"the enemy walked only {walked}");
+
+        // Drawn again: the body starts from where the enemy is, not from a place a second old.
+        f.Host.DrawingEnabled = true;
+        f.Host.Step(0.03f);
+        Assert.False(body.Paused);
+        var step = enemy.Parameters[EnemyParameter.MoveSpeed] * 0.02f;
+        Assert.InRange(body.DrawnOffset.Length(), 0f, step * 1.01f);
+    }
 }

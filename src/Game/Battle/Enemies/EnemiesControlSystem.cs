@@ -138,6 +138,7 @@ public sealed class EnemiesControlSystem : Component
     internal void UpdatePass()
     {
         var drawn = EngineHost.Current is not { DrawingEnabled: false };
+        if (drawn != _drawn) DrawingTurned(drawn);
         var roll = TakeRoll();
         for (var i = 0; i < _rollCount; i++)
         {
@@ -167,6 +168,17 @@ public sealed class EnemiesControlSystem : Component
             if (enemy.View is { } view && view.IsActiveAndEnabled) view.FinishPose(field, true);
         }
         ClearRoll();
+    }
+
+    // Whether the battle is drawn, as the bodies' interpolation was last told: a battle that is not
+    // drawn records nothing for it.
+    private bool _drawn = true;
+
+    private void DrawingTurned(bool drawn)
+    {
+        _drawn = drawn;
+        for (var i = 0; i < _enemies.Count; i++)
+            if (_enemies[i].Follower is { } follower) follower.Paused = !drawn;
     }
 
     // The registry as a pass begins: deaths and spawns during the pass change the list, not the pass.
@@ -276,6 +288,7 @@ public sealed class EnemiesControlSystem : Component
         _enemies.Add(enemy);
         _grid.Add(enemy);
         Drive(enemy, true);
+        if (enemy.Follower != null) enemy.Follower.Paused = !_drawn;
     }
 
     // A registered enemy's frame is this system's loop; one that leaves gets the engine's calls back.
@@ -298,6 +311,7 @@ public sealed class EnemiesControlSystem : Component
         }
         else _enemies.Remove(enemy);
         Drive(enemy, false);
+        if (enemy.Follower != null) enemy.Follower.Paused = false;
         KillsCounter++;
     }
 

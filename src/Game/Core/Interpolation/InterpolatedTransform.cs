@@ -26,7 +26,29 @@ public abstract class InterpolatedTransform : Component
     }
 
     protected override void OnEnable() => Channel.OnEnabled?.Invoke(this);
-    protected override void OnDisable() => Channel.OnDisabled?.Invoke(this);
+    protected override void OnDisable()
+    {
+        // Whoever paused it lets go of it here; woken again it records as any other.
+        _paused = false;
+        Channel.OnDisabled?.Invoke(this);
+    }
+
+    /// <summary>
+    /// Set by an owner that does not draw it in between for now (a battle that is not drawn): no
+    /// state is recorded for it. Taken off, it starts again from where it stands.
+    /// </summary>
+    public bool Paused
+    {
+        get => _paused;
+        set
+        {
+            if (_paused == value) return;
+            _paused = value;
+            if (!value) ForgetPreviousTransforms();
+        }
+    }
+
+    private bool _paused;
 
     public abstract void ForgetPreviousTransforms();
     public abstract void LateFixedUpdate();

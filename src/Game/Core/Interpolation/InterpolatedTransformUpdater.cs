@@ -58,6 +58,10 @@ public sealed class InterpolatedTransformUpdater : Component
         if (!_stepToRecord) return;
         _stepToRecord = false;
         if (!_doUpdate) return;
-        for (var i = 0; i < _interpolatedTransform.Count; i++) _interpolatedTransform[i].LateFixedUpdate();
+        for (var i = 0; i < _interpolatedTransform.Count; i++)
+        {
+            var t = _interpolatedTransform[i];
+            if (!t.Paused) t.LateFixedUpdate();
+        }
     }
 }
