@@ -84,7 +84,7 @@ internal static class Program
     private static (Game.Presentation.Art.GameContent? Content, string? Error) LoadContent()
     {
         var dataError = new StringWriter();
-        return Game.Presentation.Art.GameContent.TryLoad(Game.Settings.ContentFolder.Settings, dataError, out var loaded)
+        return Game.Presentation.Art.GameContent.TryLoad(Game.Settings.ContentFolder.Settings, dataError, out var loaded, artBehind: true)
             ? (loaded, null)
             : (null, dataError.ToString().TrimEnd());
     }
@@ -127,8 +127,7 @@ internal static class Program
         if (ReportedDataError(content)) return ExitCodes.DataError;
         var loaded = content.Result.Content!;
         Game.Scenes.GameApp.UseContent(loaded);
-        Engine.Debug.Log(FormattableString.Invariant(
-            $"Settings read in {loaded.SettingsTime.TotalMilliseconds:0} ms and art drawn in {loaded.SpritesTime.TotalMilliseconds:0} ms, side by side."));
+        Engine.Debug.Log(FormattableString.Invariant($"Settings read in {loaded.SettingsTime.TotalMilliseconds:0} ms; the art is drawn beside the first frames."));
         var host = new EngineHost(platform.Renderer, platform.Input, platform.Audio);
         // Measured runs play the same game every time: the random source is seeded, the frames are
         // fixed and the calendar starts on the headless host's date.

@@ -25,8 +25,8 @@ internal sealed unsafe partial class QuadBatch : IDisposable
         var locs = Rlgl.GetShaderLocsDefault();
         _vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(_vao);
-        _vbo = Rlgl.LoadVertexBuffer(null, Capacity * 4 * sizeof(QuadBuffer.BatchVertex), true);
-        var stride = sizeof(QuadBuffer.BatchVertex);
+        _vbo = Rlgl.LoadVertexBuffer(null, Capacity * 4 * sizeof(QuadVertex), true);
+        var stride = sizeof(QuadVertex);
         Attribute(locs[(int)Raylib_cs.ShaderLocationIndex.VertexPosition], 3, GlFloat, false, stride, 0);
         Attribute(locs[(int)Raylib_cs.ShaderLocationIndex.VertexTexcoord01], 2, GlFloat, false, stride, 12);
         Attribute(locs[(int)Raylib_cs.ShaderLocationIndex.VertexColor], 4, GlUnsignedByte, true, stride, 20);
@@ -92,13 +92,29 @@ internal sealed unsafe partial class QuadBatch : IDisposable
         }
     }
 
+    /// <inheritdoc cref="QuadBuffer.AddQuads"/>
+    public void AddQuads(uint texture, ReadOnlySpan<QuadVertex> corners, in Placement placement)
+    {
+        while (corners.Length >= 4)
+        {
+            var taken = _buffer.AddQuads(texture, corners, placement);
+            QuadCount += taken;
+            corners = corners[(taken * 4)..];
+            if (corners.Length >= 4)
+            {
+                Flush();
+                _buffer.Clear();
+            }
+        }
+    }
+
     /// <summary>Uploads and draws what was added since the last flush.</summary>
     public void Flush()
     {
         var (first, count) = _buffer.Pending;
         if (count == 0) return;
-        var bytes = sizeof(QuadBuffer.BatchVertex) * 4;
-        fixed (QuadBuffer.BatchVertex* p = &_buffer.Vertices[first * 4]) Rlgl.UpdateVertexBuffer(_vbo, p, count * bytes, first * bytes);
+        var bytes = sizeof(QuadVertex) * 4;
+        fixed (QuadVertex* p = &_buffer.Vertices[first * 4]) Rlgl.UpdateVertexBuffer(_vbo, p, count * bytes, first * bytes);
 
         Rlgl.EnableShader(Rlgl.GetShaderIdDefault());
         var locs = Rlgl.GetShaderLocsDefault();

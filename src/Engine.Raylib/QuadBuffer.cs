@@ -18,13 +18,6 @@ internal readonly record struct Placement(float OffsetX, float OffsetY, float Sc
 /// </summary>
 internal sealed class QuadBuffer(int capacity)
 {
-    [StructLayout(LayoutKind.Sequential, Pack = 1)]
-    public struct BatchVertex
-    {
-        public float X, Y, Z, U, V;
-        public uint Rgba;
-    }
-
     public struct Run
     {
         public uint Texture;
@@ -42,7 +35,7 @@ internal sealed class QuadBuffer(int capacity)
     private uint _lastRgba;
 
     /// <summary>Four vertices per quad, pinned so the GPU upload can read them in place.</summary>
-    public BatchVertex[] Vertices { get; } = GC.AllocateArray<BatchVertex>(capacity * 4, pinned: true);
+    public QuadVertex[] Vertices { get; } = GC.AllocateArray<QuadVertex>(capacity * 4, pinned: true);
 
     public int Capacity { get; } = capacity;
     public int QuadCount { get; private set; }
@@ -95,6 +88,43 @@ internal sealed class QuadBuffer(int capacity)
         return i + 3 <= end ? i : end;
     }
 
+    /// <summary>
+    /// Adds packed quads (four corners each) as they are, in one block when the layer's placement
+    /// leaves positions alone. Stops when the buffer is full and returns how many quads it took.
+    /// </summary>
+    public int AddQuads(uint texture, ReadOnlySpan<QuadVertex> corners, in Placement placement)
+    {
+        var count = Math.Min(corners.Length / 4, Capacity - QuadCount);
+        if (count <= 0) return 0;
+        if (_runCount > _firstRun && _runs[_runCount - 1].Texture == texture)
+        {
+            _runs[_runCount - 1].Count += count;
+        }
+        else
+        {
+            if (_runCount == _runs.Length) Array.Resize(ref _runs, _runs.Length * 2);
+            _runs[_runCount++] = new Run { Texture = texture, First = QuadCount, Count = count };
+        }
+        var to = Vertices.AsSpan(QuadCount * 4, count * 4);
+        var from = corners[..(count * 4)];
+        if (placement == Placement.World)
+        {
+            from.CopyTo(to);
+        }
+        else
+        {
+            for (var i = 0; i < to.Length; i++)
+            {
+                ref readonly var v = ref from[i];
+                to[i] = new QuadVertex(
+                    new Vector3(placement.OffsetX + v.Position.X, placement.OffsetY + placement.ScaleY * v.Position.Y, placement.ScaleZ * v.Position.Z),
+                    v.Uv, v.Rgba);
+            }
+        }
+        QuadCount += count;
+        return count;
+    }
+
     private static bool Same(in Vertex x, in Vertex y) =>
         x.Position == y.Position && x.Uv == y.Uv && x.Color == y.Color;
 
@@ -118,31 +148,15 @@ internal sealed class QuadBuffer(int capacity)
         QuadCount++;
     }
 
-    private void Write(ref BatchVertex to, in Vertex from, in Placement p)
+    private void Write(ref QuadVertex to, in Vertex from, in Placement p)
     {
-        to.X = p.OffsetX + from.Position.X;
-        to.Y = p.OffsetY + p.ScaleY * from.Position.Y;
-        to.Z = p.ScaleZ * from.Position.Z;
-        to.U = from.Uv.X;
-        to.V = from.Uv.Y;
+        to.Position = new Vector3(p.OffsetX + from.Position.X, p.OffsetY + p.ScaleY * from.Position.Y, p.ScaleZ * from.Position.Z);
+        to.Uv = from.Uv;
         if (from.Color != _lastColor)
         {
             _lastColor = from.Color;
-            _lastRgba = Pack(from.Color);
+            _lastRgba = QuadVertex.Pack(from.Color);
         }
         to.Rgba = _lastRgba;
-    }
-
-    /// <summary>
-    /// RGBA bytes in memory order. Truncated as raylib's own float colours are, so a picture looks the
-    /// same whichever way it was sent; out-of-range channels are clamped rather than wrapped.
-    /// </summary>
-    public static uint Pack(Color c) =>
-        Channel(c.R) | Channel(c.G) << 8 | Channel(c.B) << 16 | Channel(c.A) << 24;
-
-    private static uint Channel(float v)
-    {
-        var x = v * 255f;
-        return x >= 255f ? 255u : x > 0f ? (uint)x : 0u;
     }
 }

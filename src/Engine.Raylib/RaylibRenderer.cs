@@ -73,8 +73,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         for (var c = 0; c < list.Commands.Count; c++)
         {
             var cmd = list.Commands[c];
-            if (cmd.Kind != DrawKind.Triangles) continue;
-            _batch.AddTriangles(TextureId(cmd.Texture), verts, cmd.VertexStart, cmd.VertexCount, Placement.World);
+            if (cmd.Kind == DrawKind.Triangles)
+                _batch.AddTriangles(TextureId(cmd.Texture), verts, cmd.VertexStart, cmd.VertexCount, Placement.World);
+            else if (cmd.Kind == DrawKind.Quads)
+                _batch.AddQuads(TextureId(cmd.Texture), cmd.Quads.AsSpan(cmd.VertexStart, cmd.VertexCount), Placement.World);
         }
         _batch.Flush();
         Rlgl.Viewport(0, 0, RL.GetRenderWidth(), fbHeight);
@@ -100,6 +102,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 case DrawKind.Triangles:
                     if (_raylibPending) FlushRaylib();
                     _batch.AddTriangles(TextureId(cmd.Texture), verts, cmd.VertexStart, cmd.VertexCount, screen);
+                    break;
+                case DrawKind.Quads:
+                    if (_raylibPending) FlushRaylib();
+                    _batch.AddQuads(TextureId(cmd.Texture), cmd.Quads.AsSpan(cmd.VertexStart, cmd.VertexCount), screen);
                     break;
                 case DrawKind.Text:
                     if (string.IsNullOrEmpty(cmd.Text)) break;

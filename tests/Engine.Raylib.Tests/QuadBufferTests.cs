@@ -15,7 +15,7 @@ public class QuadBufferTests
             foreach (var corner in QuadCorners)
             {
                 var v = buffer.Vertices[q * 4 + corner];
-                result.Add((new Vector3(v.X, v.Y, v.Z), new Vector2(v.U, v.V), v.Rgba));
+                result.Add((v.Position, v.Uv, v.Rgba));
             }
         }
         return result.ToArray();
@@ -50,7 +50,7 @@ public class QuadBufferTests
         var drawn = Triangles(buffer, 0, buffer.QuadCount);
         var visible = drawn.Chunk(3).Where(t => Area(t[0].Position, t[1].Position, t[2].Position) > 0f).SelectMany(t => t).ToArray();
         var expected = list.Vertices.Take(list.VertexCount)
-            .Select(v => (new Vector3(100f + v.Position.X, 960f - v.Position.Y, 0f), v.Uv, QuadBuffer.Pack(v.Color))).ToArray();
+            .Select(v => (new Vector3(100f + v.Position.X, 960f - v.Position.Y, 0f), v.Uv, QuadVertex.Pack(v.Color))).ToArray();
         Assert.Equal(expected, visible);
         Assert.Single(buffer.PendingRuns.ToArray());
         Assert.Equal(7u, buffer.PendingRuns[0].Texture);
@@ -65,7 +65,7 @@ public class QuadBufferTests
         var buffer = new QuadBuffer(4);
         buffer.AddTriangles(1, list.Vertices, 0, list.VertexCount, Placement.World);
 
-        var corners = buffer.Vertices.Take(4).Select(v => (new Vector3(v.X, v.Y, v.Z), new Vector2(v.U, v.V))).ToArray();
+        var corners = buffer.Vertices.Take(4).Select(v => (v.Position, v.Uv)).ToArray();
         Assert.Equal(new[]
         {
             (new Vector3(0, 0, 5), new Vector2(0.1f, 0.4f)), // bottom-left samples the bottom of the region
@@ -110,7 +110,41 @@ public class QuadBufferTests
         buffer.Clear();
         Assert.Equal(list.VertexCount, buffer.AddTriangles(1, list.Vertices, next, list.VertexCount - next, Placement.World));
         Assert.Equal(2, buffer.QuadCount);
-        Assert.Equal(3f, buffer.Vertices[0].X); // the fourth rectangle starts the refilled buffer
+        Assert.Equal(3f, buffer.Vertices[0].Position.X); // the fourth rectangle starts the refilled buffer
+    }
+
+    [Theory]
+    [InlineData(false, 8)]
+    [InlineData(true, 8)]
+    [InlineData(false, 3)] // a buffer that fills takes what fits and says so
+    public void PackedQuads_LandAsTheSameCornersAsTheSameQuadsWrittenAsTriangles(bool screen, int capacity)
+    {
+        var list = new DrawList();
+        var packed = new QuadVertex[5 * 4];
+        for (var i = 0; i < 5; i++)
+        {
+            Vector3 bl = new(i, -i, 0.5f * i), br = new(i + 1, -i, 1f), tr = new(i + 1, 2f - i, 2f), tl = new(i, 2f - i, -1f);
+            Vector2 uvMin = new(0.1f * i, 0.2f), uvMax = new(0.5f, 0.25f * i);
+            var color = new Color(0.2f * i, 0.5f, 1f, 0.7f);
+            list.Quad(null, bl, br, tr, tl, uvMin, uvMax, color);
+            var rgba = QuadVertex.Pack(color);
+            packed[i * 4] = new QuadVertex(bl, new Vector2(uvMin.X, uvMax.Y), rgba);
+            packed[i * 4 + 1] = new QuadVertex(br, uvMax, rgba);
+            packed[i * 4 + 2] = new QuadVertex(tr, new Vector2(uvMax.X, uvMin.Y), rgba);
+            packed[i * 4 + 3] = new QuadVertex(tl, uvMin, rgba);
+        }
+        var placement = screen ? new Placement(100f, 960f, -1f, 0f) : Placement.World;
+        var fromTriangles = new QuadBuffer(capacity);
+        fromTriangles.AddTriangles(3, list.Vertices, 0, list.VertexCount, placement);
+        var fromPacked = new QuadBuffer(capacity);
+        fromPacked.AddQuads(3, packed.AsSpan(0, 8), placement);
+        var taken = fromPacked.AddQuads(3, packed.AsSpan(8), placement);
+
+        Assert.Equal(Math.Min(3, capacity - 2), taken);
+        Assert.Equal(fromTriangles.QuadCount, fromPacked.QuadCount);
+        Assert.Equal(fromTriangles.Vertices.Take(fromTriangles.QuadCount * 4), fromPacked.Vertices.Take(fromPacked.QuadCount * 4));
+        // Two blocks of one texture are one run.
+        Assert.Equal(new[] { (3u, 0, fromPacked.QuadCount) }, fromPacked.PendingRuns.ToArray().Select(r => (r.Texture, r.First, r.Count)));
     }
 
     [Theory]
@@ -118,5 +152,5 @@ public class QuadBufferTests
     [InlineData(0.2f, 0.4f, 0.6f, 0.8f, 0xCC996633u)]
     [InlineData(1.5f, -0.2f, float.NaN, 2f, 0xFF0000FFu)] // out of range clamps instead of wrapping
     public void Pack_GivesRgbaBytesInMemoryOrder(float r, float g, float b, float a, uint expected) =>
-        Assert.Equal(expected, QuadBuffer.Pack(new Color(r, g, b, a)));
+        Assert.Equal(expected, QuadVertex.Pack(new Color(r, g, b, a)));
 }

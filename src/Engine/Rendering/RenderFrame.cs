@@ -15,10 +15,49 @@ public struct Vertex
     }
 }
 
+/// <summary>
+/// One corner of a packed quad in the layout the GPU takes: position, texture coordinate (v down)
+/// and colour as RGBA bytes, 24 bytes where a <see cref="Vertex"/> takes 36. A quad is four
+/// corners: bottom-left, bottom-right, top-right, top-left.
+/// </summary>
+[System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential, Pack = 1)]
+public struct QuadVertex
+{
+    public Vector3 Position;
+    public Vector2 Uv;
+    public uint Rgba;
+
+    public QuadVertex(Vector3 position, Vector2 uv, uint rgba)
+    {
+        Position = position;
+        Uv = uv;
+        Rgba = rgba;
+    }
+
+    /// <summary>
+    /// RGBA bytes in memory order. Truncated as raylib's own float colours are, so a picture looks the
+    /// same whichever way it was sent; out-of-range channels are clamped rather than wrapped.
+    /// </summary>
+    public static uint Pack(Color c) =>
+        Channel(c.R) | Channel(c.G) << 8 | Channel(c.B) << 16 | Channel(c.A) << 24;
+
+    private static uint Channel(float v)
+    {
+        var x = v * 255f;
+        return x >= 255f ? 255u : x > 0f ? (uint)x : 0u;
+    }
+}
+
 public enum DrawKind
 {
     /// <summary>A run of triangles (VertexCount a multiple of 3) with one texture.</summary>
     Triangles,
+    /// <summary>
+    /// A run of packed quads with one texture: <see cref="DrawCommand.Quads"/> from corner
+    /// VertexStart, VertexCount corners (four per quad). The array is its maker's, read as it is
+    /// when the frame is drawn.
+    /// </summary>
+    Quads,
     /// <summary>A line of text at a screen position (top-left of the line box).</summary>
     Text,
     /// <summary>Restricts later screen commands to a rectangle until the matching pop.</summary>
@@ -33,6 +72,7 @@ public struct DrawCommand
     public Texture2D? Texture;
     public int VertexStart;
     public int VertexCount;
+    public QuadVertex[]? Quads;
     public string? Text;
     public Vector2 TextPosition;
     public float FontSize;
@@ -94,6 +134,28 @@ public sealed class DrawList
         v[s + 4] = new Vertex(tr, new Vector2(uvMax.X, uvMin.Y), color);
         v[s + 5] = new Vertex(tl, new Vector2(uvMin.X, uvMin.Y), color);
         AddTriangles(texture, s, 6);
+    }
+
+    /// <summary>
+    /// Quads already packed by their maker: <paramref name="count"/> quads from quad
+    /// <paramref name="first"/> of <paramref name="quads"/>, which must stay as they are until the
+    /// frame is drawn. Nothing is copied here; the backend takes them in blocks.
+    /// </summary>
+    public void PackedQuads(Texture2D? texture, QuadVertex[] quads, int first, int count)
+    {
+        if (count <= 0) return;
+        var start = first * 4;
+        var n = Commands.Count;
+        if (n > 0)
+        {
+            ref var last = ref System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Commands)[n - 1];
+            if (last.Kind == DrawKind.Quads && last.Texture == texture && last.Quads == quads && last.VertexStart + last.VertexCount == start)
+            {
+                last.VertexCount += count * 4;
+                return;
+            }
+        }
+        Commands.Add(new DrawCommand { Kind = DrawKind.Quads, Texture = texture, Quads = quads, VertexStart = start, VertexCount = count * 4 });
     }
 
     public void Triangle(Texture2D? texture, Vertex a, Vertex b, Vertex c)

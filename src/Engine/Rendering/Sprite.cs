@@ -10,6 +10,9 @@ public sealed class Sprite
         PixelRect = pixelRect;
         Pivot = pivot;
         PixelsPerUnit = pixelsPerUnit;
+        // Worked out once: crowds of sprites ask for them every frame.
+        UvMin = new Vector2(pixelRect.X / texture.Width, pixelRect.Y / texture.Height);
+        UvMax = new Vector2(pixelRect.XMax / texture.Width, pixelRect.YMax / texture.Height);
     }
 
     public string Name { get; }
@@ -27,8 +30,8 @@ public sealed class Sprite
     public Vector2 WorldSize => new(PixelRect.Width / PixelsPerUnit, PixelRect.Height / PixelsPerUnit);
 
     /// <summary>Texture coordinates (u right, v down) of the region's corners.</summary>
-    public Vector2 UvMin => new(PixelRect.X / Texture.Width, PixelRect.Y / Texture.Height);
-    public Vector2 UvMax => new(PixelRect.XMax / Texture.Width, PixelRect.YMax / Texture.Height);
+    public Vector2 UvMin { get; }
+    public Vector2 UvMax { get; }
 
     public override string ToString() => Name;
 }

@@ -14,17 +14,37 @@ public sealed class Texture2D
         Width = width;
         Height = height;
         Name = name;
-        Pixels = new byte[width * height * 4];
+        _pixels = new byte[width * height * 4];
         Id = Interlocked.Increment(ref _nextId);
     }
+
+    private readonly byte[] _pixels;
+    private Task? _filling;
 
     public int Id { get; }
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
 
-    /// <summary>Row-major RGBA bytes, row 0 at the top.</summary>
-    public byte[] Pixels { get; }
+    /// <summary>Row-major RGBA bytes, row 0 at the top; while they are being filled elsewhere, reading them waits.</summary>
+    public byte[] Pixels
+    {
+        get
+        {
+            if (_filling is { IsCompleted: false } filling) filling.GetAwaiter().GetResult();
+            return _pixels;
+        }
+    }
+
+    /// <summary>Whether the pixels can be read without waiting.</summary>
+    public bool PixelsReady => _filling is not { IsCompleted: false };
+
+    /// <summary>
+    /// Says the pixels are being written by <paramref name="filling"/> (from the array the caller took
+    /// before): until it ends, whoever reads them, the backend's upload included, waits for it, and
+    /// its failure is theirs. Lets a texture made at start-up be drawn behind the first frames.
+    /// </summary>
+    public void FilledBy(Task filling) => _filling = filling;
 
     public int Version { get; private set; }
     public bool Bilinear { get; set; } = true;

@@ -40,6 +40,8 @@ public sealed class LeaderboardPopup : UIPopup
     private List<UserData>? _runtimeUsersData;
     private UserData? _playerData;
     private int _startPlayerNumber, _targetPlayerNumber, _newScore, _oldScore;
+    // The rivals laid out: users[r] shows the rival at list index _top + r, for r below _length.
+    private int _top, _length;
     private Sequence? _sequence;
     private RectTransform? _startPlayerPositionEmptyRect, _targetPlayerPositionEmptyRect;
     private bool _closeBound;
@@ -139,13 +141,16 @@ public sealed class LeaderboardPopup : UIPopup
         (top, bottom) = FitRange(top, bottom, users.Count, total);
         var length = bottom - top + 1;
         while (users.Count < length) users.Add(NewRow());
+        (_top, _length) = (top, length);
 
+        // The places before the battle: a rival below the player's old place is one lower for it; the
+        // rivals the climb passes move down as the row goes by them (RenumberPassedRows).
         for (var i = bottom; i >= top; i--)
         {
             var rival = list[i];
             var row = users[i - top];
             row.Entity.SetActive(true);
-            row.Setup(i + 1 >= target ? i + 2 : i + 1, rival, rival.LeagueValue);
+            row.Setup(i + 1 >= start ? i + 2 : i + 1, rival, rival.LeagueValue);
         }
         for (var r = length; r < users.Count; r++) users[r].Entity.SetActive(false);
 
@@ -158,9 +163,12 @@ public sealed class LeaderboardPopup : UIPopup
         _startPlayerPositionEmptyRect.Transform.SetAsLastSibling();
         _targetPlayerPositionEmptyRect.Transform.SetAsLastSibling();
         _startPlayerPositionEmptyRect.Transform.SetSiblingIndex(GapPosition(start + 1, start));
-        _targetPlayerPositionEmptyRect.Transform.SetSiblingIndex(GapPosition(target + 1, target));
-        playerInfo.Transform.SetParent(Transform, false);
-        playerInfo.Entity.SetActive(false);
+        _targetPlayerPositionEmptyRect.Transform.SetSiblingIndex(GapPosition(target, target));
+        // The player's row stands at its old place from the first frame the table is seen, not only
+        // once the climb begins: no missing place and no row jumping in when it starts.
+        playerInfo.Transform.SetParent(scrollUsersContent.Transform, false);
+        playerInfo.Entity.SetActive(true);
+        playerInfo.Transform.SetSiblingIndex(_startPlayerPositionEmptyRect.Transform.SiblingIndex);
 
         var step = RowHeight + Spacing;
         var rows = users.Count;
@@ -202,6 +210,21 @@ public sealed class LeaderboardPopup : UIPopup
             }
         }
         return (Math.Max(top, 0), Math.Min(bottom, total - 1));
+    }
+
+    /// <summary>
+    /// A rival the rising row has passed shows the place below its old one; one still above it keeps its
+    /// own, so the places read in order, each once, all the way up.
+    /// </summary>
+    private void RenumberPassedRows(int playerPlace)
+    {
+        for (var r = 0; r < _length && r < users.Count; r++)
+        {
+            var old = _top + r + 1;
+            if (old < _targetPlayerNumber || old >= _startPlayerNumber) continue;
+            var place = playerPlace <= old ? old + 1 : old;
+            if (users[r].BoardPositionNumber != place) users[r].UpdateBoardNumber(place);
+        }
     }
 
     private int RowShowing(int place)
@@ -293,19 +316,28 @@ public sealed class LeaderboardPopup : UIPopup
         var rowStart = row.AnchoredPosition;
         var contentStart = scrollUsersContent.AnchoredPosition;
         var content = scrollUsersContent;
+        var (from, to) = (_startPlayerNumber, _targetPlayerNumber);
         var sequence = Tweening.Sequence();
         sequence.Append(playerInfo.Transform.TweenScale(playerScaleUp, playerScaleDuration).SetUpdate(true));
         sequence.Append(Tweening.To(() => 0f, t =>
         {
             row.AnchoredPosition = rowStart + new Vector2(0f, playerMove * t);
             content.AnchoredPosition = contentStart + new Vector2(0f, contentMove * t);
+            // The row's place and the places of the rivals it passes change in the same frame.
+            var place = (int)MathF.Round(from + (to - from) * t);
+            playerInfo.UpdateBoardNumber(place);
+            RenumberPassedRows(place);
         }, 1f, d).SetEase(Ease.OutSine).SetUpdate(true));
-        sequence.Join(playerInfo.ChangeBoardPosition(_targetPlayerNumber, d, Ease.OutSine));
         sequence.Join(playerInfo.ChangeScore(_newScore, d, Ease.OutSine));
         sequence.Join(Tweening.To(() => startGap.SizeDelta.Y, h => SetHeight(startGap, h), -Spacing, d).SetEase(Ease.OutSine).SetUpdate(true));
         sequence.Append(Tweening.To(() => targetGap.SizeDelta.Y, h => SetHeight(targetGap, h), size.Y, playerScaleDuration).SetUpdate(true));
         sequence.Join(playerInfo.Transform.TweenScale(1f, playerScaleDuration).SetUpdate(true));
-        sequence.OnComplete(() => IsAnimationDone = true);
+        sequence.OnComplete(() =>
+        {
+            playerInfo.UpdateBoardNumber(to);
+            RenumberPassedRows(to);
+            IsAnimationDone = true;
+        });
         sequence.SetUpdate(true).SetTarget(this);
         _sequence = sequence;
     }

@@ -69,9 +69,6 @@ public sealed class LeaderboardUserInfo : Component
         if (index != null) index.Text = text;
     }
 
-    public Tween ChangeBoardPosition(int to, float duration, Ease ease) =>
-        CountTo(() => BoardPositionNumber, UpdateBoardNumber, to, duration, ease);
-
     public Tween ChangeScore(int to, float duration, Ease ease) => CountTo(() => _scoreNumber, UpdateScore, to, duration, ease);
 
     private Tween CountTo(Func<int> from, Action<int> show, int to, float duration, Ease ease)

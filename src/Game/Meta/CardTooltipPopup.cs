@@ -34,6 +34,18 @@ public class CardTooltipPopup : UIPopup, ICellTooltip
     private Vector3 _pointedAt;
     private const float RowsBottomRoom = 34f;
     public Vector2 marginOffset = new(245f, 270f);
+
+    /// <summary>
+    /// In battle, the height at the top of the screen the body must leave clear (the clock and the
+    /// bars): a cell too near it gets its tooltip below, the arrow on the body's top edge.
+    /// </summary>
+    public float battleTopClear;
+    private float _topClear;
+    // The arrow's place on the body's bottom edge as built, and as the body's height has it now.
+    private float? _arrowBaseY, _arrowBottomY;
+
+    /// <summary>The body stands below the pointed-at cell, not above it.</summary>
+    public bool IsBelow { get; private set; }
     public Image? topBackground;
     public Image? mainIcon;
     public Image? tagIcon;
@@ -91,6 +103,7 @@ public class CardTooltipPopup : UIPopup, ICellTooltip
     /// <summary>Menu mode, for a card at its saved level.</summary>
     public virtual void SetupInLobby(Vector3 position, CellSettingsSO cellSettings, CellTagData cellTagData, int metaLevel)
     {
+        _topClear = 0f;
         SetupCommon(position, cellSettings, cellTagData, string.Format(CultureInfo.InvariantCulture, "Level {0}", metaLevel), "");
         RefreshParameters(cellSettings, metaLevel);
         FitToRows();
@@ -112,6 +125,7 @@ public class CardTooltipPopup : UIPopup, ICellTooltip
         // The card level is what the card view calls "Level"; kinds without a card have none to show.
         var hasCard = cellsSettings == null || !cellsSettings.nonMetaCellTypes.Contains(cell.Type);
         var level = hasCard ? string.Format(CultureInfo.InvariantCulture, "Card level {0}", cell.MetaLevel) : "";
+        _topClear = battleTopClear;
         var merge = cell.CanMerge ? string.Format(CultureInfo.InvariantCulture, "Merge level {0}", cell.MergeLevel) : "";
         SetupCommon(position, cellSettings, cellTagData, level.Length > 0 ? level : merge, level.Length > 0 ? merge : "");
         RefreshParameters(cellSettings, cell);
@@ -154,13 +168,21 @@ public class CardTooltipPopup : UIPopup, ICellTooltip
         var half = _extraHeight * 0.5f;
         var wantedX = p.X + showOffset.X;
         var wantedY = p.Y + showOffset.Y + half;
+        // Above, the body's bottom edge stands this far over the point; below, its top edge as far under it.
+        var bodyHalf = panel.SizeDelta.Y * 0.5f;
+        var gap = wantedY - p.Y - bodyHalf;
+        var belowY = p.Y - gap - bodyHalf;
+        IsBelow = _topClear > 0f && wantedY + bodyHalf > size.Y - _topClear && belowY - bodyHalf >= 0f;
+        if (IsBelow) wantedY = belowY;
         var x = ClampInside(wantedX, marginOffset.X, size.X - marginOffset.X);
         var y = ClampInside(wantedY, marginOffset.Y + half, size.Y - marginOffset.Y - half);
         panel.AnchoredPosition = new Vector2(x, y);
         if (arrow == null) return;
         var arrowRect = arrow.RectTransform;
         var shift = Mathf.Approximately(x, wantedX) ? 0f : wantedX - x;
-        arrowRect.AnchoredPosition = new Vector2(shift, arrowRect.AnchoredPosition.Y);
+        _arrowBaseY ??= arrowRect.AnchoredPosition.Y;
+        var arrowY = _arrowBottomY ?? _arrowBaseY.Value;
+        arrowRect.AnchoredPosition = new Vector2(shift, IsBelow ? -arrowY : arrowY);
     }
 
     // A screen narrower than both margins keeps the body at the lower bound rather than failing.
@@ -267,7 +289,7 @@ public class CardTooltipPopup : UIPopup, ICellTooltip
         foreach (var (rect, at) in _bodyBase)
         {
             if (rect == rows) rows.SizeDelta = new Vector2(rows.SizeDelta.X, _rowsBaseHeight + _extraHeight);
-            else if (arrow != null && rect == arrow.RectTransform) rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, at.Y - half);
+            else if (arrow != null && rect == arrow.RectTransform) _arrowBottomY = (_arrowBaseY ??= at.Y) - half;
             else if (IsFamilyLine(rect)) rect.AnchoredPosition = at + new Vector2(0f, half + _headLift);
             else rect.AnchoredPosition = at + new Vector2(0f, half);
         }

@@ -39,7 +39,8 @@ public static class GameScene
         var popups = new Entity("PopupManager", root.Transform).AddComponent<PopupManager>();
         var save = SaveSystem.Instance.Data;
         var game = BattleScreen.Build(content, save, ui.Transform);
-        ResultScreens.CardTooltip(ui.Transform, content, popups);
+        // A tooltip never hides the clock and the bars of the battle.
+        ResultScreens.CardTooltip(ui.Transform, content, popups).battleTopClear = BattleScreen.HudBandHeight;
         var parts = new Parts(root, game, save);
         var guided = GameApp.Staging?.StageBattle(parts) ?? true;
         if (guided) TutorialScreens.BattleTutorial(root, content, game, save);

@@ -33,14 +33,65 @@ public sealed class SettingsLoader
 
     private const string KindProperty = "$kind";
 
-    private static readonly Dictionary<Type, FieldInfo[]> FieldsCache = new();
+    // What binding needs of each class, worked out once per process: the reflection it takes (the
+    // fields' nullability and attributes above all) cost more than reading the values.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, TypeShape> Shapes = new();
     private static readonly Dictionary<string, Type> TypesByName = BuildTypesByName();
-    // Not safe across threads, and games on several threads load their content at once.
-    private static readonly NullabilityInfoContext Nullability = new();
 
-    private static bool IsNullable(FieldInfo field)
+    /// <summary>An authored field with what binding asks of it on every value.</summary>
+    private sealed class FieldShape(FieldInfo field, bool nullable, SpriteRefAttribute? sprite, bool optional)
     {
-        lock (Nullability) return Nullability.Create(field).WriteState == NullabilityState.Nullable;
+        public readonly FieldInfo Field = field;
+        public readonly string Name = field.Name;
+        public readonly Type Type = field.FieldType;
+        public readonly bool Nullable = nullable;
+        public readonly SpriteRefAttribute? Sprite = sprite;
+        public readonly bool Optional = optional;
+    }
+
+    /// <summary>A class's authored fields in order and by name, its kinds, an enum's values or a map's adder.</summary>
+    private sealed class TypeShape
+    {
+        public FieldShape[] Fields = [];
+        public Dictionary<string, FieldShape> ByName = new(StringComparer.Ordinal);
+        public List<Type>? Kinds;
+        public Dictionary<string, object>? EnumValues;
+        public string[]? EnumNames;
+        public MethodInfo? TryAdd;
+        public Type[]? Arguments;
+    }
+
+    private static TypeShape Shape(Type type) => Shapes.GetOrAdd(type, static t => MakeShape(t));
+
+    private static TypeShape MakeShape(Type type)
+    {
+        var shape = new TypeShape();
+        if (type.IsEnum)
+        {
+            shape.EnumNames = Enum.GetNames(type);
+            shape.EnumValues = new Dictionary<string, object>(StringComparer.Ordinal);
+            foreach (var name in shape.EnumNames) shape.EnumValues[name] = Enum.Parse(type, name);
+            return shape;
+        }
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(AuthoredMap<,>))
+        {
+            shape.Arguments = type.GetGenericArguments();
+            shape.TryAdd = type.GetMethod(nameof(AuthoredMap<int, int>.TryAdd))!;
+            return shape;
+        }
+        if (type.IsAbstract) return shape;
+        // Authored fields in declaration order, base class first; runtime state is marked NonSerialized.
+        var chain = new List<Type>();
+        for (var t = type; t != null && t != typeof(object) && t != typeof(SettingsAsset); t = t.BaseType) chain.Insert(0, t);
+        var nullability = new NullabilityInfoContext();
+        shape.Fields = chain
+            .SelectMany(t => t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            .Where(f => !f.IsDefined(typeof(NonSerializedAttribute)) && !f.IsInitOnly && !f.Name.Contains('<'))
+            .Select(f => new FieldShape(f, !f.FieldType.IsValueType && nullability.Create(f).WriteState == NullabilityState.Nullable,
+                f.GetCustomAttribute<SpriteRefAttribute>(), OptionalSettingsFields.IsOptional(type, f.Name)))
+            .ToArray();
+        foreach (var f in shape.Fields) shape.ByName.TryAdd(f.Name, f);
+        return shape;
     }
 
     private readonly Func<string, bool> _spriteExists;
@@ -150,7 +201,7 @@ public sealed class SettingsLoader
 
     private void BindObject(object target, JsonElement json, string file, string path)
     {
-        var fields = GetFields(target.GetType());
+        var shape = Shape(target.GetType());
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var property in json.EnumerateObject())
         {
@@ -158,19 +209,18 @@ public sealed class SettingsLoader
             // A repeated key would silently keep only its last value.
             if (!seen.Add(property.Name)) throw new SettingsException(file, propertyPath, $"the key {SettingsException.Quote(property.Name)} appears twice");
             if (property.Name == KindProperty) continue;
-            var field = Array.Find(fields, f => f.Name == property.Name)
-                ?? throw new SettingsException(file, propertyPath, $"{target.GetType().Name} has no field {SettingsException.Quote(property.Name)}");
-            var nullable = !field.FieldType.IsValueType && IsNullable(field);
+            if (!shape.ByName.TryGetValue(property.Name, out var field))
+                throw new SettingsException(file, propertyPath, $"{target.GetType().Name} has no field {SettingsException.Quote(property.Name)}");
             if (property.Value.ValueKind == JsonValueKind.Null)
             {
-                if (!nullable) throw new SettingsException(file, propertyPath, "must not be null");
-                field.SetValue(target, null);
+                if (!field.Nullable) throw new SettingsException(file, propertyPath, "must not be null");
+                field.Field.SetValue(target, null);
                 continue;
             }
-            field.SetValue(target, Read(field.FieldType, property.Value, file, propertyPath, field.GetCustomAttribute<SpriteRefAttribute>()));
+            field.Field.SetValue(target, Read(field.Type, property.Value, file, propertyPath, field.Sprite));
         }
-        foreach (var field in fields)
-            if (!seen.Contains(field.Name) && !OptionalSettingsFields.IsOptional(target.GetType(), field.Name))
+        foreach (var field in shape.Fields)
+            if (!field.Optional && !seen.Contains(field.Name))
                 throw new SettingsException(file, path + "." + field.Name, $"the key is missing ({target.GetType().Name} needs it)");
     }
 
@@ -235,7 +285,9 @@ public sealed class SettingsLoader
         var concrete = type;
         if (type.IsAbstract || json.TryGetProperty(KindProperty, out _))
         {
-            var kinds = Kinds(type);
+            var shape = Shape(type);
+            // Asked for only by the classes that have kinds.
+            var kinds = shape.Kinds ??= type.Assembly.GetTypes().Where(t => !t.IsAbstract && type.IsAssignableFrom(t)).OrderBy(t => t.Name, StringComparer.Ordinal).ToList();
             if (!json.TryGetProperty(KindProperty, out var kind) || kind.ValueKind != JsonValueKind.String)
                 throw new SettingsException(file, path, $"a {type.Name} needs \"{KindProperty}\": one of {string.Join(", ", kinds.Select(k => k.Name))}");
             concrete = kinds.Find(k => k.Name == kind.GetString())
@@ -264,9 +316,10 @@ public sealed class SettingsLoader
     private object ReadMap(Type type, JsonElement json, string file, string path, SpriteRefAttribute? sprite)
     {
         if (json.ValueKind != JsonValueKind.Array) throw Expected(file, path, "a list of [key, value] pairs", json);
-        var args = type.GetGenericArguments();
+        var shape = Shape(type);
+        var args = shape.Arguments!;
         var map = Activator.CreateInstance(type)!;
-        var tryAdd = type.GetMethod(nameof(AuthoredMap<int, int>.TryAdd))!;
+        var tryAdd = shape.TryAdd!;
         var i = 0;
         foreach (var pair in json.EnumerateArray())
         {
@@ -313,10 +366,10 @@ public sealed class SettingsLoader
 
     private static object ReadEnum(Type type, JsonElement json, string file, string path)
     {
-        if (json.ValueKind == JsonValueKind.String && Enum.GetNames(type).Contains(json.GetString()))
-            return Enum.Parse(type, json.GetString()!);
+        var shape = Shape(type);
+        if (json.ValueKind == JsonValueKind.String && shape.EnumValues!.TryGetValue(json.GetString()!, out var value)) return value;
         throw new SettingsException(file, path,
-            $"{Describe(json)} is not a {type.Name} (one of {string.Join(", ", Enum.GetNames(type))})");
+            $"{Describe(json)} is not a {type.Name} (one of {string.Join(", ", shape.EnumNames!)})");
     }
 
     private Color ReadColor(JsonElement json, string file, string path)
@@ -357,26 +410,6 @@ public sealed class SettingsLoader
     };
 
     private static bool IsSingleton(Type type) => Array.IndexOf(SingletonTypes, type) >= 0 || Array.IndexOf(SingletonTypeNamesByName, type.Name) >= 0;
-
-    private static List<Type> Kinds(Type baseType) =>
-        baseType.Assembly.GetTypes().Where(t => !t.IsAbstract && baseType.IsAssignableFrom(t)).OrderBy(t => t.Name, StringComparer.Ordinal).ToList();
-
-    /// <summary>Authored fields in declaration order, base class first; runtime state is marked NonSerialized.</summary>
-    private static FieldInfo[] GetFields(Type type)
-    {
-        lock (FieldsCache)
-        {
-            if (FieldsCache.TryGetValue(type, out var cached)) return cached;
-            var chain = new List<Type>();
-            for (var t = type; t != null && t != typeof(object) && t != typeof(SettingsAsset); t = t.BaseType) chain.Insert(0, t);
-            var fields = chain
-                .SelectMany(t => t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                .Where(f => !f.IsDefined(typeof(NonSerializedAttribute)) && !f.IsInitOnly && !f.Name.Contains('<'))
-                .ToArray();
-            FieldsCache[type] = fields;
-            return fields;
-        }
-    }
 
     private static Dictionary<string, Type> BuildTypesByName()
     {

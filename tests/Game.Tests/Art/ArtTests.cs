@@ -72,6 +72,36 @@ public class ArtTests
     }
 
     [Fact]
+    public async Task A_library_started_names_its_sprites_at_once_and_its_pixels_wait_for_the_drawing()
+    {
+        using var gate = new ManualResetEventSlim();
+        var entries = new[]
+        {
+            new SpriteEntry("red", 8, 8, new Vector2(0.5f, 0.5f), c =>
+            {
+                gate.Wait();
+                c.RoundRect(0, 0, 8, 8, 0, Color.Red);
+            }),
+            new SpriteEntry("blue", 4, 4, Vector2.Zero, c => c.RoundRect(0, 0, 4, 4, 0, Color.Blue)),
+        };
+        var library = SpriteLibrary.Start(entries);
+        var red = library.Get("red");
+        var atlas = red.Texture;
+        Assert.Equal(8f, red.PixelRect.Width);
+        Assert.False(library.Drawn.IsCompleted);
+        Assert.False(atlas.PixelsReady);
+
+        // Whoever reads the pixels meanwhile waits for the drawing and sees it whole.
+        var read = Task.Run(() => atlas.GetPixel((int)red.PixelRect.X + 4, (int)red.PixelRect.Y + 4));
+        Assert.NotSame(read, await Task.WhenAny(read, Task.Delay(50)));
+        gate.Set();
+        Assert.Equal(Color.Red, await read);
+        Assert.True(atlas.PixelsReady);
+        var blue = library.Get("blue").PixelRect;
+        Assert.Equal(Color.Blue, atlas.GetPixel((int)blue.X + 1, (int)blue.Y + 1));
+    }
+
+    [Fact]
     public void Library_packs_every_sprite_inside_an_atlas_without_overlap()
     {
         new HeadlessHost();

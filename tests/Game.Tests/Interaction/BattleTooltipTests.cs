@@ -60,6 +60,31 @@ public class BattleTooltipTests
     }
 
     [Fact]
+    public void A_gear_next_to_the_bars_gets_its_tooltip_below_it_so_the_clock_stays_in_view_and_one_in_the_row_above_it()
+    {
+        var f = new InteractionFixture();
+        // As the battle scene sets it up.
+        f.Tooltip.battleTopClear = Game.Scenes.BattleScreen.HudBandHeight;
+        var top = f.Put(CellType.Archer, 0, 1);
+        var low = f.Stock(CellType.Archer);
+        var barsBottom = Screen.Height * (1f - Game.Scenes.BattleScreen.HudBandHeight / 1920f);
+        foreach (var (cell, below) in new[] { (top, true), (low, false) })
+        {
+            Press(f, cell.Position);
+            var at = f.ScreenOf(cell.Position).Y;
+            var body = f.Tooltip.panel!.ScreenRect;
+            var arrow = f.Tooltip.arrow!.RectTransform.ScreenRect.Center.Y;
+            Assert.Equal(below, f.Tooltip.IsBelow);
+            Assert.True(body.YMax <= barsBottom + 0.5f, $"the body's top {body.YMax} covers the bars from {barsBottom}");
+            // The arrow stands on the edge that faces the gear, between the body and the gear.
+            if (below) Assert.True(arrow > body.YMax - 20f && arrow < at, $"arrow {arrow}, body top {body.YMax}, gear {at}");
+            else Assert.True(arrow < body.YMin + 20f && arrow > at, $"arrow {arrow}, body bottom {body.YMin}, gear {at}");
+            f.Host.Click(f.ScreenOf(new Vector2Int(-1, 0)));
+            f.Host.Steps(20);
+        }
+    }
+
+    [Fact]
     public void A_gear_still_in_the_row_shows_the_rate_it_will_have_beside_the_shaft_and_keeps_it_once_placed_there()
     {
         var f = new InteractionFixture();

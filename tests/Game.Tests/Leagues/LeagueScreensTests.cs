@@ -265,6 +265,35 @@ public class LeagueScreensTests : DataFolderTest
         Assert.False(climb.IsActive);
     }
 
+    // The places the climb's table shows, the player's row among them: each once, none missing.
+    private static void AssertEachPlaceOnce(LeaderboardPopup climb, int frame)
+    {
+        var places = climb.users.Where(u => u.Entity.ActiveInHierarchy).Select(u => u.BoardPositionNumber)
+            .Append(climb.playerInfo!.BoardPositionNumber).Order().ToList();
+        Assert.True(Enumerable.Range(places[0], places.Count).SequenceEqual(places), $"frame {frame}: places {string.Join(' ', places)}");
+    }
+
+    [Fact]
+    public void The_climb_shows_the_player_at_the_old_place_before_it_moves_and_each_place_once_all_the_way_up()
+    {
+        var (host, menu) = AfterBattle(250f, 65f);
+        var climb = menu.Climb;
+        Assert.True(climb.IsActive);
+        Assert.Null(climb.Animation);
+        // Before it moves: the player's row at its old place with its old trophies, the rivals in order round it.
+        Assert.True(climb.playerInfo!.Entity.ActiveInHierarchy);
+        Assert.Equal((13, 185), (climb.playerInfo.BoardPositionNumber, climb.playerInfo.ScoreNumber));
+        AssertEachPlaceOnce(climb, 0);
+        // On the way up each rival passed moves down one place as the row goes by it.
+        for (var frame = 1; !climb.IsAnimationDone && frame < 600; frame++)
+        {
+            host.Step();
+            AssertEachPlaceOnce(climb, frame);
+        }
+        Assert.True(climb.IsAnimationDone);
+        Assert.Equal(climb.TargetPlace, climb.playerInfo.BoardPositionNumber);
+    }
+
     [Fact]
     public void The_climb_popup_plans_half_the_duration_for_one_place_and_ends_at_the_top_for_place_1()
     {

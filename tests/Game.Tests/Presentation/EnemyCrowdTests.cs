@@ -18,13 +18,16 @@ public class EnemyCrowdTests
         var world = host.Frame.World;
         var quads = new List<Drawn>();
         foreach (var c in world.Commands)
-            for (var v = c.VertexStart; v < c.VertexStart + c.VertexCount; v += 6)
+        {
+            Assert.Equal(DrawKind.Quads, c.Kind);
+            for (var v = c.VertexStart; v < c.VertexStart + c.VertexCount; v += 4)
             {
-                var bl = world.Vertices[v].Position;
-                var br = world.Vertices[v + 1].Position;
-                var tr = world.Vertices[v + 2].Position;
-                quads.Add(new Drawn(c.Texture!.Name, (bl + tr) * 0.5f, Vector3.Distance(bl, br), world.Vertices[v].Color.A));
+                var bl = c.Quads![v].Position;
+                var br = c.Quads[v + 1].Position;
+                var tr = c.Quads[v + 2].Position;
+                quads.Add(new Drawn(c.Texture!.Name, (bl + tr) * 0.5f, Vector3.Distance(bl, br), (c.Quads[v].Rgba >> 24) / 255f));
             }
+        }
         return quads;
     }
 
@@ -63,7 +66,7 @@ public class EnemyCrowdTests
         var quads = Draw(host);
         Assert.Equal("under under far far near back back back fill fill fill", Names(quads));
         // The trail is the faint copy; a bar sits above its body.
-        Assert.Equal(0.35f, quads[0].Alpha, 3);
+        Assert.Equal(0.35f, quads[0].Alpha, 2);
         Assert.Equal(1f, quads[1].Alpha, 3);
         Assert.Equal(Look.BarOffset.Y, quads[5].Centre.Y, 4);
 
@@ -78,6 +81,52 @@ public class EnemyCrowdTests
         Assert.Equal(far, late);
         Assert.Equal("under near late under back back back fill fill fill", Names(Draw(host)));
         Assert.Equal(3, crowd.Count);
+    }
+
+    [Fact]
+    public void The_order_kept_from_frame_to_frame_is_the_full_sort_whatever_moved_joined_or_left()
+    {
+        var host = HostWithCamera();
+        var crowd = EnemyCrowd.For(new Entity("anchor"));
+        var random = new Random(7);
+        var joined = new Dictionary<int, int>(); // slot -> when it joined
+        var z = new Dictionary<int, float>();
+        var clock = 0;
+        // Depths from a few values, so many enemies share one and go by when they came; all of them
+        // exact in a float as seen from the camera, so the test and the crowd see the same ties.
+        float Depth() => random.Next(40) * 0.25f;
+        void Add()
+        {
+            var depth = Depth();
+            var slot = crowd.Join(Pose("e", depth));
+            joined[slot] = ++clock;
+            z[slot] = depth;
+        }
+        for (var i = 0; i < 300; i++) Add();
+        // Frames where nothing, a few, most or all moved, with some joining and leaving.
+        foreach (var share in new[] { 0.0, 0.02, 0.6, 1.0, 0.3, 0.0 })
+        {
+            foreach (var slot in joined.Keys.ToList())
+            {
+                if (random.NextDouble() >= share) continue;
+                var step = random.NextDouble() < 0.5 ? 0.125f * random.Next(-3, 4) : Depth() - z[slot];
+                z[slot] += step;
+                crowd.Edit(slot).Position = new Vector3(0f, 0f, z[slot]);
+            }
+            if (share > 0)
+            {
+                foreach (var slot in joined.Keys.Where(_ => random.NextDouble() < 0.05).ToList())
+                {
+                    crowd.Leave(slot);
+                    joined.Remove(slot);
+                    z.Remove(slot);
+                }
+                for (var i = 0; i < 10; i++) Add();
+            }
+            host.Step();
+            var expected = joined.Keys.OrderByDescending(s => z[s]).ThenBy(s => joined[s]).ToArray();
+            Assert.Equal(expected, crowd.DrawingOrder().ToArray());
+        }
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Engine;
 using Game.Settings;
 
@@ -17,18 +18,35 @@ public sealed class SpriteLibrary : ISpriteSource
 
     private SpriteLibrary() { }
 
+    /// <summary>Ends when every sprite is drawn into its atlas, with how long the drawing took.</summary>
+    public Task<TimeSpan> Drawn { get; private set; } = Task.FromResult(TimeSpan.Zero);
+
     public IReadOnlyList<Texture2D> Atlases => _atlases;
     public IReadOnlyCollection<string> Names => _sprites.Keys;
     public int Count => _sprites.Count;
 
     public static SpriteLibrary Build(bool drawn = true) => Build(ArtCatalog.Entries, drawn);
 
+    /// <summary>The library with every sprite drawn.</summary>
     /// <param name="drawn">False for a game that is never drawn (the balance simulator's): every sprite keeps its name, size and place, its pixels stay blank.</param>
     public static SpriteLibrary Build(IReadOnlyList<SpriteEntry> entries, bool drawn = true)
     {
-        var canvases = new PixelCanvas[entries.Count];
-        if (drawn) Parallel.For(0, entries.Count, i => canvases[i] = entries[i].Render());
+        var library = Start(entries, drawn);
+        library.Drawn.GetAwaiter().GetResult();
+        return library;
+    }
 
+    /// <summary>
+    /// The library at once, its sprites placed and named, their pixels drawn on other threads: the
+    /// atlases' pixels wait for them when first read (by the first frame that draws a sprite), so a
+    /// game can build its first scenes and show its first frames meanwhile. <see cref="Drawn"/> ends
+    /// with the drawing.
+    /// </summary>
+    public static SpriteLibrary Start(bool drawn = true) => Start(ArtCatalog.Entries, drawn);
+
+    /// <inheritdoc cref="Build(IReadOnlyList{SpriteEntry}, bool)"/>
+    public static SpriteLibrary Start(IReadOnlyList<SpriteEntry> entries, bool drawn = true)
+    {
         var library = new SpriteLibrary();
         var order = Enumerable.Range(0, entries.Count).OrderByDescending(i => entries[i].Height).ThenBy(i => entries[i].Name, StringComparer.Ordinal).ToList();
         var placements = new (int Atlas, int X, int Y)[entries.Count];
@@ -61,14 +79,22 @@ public sealed class SpriteLibrary : ISpriteSource
 
         for (var a = 0; a < heights.Count; a++)
             library._atlases.Add(new Texture2D(AtlasSize, NextPowerOfTwo(heights[a]), $"art atlas {a}"));
-
-        if (drawn)
+        // Taken before the drawing is announced: only the drawing writes them.
+        var pixels = library._atlases.Select(t => t.Pixels).ToArray();
+        var watch = Stopwatch.StartNew();
+        if (drawn) library.Drawn = Task.Run(() =>
         {
             Parallel.For(0, entries.Count, i =>
             {
                 var (a, px, py) = placements[i];
-                canvases[i].CopyTo(library._atlases[a].Pixels, AtlasSize, px, py);
+                entries[i].Render().CopyTo(pixels[a], AtlasSize, px, py);
             });
+            return watch.Elapsed;
+        });
+        foreach (var texture in library._atlases)
+        {
+            texture.Apply();
+            if (drawn) texture.FilledBy(library.Drawn);
         }
         for (var i = 0; i < entries.Count; i++)
         {
@@ -77,7 +103,6 @@ public sealed class SpriteLibrary : ISpriteSource
             if (!library._sprites.TryAdd(e.Name, new Sprite(e.Name, library._atlases[a], new Rect(px, py, e.Width, e.Height), e.Pivot, 100f)))
                 throw new InvalidOperationException($"Two sprites are named {e.Name}.");
         }
-        foreach (var texture in library._atlases) texture.Apply();
         return library;
     }
 

@@ -24,11 +24,11 @@ public struct EnemyPose
 
 /// <summary>
 /// Every enemy's look in one packed array, drawn by six renderers (trail, picture and bar, over the
-/// ground or under the cells) that walk it in one shared order, farthest enemy first. A big battle
-/// has thousands of enemies: a renderer and a transform for each of four parts made every drawn
-/// frame reach eight objects per enemy scattered over the heap; this reaches one array. The order
-/// is the one the separate renderers had: by layer (all trails under all pictures under all bars),
-/// then by the body's depth, then by the order the enemies appeared in.
+/// ground or under the cells) in one shared order, farthest enemy first. A big battle has thousands
+/// of enemies: one walk over them a frame writes all six layers' quads, already packed in the layout
+/// the GPU takes, and each layer hands its block to the frame as it is. The order is the one
+/// separate renderers would have: by layer (all trails under all pictures under all bars), then by
+/// the body's depth, then by the order the enemies appeared in.
 /// </summary>
 public sealed class EnemyCrowd : Component
 {
@@ -59,19 +59,63 @@ public sealed class EnemyCrowd : Component
     private int _sequence;
 
     // Slot numbers in drawing order, with their keys (depth above, appearance below); kept from one
-    // frame to the next, so a frame where little moved repairs the order instead of sorting it.
+    // frame to the next, so only the enemies whose key changed are sorted and merged back in.
     private int[] _order = new int[64];
     private ulong[] _keys = new ulong[64];
     private int _ordered;
-    private int _orderedFrame = -1;
+    private int[] _movedSlots = new int[64];
+    private ulong[] _movedKeys = new ulong[64];
+    private int[] _spareSlots = [];
+    private ulong[] _spareKeys = [];
+    private int _preparedFrame = -1;
+
+    private readonly LayerQuads[] _layers = new LayerQuads[LayerCount];
 
     private struct Slot
     {
         public EnemyPose Pose;
         public bool Live;
         public bool Listed; // in _order (a slot let go stays there until the next order pass drops it)
+        public bool Fresh; // joined since the last order pass: its key there is not yet its own
         public int Sequence;
-        public Vector3 Right, Up, Forward; // the body's axes times its scale, worked out once per frame
+    }
+
+    /// <summary>One layer's quads of this frame, packed, in runs of one texture.</summary>
+    private sealed class LayerQuads
+    {
+        public QuadVertex[] Corners = new QuadVertex[256];
+        public int Count;
+        public Texture2D?[] RunTextures = new Texture2D?[8];
+        public int[] RunEnds = new int[8]; // the quad after each run's last
+        public int Runs;
+
+        public void Clear()
+        {
+            Count = 0;
+            Runs = 0;
+        }
+
+        /// <summary>Room for <paramref name="quads"/> quads in all, so adding one needs no check.</summary>
+        public void Reserve(int quads)
+        {
+            if (quads * 4 > Corners.Length) Corners = new QuadVertex[Math.Max(quads * 4, Corners.Length * 2)];
+        }
+
+        /// <summary>The first corner of one more quad of <paramref name="texture"/>.</summary>
+        public int Add(Texture2D texture)
+        {
+            if (Runs == 0 || RunTextures[Runs - 1] != texture)
+            {
+                if (Runs == RunTextures.Length)
+                {
+                    Array.Resize(ref RunTextures, Runs * 2);
+                    Array.Resize(ref RunEnds, Runs * 2);
+                }
+                RunTextures[Runs++] = texture;
+            }
+            RunEnds[Runs - 1] = Count + 1;
+            return Count++ * 4;
+        }
     }
 
     /// <summary>Enemies drawn.</summary>
@@ -86,27 +130,22 @@ public sealed class EnemyCrowd : Component
         var e = new Entity("EnemyCrowd");
         e.MoveTo(scene);
         var crowd = e.AddComponent<EnemyCrowd>();
-        foreach (var (order, part, onCell) in Layers)
+        for (var i = 0; i < LayerCount; i++)
         {
+            crowd._layers[i] = new LayerQuads();
             var layer = e.AddComponent<EnemyCrowdLayer>();
             layer.Crowd = crowd;
-            layer.Part = part;
-            layer.OnCell = onCell;
-            layer.SortingOrder = order;
+            layer.Layer = i;
+            layer.SortingOrder = LayerOrders[i];
         }
         Fields.Shared = crowd;
         return crowd;
     }
 
-    private static readonly (int Order, EnemyPart Part, bool? OnCell)[] Layers =
-    [
-        (OnCellTrailOrder, EnemyPart.Trail, true),
-        (OnCellBodyOrder, EnemyPart.Body, true),
-        (TrailOrder, EnemyPart.Trail, false),
-        (BodyOrder, EnemyPart.Body, false),
-        (BarBackOrder, EnemyPart.BarBack, null),
-        (BarFillOrder, EnemyPart.BarFill, null),
-    ];
+    // The six layers, lowest first: trails and pictures under the cells, then over the ground, then the bars.
+    private const int OnCellTrailLayer = 0, OnCellBodyLayer = 1, TrailLayer = 2, BodyLayer = 3, BarBackLayer = 4, BarFillLayer = 5;
+    private const int LayerCount = 6;
+    private static readonly int[] LayerOrders = [OnCellTrailOrder, OnCellBodyOrder, TrailOrder, BodyOrder, BarBackOrder, BarFillOrder];
 
     /// <summary>Takes a slot for a new enemy; it is drawn from the next frame on, after every enemy already in.</summary>
     public int Join(in EnemyPose pose)
@@ -121,6 +160,7 @@ public sealed class EnemyCrowd : Component
         ref var s = ref _slots[slot];
         s.Pose = pose;
         s.Live = true;
+        s.Fresh = true;
         s.Sequence = ++_sequence;
         _count++;
         if (!s.Listed)
@@ -133,14 +173,14 @@ public sealed class EnemyCrowd : Component
             }
             _order[_ordered++] = slot;
         }
-        _orderedFrame = -1;
+        _preparedFrame = -1;
         return slot;
     }
 
     /// <summary>The slot's pose to change in place.</summary>
     public ref EnemyPose Edit(int slot)
     {
-        _orderedFrame = -1;
+        _preparedFrame = -1;
         return ref _slots[slot].Pose;
     }
 
@@ -154,28 +194,47 @@ public sealed class EnemyCrowd : Component
         s.Pose = default; // lets go of the look and the picture
         _free.Push(slot);
         _count--;
-        _orderedFrame = -1;
+        _preparedFrame = -1;
     }
 
     /// <summary>The slots of the enemies drawn, in drawing order (for the frame being drawn).</summary>
     public ReadOnlySpan<int> DrawingOrder()
     {
-        PrepareOrder();
+        Prepare();
         return _order.AsSpan(0, _ordered);
     }
 
-    private void PrepareOrder()
+    // Once a frame, when the first layer is drawn: the order, then every layer's quads in one walk.
+    private void Prepare()
     {
         var frame = Time.FrameCount;
-        if (_orderedFrame == frame) return;
-        _orderedFrame = frame;
+        if (_preparedFrame == frame) return;
+        _preparedFrame = frame;
         var cam = Engine.Camera.Main;
         var camPos = cam != null ? cam.Transform.Position : Vector3.Zero;
         var camFwd = cam != null ? cam.Transform.Forward : Vector3.UnitZ;
+        Order(camPos, camFwd);
+        Fill();
+    }
+
+    /// <summary>
+    /// Last frame's order less the enemies whose key changed is still in order; those are sorted
+    /// alone and merged back, so a frame costs a walk plus a sort of what moved, never of all.
+    /// </summary>
+    private void Order(Vector3 camPos, Vector3 camFwd)
+    {
         var slots = _slots;
         var order = _order;
         var keys = _keys;
+        if (_movedSlots.Length < order.Length)
+        {
+            _movedSlots = new int[order.Length];
+            _movedKeys = new ulong[order.Length];
+        }
+        var movedSlots = _movedSlots;
+        var movedKeys = _movedKeys;
         var kept = 0;
+        var moved = 0;
         for (var i = 0; i < _ordered; i++)
         {
             var n = order[i];
@@ -185,42 +244,109 @@ public sealed class EnemyCrowd : Component
                 s.Listed = false;
                 continue;
             }
-            ref readonly var p = ref s.Pose;
-            s.Right = Rotations.Rotate(p.Rotation, new Vector3(p.Scale.X, 0f, 0f));
-            s.Up = Rotations.Rotate(p.Rotation, new Vector3(0f, p.Scale.Y, 0f));
-            s.Forward = Rotations.Rotate(p.Rotation, new Vector3(0f, 0f, p.Scale.Z));
-            var depth = Vector3.Dot(p.Position - camPos, camFwd);
-            order[kept] = n;
-            keys[kept] = (ulong)~Ascending(depth) << 32 | (uint)s.Sequence; // farther first
-            kept++;
+            var depth = Vector3.Dot(s.Pose.Position - camPos, camFwd);
+            var key = (ulong)~Ascending(depth) << 32 | (uint)s.Sequence; // farther first
+            if (key == keys[i] && !s.Fresh)
+            {
+                order[kept] = n;
+                keys[kept] = key;
+                kept++;
+            }
+            else
+            {
+                s.Fresh = false;
+                movedSlots[moved] = n;
+                movedKeys[moved] = key;
+                moved++;
+            }
         }
-        _ordered = kept;
-        Sort(keys, order, kept);
+        _ordered = kept + moved;
+        if (moved == 0) return;
+        SortMoved(moved);
+        movedKeys = _movedKeys;
+        movedSlots = _movedSlots;
+        // Merged from the back: the kept ones already sit at the front of the same arrays.
+        int a = kept - 1, b = moved - 1;
+        for (var to = kept + moved - 1; b >= 0; to--)
+        {
+            if (a >= 0 && keys[a] > movedKeys[b])
+            {
+                keys[to] = keys[a];
+                order[to] = order[a];
+                a--;
+            }
+            else
+            {
+                keys[to] = movedKeys[b];
+                order[to] = movedSlots[b];
+                b--;
+            }
+        }
     }
 
-    // Insertion from last frame's order while few moved; a sort of plain numbers once many did.
-    private static void Sort(ulong[] keys, int[] order, int n)
+    /// <summary>
+    /// Sorts the first <paramref name="n"/> moved keys with their slots: a counting pass per byte of
+    /// the depth half (a byte they all share is skipped), then equal depths by appearance. Its cost
+    /// does not grow with how far they moved, as a repair's does when a crowd sways.
+    /// </summary>
+    private void SortMoved(int n)
     {
-        var budget = 8 * n + 256;
+        if (n < 64)
+        {
+            InsertionSort(_movedKeys, _movedSlots, n);
+            return;
+        }
+        if (_spareKeys.Length < _movedKeys.Length)
+        {
+            _spareKeys = new ulong[_movedKeys.Length];
+            _spareSlots = new int[_movedKeys.Length];
+        }
+        Span<int> counts = stackalloc int[256];
+        for (var shift = 32; shift < 64; shift += 8)
+        {
+            var keys = _movedKeys;
+            var slots = _movedSlots;
+            counts.Clear();
+            for (var i = 0; i < n; i++) counts[(int)(keys[i] >> shift) & 0xFF]++;
+            if (counts[(int)(keys[0] >> shift) & 0xFF] == n) continue;
+            var sum = 0;
+            for (var d = 0; d < 256; d++)
+            {
+                var c = counts[d];
+                counts[d] = sum;
+                sum += c;
+            }
+            var toKeys = _spareKeys;
+            var toSlots = _spareSlots;
+            for (var i = 0; i < n; i++)
+            {
+                var key = keys[i];
+                var at = counts[(int)(key >> shift) & 0xFF]++;
+                toKeys[at] = key;
+                toSlots[at] = slots[i];
+            }
+            (_movedKeys, _spareKeys) = (toKeys, keys);
+            (_movedSlots, _spareSlots) = (toSlots, slots);
+        }
+        // In depth order now; only equal depths can still be out of order.
+        InsertionSort(_movedKeys, _movedSlots, n);
+    }
+
+    private static void InsertionSort(ulong[] keys, int[] slots, int n)
+    {
         for (var i = 1; i < n; i++)
         {
             var key = keys[i];
             if (keys[i - 1] <= key) continue;
-            var slot = order[i];
+            var slot = slots[i];
             var j = i - 1;
             for (; j >= 0 && keys[j] > key; j--)
             {
                 keys[j + 1] = keys[j];
-                order[j + 1] = order[j];
+                slots[j + 1] = slots[j];
             }
             keys[j + 1] = key;
-            order[j + 1] = slot;
-            budget -= i - j;
-            if (budget < 0)
-            {
-                Array.Sort(keys, order, 0, n);
-                return;
-            }
+            slots[j + 1] = slot;
         }
     }
 
@@ -233,45 +359,69 @@ public sealed class EnemyCrowd : Component
         return (bits & 0x80000000u) != 0 ? ~bits : bits | 0x80000000u;
     }
 
-    /// <summary>Adds one part of every enemy it belongs to, in drawing order.</summary>
-    internal void Draw(DrawList world, EnemyPart part, bool? onCell)
+    private static readonly uint White = QuadVertex.Pack(Color.White);
+
+    // Every part of every enemy, in drawing order, into the layer it belongs to.
+    private void Fill()
     {
-        PrepareOrder();
+        var layers = _layers;
+        for (var i = 0; i < layers.Length; i++)
+        {
+            layers[i].Clear();
+            layers[i].Reserve(_ordered); // at most one quad of each layer per enemy
+        }
         var slots = _slots;
         var order = _order;
+        Vector3 right = default, up = default, forward = default;
+        Color lastColor = default;
+        var lastRgba = QuadVertex.Pack(lastColor);
         for (var i = 0; i < _ordered; i++)
         {
-            ref readonly var s = ref slots[order[i]];
-            ref readonly var p = ref s.Pose;
-            if (onCell is { } under && p.OnCell != under) continue;
-            var look = p.Look;
-            switch (part)
+            ref readonly var p = ref slots[order[i]].Pose;
+            // Enemies face the camera alike and most stand at their own scale: their axes repeat.
             {
-                case EnemyPart.Trail:
-                    if (p.Trail && p.Sprite != null)
-                        Quad(world, s, p.Sprite, look.TrailOffset, look.TrailSize, p.FlipX, look.TrailColor);
-                    break;
-                case EnemyPart.Body:
-                    if (p.Sprite != null) Quad(world, s, p.Sprite, Vector3.Zero, look.BodySize, p.FlipX, Color.White);
-                    break;
-                case EnemyPart.BarBack:
-                    if (look.BarBack != null) Quad(world, s, look.BarBack, look.BarOffset, look.BarBackSize, false, Color.White);
-                    break;
-                default:
-                    var width = look.BarFillSize.X * Math.Clamp(p.Health, 0f, 1f);
-                    if (look.BarFill == null || width <= 0f) break;
-                    // Shrinks towards its left end.
-                    var at = look.FillOffset - new Vector3((look.BarFillSize.X - width) * 0.5f, 0f, 0f);
-                    Quad(world, s, look.BarFill, at, new Vector2(width, look.BarFillSize.Y), false, look.FillColor);
-                    break;
+                right = Rotations.Rotate(p.Rotation, new Vector3(p.Scale.X, 0f, 0f));
+                up = Rotations.Rotate(p.Rotation, new Vector3(0f, p.Scale.Y, 0f));
+                forward = Rotations.Rotate(p.Rotation, new Vector3(0f, 0f, p.Scale.Z));
+            }
+            var look = p.Look;
+            if (p.Sprite is { } sprite)
+            {
+                if (p.Trail)
+                {
+                    if (look.TrailColor != lastColor)
+                    {
+                        lastColor = look.TrailColor;
+                        lastRgba = QuadVertex.Pack(lastColor);
+                    }
+                    Quad(layers[p.OnCell ? OnCellTrailLayer : TrailLayer], p.Position, right, up, forward, sprite, look.TrailOffset,
+                        look.TrailSize, p.FlipX, lastRgba);
+                }
+                Quad(layers[p.OnCell ? OnCellBodyLayer : BodyLayer], p.Position, right, up, forward, sprite, Vector3.Zero, look.BodySize,
+                    p.FlipX, White);
+            }
+            if (look.BarBack != null)
+                Quad(layers[BarBackLayer], p.Position, right, up, forward, look.BarBack, look.BarOffset, look.BarBackSize, false, White);
+            var width = look.BarFillSize.X * Math.Clamp(p.Health, 0f, 1f);
+            if (look.BarFill != null && width > 0f)
+            {
+                if (look.FillColor != lastColor)
+                {
+                    lastColor = look.FillColor;
+                    lastRgba = QuadVertex.Pack(lastColor);
+                }
+                // Shrinks towards its left end.
+                var at = look.FillOffset - new Vector3((look.BarFillSize.X - width) * 0.5f, 0f, 0f);
+                Quad(layers[BarFillLayer], p.Position, right, up, forward, look.BarFill, at, new Vector2(width, look.BarFillSize.Y), false, lastRgba);
             }
         }
     }
 
     // A picture centred on its pivot at a point of the body's own space, in the body's plane.
-    private static void Quad(DrawList world, in Slot s, Sprite sprite, Vector3 at, Vector2 size, bool flipX, Color color)
+    private static void Quad(LayerQuads layer, Vector3 position, Vector3 right, Vector3 up, Vector3 forward, Sprite sprite, Vector3 at,
+        Vector2 size, bool flipX, uint rgba)
     {
-        var centre = s.Pose.Position + s.Right * at.X + s.Up * at.Y + s.Forward * at.Z;
+        var centre = position + right * at.X + up * at.Y + forward * at.Z;
         var x0 = -sprite.Pivot.X * size.X;
         var y0 = -sprite.Pivot.Y * size.Y;
         var x1 = x0 + size.X;
@@ -279,10 +429,32 @@ public sealed class EnemyCrowd : Component
         var uvMin = sprite.UvMin;
         var uvMax = sprite.UvMax;
         if (flipX) (uvMin.X, uvMax.X) = (uvMax.X, uvMin.X);
-        var right = s.Right;
-        var up = s.Up;
-        world.Quad(sprite.Texture, centre + right * x0 + up * y0, centre + right * x1 + up * y0, centre + right * x1 + up * y1,
-            centre + right * x0 + up * y1, uvMin, uvMax, color);
+        var v = layer.Add(sprite.Texture);
+        var corners = layer.Corners;
+        // The same sums as corner = centre + right * x + up * y, each part worked out once.
+        var left = centre + right * x0;
+        var rightEdge = centre + right * x1;
+        var bottom = up * y0;
+        var top = up * y1;
+        // v grows downwards: the top edge samples uvMin.Y.
+        corners[v] = new QuadVertex(left + bottom, new Vector2(uvMin.X, uvMax.Y), rgba);
+        corners[v + 1] = new QuadVertex(rightEdge + bottom, uvMax, rgba);
+        corners[v + 2] = new QuadVertex(rightEdge + top, new Vector2(uvMax.X, uvMin.Y), rgba);
+        corners[v + 3] = new QuadVertex(left + top, uvMin, rgba);
+    }
+
+    /// <summary>Hands one layer's quads of this frame to the world list, a block per texture.</summary>
+    internal void Draw(DrawList world, int layer)
+    {
+        Prepare();
+        var quads = _layers[layer];
+        var first = 0;
+        for (var r = 0; r < quads.Runs; r++)
+        {
+            var end = quads.RunEnds[r];
+            world.PackedQuads(quads.RunTextures[r], quads.Corners, first, end - first);
+            first = end;
+        }
     }
 
     protected override void OnDestroy()
@@ -292,22 +464,13 @@ public sealed class EnemyCrowd : Component
     }
 }
 
-public enum EnemyPart
-{
-    Trail,
-    Body,
-    BarBack,
-    BarFill,
-}
-
-/// <summary>One part of the whole crowd at one draw order.</summary>
+/// <summary>One layer of the whole crowd at one draw order.</summary>
 public sealed class EnemyCrowdLayer : Renderer
 {
     public EnemyCrowd? Crowd;
-    public EnemyPart Part;
 
-    /// <summary>Only the enemies on (true) or off (false) an occupied place; null for all.</summary>
-    public bool? OnCell;
+    /// <summary>Which of the crowd's layers, lowest first.</summary>
+    public int Layer;
 
-    protected override void Draw(DrawList world) => Crowd?.Draw(world, Part, OnCell);
+    protected override void Draw(DrawList world) => Crowd?.Draw(world, Layer);
 }
