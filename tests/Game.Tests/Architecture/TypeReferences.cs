@@ -181,9 +181,9 @@ public static class TypeReferences
                         member.DecodeFieldSignature(this, null);
                     break;
                 case HandleKind.MethodSpecification:
-                    var spec = md.GetMethodSpecification((MethodSpecificationHandle)handle);
-                    Member(spec.Method);
-                    spec.DecodeSignature(this, null);
+                    var instance = md.GetMethodSpecification((MethodSpecificationHandle)handle);
+                    Member(instance.Method);
+                    instance.DecodeSignature(this, null);
                     break;
             }
         }
