@@ -11,7 +11,12 @@ public class BattleDeck : Deck
 
     protected override void OnCardClick(DeckCard card)
     {
-        if (card.CellSettings == null || cardSettings == null) return;
+        if (card.CellSettings == null)
+        {
+            ShowEmptySlotHint();
+            return;
+        }
+        if (cardSettings == null) return;
         _tooltip ??= PopupManager.Instance?.GetPopup<CardTooltipPopup>();
         if (_tooltip == null) return;
         if (_tooltip.IsActive && _tooltip.DisplayedCellSettings == card.CellSettings)

@@ -31,6 +31,7 @@ public class CollectionDeck : Deck
     {
         if (IsSwapPending) Swap(card);
         else if (card.CellSettings != null) _onCardInfoClick?.Invoke(card.CellType);
+        else ShowEmptySlotHint();
     }
 
     public void TrySwap(CellType inputCard)

@@ -15,6 +15,17 @@ public abstract class Deck : Component
     public Sprite? activeCard;
     public Sprite? emptyCard;
 
+    /// <summary>The row's title: for a moment it says how an empty slot is filled when one is tapped.</summary>
+    public Engine.UI.Label? header;
+
+    /// <summary>What the title says after a tap on an empty slot.</summary>
+    public string emptySlotHint = "";
+
+    public float emptySlotHintSeconds = 3f;
+
+    private string? _headerText;
+    private float _hintEnds;
+
     /// <summary>Raised after every <see cref="SetDeck"/>.</summary>
     public event Action? onUpdateDeck;
 
@@ -109,7 +120,35 @@ public abstract class Deck : Component
         CollectionCard.OnUpgrade += _refreshCard;
     }
 
-    protected override void OnDisable() => CollectionCard.OnUpgrade -= _refreshCard;
+    protected override void OnDisable()
+    {
+        CollectionCard.OnUpgrade -= _refreshCard;
+        EndEmptySlotHint();
+    }
+
+    /// <summary>A tap on an empty slot did nothing before: the title now says how one is filled.</summary>
+    protected void ShowEmptySlotHint()
+    {
+        if (header == null || emptySlotHint.Length == 0) return;
+        _headerText ??= header.Text;
+        header.Text = emptySlotHint;
+        _hintEnds = Time.UnscaledTime + emptySlotHintSeconds;
+    }
+
+    /// <summary>True while the title gives the hint instead of its own text.</summary>
+    public bool IsShowingEmptySlotHint => _headerText != null;
+
+    protected override void Update()
+    {
+        if (_headerText != null && Time.UnscaledTime >= _hintEnds) EndEmptySlotHint();
+    }
+
+    private void EndEmptySlotHint()
+    {
+        if (_headerText == null) return;
+        if (header != null) header.Text = _headerText;
+        _headerText = null;
+    }
 
     protected abstract void OnCardClick(DeckCard card);
 }

@@ -26,6 +26,11 @@ public static class CollectionScreens
     public static readonly Vector2 CollectionDeckSlot = new(160, 214);
     public static readonly Vector2 BattleDeckSlot = new(230, 306);
 
+    /// <summary>What the deck titles say when an empty slot is clicked.</summary>
+    public const string CollectionDeckEmptySlotHint = "Open a card below and click EQUIP to fill a slot";
+
+    public const string BattleDeckEmptySlotHint = "Fill it in Cards: open a card and click EQUIP";
+
     private static readonly Color Text = Palette.Paper;
     private static readonly Color DarkText = Palette.Ink;
     private static readonly Color Dim = new(0.03f, 0.04f, 0.08f, 0.78f);
@@ -61,6 +66,8 @@ public static class CollectionScreens
         grid.ChildAlignment = TextAnchor.MiddleCenter;
         var deck = deckRect.Entity.AddComponent<BattleDeck>();
         FillDeck(deck, deckRect.Transform, content, BattleDeckSlot);
+        deck.header = header;
+        deck.emptySlotHint = BattleDeckEmptySlotHint;
 
         var battle = UIBuilder.Button<VibroBtn>("LoadGameButton", root, "BATTLE", new Vector2(600, 140), new Vector2(0, -624), Color.White);
         ((Image)battle.TargetGraphic!).Sprite = sprites.Get("ui.button.green");
@@ -118,6 +125,8 @@ public static class CollectionScreens
         row.ChildAlignment = TextAnchor.MiddleCenter;
         var deck = deckRect.Entity.AddComponent<CollectionDeck>();
         FillDeck(deck, deckRect.Transform, content, CollectionDeckSlot);
+        deck.header = deckHeader;
+        deck.emptySlotHint = CollectionDeckEmptySlotHint;
 
         var scroll = UIBuilder.ScrollView("Cards", root, new Vector2(1060, 1080), new Vector2(0, -150), spacing: 8f);
         ((Image)scroll.Entity.GetComponent<Image>()!).Color = Shelf;

@@ -330,7 +330,7 @@ public static class LeagueScreens
 
     public const string TipText =
         "Every battle earns trophies: a win its full share, a loss a part for how far it got. Climb the table of 30 players.\n\n" +
-        "When the season ends, the podium pays its rewards, the top places go up a league " +
+        "When the season ends, the podium pays crystals (spend them in the shop: the + beside your crystals), the top places go up a league " +
         "and the last places go down.\n\nA new season starts at once, with new rivals and your trophies back at 0.";
 
     private static LeagueTipPopup BuildTipPopup(Transform uiParent, GameContent content)

@@ -138,6 +138,40 @@ public class MainMenuTests : DataFolderTest
         Assert.False(badge.ActiveSelf);
     }
 
+    [Fact]
+    public void A_click_on_an_empty_deck_slot_says_for_a_moment_how_a_slot_is_filled_on_both_tabs()
+    {
+        var save = GameBoot.ReturningPlayer();
+        save.Cards = new Dictionary<CellType, Game.Save.CardSaveData> { [CellType.Archer] = new(1, 0, false), [CellType.Hunter] = new(1, 0, false) };
+        save.PlayerDeck = new List<CellType> { CellType.Archer, CellType.Hunter };
+        var (host, menu) = Open(save);
+        host.RunFor(0.5f);
+        var battleDeck = menu.BattleTab.battleDeck!;
+        var title = battleDeck.header!;
+        var empty = battleDeck.cards.Last(c => c.CellSettings == null);
+        var full = battleDeck.cards.First(c => c.CellSettings != null);
+        Assert.Equal("BATTLE DECK", title.Text);
+
+        // A card's click opens its tooltip, as before, and leaves the title alone.
+        host.Click(Centre(full));
+        Assert.Equal("BATTLE DECK", title.Text);
+        host.Click(Centre(empty));
+        Assert.Equal(CollectionScreens.BattleDeckEmptySlotHint, title.Text);
+        host.RunFor(battleDeck.emptySlotHintSeconds + 0.2f);
+        Assert.Equal("BATTLE DECK", title.Text);
+
+        host.Click(Centre(menu.CollectionButton));
+        host.RunFor(1f);
+        var deck = menu.CollectionTab.deck!;
+        host.Click(Centre(deck.Cards.Last(c => c.CellSettings == null)));
+        Assert.Equal(CollectionScreens.CollectionDeckEmptySlotHint, deck.header!.Text);
+        // Leaving the tab mid-hint puts the title back.
+        host.Click(Centre(menu.BattleButton));
+        host.RunFor(1f);
+        Assert.Equal("YOUR DECK", deck.header.Text);
+        Assert.Equal(new[] { CellType.Archer, CellType.Hunter }, SaveSystem.Instance.Data.PlayerDeck);
+    }
+
     /// <summary>A returning player two levels up since the last reward was paid.</summary>
     private static SaveData TwoLevelsUp()
     {

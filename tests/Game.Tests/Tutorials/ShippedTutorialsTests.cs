@@ -55,5 +55,16 @@ public class ShippedTutorialsTests
         Assert.Contains("field piece", deck);
         // The league's help says losses count too, as the result screen pays them.
         Assert.Contains("a loss", Game.Scenes.LeagueScreens.TipText);
+        // The first battle's guide says yellow gears earn the coins summons cost: the kinds that earn
+        // battle coins are exactly the Resource family's, the yellow one.
+        var guide = s.Find<TutorialsSettingsSO>()!.FirstBattleTutorial!.Steps.SelectMany(step => step.ToolsInvokeData).OfType<TextUIInvokeData>().Select(t => t.TextDisplay);
+        Assert.Contains(guide, text => text.Contains("Summons cost coins, and yellow gears earn them", StringComparison.Ordinal));
+        var earners = s.Cells.CellsSettings.Where(c => c.Value.MetaLevelsData.Any(l => l.Parameters.TryGetValue(CellParameter.Coins, out var coins) && coins > 0)).Select(c => c.Key).Order();
+        Assert.Equal(s.Cells.CellTagsData.GetValue(CellTag.Resource).cellTypes.Order(), earners);
+        var yellow = s.Cells.CellTagsData.GetValue(CellTag.Resource).color;
+        Assert.True(yellow.R > 0.8f && yellow.G > 0.6f && yellow.B < 0.4f, $"the Resource family is drawn {yellow}");
+        // It says the podium pays crystals, and points at the shop: the shipped podiums pay nothing else.
+        Assert.Contains("podium pays crystals", Game.Scenes.LeagueScreens.TipText);
+        Assert.All(s.Find<LeaguesSettingsSO>()!.LeaguesData.SelectMany(l => l.TopRewards), reward => Assert.Equal(Game.Core.Currencies.Crystals, reward.Type));
     }
 }
