@@ -30,7 +30,7 @@ public sealed class GameContent
     /// <param name="drawSprites">False for a game that is never drawn: the sprites keep their sizes and leave their pixels blank.</param>
     public static GameContent Load(string settingsFolder, bool drawSprites = true, bool artBehind = false)
     {
-        var library = SpriteLibrary.Start(drawSprites);
+        var library = SpriteLibrary.Start(drawSprites, behind: artBehind);
         var settingsWatch = Stopwatch.StartNew();
         var settings = SettingsLoader.LoadFolder(settingsFolder, ArtCatalog.Contains);
         var settingsTime = settingsWatch.Elapsed;

@@ -42,10 +42,11 @@ public sealed class SpriteLibrary : ISpriteSource
     /// game can build its first scenes and show its first frames meanwhile. <see cref="Drawn"/> ends
     /// with the drawing.
     /// </summary>
-    public static SpriteLibrary Start(bool drawn = true) => Start(ArtCatalog.Entries, drawn);
+    public static SpriteLibrary Start(bool drawn = true, bool behind = false) => Start(ArtCatalog.Entries, drawn, behind);
 
     /// <inheritdoc cref="Build(IReadOnlyList{SpriteEntry}, bool)"/>
-    public static SpriteLibrary Start(IReadOnlyList<SpriteEntry> entries, bool drawn = true)
+    /// <param name="behind">Drawn behind other start-up work that matters more: on fewer cores.</param>
+    public static SpriteLibrary Start(IReadOnlyList<SpriteEntry> entries, bool drawn = true, bool behind = false)
     {
         var library = new SpriteLibrary();
         var order = Enumerable.Range(0, entries.Count).OrderByDescending(i => entries[i].Height).ThenBy(i => entries[i].Name, StringComparer.Ordinal).ToList();
@@ -84,7 +85,10 @@ public sealed class SpriteLibrary : ISpriteSource
         var watch = Stopwatch.StartNew();
         if (drawn) library.Drawn = Task.Run(() =>
         {
-            Parallel.For(0, entries.Count, i =>
+            // Behind a window's start, a quarter of the cores: the window opening and the settings
+            // being read are what the first frame waits for, and all of the cores slowed those down.
+            var lanes = new ParallelOptions { MaxDegreeOfParallelism = behind ? Math.Max(1, Environment.ProcessorCount / 4) : -1 };
+            Parallel.For(0, entries.Count, lanes, i =>
             {
                 var (a, px, py) = placements[i];
                 entries[i].Render().CopyTo(pixels[a], AtlasSize, px, py);
