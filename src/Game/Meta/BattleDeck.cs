@@ -9,6 +9,9 @@ public class BattleDeck : Deck
 
     public CardTooltipPopup? Tooltip => _tooltip;
 
+    /// <summary>Under the level of a deck card that has the copies for its next level.</summary>
+    public const string UpgradeNote = "Upgrade it in Cards";
+
     protected override void OnCardClick(DeckCard card)
     {
         if (card.CellSettings == null)
@@ -27,7 +30,9 @@ public class BattleDeck : Deck
         var tag = cardSettings.CellTagsData.GetValue(cardSettings.GetCellTagByType(card.CellType));
         Game.Save.CardSaveData? saved = null;
         SaveData?.Cards?.TryGetValue(card.CellType, out saved);
-        _tooltip.SetupInLobby(card.Position, card.CellSettings, tag, CardLevels.LevelOf(saved));
+        // The slot's arrow says the copies are there; the tooltip says where the upgrade is bought.
+        var note = !CardLevels.IsMax(card.CellSettings, saved) && (saved?.PartsAmount ?? 0) >= CardLevels.CopiesNeeded(card.CellSettings, saved) ? UpgradeNote : "";
+        _tooltip.SetupInLobby(card.Position, card.CellSettings, tag, CardLevels.LevelOf(saved), note);
         _tooltip.Show();
     }
 

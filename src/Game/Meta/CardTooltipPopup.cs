@@ -101,10 +101,11 @@ public class CardTooltipPopup : UIPopup, ICellTooltip
     }
 
     /// <summary>Menu mode, for a card at its saved level.</summary>
-    public virtual void SetupInLobby(Vector3 position, CellSettingsSO cellSettings, CellTagData cellTagData, int metaLevel)
+    /// <param name="note">A line under the level (where the battle shows the merge level): what the player can do with the card.</param>
+    public virtual void SetupInLobby(Vector3 position, CellSettingsSO cellSettings, CellTagData cellTagData, int metaLevel, string note = "")
     {
         _topClear = 0f;
-        SetupCommon(position, cellSettings, cellTagData, string.Format(CultureInfo.InvariantCulture, "Level {0}", metaLevel), "");
+        SetupCommon(position, cellSettings, cellTagData, string.Format(CultureInfo.InvariantCulture, "Level {0}", metaLevel), note);
         RefreshParameters(cellSettings, metaLevel);
         FitToRows();
     }

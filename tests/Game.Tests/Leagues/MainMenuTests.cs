@@ -139,10 +139,11 @@ public class MainMenuTests : DataFolderTest
     }
 
     [Fact]
-    public void A_click_on_an_empty_deck_slot_says_for_a_moment_how_a_slot_is_filled_on_both_tabs()
+    public void A_click_on_an_empty_deck_slot_says_for_a_moment_how_a_slot_is_filled_and_a_card_ready_to_upgrade_says_where()
     {
         var save = GameBoot.ReturningPlayer();
-        save.Cards = new Dictionary<CellType, Game.Save.CardSaveData> { [CellType.Archer] = new(1, 0, false), [CellType.Hunter] = new(1, 0, false) };
+        // The archer has the copies for its next level, the hunter has not.
+        save.Cards = new Dictionary<CellType, Game.Save.CardSaveData> { [CellType.Archer] = new(1, 50, false), [CellType.Hunter] = new(1, 0, false) };
         save.PlayerDeck = new List<CellType> { CellType.Archer, CellType.Hunter };
         var (host, menu) = Open(save);
         host.RunFor(0.5f);
@@ -155,6 +156,13 @@ public class MainMenuTests : DataFolderTest
         // A card's click opens its tooltip, as before, and leaves the title alone.
         host.Click(Centre(full));
         Assert.Equal("BATTLE DECK", title.Text);
+        var tooltip = battleDeck.Tooltip!;
+        Assert.True(tooltip.IsActive);
+        Assert.Equal(BattleDeck.UpgradeNote, tooltip.mergeText!.Text);
+        host.Click(Centre(battleDeck.cards[1]));
+        Assert.Equal(CellType.Hunter, battleDeck.cards[1].CellType);
+        Assert.Equal("", tooltip.mergeText.Text);
+        host.Click(Centre(battleDeck.cards[1]));
         host.Click(Centre(empty));
         Assert.Equal(CollectionScreens.BattleDeckEmptySlotHint, title.Text);
         host.RunFor(battleDeck.emptySlotHintSeconds + 0.2f);
