@@ -68,7 +68,7 @@ public sealed class CampaignPlayer : ICampaignPlayer
     }
 
     /// <summary>
-    /// The seed of a campaign's battle <paramref name="battle"/> (counted from 1): its own, so the frames a
+    /// A seed of its own for a campaign's battle <paramref name="battle"/> (counted from 1), so the frames a
     /// menu, a result or a cover happen to take between two battles never move what the next one draws.
     /// </summary>
     public static int BattleSeed(int runSeed, int battle)
