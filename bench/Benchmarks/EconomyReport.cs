@@ -61,13 +61,18 @@ public static class EconomyReport
         var allTop = run.FirstOrDefault(b => b.CardsBelowTop == 0)?.Number.ToString(inv) ?? "never";
         text.AppendLine(inv, $"First upgrade bought after battle {EconomyProjection.FirstUpgradeBattle(run)}; longest that one deck card waited with its copies collected but its price not covered: {EconomyProjection.LongestWaitForCoins(run)} battle(s); the whole deck at the top level after battle {deckTop}, every owned card after battle {allTop}.");
         text.AppendLine();
-        text.AppendLine("| battle | level played | result | coins paid | level reward | copies paid | unlocked | upgrades bought (coins) | coins left | coins left / all next prices | player level | next level index | deck levels: mean (min-max) | designer level |");
-        text.AppendLine("| --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- |");
+        if (EconomyProjection.MedianCoinsToNextDeckUpgrade(run, 9, battles) is { } ratio)
+        {
+            text.AppendLine(inv, $"Coins left after the menu against the cheapest next deck upgrade, median of battles 10 to {battles}: {ratio:0.00} (the simulator's \"coins after the menu / price of the next deck upgrade\").");
+            text.AppendLine();
+        }
+        text.AppendLine("| battle | level played | result | coins paid | level reward | copies paid | unlocked | upgrades bought (coins) | coins left | coins left / next deck upgrade | coins left / all next prices | player level | next level index | deck levels: mean (min-max) | designer level |");
+        text.AppendLine("| --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- |");
         foreach (var b in run)
         {
             var p = b.Payment;
             var spent = b.Upgrades.Sum(u => u.Price.Value);
-            text.AppendLine(inv, $"| {b.Number} | {p.LevelIndex + 1} ({p.LevelName}) | {(p.IsWin ? "win" : $"loss at {p.LevelProgress}")} | {p.Paid(Currencies.Coins)} | {p.LevelReward?.ToString() ?? "-"} | {p.Copies} | {(p.Unlocked == CellType.None ? "-" : p.Unlocked)} | {b.Upgrades.Count} ({spent}) | {b.CoinsAfter} | {(b.CardsBelowTop == 0 ? "nothing to buy" : b.IdleCoinsRatio.ToString("0.00", inv))} | {b.PlayerLevel} | {b.NextLevelIndex} | {b.DeckMeanLevel:0.0} ({b.DeckMinLevel}-{b.DeckMaxLevel}) | {b.DesignerLevel} |");
+            text.AppendLine(inv, $"| {b.Number} | {p.LevelIndex + 1} ({p.LevelName}) | {(p.IsWin ? "win" : $"loss at {p.LevelProgress}")} | {p.Paid(Currencies.Coins)} | {p.LevelReward?.ToString() ?? "-"} | {p.Copies} | {(p.Unlocked == CellType.None ? "-" : p.Unlocked)} | {b.Upgrades.Count} ({spent}) | {b.CoinsAfter} | {(b.CoinsToNextDeckUpgrade is { } next ? next.ToString("0.00", inv) : "-")} | {(b.CardsBelowTop == 0 ? "nothing to buy" : b.IdleCoinsRatio.ToString("0.00", inv))} | {b.PlayerLevel} | {b.NextLevelIndex} | {b.DeckMeanLevel:0.0} ({b.DeckMinLevel}-{b.DeckMaxLevel}) | {b.DesignerLevel} |");
         }
         return text.ToString();
     }

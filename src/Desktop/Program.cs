@@ -64,6 +64,9 @@ internal static class Program
         {
             var code = Run(options, sinceStart, content);
             if (signals.Received is { } signal) Engine.Debug.Log($"cogfield: ended by {signal}, after saving.");
+            // A window closed by the player over a save that failed asks before the session is lost;
+            // a shutdown or a measured run does not wait for anyone.
+            else if (!options.FixedStep && options.Frames == null) AskToSaveAgain(dataFolder);
             return code;
         }
         catch (WindowUnavailableException e)
@@ -78,6 +81,25 @@ internal static class Program
             DesktopLog.ReportFatal(e);
             return 1;
         }
+    }
+
+    private static void AskToSaveAgain(string folder)
+    {
+        var saved = Game.Save.SaveSystem.SaveAgainAfterFailure(reason =>
+        {
+            var message = $"The game could not save this session ({reason}). It is still in memory: make some room on the drive, or make the folder {folder} writable, then press Enter to save again.";
+            Engine.Debug.LogError("cogfield: " + message);
+            try
+            {
+                return MessageWindow.Ask("Progress not saved", message, "Enter: save again. Esc or close: end without saving.");
+            }
+            catch (WindowUnavailableException e)
+            {
+                Console.Error.WriteLine($"cogfield: {e.Message}");
+                return false;
+            }
+        });
+        if (!saved) Engine.Debug.LogError("cogfield: ended without saving the last session.");
     }
 
     // The content, or the settings' error text. Loaded on another thread: the game takes it on the main one.

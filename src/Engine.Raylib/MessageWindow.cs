@@ -20,7 +20,18 @@ public static class MessageWindow
     /// it closes by itself after that many frames, writing the last one to <paramref name="screenshotPath"/>
     /// when given (for visual checks). Throws <see cref="WindowUnavailableException"/> without a display.
     /// </summary>
-    public static void Show(string title, string message, int? frames = null, string? screenshotPath = null)
+    public static void Show(string title, string message, int? frames = null, string? screenshotPath = null) =>
+        Open(title, message, "Close this window, or press Esc or Enter.", frames, screenshotPath);
+
+    /// <summary>
+    /// A question with one way forward: true when the player presses Enter, false on Esc or when the
+    /// window is closed (or after <paramref name="frames"/> frames of a measured run).
+    /// </summary>
+    public static bool Ask(string title, string message, string keys, int? frames = null, string? screenshotPath = null) =>
+        Open(title, message, keys, frames, screenshotPath);
+
+    // True when Enter ended it.
+    private static bool Open(string title, string message, string keys, int? frames, string? screenshotPath)
     {
         RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         DesktopPlatform.OpenWindow(Width, Height, DesktopPlatform.WindowTitle + ": " + title, resizable: false);
@@ -31,13 +42,14 @@ public static class MessageWindow
         var lines = new List<string> { title, "" };
         lines.AddRange(Wrap(font.Font, message, Width - 2 * Margin));
         lines.Add("");
-        lines.Add("Close this window, or press Esc or Enter.");
+        lines.AddRange(Wrap(font.Font, keys, Width - 2 * Margin));
         RL.SetWindowSize(Width, (int)Math.Clamp(2 * Margin + (lines.Count + 0.2f) * TextSize * 1.25f, 160, 900));
         try
         {
             for (var frame = 1; !RL.WindowShouldClose(); frame++)
             {
-                if (RL.IsKeyPressed(Raylib_cs.KeyboardKey.Escape) || RL.IsKeyPressed(Raylib_cs.KeyboardKey.Enter)) break;
+                if (RL.IsKeyPressed(Raylib_cs.KeyboardKey.Enter) || RL.IsKeyPressed(Raylib_cs.KeyboardKey.KpEnter)) return true;
+                if (RL.IsKeyPressed(Raylib_cs.KeyboardKey.Escape)) break;
                 var last = frames != null && frame >= frames.Value;
                 RL.BeginDrawing();
                 RL.ClearBackground(new Raylib_cs.Color(32, 36, 44, 255));
@@ -58,6 +70,7 @@ public static class MessageWindow
             font.Dispose();
             RL.CloseWindow();
         }
+        return false;
     }
 
     // Breaks the message into lines that fit the window, keeping the message's own line breaks; a

@@ -4,7 +4,7 @@ using ScottPlot;
 namespace Desktop.Simulate;
 
 /// <summary>
-/// The simulator's report.png: win rate, battles to clear and the economy, one panel each. With the
+/// The simulator's report.png: win rate (all attempts and first attempts), battles to clear and the economy, one panel each. With the
 /// number of authored levels, the level panels mark where the levels made by the endless rules begin.
 /// </summary>
 internal static class ReportChart
@@ -74,7 +74,7 @@ internal static class ReportChart
     private static Plot WinRate(IReadOnlyList<CampaignStats> skills, int? endlessFrom)
     {
         var plot = new Plot();
-        plot.Title("Win rate of each level's attempts");
+        plot.Title("Win rate of each level: all its attempts (solid) and the runs' first attempt (dotted)");
         plot.XLabel("level");
         plot.YLabel("attempts won (%)");
         for (var i = 0; i < skills.Count; i++)
@@ -85,6 +85,11 @@ internal static class ReportChart
             line.LineWidth = 2;
             line.MarkerSize = 8;
             line.LegendText = $"skill {s.Skill}";
+            // What a player meets on arrival: a level lost at the first try and won later shows here.
+            var first = plot.Add.ScatterLine(s.Levels.Select(l => l.LevelIndex + 1.0).ToArray(), s.Levels.Select(l => l.FirstAttemptWinRate * 100).ToArray(), ColorOf(i, s.Skill));
+            first.LineWidth = 2;
+            first.LinePattern = LinePattern.Dotted;
+            first.LegendText = $"{s.Skill}: first attempt";
         }
         LevelTicks(plot, skills);
         EndlessMark(plot, endlessFrom);

@@ -13,7 +13,7 @@ namespace Game.Autoplay;
 /// <param name="PickSense">Chance that an ability card is chosen for its worth rather than the first one offered.</param>
 public sealed record AutoplaySkill(string Name, float Level, float ReactionSeconds, float Care, float PickSense)
 {
-    public static readonly AutoplaySkill Novice = new("novice", 0f, ReactionSeconds: 2f, Care: 0.3f, PickSense: 0f)
+    public static readonly AutoplaySkill Novice = new("novice", 0f, ReactionSeconds: 2f, Care: 0.2f, PickSense: 0f)
     {
         ReactionSpread = 1f,
         MendsChains = false,
@@ -25,8 +25,8 @@ public sealed record AutoplaySkill(string Name, float Level, float ReactionSecon
     };
 
     public static readonly AutoplaySkill Low = At(0.2f, "low");
-    public static readonly AutoplaySkill Mid = At(0.55f, "mid");
-    public static readonly AutoplaySkill High = At(0.9f, "high");
+    public static readonly AutoplaySkill Mid = At(0.45f, "mid");
+    public static readonly AutoplaySkill High = At(0.95f, "high");
 
     /// <summary>Extra game seconds, drawn at random from 0 to this, added to each reaction.</summary>
     public float ReactionSpread { get; init; }
@@ -49,16 +49,27 @@ public sealed record AutoplaySkill(string Name, float Level, float ReactionSecon
     /// <summary>Whether an ability card taken without sense is one at random rather than the first.</summary>
     public bool RandomPicks { get; init; }
 
-    /// <summary>The skill at a level from 0 to 1 (clamped).</summary>
+    /// <summary>
+    /// The skill at a level from 0 to 1 (clamped). Players of a few evenings and regulars differ most
+    /// in how often they look up and how much of the field they take in: below the middle of the line
+    /// a merge is found only on the gear the eye falls on, and a look now and then takes longer.
+    /// </summary>
     public static AutoplaySkill At(float level, string? name = null)
     {
         level = Math.Clamp(level, 0f, 1f);
+        var reaction = 1.7f - 1.5f * level;
         return new AutoplaySkill(
             name ?? level.ToString("0.##", CultureInfo.InvariantCulture),
             level,
-            ReactionSeconds: 1.4f - 1.2f * level,
-            Care: 0.25f + 0.75f * level,
-            PickSense: level);
+            ReactionSeconds: reaction,
+            // Reading the field and the cards well comes late: most of it is learnt by the regulars' best.
+            Care: 0.15f + 0.85f * MathF.Pow(level, 1.5f),
+            PickSense: MathF.Pow(level, 1.5f))
+        {
+            ReactionSpread = 0.5f * reaction,
+            SeesWholeField = level >= 0.4f,
+            MendsChains = level >= 0.4f,
+        };
     }
 
     /// <summary>"novice", "low", "mid", "high" or a level from 0 to 1; null for anything else.</summary>

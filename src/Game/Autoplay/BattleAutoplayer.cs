@@ -421,7 +421,8 @@ public sealed class BattleAutoplayer
         var early = _level.LevelProgress < 0.6f;
         return card.Ability switch
         {
-            AdditionalCellAbility => early ? 100f : 45f,
+            // A place is worth nothing once the field has reached its largest size: it would not be given.
+            AdditionalCellAbility => _field.GetSpaceCellPlacesCoordinates(false).Count == 0 ? -100f : early ? 55f : 45f,
             CellParameterByTagAbility { CellParameter: CellParameter.Heal } a => (hurt ? 110f : 30f) + a.Value * 50f,
             CellParameterByTagAbility { CellTag: CellTag.Army, CellParameter: CellParameter.Damage } a => 60f + a.Value * 100f,
             CellParameterByTagAbility { CellTag: CellTag.Army, CellParameter: CellParameter.RequiredPoints } a => 60f - a.Value * 100f,

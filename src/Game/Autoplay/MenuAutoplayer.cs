@@ -15,7 +15,7 @@ namespace Game.Autoplay;
 /// <summary>
 /// A player's turn in the main menu, through the host's mouse: the greeting popups answered (league
 /// end, climb, level-up reward, any tip), affordable card upgrades bought in the collection (deck
-/// cards first, the cheapest first, as the economy projection buys them), the deck kept at its best
+/// cards first, the cheapest first, coins saved for a deck card that waits on them, as the economy projection buys them), the deck kept at its best
 /// (a stronger owned card of the same kind of work takes the weakest deck card's slot, an empty slot
 /// takes the strongest card left out), and the battle started from the battle tab.
 /// </summary>
@@ -171,10 +171,20 @@ public sealed class MenuAutoplayer : IDisposable
 
     private bool InDeck(CellType type) => Save.PlayerDeck!.Contains(type);
 
-    /// <summary>The next upgrade to buy: deck cards before the rest, the cheapest first.</summary>
+    /// <summary>
+    /// The next upgrade to buy: deck cards before the rest, the cheapest first; a card out of the
+    /// deck only while no deck card has its copies and waits on coins (the coins are saved for it).
+    /// </summary>
     private CellType? NextUpgrade()
     {
         var cash = CashManager.Instance!;
+        var saving = false;
+        foreach (var type in Save.PlayerDeck!)
+        {
+            if (_cells.nonMetaCellTypes.Contains(type) || !Save.Cards!.TryGetValue(type, out var owned)) continue;
+            var settings = _cells.GetCellSettings(type);
+            if (!CardLevels.IsMax(settings, owned) && CardLevels.HasCopiesForUpgrade(settings, owned) && !cash.IsEnough(CardLevels.UpgradeCost(settings, owned)!)) saving = true;
+        }
         CellType? best = null;
         var bestInDeck = false;
         var bestPrice = 0f;
@@ -185,6 +195,7 @@ public sealed class MenuAutoplayer : IDisposable
             if (!CardLevels.CanUpgrade(settings, card, cash)) continue;
             var price = CardLevels.UpgradeCost(settings, card)!.Value;
             var inDeck = InDeck(type);
+            if (!inDeck && saving) continue;
             if (best != null && !(inDeck && !bestInDeck) && !(inDeck == bestInDeck && price < bestPrice)) continue;
             best = type;
             bestInDeck = inDeck;

@@ -31,8 +31,9 @@ public sealed class SimulateOptions
         "                  game seconds, field health left and max, coins and card copies earned, coins after\n" +
         "                  the menu turn, the price of one more level of every deck card, upgrades bought,\n" +
         "                  player level and the deck's card levels\n" +
-        "  report.png      three panels: the win rate of each level's attempts; the battles each run needed to\n" +
-        "                  clear a level (median of the runs that cleared it, the fastest and slowest run, and\n" +
+        "  report.png      three panels: the win rate of each level's attempts (dotted: of the runs' first\n" +
+        "                  attempt at it); the battles each run needed to clear a level (median of the runs\n" +
+        "                  that cleared it, the fastest and slowest run, and\n" +
         "                  dotted the share of runs that cleared it; a level no run cleared is marked x); and\n" +
         "                  over the battles, the mean coins after the menu turn against the mean price of one\n" +
         "                  more level of every deck card; on the level panels a dashed line marks where the\n" +
@@ -153,8 +154,8 @@ public sealed class SimulateOptions
                 error = $"--skill takes novice, low, mid, high or a level from 0 to 1 (a comma list for several), not '{part.Trim()}'";
                 return null;
             }
-            // One level under two names would play the same runs twice.
-            if (skills.FirstOrDefault(s => s.Name == skill.Name || s.Level == skill.Level) is { } twice)
+            // One player under two names would play the same runs twice; the novice is not the line's 0.
+            if (skills.FirstOrDefault(s => s.Name == skill.Name || s == skill with { Name = s.Name }) is { } twice)
             {
                 error = $"--skill names '{twice.Name}' twice";
                 return null;

@@ -194,6 +194,23 @@ public sealed class SaveSystem : MonoSingleton<SaveSystem>
     }
 
     /// <summary>
+    /// After the quit's own save wrote nothing (the disk filled up, the folder became read-only), the
+    /// session lives only in memory: the player is asked, with the reason, to make room and save again,
+    /// as often as a save fails, until one lands (true) or the player gives up (false). Nothing is
+    /// asked when the last save landed.
+    /// </summary>
+    public static bool SaveAgainAfterFailure(Func<string, bool> askToTryAgain)
+    {
+        if (Registered is not { Inited: true } save) return true;
+        while (save.WriteFailure is { } reason)
+        {
+            if (!askToTryAgain(reason)) return false;
+            save.SaveData();
+        }
+        return true;
+    }
+
+    /// <summary>
     /// Writes the loaded record now, for the moments a crash must not undo: a battle's rewards
     /// paid, a purchase, a change of deck or profile. Does nothing (false) before a save system
     /// has loaded, so that it never creates one.

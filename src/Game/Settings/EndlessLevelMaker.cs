@@ -20,6 +20,7 @@ public static class EndlessLevelMaker
             LevelDuration = Math.Min(template.LevelDuration, rules.MaxDuration),
             StartCash = template.StartCash,
             SummonPrices = new List<float>(template.SummonPrices),
+            SummonPriceGrowth = template.SummonPriceGrowth,
             StartFieldArea = template.StartFieldArea,
             MaxFieldSize = template.MaxFieldSize,
             StartPresetCellType = template.StartPresetCellType,

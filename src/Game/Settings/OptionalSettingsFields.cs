@@ -21,6 +21,8 @@ internal static class OptionalSettingsFields
         [typeof(StartCardData)] = new[] { "Level", "PartsAmount" },
         // A pool grows only when asked; 0 copies per growth means 10.
         [typeof(TemplatePool)] = new[] { "AutoFillPool", "AutoFillCount" },
+        // A level that leaves it out keeps its last summon price, as levels always did.
+        [typeof(LevelSettingsSO)] = new[] { "SummonPriceGrowth" },
         [typeof(AbilityCardSO)] = new[] { "_abilityKey", "description", "ValueType" },
         [typeof(PlayerXpConfigSO)] = new[] { "XpAmountPerLevelAfterMainLevels" },
         // A 2D sound at full volume through the sound group; the rest applies to 3D sounds only.

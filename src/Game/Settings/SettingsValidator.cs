@@ -212,6 +212,7 @@ internal sealed class SettingsValidator
         if (level.SummonPrices.Count == 0) Fail(level, ".SummonPrices", "at least one summon price is needed");
         for (var i = 0; i < level.SummonPrices.Count; i++)
             if (level.SummonPrices[i] < 0) Fail(level, $".SummonPrices[{i}]", "cannot be negative");
+        if (!(level.SummonPriceGrowth >= 1f && level.SummonPriceGrowth <= 2f)) Fail(level, ".SummonPriceGrowth", "lies from 1 to 2");
         if (level.StartFieldArea.X < 1 || level.StartFieldArea.Y < 1) Fail(level, ".StartFieldArea", "the start field needs at least 1 x 1 places");
         if (level.StartFieldArea.X / 2 > level.MaxFieldSize.X || level.StartFieldArea.Y / 2 > level.MaxFieldSize.Y)
             Fail(level, ".MaxFieldSize", "the start field already reaches beyond the growth limit");

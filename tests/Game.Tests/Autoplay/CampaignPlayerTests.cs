@@ -193,20 +193,21 @@ public class CampaignComparisonTests
     }
 
     [Fact]
-    public void A_skilled_player_wins_more_and_gets_further_than_a_novice_over_ten_battles()
+    public void A_skilled_player_wins_more_and_gets_further_than_a_novice_over_fifteen_battles()
     {
-        // The first levels are easy for everyone and a low and a high player still win about as often
-        // there (a simulation of 8 runs: high ahead of low after ten battles in 2 runs of 8, of novice in
-        // all 8), so the comparison is with a novice and over ten battles. The two campaigns play on
-        // two threads, each game in its own host.
-        var records = new List<BattleRecord>[2];
-        var faults = new Exception?[2];
+        // The first levels are a gentle climb that a first-day player wins too, and one campaign's luck
+        // can cost even a strong player two early battles (a simulation of 8 runs: high ahead of novice
+        // after fifteen battles in 7 of 8), so two campaigns of each are counted together. Each skill
+        // plays its two on a thread of its own, one after the other (four games at once would hold
+        // several gigabytes), each game in its own host.
         var skills = new[] { AutoplaySkill.Novice, AutoplaySkill.High };
+        var records = new List<BattleRecord>[2 * skills.Length];
+        var faults = new Exception?[skills.Length];
         var threads = skills.Select((skill, i) => new Thread(() =>
         {
             try
             {
-                records[i] = Play(1, skill, 10);
+                for (var seed = 1; seed <= 2; seed++) records[2 * i + seed - 1] = Play(seed, skill, 15);
             }
             catch (Exception e)
             {
@@ -217,9 +218,9 @@ public class CampaignComparisonTests
         foreach (var t in threads) t.Join();
         foreach (var fault in faults)
             if (fault != null) throw new InvalidOperationException("a campaign on its own thread failed", fault);
-        var (novice, high) = (records[0], records[1]);
-        Assert.True(high.Count(r => r.Win) > novice.Count(r => r.Win), "the skilled player won no more battles");
-        Assert.True(high[^1].LevelIndex > novice[^1].LevelIndex);
+        int Wins(int i) => records[i].Count(r => r.Win);
+        Assert.True(Wins(2) + Wins(3) > Wins(0) + Wins(1), "the skilled player won no more battles");
+        Assert.True(records[2][^1].LevelIndex + records[3][^1].LevelIndex > records[0][^1].LevelIndex + records[1][^1].LevelIndex);
     }
 }
 

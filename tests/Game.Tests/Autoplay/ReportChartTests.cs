@@ -36,6 +36,26 @@ public class ReportChartTests
         Assert.Empty(panels[2]);
     }
 
+    [Fact]
+    public void The_win_rate_panel_draws_the_first_attempts_beside_all_attempts()
+    {
+        var panel = ReportChart.Build([CampaignStats.Of("mid", Campaign)]).Subplots.GetPlots()[0];
+        var lines = panel.GetPlottables().OfType<Scatter>().ToList();
+        Assert.Equal(2, lines.Count);
+        var all = lines.Single(l => l.LegendText == "skill mid").Data.GetScatterPoints().Select(p => p.Y).ToArray();
+        var first = lines.Single(l => l.LegendText == "mid: first attempt").Data.GetScatterPoints().Select(p => p.Y).ToArray();
+        // Level 2: one run won its first attempt, the other lost it and won the next (2 of 3 attempts).
+        // Level 3: run 1 won at once, run 2 lost twice; level 4: run 1 lost, then won.
+        Assert.Equal(new[] { 100.0, 100 * 2 / 3.0, 100 / 3.0, 50 }, all, new ToleranceComparer(0.01));
+        Assert.Equal(new[] { 100.0, 50, 50, 0 }, first, new ToleranceComparer(0.01));
+    }
+
+    private sealed class ToleranceComparer(double tolerance) : IEqualityComparer<double>
+    {
+        public bool Equals(double a, double b) => Math.Abs(a - b) <= tolerance;
+        public int GetHashCode(double value) => 0;
+    }
+
     [Theory]
     [InlineData(4)] // no run got past the authored levels
     [InlineData(null)] // the number of authored levels is not known

@@ -17,9 +17,9 @@ public class SimulateOptionsTests
     [Fact]
     public void Every_option_is_read()
     {
-        var o = SimulateOptions.Parse(["--runs", "3", "--battles", "12", "--skill", "low, high,0.3", "--jobs", "2", "--seed", "-7", "--out", "x/y"], out _)!;
+        var o = SimulateOptions.Parse(["--runs", "3", "--battles", "12", "--skill", "low, high,0.3,novice,0", "--jobs", "2", "--seed", "-7", "--out", "x/y"], out _)!;
         Assert.Equal((3, 12, 2, -7, "x/y"), (o.Runs, o.Battles, o.Jobs, o.Seed, o.OutDir));
-        Assert.Equal(["low", "high", "0.3"], o.Skills.Select(s => s.Name));
+        Assert.Equal(["low", "high", "0.3", "novice", "0"], o.Skills.Select(s => s.Name));
         Assert.Equal(0.3f, o.Skills[2].Level);
         Assert.True(SimulateOptions.Parse(["--help"], out _)!.ShowHelp);
     }
@@ -32,8 +32,8 @@ public class SimulateOptionsTests
     [InlineData("--skill", "expert", "not 'expert'")]
     [InlineData("--skill", "1.5", "not '1.5'")]
     [InlineData("--skill", "mid,,high", "not ''")]
-    [InlineData("--skill", "mid,0.55", "names 'mid' twice")]
-    [InlineData("--skill", "novice,0", "names 'novice' twice")]
+    [InlineData("--skill", "mid,0.45", "names 'mid' twice")]
+    [InlineData("--skill", "low,0.2", "names 'low' twice")]
     [InlineData("--out", "--runs", "--out needs a value")]
     [InlineData("--speed", "2", "unknown option '--speed'")]
     public void A_bad_value_is_refused_with_a_reason(string option, string value, string reason)

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.UI;
 using Game.Battle.Interaction;
+using Game.Battle.Screens;
 using Game.Core;
 using Game.Settings;
 
@@ -50,6 +51,58 @@ public class SummonTests
         Assert.Equal(new[] { 5f, 10f, 15f, 15f, 15f, 15f }, sellPrices);
         Assert.Equal("30", PriceText(f).Text);
         Assert.Equal(f.Cash.GetAmount(Currencies.Resource), f.Save.Currencies![Currencies.Resource]);
+    }
+
+    [Fact]
+    public void Past_the_list_the_price_grows_each_doubling_brings_a_higher_gear_and_the_trash_pays_on_the_list()
+    {
+        var level = Level(10, 20);
+        level.SummonPriceGrowth = 1.5f;
+        var f = new InteractionFixture(level);
+        var paid = new List<float>();
+        var levels = new List<int>();
+        var sellPrices = new List<float>();
+        for (var i = 0; i < 7; i++)
+        {
+            f.Factory.AddCellPreset(CellType.Hunter);
+            var before = f.Cash.GetAmount(Currencies.Resource);
+            ClickSummon(f);
+            paid.Add(before - f.Cash.GetAmount(Currencies.Resource));
+            levels.Add(f.Inventory.Cells[^1].MergeLevel);
+            sellPrices.Add(f.Trash.DropCostValue);
+            EmptyRow(f);
+        }
+        // 20 x 1.5^n, rounded: one level up once the price is past twice the last of the list, two past four times.
+        Assert.Equal(new[] { 10f, 20f, 30f, 45f, 68f, 101f, 152f }, paid);
+        Assert.Equal(new[] { 1, 1, 1, 2, 2, 3, 3 }, levels);
+        // Selling a gear bought dear pays no more than a list-priced one of its level.
+        Assert.Equal(new[] { 10f, 10f, 10f, 10f, 10f, 10f, 10f }, sellPrices);
+        Assert.Equal("228", PriceText(f).Text);
+    }
+
+    [Fact]
+    public void Past_the_list_the_battle_clock_raises_the_price_too_and_the_button_follows_it()
+    {
+        var level = Level(10, 20);
+        level.SummonPriceGrowth = 1.5f;
+        var f = new InteractionFixture(level);
+        f.Host.RunFor(MainState.ClockStep);
+        // Still on the list: the clock leaves its prices alone.
+        Assert.Equal("10", PriceText(f).Text);
+        ClickSummon(f);
+        EmptyRow(f);
+        // The list's last price, one clock step past: 20 x 1.5.
+        Assert.Equal("30", PriceText(f).Text);
+        ClickSummon(f);
+        EmptyRow(f);
+        Assert.Equal("45", PriceText(f).Text);
+        f.Host.RunFor(MainState.ClockStep);
+        Assert.Equal("68", PriceText(f).Text);
+        f.Factory.AddCellPreset(CellType.Hunter);
+        var before = f.Cash.GetAmount(Currencies.Resource);
+        ClickSummon(f);
+        // Three steps over the list's last: more than twice its price, so a gear one level up.
+        Assert.Equal((68f, 2), (before - f.Cash.GetAmount(Currencies.Resource), f.Inventory.Cells[^1].MergeLevel));
     }
 
     [Fact]

@@ -60,4 +60,43 @@ public class SaveTroubleNoticeTests : DataFolderTest
         Assert.Null(notice.ShownText);
         Assert.Equal(5, OnDisk().LevelIndex);
     }
+
+    [Fact]
+    public void A_session_whose_last_save_failed_is_offered_again_until_a_save_lands_or_the_player_gives_up()
+    {
+        var save = GameBoot.ReturningPlayer();
+        save.LevelIndex = 4;
+        var host = GameBoot.Start(DataFolder, save);
+        GameBoot.RunUntilShown(host, SceneSystem.MAIN_MENU_SCENE);
+        // The last save landed: nothing is asked.
+        Assert.True(SaveSystem.SaveAgainAfterFailure(_ => throw new InvalidOperationException("asked after a save that landed")));
+
+        var shipped = SaveSystem.DefaultSerializer;
+        var asked = new List<string>();
+        try
+        {
+            SaveSystem.DefaultSerializer = new FullDisk();
+            SaveSystem.Instance.Data.LevelIndex = 5;
+            host.NotifyQuitting();
+            // The player gives up: nothing is written, the old record stays.
+            Assert.False(SaveSystem.SaveAgainAfterFailure(reason => { asked.Add(reason); return false; }));
+            Assert.Equal(4, OnDisk().LevelIndex);
+
+            // The player tries again while the disk is still full, then after making room.
+            asked.Clear();
+            Assert.True(SaveSystem.SaveAgainAfterFailure(reason =>
+            {
+                asked.Add(reason);
+                if (asked.Count == 2) SaveSystem.DefaultSerializer = shipped;
+                return true;
+            }));
+        }
+        finally
+        {
+            SaveSystem.DefaultSerializer = shipped;
+        }
+        Assert.Equal(new[] { "No space left on device", "No space left on device" }, asked);
+        Assert.Equal(5, OnDisk().LevelIndex);
+        Assert.Null(SaveSystem.Instance.WriteFailure);
+    }
 }

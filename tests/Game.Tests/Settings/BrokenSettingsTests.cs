@@ -62,6 +62,7 @@ public class BrokenSettingsTests
         ["endless kind that weighs nothing"] = (Endless, f => f.Edit(Endless, j => j["EnemyKinds"]![0]![1] = 0)),
         ["endless rules without their clock cap"] = (Endless, f => f.Edit(Endless, j => j.AsObject().Remove("MaxDuration"))),
         ["endless summons that get cheaper"] = (Endless, f => f.Edit(Endless, j => j["SummonPriceGrowth"] = 0.9)),
+        ["summons that get cheaper past the price list"] = (Level1, f => f.Edit(Level1, j => j["SummonPriceGrowth"] = 0.95)),
         ["endless rules missing"] = (Endless, f => f.Remove(Endless)),
         ["card levels past the top for free"] = (PastTop, f => f.Edit(PastTop, j => j["Price"]!["Start"] = 0)),
         ["card levels past the top that get cheaper"] = (PastTop, f => f.Edit(PastTop, j => j["Copies"]!["PerLevel"] = -1)),

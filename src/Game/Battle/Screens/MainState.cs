@@ -47,6 +47,14 @@ public sealed class MainState : UICanvasController
     private CellsFactory? _cellsFactory;
     private FrameTask? _timerTask;
     private int _summonPriceIndex;
+    // Summons bought at or past the list's last price.
+    private int _pastList;
+    // Past the list the price also climbs with the battle's clock, from this game time on.
+    private float _clockFrom;
+    private float _shownPrice = -1f;
+
+    /// <summary>Game seconds of the battle in which the price past the list grows once more by the level's growth.</summary>
+    public const float ClockStep = 10f;
     private int _notResourcesCounter;
     private int _notRegenCounter;
     private bool _started;
@@ -56,6 +64,21 @@ public sealed class MainState : UICanvasController
     private Action? _trySummon;
 
     public int SummonPriceIndex => _summonPriceIndex;
+
+    /// <summary>Merge levels above the first that the next summon brings: one per doubling of the price past the list.</summary>
+    public int SummonBonusLevels => PastListSteps is var steps && steps <= 0f ? 0 : (int)MathF.Floor(steps * MathF.Log2(_levelSettings!.SummonPriceGrowth) + 1e-4f);
+
+    // How many growth steps the price stands above the list's last: one per summon past the list and
+    // one per step of the battle's clock, so cash that waits buys no more than cash spent at once.
+    private float PastListSteps
+    {
+        get
+        {
+            var prices = _levelSettings?.SummonPrices;
+            if (prices == null || prices.Count == 0 || _levelSettings!.SummonPriceGrowth <= 1f || _summonPriceIndex < prices.Count - 1) return 0f;
+            return _pastList + MathF.Floor(Math.Max(0f, Time.GameTime - _clockFrom) / ClockStep);
+        }
+    }
     public int NotResourcesCounter => _notResourcesCounter;
     public int NotRegenCounter => _notRegenCounter;
 
@@ -92,6 +115,7 @@ public sealed class MainState : UICanvasController
         _levelManager = holder?.LevelManager;
         _levelSettings ??= _levelManager?.LevelSettings;
         if (_bossPanel != null) _bossPanel.LocalScale = Vector3.Zero;
+        _clockFrom = Time.GameTime;
         SetSummonPrice(CurrentPrice);
         _started = true;
         _timerTask = StartTask(TimerTask());
@@ -115,14 +139,29 @@ public sealed class MainState : UICanvasController
         {
             var prices = _levelSettings?.SummonPrices;
             if (prices == null || prices.Count == 0) return 0f;
-            return prices[Math.Min(_summonPriceIndex, prices.Count - 1)];
+            var steps = PastListSteps;
+            if (steps <= 0f) return prices[Math.Min(_summonPriceIndex, prices.Count - 1)];
+            var grown = prices[^1] * MathF.Pow(_levelSettings!.SummonPriceGrowth, steps);
+            return MathF.Round(Math.Min(grown, 1e9f));
         }
+    }
+
+    // The clock's steps raise the price between summons: the button follows them.
+    protected override void Update()
+    {
+        if (_shownPrice < 0f || _levelSettings == null || _levelSettings.SummonPriceGrowth <= 1f) return;
+        var price = CurrentPrice;
+        if (price != _shownPrice) SetSummonPrice(price);
     }
 
     private void SetSummonPrice(float price)
     {
+        _shownPrice = price;
         _summonBtn?.SetCost(Currencies.Resource, price);
-        _trashPanel?.SetDropCostValue(price);
+        // Past the list the trash pays on the list's last price: a dearer summon brings a higher gear,
+        // and selling it must not pay back more than it cost.
+        var prices = _levelSettings?.SummonPrices;
+        _trashPanel?.SetDropCostValue(prices is { Count: > 0 } ? Math.Min(price, prices[^1]) : price);
     }
 
     private IEnumerator TimerTask()
@@ -187,12 +226,11 @@ public sealed class MainState : UICanvasController
             cash.AddAndSave(paid);
             return;
         }
+        for (var bonus = SummonBonusLevels; bonus > 0 && !cell.IsMaxMergeLevel; bonus--) cell.MergeUp();
         var prices = _levelSettings?.SummonPrices;
-        if (prices != null && _summonPriceIndex < prices.Count - 1)
-        {
-            _summonPriceIndex++;
-            SetSummonPrice(prices[_summonPriceIndex]);
-        }
+        if (prices != null && _summonPriceIndex < prices.Count - 1) _summonPriceIndex++;
+        else if (prices is { Count: > 0 } && _levelSettings!.SummonPriceGrowth > 1f) _pastList++;
+        if (prices is { Count: > 0 }) SetSummonPrice(CurrentPrice);
         CountSummon(cell.Tag);
         inventory.AddCell(cell, true, false);
         InventoryManager.RaiseSummon(cell);

@@ -118,7 +118,8 @@ public sealed class EconomyPlayer
     /// <summary>
     /// Buys upgrades until none is affordable: deck cards before the rest of the collection, the
     /// cheapest first within each, so the cards that fight rise first and no coin waits on an
-    /// expensive card while a cheap one could move.
+    /// expensive card while a cheap one could move. Coins go to a card out of the deck only while no
+    /// deck card has its copies and waits on coins: a player saves for the cards that fight.
     /// </summary>
     public List<Upgrade> BuyUpgrades()
     {
@@ -138,6 +139,7 @@ public sealed class EconomyPlayer
     private CellType? NextAffordableUpgrade()
     {
         var deck = DeckCards();
+        var saving = DeckWaitsOnCoins(deck);
         CellType? best = null;
         var bestInDeck = false;
         var bestPrice = 0f;
@@ -145,6 +147,7 @@ public sealed class EconomyPlayer
         {
             if (!CanUpgrade(type, out var cost)) continue;
             var inDeck = deck.Contains(type);
+            if (!inDeck && saving) continue;
             var better = best == null || (inDeck && !bestInDeck) || (inDeck == bestInDeck && cost.Value < bestPrice);
             if (!better) continue;
             best = type;
@@ -152,6 +155,19 @@ public sealed class EconomyPlayer
             bestPrice = cost.Value;
         }
         return best;
+    }
+
+    /// <summary>Whether a deck card has the copies for its next level and only its price is missing.</summary>
+    private bool DeckWaitsOnCoins(List<CellType> deck)
+    {
+        foreach (var type in deck)
+        {
+            var settings = CellSettings(type);
+            var card = Save.Cards![type];
+            if (CardLevels.IsMax(settings, card) || !CardLevels.HasCopiesForUpgrade(settings, card)) continue;
+            if (CardLevels.UpgradeCost(settings, card) is { } cost && Balance(cost.Type) < cost.Value) return true;
+        }
+        return false;
     }
 
     /// <summary>The card has the copies for its next level and the price is covered.</summary>

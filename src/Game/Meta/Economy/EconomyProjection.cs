@@ -51,6 +51,8 @@ public sealed class ProjectedBattle
     /// for copies; infinite once nothing is left to buy.
     /// </summary>
     public float IdleCoinsRatio { get; init; }
+    /// <summary>Coins left over the price of the cheapest next level of a deck card, as the simulator reports it; null when the deck is at its top.</summary>
+    public float? CoinsToNextDeckUpgrade { get; init; }
 }
 
 /// <summary>
@@ -126,6 +128,7 @@ public static class EconomyProjection
             CardsBelowTop = belowTop,
             // With nothing left to buy every coin is idle.
             IdleCoinsRatio = allNextPrices > 0 ? coins / allNextPrices : coins > 0 ? float.PositiveInfinity : 0f,
+            CoinsToNextDeckUpgrade = pending.Count > 0 && pending[0].Item3 > 0f ? coins / pending[0].Item3 : null,
             PlayerLevel = player.PlayerLevel,
             NextLevelIndex = next,
             DesignerLevel = DesignerCardLevel(next, tableTop, top),
@@ -136,6 +139,19 @@ public static class EconomyProjection
             DeckPending = pending,
             WaitingForCoins = waitsNow,
         };
+    }
+
+    /// <summary>
+    /// The median, over the battles numbered after <paramref name="from"/> up to <paramref name="to"/>,
+    /// of the coins left against the cheapest next deck upgrade; null when none of them had one.
+    /// </summary>
+    public static double? MedianCoinsToNextDeckUpgrade(IReadOnlyList<ProjectedBattle> run, int from, int to)
+    {
+        var values = run.Where(b => b.Number > from && b.Number <= to && b.CoinsToNextDeckUpgrade != null)
+            .Select(b => (double)b.CoinsToNextDeckUpgrade!.Value).Order().ToArray();
+        if (values.Length == 0) return null;
+        var mid = values.Length / 2;
+        return values.Length % 2 == 1 ? values[mid] : (values[mid - 1] + values[mid]) / 2.0;
     }
 
     /// <summary>The number of the first battle after which an upgrade could be bought; 0 when none in the run.</summary>
