@@ -64,11 +64,14 @@ if (args.Length == 3 && args[0] == "levels")
     for (var i = 0; i < battles; i++)
     {
         var win = i % 2 == 1;
+        // Processor time too: on a loaded machine the wall clock mostly measures the wait for a core.
+        var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
         var (game, wall) = run.PlayBattle(win);
+        var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalSeconds;
         run.NextBattle();
         var (heap, components) = LevelRun.Census();
         Console.WriteLine($"battle {i + 1,3} {(win ? "win " : "loss")}: {game,6:0.0} game s in {wall * 1000,8:0.0} ms, " +
-            $"{game / wall,7:0} x real time; heap {heap / 1024.0 / 1024.0,7:0.00} MB, {components,6} components");
+            $"{game / wall,7:0} x real time ({game / cpu,7:0} x on processor time); heap {heap / 1024.0 / 1024.0,7:0.00} MB, {components,6} components");
     }
     return;
 }

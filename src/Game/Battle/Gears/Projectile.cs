@@ -77,7 +77,10 @@ public sealed class Projectile : Component
     }
 
     /// <summary>One step of the flight, once per frame.</summary>
-    public void DoThrow()
+    public void DoThrow() => DoThrow(true);
+
+    /// <summary>One frame of the flight; <paramref name="turned"/> false leaves its heading alone (a battle that is not drawn).</summary>
+    public void DoThrow(bool turned)
     {
         if (!IsActive) return;
         _progress += Time.DeltaTime / _flyTime;
@@ -94,7 +97,7 @@ public sealed class Projectile : Component
         var u = 1f - t;
         var next = u * u * _startPosition + 2f * u * t * _amplitudePoint + t * t * _targetPosition;
         var step = next - _t!.Position;
-        if (step.LengthSquared() >= MinStep * MinStep) _t.Rotation = Rotations.LookRotation(Vector3.Normalize(step), Vector3.UnitY);
+        if (turned && step.LengthSquared() >= MinStep * MinStep) _t.Rotation = Rotations.LookRotation(Vector3.Normalize(step), Vector3.UnitY);
         _t.Position = next;
     }
 

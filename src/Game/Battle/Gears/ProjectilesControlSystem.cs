@@ -52,7 +52,9 @@ public sealed class ProjectilesControlSystem : Component
         // A pass over a copy: arrivals leave the list during the pass without skipping the others.
         _pass.Clear();
         _pass.AddRange(_projectiles);
-        for (var i = 0; i < _pass.Count; i++) _pass[i].DoThrow();
+        // Its heading is only ever seen: a battle that is not drawn does not turn it.
+        var drawn = EngineHost.Current is not { DrawingEnabled: false };
+        for (var i = 0; i < _pass.Count; i++) _pass[i].DoThrow(drawn);
         _pass.Clear();
         // One taken away without completion is gone too; left in, its reuse would be stepped twice.
         for (var i = _projectiles.Count - 1; i >= 0; i--)
