@@ -68,7 +68,8 @@ public static class BattleScreen
         AbilityScreens.BuildAbilityManager(field.Entity, safe, content, drag);
         main._chooseAbilityState = AbilityScreens.BuildChooseAbilityState(canvas.Transform, content, safe);
 
-        ResultScreens.FlyingCounters(FlyingCountersLayer(uiParent), sprites);
+        // Not under the scene's UI container: only the canvas controllers leave it, and the rest stays unseen.
+        ResultScreens.FlyingCounters(FlyingCountersLayer(uiParent.Parent ?? uiParent), sprites);
         BuildSounds(content);
         game._mainState = main;
         game._gameOverState = ResultScreens.GameOver(canvas.Transform, content);
@@ -195,9 +196,9 @@ public static class BattleScreen
     /// </summary>
     public const int FlyingCountersSortOrder = -200;
 
-    private static Transform FlyingCountersLayer(Transform uiParent)
+    private static Transform FlyingCountersLayer(Transform parent)
     {
-        var canvas = UIBuilder.Canvas("FlyingCountersCanvas", FlyingCountersSortOrder, parent: uiParent);
+        var canvas = UIBuilder.Canvas("FlyingCountersCanvas", FlyingCountersSortOrder, parent: parent);
         var safe = UIBuilder.Stretched("SafeArea", canvas.Transform);
         safe.Entity.AddComponent<SafeArea>();
         return safe.Transform;
