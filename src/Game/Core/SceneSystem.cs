@@ -30,23 +30,11 @@ public class SceneSystem : MonoSingleton<SceneSystem>
     // Listeners join the game running on this thread, never the whole process.
     private sealed class Channels
     {
-        public Action? OnSceneFullReady;
-        public Action<Scene>? OnSceneUnloaded;
         public Action? OnSceneStartLoading;
     }
 
     private static Channels Channel => HostState<Channels>.Value;
 
-    public static event Action? OnSceneFullReady
-    {
-        add => Channel.OnSceneFullReady += value;
-        remove => Channel.OnSceneFullReady -= value;
-    }
-    public static event Action<Scene>? OnSceneUnloaded
-    {
-        add => Channel.OnSceneUnloaded += value;
-        remove => Channel.OnSceneUnloaded -= value;
-    }
     public static event Action? OnSceneStartLoading
     {
         add => Channel.OnSceneStartLoading += value;
@@ -63,7 +51,6 @@ public class SceneSystem : MonoSingleton<SceneSystem>
     protected float _totalInitialisationProgress;
     private bool _switchPending;
     private Action<Scene>? _loaded;
-    private Action<Scene>? _unloaded;
 
     public SceneTypes CurrentSceneType => _currentSceneType;
 
@@ -77,9 +64,7 @@ public class SceneSystem : MonoSingleton<SceneSystem>
         base.Awake();
         if (_awakeDestroyObj) return;
         _loaded = OnEngineSceneLoaded;
-        _unloaded = OnEngineSceneUnloaded;
         SceneManager.SceneLoaded += _loaded;
-        SceneManager.SceneUnloading += _unloaded;
         ActiveScene = SceneManager.ActiveScene;
     }
 
@@ -88,14 +73,8 @@ public class SceneSystem : MonoSingleton<SceneSystem>
         if (IsRegisteredInstance)
         {
             SceneManager.SceneLoaded -= _loaded;
-            SceneManager.SceneUnloading -= _unloaded;
         }
         base.OnDestroy();
-    }
-
-    protected override void Start()
-    {
-        if (ActiveScene?.Name != LOADER_SCENE) FrameTaskHelper.WaitForAction(() => Channel.OnSceneFullReady?.Invoke(), 0.5f, true);
     }
 
     private static void OnEngineSceneLoaded(Scene scene)
@@ -103,8 +82,6 @@ public class SceneSystem : MonoSingleton<SceneSystem>
         PreviousScene = ActiveScene;
         ActiveScene = scene;
     }
-
-    private static void OnEngineSceneUnloaded(Scene scene) => Channel.OnSceneUnloaded?.Invoke(scene);
 
     public void LoadSceneSwitch(string sceneName, SceneTypes sceneType) => StartSceneLoad(sceneName, sceneType, false);
     public void AsyncLoadSceneSwitch(string sceneName, SceneTypes sceneType) => StartSceneLoad(sceneName, sceneType, true);
@@ -246,6 +223,5 @@ public class SceneSystem : MonoSingleton<SceneSystem>
         else if (_hideLoadScreenTransition.IsAlive()) _hideLoadScreenTransition!.Entity.Destroy();
         _hideLoadScreenTransition = null;
         _scriptsInitialization = null;
-        Channel.OnSceneFullReady?.Invoke();
     }
 }

@@ -1,6 +1,7 @@
 using Engine;
 using Game.Battle.Level;
 using Game.Core.Services;
+using Game.Tutorials;
 
 namespace Game.Scenes;
 
@@ -10,6 +11,10 @@ public sealed class AnalyticsFeed : Component
     private Action? _onLevelStart;
     private Action<bool, float>? _onLevelFinish;
     private Action<Settings.Tutorial>? _onTutorialComplete;
+    private TutorialManager? _tutorials;
+
+    /// <summary>The tutorial service whose finished tutorials it passes on; before it wakes.</summary>
+    public void Init(TutorialManager tutorials) => _tutorials = tutorials;
 
     protected override void Awake()
     {
@@ -23,13 +28,13 @@ public sealed class AnalyticsFeed : Component
         {
             if (t.SendToAnalytics) analytics.OnFinishTutorial(t.Id);
         };
-        Settings.Tutorial.OnComplete += _onTutorialComplete;
+        if (_tutorials != null) _tutorials.TutorialCompleted += _onTutorialComplete;
     }
 
     protected override void OnDestroy()
     {
         if (_onLevelStart != null) LevelManager.OnGameStart -= _onLevelStart;
         if (_onLevelFinish != null) LevelManager.OnGameOver -= _onLevelFinish;
-        if (_onTutorialComplete != null) Settings.Tutorial.OnComplete -= _onTutorialComplete;
+        if (_onTutorialComplete != null && _tutorials.IsAlive()) _tutorials!.TutorialCompleted -= _onTutorialComplete;
     }
 }

@@ -40,9 +40,9 @@ public static class LoaderScene
         new Entity(nameof(AudioManager), root.Transform).AddComponent<AudioManager>();
         var analytics = new Entity(nameof(Analytics), root.Transform);
         analytics.AddComponent<Analytics>();
-        analytics.AddComponent<AnalyticsFeed>();
+        var feed = analytics.AddComponent<AnalyticsFeed>();
         new Entity(nameof(InputUpdater), root.Transform).AddComponent<InputUpdater>();
-        TutorialScreens.BuildManager(root.Transform, content);
+        feed.Init(TutorialScreens.BuildManager(root.Transform, content));
 
         var start = Entity.CreateInactive(nameof(AppStart)).AddComponent<AppStart>();
         start.SystemsRoot = root;

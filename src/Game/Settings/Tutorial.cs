@@ -7,41 +7,20 @@ namespace Game.Settings;
 /// </summary>
 public sealed class Tutorial : SettingsAsset
 {
-    // Listeners join the game running on this thread, never the whole process.
-    private sealed class Channels
-    {
-        public Action<Tutorial>? OnStart;
-        public Action<Tutorial>? OnComplete;
-        public Action<TutorialStep>? OnStepStart;
-        public Action<TutorialStep>? OnStepComplete;
-    }
-
-    private static Channels Channel => HostState<Channels>.Value;
-
-    public static event Action<Tutorial>? OnStart
-    {
-        add => Channel.OnStart += value;
-        remove => Channel.OnStart -= value;
-    }
-    public static event Action<Tutorial>? OnComplete
-    {
-        add => Channel.OnComplete += value;
-        remove => Channel.OnComplete -= value;
-    }
-    public static event Action<TutorialStep>? OnStepStart
-    {
-        add => Channel.OnStepStart += value;
-        remove => Channel.OnStepStart -= value;
-    }
-    public static event Action<TutorialStep>? OnStepComplete
-    {
-        add => Channel.OnStepComplete += value;
-        remove => Channel.OnStepComplete -= value;
-    }
+    /// <summary>This tutorial began.</summary>
+    [field: NonSerialized]
+    public event Action<Tutorial>? Started;
 
     /// <summary>This tutorial ended, by its last step or by a stop.</summary>
     [field: NonSerialized]
-    public event Action? OnCompleteCurrent;
+    public event Action<Tutorial>? Completed;
+
+    /// <summary>A step of this tutorial began (the first one's start is told by <see cref="Started"/>).</summary>
+    [field: NonSerialized]
+    public event Action<TutorialStep>? StepStarted;
+
+    [field: NonSerialized]
+    public event Action<TutorialStep>? StepCompleted;
 
     private string _id = "";
     private bool _showOnlyOnce = true;
@@ -67,7 +46,7 @@ public sealed class Tutorial : SettingsAsset
     {
         if (_inProgress) return;
         _inProgress = true;
-        Channel.OnStart?.Invoke(this);
+        Started?.Invoke(this);
         if (_stepIndex >= _steps.Count)
         {
             Finish();
@@ -84,7 +63,7 @@ public sealed class Tutorial : SettingsAsset
 
     public void OnStepCompleted()
     {
-        if (_stepIndex < _steps.Count) Channel.OnStepComplete?.Invoke(_steps[_stepIndex]);
+        if (_stepIndex < _steps.Count) StepCompleted?.Invoke(_steps[_stepIndex]);
         _stepIndex++;
         ContinueAtIndex();
     }
@@ -96,7 +75,7 @@ public sealed class Tutorial : SettingsAsset
         {
             var next = _steps[_stepIndex];
             StartStep(next);
-            Channel.OnStepStart?.Invoke(next);
+            StepStarted?.Invoke(next);
             return;
         }
         Finish();
@@ -106,8 +85,7 @@ public sealed class Tutorial : SettingsAsset
     {
         _stepIndex = 0;
         _inProgress = false;
-        Channel.OnComplete?.Invoke(this);
-        OnCompleteCurrent?.Invoke();
+        Completed?.Invoke(this);
     }
 
     /// <summary>Moves on by <paramref name="amount"/> steps; past the last one the tutorial ends.</summary>
@@ -129,13 +107,12 @@ public sealed class Tutorial : SettingsAsset
         _inProgress = false;
         if (_stepIndex < _steps.Count) _steps[_stepIndex].ForceStop();
         _stepIndex = 0;
-        Channel.OnComplete?.Invoke(this);
-        OnCompleteCurrent?.Invoke();
+        Completed?.Invoke(this);
     }
 
     /// <summary>
     /// Ends a run without completing it (its scene went away under it): the tools go, the index
-    /// goes back to the start, and no channel is raised, so the tutorial can be shown again.
+    /// goes back to the start, and no event is raised, so the tutorial can be shown again.
     /// </summary>
     public void Abort()
     {

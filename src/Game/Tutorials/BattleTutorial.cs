@@ -100,31 +100,37 @@ public sealed class BattleTutorial : Component
         _onSummon = cell => SceneReference.Add(cell.Entity, NewGearId, _field?.cellSize ?? 1f);
         _onLevelUp = _ => _abilityPending = true;
         _onGameOver = OnGameOver;
-        Tutorial.OnStepStart += _onStepStart;
-        Tutorial.OnStepComplete += _onStepComplete;
-        Tutorial.OnComplete += _onTutorialComplete;
         FieldManager.OnAddCell += _onAddCell;
         Cell.OnMerge += _onMerge;
         InventoryManager.OnSummon += _onSummon;
         AbilityManager.OnLevelUp += _onLevelUp;
         LevelManager.OnGameOver += _onGameOver;
         _onBlockedTap = OnBlockedTap;
-        if (_manager != null) _manager.BlockedTap += _onBlockedTap;
+        if (_manager != null)
+        {
+            _manager.StepStarted += _onStepStart;
+            _manager.StepCompleted += _onStepComplete;
+            _manager.TutorialCompleted += _onTutorialComplete;
+            _manager.BlockedTap += _onBlockedTap;
+        }
         SetBlock(true);
     }
 
     protected override void OnDestroy()
     {
         if (_onStepStart == null) return;
-        Tutorial.OnStepStart -= _onStepStart;
-        Tutorial.OnStepComplete -= _onStepComplete;
-        Tutorial.OnComplete -= _onTutorialComplete;
         FieldManager.OnAddCell -= _onAddCell;
         Cell.OnMerge -= _onMerge;
         InventoryManager.OnSummon -= _onSummon;
         AbilityManager.OnLevelUp -= _onLevelUp;
         LevelManager.OnGameOver -= _onGameOver;
-        if (_manager.IsAlive()) _manager!.BlockedTap -= _onBlockedTap;
+        if (_manager.IsAlive())
+        {
+            _manager!.StepStarted -= _onStepStart;
+            _manager.StepCompleted -= _onStepComplete;
+            _manager.TutorialCompleted -= _onTutorialComplete;
+            _manager.BlockedTap -= _onBlockedTap;
+        }
     }
 
     /// <summary>A tap beside the pointed ability card (another card, say) is told which card to pick.</summary>

@@ -32,10 +32,25 @@ public sealed class TutorialManager : MonoSingleton<TutorialManager>, ITutorialH
     private List<string> _saveDataCompletedTutorialsIds = new();
     private readonly List<Tutorial> _tutorialsQueue = new();
     private Action<Tutorial>? _onTutorialComplete;
+    private Action<Tutorial>? _onTutorialStart;
+    private Action<TutorialStep>? _onStepStart;
+    private Action<TutorialStep>? _onStepComplete;
+    private readonly HashSet<Tutorial> _heard = new(ReferenceEqualityComparer.Instance);
     private Action? _onTouchBegan;
     private bool _frozeTime;
 
     public event Action? TouchBegan;
+
+    /// <summary>A tutorial this service runs began.</summary>
+    public event Action<Tutorial>? TutorialStarted;
+
+    /// <summary>A tutorial this service ran ended, by its last step or by a stop; told after the service recorded it.</summary>
+    public event Action<Tutorial>? TutorialCompleted;
+
+    /// <summary>A step after the first of a running tutorial began.</summary>
+    public event Action<TutorialStep>? StepStarted;
+
+    public event Action<TutorialStep>? StepCompleted;
 
     /// <summary>A tap the tap blocker took: it fell beside what the step points at.</summary>
     public event Action? BlockedTap;
@@ -64,14 +79,20 @@ public sealed class TutorialManager : MonoSingleton<TutorialManager>, ITutorialH
         if (_awakeDestroyObj) return;
         var save = SaveSystem.Instance.Data;
         _saveDataCompletedTutorialsIds = save.TutorialsCompleted ??= new List<string>();
-        _onTutorialComplete = OnTutorialComplete;
-        Tutorial.OnComplete += _onTutorialComplete;
+        _onTutorialComplete = tutorial =>
+        {
+            OnTutorialComplete(tutorial);
+            TutorialCompleted?.Invoke(tutorial);
+        };
+        _onTutorialStart = tutorial => TutorialStarted?.Invoke(tutorial);
+        _onStepStart = step => StepStarted?.Invoke(step);
+        _onStepComplete = step => StepCompleted?.Invoke(step);
         // A touch that answers the question is not the tap a step waits for.
         _onTouchBegan = () =>
         {
             if (!IsAskingToSkip) TouchBegan?.Invoke();
         };
-        PlayerInput.OnTouchBegan += _onTouchBegan;
+        PlayerInput.Current.OnTouchBegan += _onTouchBegan;
         TutorialStep.Host = this;
         BackKey.TutorialRunning = () => IsRegisteredInstance && _runningTutorial != null;
         BackKey.PressTutorialLink = target => IsRegisteredInstance && PressLinked(target);
@@ -84,8 +105,9 @@ public sealed class TutorialManager : MonoSingleton<TutorialManager>, ITutorialH
     {
         if (IsRegisteredInstance)
         {
-            Tutorial.OnComplete -= _onTutorialComplete;
-            PlayerInput.OnTouchBegan -= _onTouchBegan;
+            foreach (var tutorial in _heard) StopHearing(tutorial);
+            _heard.Clear();
+            PlayerInput.Current.OnTouchBegan -= _onTouchBegan;
             SceneManager.SceneUnloading -= OnSceneUnloading;
             if (TutorialStep.Host == this) TutorialStep.Host = null;
         }
@@ -166,8 +188,27 @@ public sealed class TutorialManager : MonoSingleton<TutorialManager>, ITutorialH
         if (!CanStartTutorial(tutorial)) return false;
         _runningTutorial = tutorial;
         Canvas.ShowSkip(true);
+        Hear(tutorial);
         tutorial.Start();
         return true;
+    }
+
+    /// <summary>Listens to a tutorial from its first run on, once.</summary>
+    private void Hear(Tutorial tutorial)
+    {
+        if (!_heard.Add(tutorial)) return;
+        tutorial.Started += _onTutorialStart;
+        tutorial.Completed += _onTutorialComplete;
+        tutorial.StepStarted += _onStepStart;
+        tutorial.StepCompleted += _onStepComplete;
+    }
+
+    private void StopHearing(Tutorial tutorial)
+    {
+        tutorial.Started -= _onTutorialStart;
+        tutorial.Completed -= _onTutorialComplete;
+        tutorial.StepStarted -= _onStepStart;
+        tutorial.StepCompleted -= _onStepComplete;
     }
 
     public bool TryStartTutorial(string tutorialId)

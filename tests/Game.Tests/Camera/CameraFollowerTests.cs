@@ -21,11 +21,9 @@ public class CameraFollowerTests
     public CameraFollowerTests()
     {
         _host = new HeadlessHost();
-        CameraFollower.OnPOVChangeStart += () => _events.Add("start");
-        CameraFollower.OnPOVChangeEnd += () => _events.Add("end");
     }
 
-    private static (CameraFollower Rig, Engine.Camera Camera, Transform Holder) BuildRig(bool orthographic = false, Transform? parent = null)
+    private (CameraFollower Rig, Engine.Camera Camera, Transform Holder) BuildRig(bool orthographic = false, Transform? parent = null)
     {
         var rig = new Entity("rig", parent);
         rig.SetActive(false);
@@ -34,6 +32,8 @@ public class CameraFollowerTests
         camera.Orthographic = orthographic;
         var follower = rig.AddComponent<CameraFollower>();
         follower.CameraPOV_s = Povs;
+        follower.OnPOVChangeStart += () => _events.Add("start");
+        follower.OnPOVChangeEnd += () => _events.Add("end");
         rig.SetActive(true);
         return (follower, camera, holder.Transform);
     }

@@ -14,15 +14,15 @@ public class PlayerInputTests
     {
         _host = new HeadlessHost();
         new Entity("input").AddComponent<InputUpdater>();
-        PlayerInput.OnFirstTouch += () => _log.Add("first");
-        PlayerInput.OnTouchBegan += () => _log.Add("began");
-        PlayerInput.OnTouchMoved += () => _log.Add("moved");
-        PlayerInput.OnTouchEnded += () => _log.Add("ended");
-        PlayerInput.OnTouch += () => _log.Add("touch");
-        PlayerInput.On2AndMoreTouchBegan += k => _log.Add($"began{k}");
-        PlayerInput.On2AndMoreTouchMoved += k => _log.Add($"moved{k}");
-        PlayerInput.On2AndMoreTouchEnded += k => _log.Add($"ended{k}");
-        PlayerInput.On2AndMoreTouch += k => _log.Add($"touch{k}");
+        PlayerInput.Current.OnFirstTouch += () => _log.Add("first");
+        PlayerInput.Current.OnTouchBegan += () => _log.Add("began");
+        PlayerInput.Current.OnTouchMoved += () => _log.Add("moved");
+        PlayerInput.Current.OnTouchEnded += () => _log.Add("ended");
+        PlayerInput.Current.OnTouch += () => _log.Add("touch");
+        PlayerInput.Current.On2AndMoreTouchBegan += k => _log.Add($"began{k}");
+        PlayerInput.Current.On2AndMoreTouchMoved += k => _log.Add($"moved{k}");
+        PlayerInput.Current.On2AndMoreTouchEnded += k => _log.Add($"ended{k}");
+        PlayerInput.Current.On2AndMoreTouch += k => _log.Add($"touch{k}");
     }
 
     private static Touch T(int id, float x, float y, TouchPhase phase) => new(id, new Vector2(x, y), Vector2.Zero, phase);
@@ -50,7 +50,7 @@ public class PlayerInputTests
     {
         _host.MouseDown(new Vector2(100, 200));
         _host.Step();
-        Assert.True(PlayerInput.IsOnTouch);
+        Assert.True(PlayerInput.Current.IsOnTouch);
         if (moves)
         {
             _host.MouseMove(new Vector2(120, 210));
@@ -58,7 +58,7 @@ public class PlayerInputTests
         }
         _host.MouseUp(new Vector2(120, 210));
         _host.Step();
-        Assert.False(PlayerInput.IsOnTouch);
+        Assert.False(PlayerInput.Current.IsOnTouch);
         _host.Steps(3);
 
         var expected = new List<string> { "first", "began", "touch" };
@@ -76,7 +76,7 @@ public class PlayerInputTests
         Assert.Equal(1, _log.Count(e => e == "first"));
         Assert.Equal(2, _log.Count(e => e == "began"));
 
-        PlayerInput.ResetFirstTouch();
+        PlayerInput.Current.ResetFirstTouch();
         Take();
         _host.Click(tap);
         Assert.Equal(["first", "began", "touch", "ended", "touch"], Take());
@@ -87,39 +87,39 @@ public class PlayerInputTests
     {
         _host.MouseDown(new Vector2(100, 100));
         _host.Step();
-        Assert.Equal(new Vector3(100, 100, 0), PlayerInput.CenterTouchPos);
-        Assert.Equal(Vector3.Zero, PlayerInput.MoveDelta);
-        Assert.Equal(Vector3.Zero, PlayerInput.TouchMoveDelta);
+        Assert.Equal(new Vector3(100, 100, 0), PlayerInput.Current.CenterTouchPos);
+        Assert.Equal(Vector3.Zero, PlayerInput.Current.MoveDelta);
+        Assert.Equal(Vector3.Zero, PlayerInput.Current.TouchMoveDelta);
 
         _host.MouseMove(new Vector2(130, 140));
         _host.Step();
         _host.MouseMove(new Vector2(150, 150));
         _host.Step();
-        Assert.Equal(new Vector3(150, 150, 0), PlayerInput.LastTouchPos);
-        Assert.Equal(new Vector3(20, 10, 0), PlayerInput.TouchMoveDelta);
-        Assert.Equal(new Vector3(50, 50, 0), PlayerInput.MoveDelta);
+        Assert.Equal(new Vector3(150, 150, 0), PlayerInput.Current.LastTouchPos);
+        Assert.Equal(new Vector3(20, 10, 0), PlayerInput.Current.TouchMoveDelta);
+        Assert.Equal(new Vector3(50, 50, 0), PlayerInput.Current.MoveDelta);
 
-        PlayerInput.ResetPositions(0);
-        Assert.Equal(new Vector3(150, 150, 0), PlayerInput.CenterTouchPos);
-        Assert.Equal(Vector3.Zero, PlayerInput.MoveDelta);
+        PlayerInput.Current.ResetPositions(0);
+        Assert.Equal(new Vector3(150, 150, 0), PlayerInput.Current.CenterTouchPos);
+        Assert.Equal(Vector3.Zero, PlayerInput.Current.MoveDelta);
         _host.MouseMove(new Vector2(155, 150));
         _host.Step();
-        Assert.Equal(new Vector3(5, 0, 0), PlayerInput.MoveDelta);
+        Assert.Equal(new Vector3(5, 0, 0), PlayerInput.Current.MoveDelta);
 
-        PlayerInput.ResetPositions(new Vector3(0, 100, 0), 0);
-        Assert.Equal(new Vector3(0, 100, 0), PlayerInput.CenterTouchPos);
-        Assert.Equal(Vector3.Zero, PlayerInput.MoveDelta);
+        PlayerInput.Current.ResetPositions(new Vector3(0, 100, 0), 0);
+        Assert.Equal(new Vector3(0, 100, 0), PlayerInput.Current.CenterTouchPos);
+        Assert.Equal(Vector3.Zero, PlayerInput.Current.MoveDelta);
 
         _host.MouseUp(new Vector2(165, 150));
         _host.Step();
-        Assert.Equal(new Vector3(10, 0, 0), PlayerInput.TouchMoveDelta);
-        Assert.Equal(new Vector3(165, 50, 0), PlayerInput.MoveDelta);
+        Assert.Equal(new Vector3(10, 0, 0), PlayerInput.Current.TouchMoveDelta);
+        Assert.Equal(new Vector3(165, 50, 0), PlayerInput.Current.MoveDelta);
 
         _host.MouseMove(new Vector2(900, 900));
         _host.Steps(2);
-        Assert.Equal(new Vector3(165, 150, 0), PlayerInput.LastTouchPos);
-        PlayerInput.ResetPositions(0); // no finger down: the centre stays
-        Assert.Equal(new Vector3(0, 100, 0), PlayerInput.CenterTouchPos);
+        Assert.Equal(new Vector3(165, 150, 0), PlayerInput.Current.LastTouchPos);
+        PlayerInput.Current.ResetPositions(0); // no finger down: the centre stays
+        Assert.Equal(new Vector3(0, 100, 0), PlayerInput.Current.CenterTouchPos);
     }
 
     [Fact]
@@ -128,23 +128,23 @@ public class PlayerInputTests
         Frame(T(0, 10, 10, TouchPhase.Began), T(1, 20, 10, TouchPhase.Began), T(2, 30, 10, TouchPhase.Began),
             T(3, 40, 10, TouchPhase.Began), T(4, 50, 10, TouchPhase.Began));
         Assert.Equal(["first", "began", "touch", "began1", "touch1", "began2", "touch2", "began3", "touch3"], Take());
-        Assert.Equal([false, true, true, true], PlayerInput.IsOnMultiTouch);
-        Assert.True(PlayerInput.IsMultiTouchActive);
+        Assert.Equal([false, true, true, true], PlayerInput.Current.IsOnMultiTouch);
+        Assert.True(PlayerInput.Current.IsMultiTouchActive);
 
         Frame(T(0, 10, 10, TouchPhase.Stationary), T(1, 20, 10, TouchPhase.Stationary), T(2, 30, 10, TouchPhase.Stationary),
             T(3, 47, 16, TouchPhase.Moved), T(4, 90, 90, TouchPhase.Moved));
         Assert.Equal(["touch", "touch1", "touch2", "moved3", "touch3"], Take());
-        Assert.Equal(new Vector3(47, 16, 0), PlayerInput.MultiLastTouchPos[3]);
-        Assert.Equal(new Vector3(7, 6, 0), PlayerInput.MultiTouchMoveDelta[3]);
-        Assert.Equal(new Vector3(7, 6, 0), PlayerInput.MultiMoveDelta[3]);
-        Assert.Equal(new Vector3(40, 10, 0), PlayerInput.MultiCenterTouchPos[3]);
+        Assert.Equal(new Vector3(47, 16, 0), PlayerInput.Current.MultiLastTouchPos[3]);
+        Assert.Equal(new Vector3(7, 6, 0), PlayerInput.Current.MultiTouchMoveDelta[3]);
+        Assert.Equal(new Vector3(7, 6, 0), PlayerInput.Current.MultiMoveDelta[3]);
+        Assert.Equal(new Vector3(40, 10, 0), PlayerInput.Current.MultiCenterTouchPos[3]);
 
-        PlayerInput.ResetPositions(3);
-        Assert.Equal(new Vector3(47, 16, 0), PlayerInput.MultiCenterTouchPos[3]);
-        Assert.Equal(Vector3.Zero, PlayerInput.MultiMoveDelta[3]);
-        PlayerInput.ResetPositions(new Vector3(1, 2, 0), 4); // beyond the tracked fingers: nothing
-        PlayerInput.ResetPositions(new Vector3(1, 2, 0), 2);
-        Assert.Equal(new Vector3(1, 2, 0), PlayerInput.MultiCenterTouchPos[2]);
+        PlayerInput.Current.ResetPositions(3);
+        Assert.Equal(new Vector3(47, 16, 0), PlayerInput.Current.MultiCenterTouchPos[3]);
+        Assert.Equal(Vector3.Zero, PlayerInput.Current.MultiMoveDelta[3]);
+        PlayerInput.Current.ResetPositions(new Vector3(1, 2, 0), 4); // beyond the tracked fingers: nothing
+        PlayerInput.Current.ResetPositions(new Vector3(1, 2, 0), 2);
+        Assert.Equal(new Vector3(1, 2, 0), PlayerInput.Current.MultiCenterTouchPos[2]);
     }
 
     [Theory]
@@ -157,9 +157,9 @@ public class PlayerInputTests
         Frame(Enumerable.Range(0, fingers).Select(i => T(i, 10 * i, 0, i == 1 ? TouchPhase.Ended : TouchPhase.Stationary)).ToArray());
 
         Assert.Contains("ended1", _log);
-        Assert.False(PlayerInput.IsOnMultiTouch[1]);
-        Assert.Equal(activeAfter, PlayerInput.IsMultiTouchActive);
-        Assert.Equal(Vector3.Zero, PlayerInput.MultiTouchMoveDelta[1]);
+        Assert.False(PlayerInput.Current.IsOnMultiTouch[1]);
+        Assert.Equal(activeAfter, PlayerInput.Current.IsMultiTouchActive);
+        Assert.Equal(Vector3.Zero, PlayerInput.Current.MultiTouchMoveDelta[1]);
     }
 
     [Fact]
@@ -169,8 +169,8 @@ public class PlayerInputTests
         Take();
         Frame(T(0, 0, 0, TouchPhase.Stationary));
         Assert.Equal(["touch", "ended1", "ended2", "ended3"], Take());
-        Assert.False(PlayerInput.IsMultiTouchActive);
-        Assert.DoesNotContain(true, PlayerInput.IsOnMultiTouch);
+        Assert.False(PlayerInput.Current.IsMultiTouchActive);
+        Assert.DoesNotContain(true, PlayerInput.Current.IsOnMultiTouch);
 
         Frame(T(0, 0, 0, TouchPhase.Stationary));
         Assert.Equal(["touch"], Take());
@@ -184,12 +184,12 @@ public class PlayerInputTests
         // The platform renumbers: the finger that was index 2 is now index 1, and then lifts.
         Frame(T(0, 0, 0, TouchPhase.Stationary), T(2, 2, 0, TouchPhase.Stationary));
         Frame(T(0, 0, 0, TouchPhase.Stationary), T(2, 2, 0, TouchPhase.Ended));
-        Assert.False(PlayerInput.IsMultiTouchActive);
+        Assert.False(PlayerInput.Current.IsMultiTouchActive);
         Take();
 
         Frame(T(0, 0, 0, TouchPhase.Stationary));
         Assert.Equal(["touch", "ended2"], Take());
-        Assert.DoesNotContain(true, PlayerInput.IsOnMultiTouch);
+        Assert.DoesNotContain(true, PlayerInput.Current.IsOnMultiTouch);
     }
 
     [Fact]
@@ -199,9 +199,9 @@ public class PlayerInputTests
         Take();
         Frame(T(0, 5, 5, TouchPhase.Canceled), T(1, 6, 6, TouchPhase.Canceled));
         Assert.Equal(["ended", "touch", "ended1", "touch1"], Take());
-        Assert.False(PlayerInput.IsOnTouch);
-        Assert.False(PlayerInput.IsOnMultiTouch[1]);
-        Assert.False(PlayerInput.IsMultiTouchActive);
+        Assert.False(PlayerInput.Current.IsOnTouch);
+        Assert.False(PlayerInput.Current.IsOnMultiTouch[1]);
+        Assert.False(PlayerInput.Current.IsMultiTouchActive);
     }
 
     private sealed class AreaHitTester(Rect area, string target, int sortOrder) : IPointerHitTester
@@ -216,31 +216,31 @@ public class PlayerInputTests
     public void Touch_on_UI_asks_the_current_event_system_at_the_last_touch_position()
     {
         _host.Click(new Vector2(100, 100));
-        Assert.False(PlayerInput.IsTouchOnUI);
-        Assert.False(PlayerInput.GetCurrentTouchUIElement().IsValid);
+        Assert.False(PlayerInput.Current.IsTouchOnUI);
+        Assert.False(PlayerInput.Current.GetCurrentTouchUIElement().IsValid);
 
         var first = new Entity("events");
         first.AddComponent<EventSystem>();
         EventSystem.RegisterHitTester(new AreaHitTester(new Rect(20, 20, 180, 180), "panel", 0));
         EventSystem.RegisterHitTester(new AreaHitTester(new Rect(50, 50, 100, 100), "button", 5));
-        Assert.True(PlayerInput.IsTouchOnUI);
-        Assert.Equal("button", PlayerInput.GetCurrentTouchUIElement().Target);
+        Assert.True(PlayerInput.Current.IsTouchOnUI);
+        Assert.Equal("button", PlayerInput.Current.GetCurrentTouchUIElement().Target);
 
         _host.Click(new Vector2(500, 500));
-        Assert.False(PlayerInput.IsTouchOnUI);
-        Assert.Equal(RaycastResult.Empty, PlayerInput.GetCurrentTouchUIElement());
+        Assert.False(PlayerInput.Current.IsTouchOnUI);
+        Assert.Equal(RaycastResult.Empty, PlayerInput.Current.GetCurrentTouchUIElement());
 
         Frame(T(0, 500, 500, TouchPhase.Began), T(1, 60, 60, TouchPhase.Began));
-        Assert.True(PlayerInput.IsMultiTouchOnUI(1));
-        Assert.False(PlayerInput.IsMultiTouchOnUI(2));
-        Assert.False(PlayerInput.IsMultiTouchOnUI(7));
+        Assert.True(PlayerInput.Current.IsMultiTouchOnUI(1));
+        Assert.False(PlayerInput.Current.IsMultiTouchOnUI(2));
+        Assert.False(PlayerInput.Current.IsMultiTouchOnUI(7));
 
         // The event system of a scene goes with it; the next one is used instead.
         first.Destroy();
         Frame(T(0, 60, 60, TouchPhase.Moved));
-        Assert.False(PlayerInput.IsTouchOnUI);
+        Assert.False(PlayerInput.Current.IsTouchOnUI);
         new Entity("events 2").AddComponent<EventSystem>();
-        Assert.True(PlayerInput.IsTouchOnUI);
+        Assert.True(PlayerInput.Current.IsTouchOnUI);
     }
 
     [Fact]
@@ -263,22 +263,22 @@ public class PlayerInputTests
         // A host of its own: none of the constructor's listeners, and no updater stepping the input.
         _host = new HeadlessHost();
         var received = 0;
-        PlayerInput.OnTouchMoved += () => received++;
-        PlayerInput.On2AndMoreTouchMoved += _ => received++;
+        PlayerInput.Current.OnTouchMoved += () => received++;
+        PlayerInput.Current.On2AndMoreTouchMoved += _ => received++;
 
         Frame(T(0, 0, 0, TouchPhase.Began), T(1, 5, 5, TouchPhase.Began), T(2, 9, 9, TouchPhase.Began));
-        PlayerInput.UpdateInput();
+        PlayerInput.Current.UpdateInput();
         long allocated = 0;
         const int frames = 2000;
         for (var i = 1; i <= frames; i++)
         {
             Frame(T(0, i, 0, TouchPhase.Moved), T(1, 5, i, TouchPhase.Moved), T(2, 9, 9, TouchPhase.Stationary));
             var before = GC.GetAllocatedBytesForCurrentThread();
-            PlayerInput.UpdateInput();
+            PlayerInput.Current.UpdateInput();
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
         }
         Assert.Equal(0, allocated);
         Assert.Equal(2 * frames, received);
-        Assert.Equal(new Vector3(frames, 0, 0), PlayerInput.LastTouchPos);
+        Assert.Equal(new Vector3(frames, 0, 0), PlayerInput.Current.LastTouchPos);
     }
 }

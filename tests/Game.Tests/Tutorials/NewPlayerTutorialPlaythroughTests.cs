@@ -92,7 +92,7 @@ public class NewPlayerTutorialPlaythroughTests : DataFolderTest
         var host = GameBoot.Start(DataFolder, seed: 1);
         var started = new List<string>();
         Action<Tutorial> onStart = t => started.Add(t.Id);
-        Tutorial.OnStart += onStart;
+        TutorialManager.Registered!.TutorialStarted += onStart;
         try
         {
             // The first battle: the guide from its first step; the battle waits until the intro is done.
@@ -141,7 +141,7 @@ public class NewPlayerTutorialPlaythroughTests : DataFolderTest
         }
         finally
         {
-            Tutorial.OnStart -= onStart;
+            TutorialManager.Registered!.TutorialStarted -= onStart;
         }
 
         var disk = OnDisk();
@@ -155,7 +155,7 @@ public class NewPlayerTutorialPlaythroughTests : DataFolderTest
         var again = GameBoot.Start(DataFolder);
         var shown = 0;
         Action<Tutorial> count = _ => shown++;
-        Tutorial.OnStart += count;
+        TutorialManager.Registered!.TutorialStarted += count;
         try
         {
             GameBoot.RunUntilShown(again, SceneSystem.MAIN_MENU_SCENE);
@@ -163,7 +163,7 @@ public class NewPlayerTutorialPlaythroughTests : DataFolderTest
         }
         finally
         {
-            Tutorial.OnStart -= count;
+            TutorialManager.Registered!.TutorialStarted -= count;
         }
         Assert.Equal(0, shown);
         Assert.Null(TutorialManager.Registered!.RunningTutorial);

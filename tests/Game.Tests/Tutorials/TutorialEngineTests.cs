@@ -27,7 +27,7 @@ public class TutorialEngineTests : DataFolderTest
         var m = rig.Manager;
         var completed = new List<string>();
         Action<Tutorial> onComplete = t => completed.Add(t.Id);
-        Tutorial.OnComplete += onComplete;
+        TutorialManager.Registered!.TutorialCompleted += onComplete;
         try
         {
             Assert.True(m.TryStartTutorial(a));
@@ -51,7 +51,7 @@ public class TutorialEngineTests : DataFolderTest
         }
         finally
         {
-            Tutorial.OnComplete -= onComplete;
+            TutorialManager.Registered!.TutorialCompleted -= onComplete;
         }
     }
 
@@ -106,8 +106,7 @@ public class TutorialEngineTests : DataFolderTest
             ("Stopped", TutorialRig.TapSteps("stopped", 3)));
         var three = rig.Get("Three");
         var ends = 0;
-        Action onEnd = () => ends++;
-        three.OnCompleteCurrent += onEnd;
+        three.Completed += _ => ends++;
         // Not running: only the index moves.
         three.SkipSteps(1);
         Assert.Equal((1, false), (three.StepIndex, three.InProgress));

@@ -151,7 +151,7 @@ public class TutorialKeysTests : DataFolderTest
         MenuRounds.Click(host, result.continueBtn!);
         var started = new List<string>();
         Action<Tutorial> onStart = t => started.Add(t.Id);
-        Tutorial.OnStart += onStart;
+        TutorialManager.Registered!.TutorialStarted += onStart;
         try
         {
             var next = MenuRounds.OpenMenu(host);
@@ -161,7 +161,7 @@ public class TutorialKeysTests : DataFolderTest
         }
         finally
         {
-            Tutorial.OnStart -= onStart;
+            TutorialManager.Registered!.TutorialStarted -= onStart;
         }
     }
 }

@@ -67,8 +67,8 @@ public sealed class DragManager : Component
         _onTouchBegan = OnTouchBegan;
         _onTouchEnded = OnTouchEnded;
         _onLevelUp = _ => HideTooltip();
-        PlayerInput.OnTouchBegan += _onTouchBegan;
-        PlayerInput.OnTouchEnded += _onTouchEnded;
+        PlayerInput.Current.OnTouchBegan += _onTouchBegan;
+        PlayerInput.Current.OnTouchEnded += _onTouchEnded;
         AbilityManager.OnLevelUp += _onLevelUp;
     }
 
@@ -76,8 +76,8 @@ public sealed class DragManager : Component
 
     protected override void OnDestroy()
     {
-        PlayerInput.OnTouchBegan -= _onTouchBegan;
-        PlayerInput.OnTouchEnded -= _onTouchEnded;
+        PlayerInput.Current.OnTouchBegan -= _onTouchBegan;
+        PlayerInput.Current.OnTouchEnded -= _onTouchEnded;
         AbilityManager.OnLevelUp -= _onLevelUp;
     }
 
@@ -89,11 +89,11 @@ public sealed class DragManager : Component
     private void OnTouchBegan()
     {
         HideTooltip();
-        if (_isBlocked || PlayerInput.IsTouchOnUI) return;
+        if (_isBlocked || PlayerInput.Current.IsTouchOnUI) return;
         // A second touch while a cell is lifted is not a new gesture.
         if (IsDragged) return;
         _lastActiveCell = null;
-        _lastTouchBeganPosition = PlayerInput.LastTouchPos;
+        _lastTouchBeganPosition = PlayerInput.Current.LastTouchPos;
         _takeCellTask = StartTask(TakeCell());
     }
 
@@ -103,7 +103,7 @@ public sealed class DragManager : Component
         _takeCellTask = null;
         if (!IsDragged)
         {
-            if (TravelledFromStart() < dragMinThreshold && !PlayerInput.IsTouchOnUI) ClickUnitsFigure();
+            if (TravelledFromStart() < dragMinThreshold && !PlayerInput.Current.IsTouchOnUI) ClickUnitsFigure();
             return;
         }
         SetDraggedState(false);
@@ -111,7 +111,7 @@ public sealed class DragManager : Component
 
     private float TravelledFromStart()
     {
-        var d = PlayerInput.LastTouchPos - _lastTouchBeganPosition;
+        var d = PlayerInput.Current.LastTouchPos - _lastTouchBeganPosition;
         return new Vector2(d.X, d.Y).Length();
     }
 
@@ -176,7 +176,7 @@ public sealed class DragManager : Component
             yield return WaitForFixedUpdate.Instance;
             if (!IsDragged) break;
             var camera = MainCamera;
-            if (camera != null && Physics.Raycast(camera.ScreenPointToRay(PlayerInput.LastTouchPos), out var hit)) cell.Position = hit.Point;
+            if (camera != null && Physics.Raycast(camera.ScreenPointToRay(PlayerInput.Current.LastTouchPos), out var hit)) cell.Position = hit.Point;
             var point = cell.Position;
             if (field.IsPointOnField(point))
             {
@@ -235,7 +235,7 @@ public sealed class DragManager : Component
             inventory.AddCell(cell, false, true);
             return;
         }
-        if (trashPanel != null && trashPanel.CanDropUnitsFigure(PlayerInput.LastTouchPos))
+        if (trashPanel != null && trashPanel.CanDropUnitsFigure(PlayerInput.Current.LastTouchPos))
         {
             trashPanel.DropCell(cell);
             return;

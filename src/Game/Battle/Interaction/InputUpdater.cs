@@ -9,5 +9,5 @@ namespace Game.Battle.Interaction;
 [Singleton(CreateOnDemand = false)]
 public sealed class InputUpdater : MonoSingleton<InputUpdater>
 {
-    protected override void Update() => PlayerInput.UpdateInput();
+    protected override void Update() => PlayerInput.Current.UpdateInput();
 }

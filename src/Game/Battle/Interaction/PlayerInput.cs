@@ -4,147 +4,82 @@ using Engine.UI;
 namespace Game.Battle.Interaction;
 
 /// <summary>
-/// The player's fingers as the game reads them: channels for finger 0 and for fingers 1 to 3, their
+/// The player's fingers as a game reads them: events for finger 0 and for fingers 1 to 3, their
 /// positions in screen pixels (z 0), and whether a finger is over a user-interface control.
 /// Finger indices are the platform's order of the current touches, not persistent identities.
+/// Each game has its own (<see cref="Current"/>), stepped once a frame.
 /// </summary>
-public static class PlayerInput
+public sealed class PlayerInput
 {
     /// <summary>Fingers 0 to 3 are tracked; further ones are ignored.</summary>
     public const int TotalTouchesSupported = 4;
 
-    // The fingers of the game running on this thread; each host reads its own.
-    private sealed class HostFields
-    {
-        public EventSystem? EventSystem;
-        public Touch FirstTouch;
-        public Touch SecondAndMoreTouch;
-        public bool FirstTouchWas;
-        public readonly List<RaycastResult> RaycastResults = new(16);
-        public bool IsOnTouch;
-        public bool IsMultiTouchActive;
-        public Vector3 MoveDelta;
-        public Vector3 CenterTouchPos;
-        public Vector3 LastTouchPos;
-        public Vector3 TouchMoveDelta;
-        public readonly bool[] IsOnMultiTouch = new bool[TotalTouchesSupported];
-        public readonly Vector3[] MultiMoveDelta = new Vector3[TotalTouchesSupported];
-        public readonly Vector3[] MultiCenterTouchPos = new Vector3[TotalTouchesSupported];
-        public readonly Vector3[] MultiLastTouchPos = new Vector3[TotalTouchesSupported];
-        public readonly Vector3[] MultiTouchMoveDelta = new Vector3[TotalTouchesSupported];
-    }
+    /// <summary>The fingers of the game running on this thread.</summary>
+    public static PlayerInput Current => HostState<PlayerInput>.Value;
 
-    private static HostFields Fields => HostState<HostFields>.Value;
-
-    // Listeners join the game running on this thread, never the whole process.
-    private sealed class Channels
-    {
-        public Action? OnFirstTouch;
-        public Action? OnTouchBegan;
-        public Action? OnTouchEnded;
-        public Action? OnTouchMoved;
-        public Action? OnTouch;
-        public Action<int>? On2AndMoreTouchBegan;
-        public Action<int>? On2AndMoreTouchEnded;
-        public Action<int>? On2AndMoreTouchMoved;
-        public Action<int>? On2AndMoreTouch;
-    }
-
-    private static Channels Channel => HostState<Channels>.Value;
+    private EventSystem? _eventSystem;
+    private Touch _firstTouch;
+    private Touch _secondAndMoreTouch;
+    private bool _firstTouchWas;
+    private readonly List<RaycastResult> _raycastResults = new(16);
 
     /// <summary>The first begin of finger 0 since start-up or since <see cref="ResetFirstTouch"/>.</summary>
-    public static event Action? OnFirstTouch
-    {
-        add => Channel.OnFirstTouch += value;
-        remove => Channel.OnFirstTouch -= value;
-    }
+    public event Action? OnFirstTouch;
 
-    public static event Action? OnTouchBegan
-    {
-        add => Channel.OnTouchBegan += value;
-        remove => Channel.OnTouchBegan -= value;
-    }
-    public static event Action? OnTouchEnded
-    {
-        add => Channel.OnTouchEnded += value;
-        remove => Channel.OnTouchEnded -= value;
-    }
-    public static event Action? OnTouchMoved
-    {
-        add => Channel.OnTouchMoved += value;
-        remove => Channel.OnTouchMoved -= value;
-    }
+    public event Action? OnTouchBegan;
+    public event Action? OnTouchEnded;
+    public event Action? OnTouchMoved;
 
-    /// <summary>Every frame in which finger 0 is down, after its other channels.</summary>
-    public static event Action? OnTouch
-    {
-        add => Channel.OnTouch += value;
-        remove => Channel.OnTouch -= value;
-    }
+    /// <summary>Every frame in which finger 0 is down, after its other events.</summary>
+    public event Action? OnTouch;
 
-    public static event Action<int>? On2AndMoreTouchBegan
-    {
-        add => Channel.On2AndMoreTouchBegan += value;
-        remove => Channel.On2AndMoreTouchBegan -= value;
-    }
-    public static event Action<int>? On2AndMoreTouchEnded
-    {
-        add => Channel.On2AndMoreTouchEnded += value;
-        remove => Channel.On2AndMoreTouchEnded -= value;
-    }
-    public static event Action<int>? On2AndMoreTouchMoved
-    {
-        add => Channel.On2AndMoreTouchMoved += value;
-        remove => Channel.On2AndMoreTouchMoved -= value;
-    }
-    public static event Action<int>? On2AndMoreTouch
-    {
-        add => Channel.On2AndMoreTouch += value;
-        remove => Channel.On2AndMoreTouch -= value;
-    }
+    public event Action<int>? On2AndMoreTouchBegan;
+    public event Action<int>? On2AndMoreTouchEnded;
+    public event Action<int>? On2AndMoreTouchMoved;
+    public event Action<int>? On2AndMoreTouch;
 
-    public static bool IsOnTouch { get => Fields.IsOnTouch; private set => Fields.IsOnTouch = value; }
+    public bool IsOnTouch { get; private set; }
 
     /// <summary>Entry k: finger k (1 to 3) is down; entry 0 is unused.</summary>
-    public static bool[] IsOnMultiTouch => Fields.IsOnMultiTouch;
+    public bool[] IsOnMultiTouch { get; } = new bool[TotalTouchesSupported];
 
-    public static bool IsMultiTouchActive { get => Fields.IsMultiTouchActive; private set => Fields.IsMultiTouchActive = value; }
+    public bool IsMultiTouchActive { get; private set; }
 
     /// <summary>Finger 0: last position minus its centre.</summary>
-    public static Vector3 MoveDelta { get => Fields.MoveDelta; private set => Fields.MoveDelta = value; }
+    public Vector3 MoveDelta { get; private set; }
 
     /// <summary>Finger 0: where it began, or the centre set by <see cref="ResetPositions(int)"/>.</summary>
-    public static Vector3 CenterTouchPos { get => Fields.CenterTouchPos; private set => Fields.CenterTouchPos = value; }
+    public Vector3 CenterTouchPos { get; private set; }
 
     /// <summary>Finger 0: position in the latest frame it was down.</summary>
-    public static Vector3 LastTouchPos { get => Fields.LastTouchPos; private set => Fields.LastTouchPos = value; }
+    public Vector3 LastTouchPos { get; private set; }
 
     /// <summary>Finger 0: movement since the previous frame.</summary>
-    public static Vector3 TouchMoveDelta { get => Fields.TouchMoveDelta; private set => Fields.TouchMoveDelta = value; }
+    public Vector3 TouchMoveDelta { get; private set; }
 
-    public static Vector3[] MultiMoveDelta => Fields.MultiMoveDelta;
-    public static Vector3[] MultiCenterTouchPos => Fields.MultiCenterTouchPos;
-    public static Vector3[] MultiLastTouchPos => Fields.MultiLastTouchPos;
-    public static Vector3[] MultiTouchMoveDelta => Fields.MultiTouchMoveDelta;
+    public Vector3[] MultiMoveDelta { get; } = new Vector3[TotalTouchesSupported];
+    public Vector3[] MultiCenterTouchPos { get; } = new Vector3[TotalTouchesSupported];
+    public Vector3[] MultiLastTouchPos { get; } = new Vector3[TotalTouchesSupported];
+    public Vector3[] MultiTouchMoveDelta { get; } = new Vector3[TotalTouchesSupported];
 
     /// <summary>Whether a user-interface control lies under finger 0's last position.</summary>
-    public static bool IsTouchOnUI => HitTest(LastTouchPos) > 0;
+    public bool IsTouchOnUI => HitTest(LastTouchPos) > 0;
 
     /// <summary>The topmost control under finger 0's last position, or <see cref="RaycastResult.Empty"/>.</summary>
-    public static RaycastResult GetCurrentTouchUIElement() =>
-        HitTest(LastTouchPos) > 0 ? Fields.RaycastResults[0] : RaycastResult.Empty;
+    public RaycastResult GetCurrentTouchUIElement() =>
+        HitTest(LastTouchPos) > 0 ? _raycastResults[0] : RaycastResult.Empty;
 
-    public static bool IsMultiTouchOnUI(int touchIndex) =>
+    public bool IsMultiTouchOnUI(int touchIndex) =>
         (uint)touchIndex < TotalTouchesSupported && HitTest(MultiLastTouchPos[touchIndex]) > 0;
 
     /// <summary>The per-frame step: reads the platform's touches when any finger is down.</summary>
-    public static void UpdateInput()
+    public void UpdateInput()
     {
         if (Input.TouchSupported && Input.TouchCount > 0) HandleTouches();
     }
 
     /// <summary>Re-centres a finger at its current position.</summary>
-    public static void ResetPositions(int touchIndex)
+    public void ResetPositions(int touchIndex)
     {
         if (touchIndex == 0)
         {
@@ -159,7 +94,7 @@ public static class PlayerInput
     }
 
     /// <summary>Re-centres a finger at <paramref name="newCenter"/>.</summary>
-    public static void ResetPositions(Vector3 newCenter, int touchIndex)
+    public void ResetPositions(Vector3 newCenter, int touchIndex)
     {
         if (touchIndex == 0)
         {
@@ -173,12 +108,12 @@ public static class PlayerInput
     }
 
     /// <summary>Lets the next begin of finger 0 raise <see cref="OnFirstTouch"/> again.</summary>
-    public static void ResetFirstTouch() => Fields.FirstTouchWas = false;
+    public void ResetFirstTouch() => _firstTouchWas = false;
 
-    private static bool IsTrackedFurtherFinger(int index) =>
+    private bool IsTrackedFurtherFinger(int index) =>
         index >= 1 && index < TotalTouchesSupported && index < Input.TouchCount;
 
-    private static void HandleTouches()
+    private void HandleTouches()
     {
         var n = Input.TouchCount;
         HandleFirstTouch();
@@ -192,7 +127,7 @@ public static class PlayerInput
             {
                 if (!IsOnMultiTouch[k]) continue;
                 IsOnMultiTouch[k] = false;
-                Channel.On2AndMoreTouchEnded?.Invoke(k);
+                On2AndMoreTouchEnded?.Invoke(k);
             }
             return;
         }
@@ -201,27 +136,27 @@ public static class PlayerInput
         for (var k = 1; k < last; k++) HandleFurtherTouch(k, n);
     }
 
-    private static void HandleFirstTouch()
+    private void HandleFirstTouch()
     {
-        Fields.FirstTouch = Input.GetTouch(0);
-        var p = ToScreen3(Fields.FirstTouch.Position);
-        var phase = Fields.FirstTouch.Phase;
+        _firstTouch = Input.GetTouch(0);
+        var p = ToScreen3(_firstTouch.Position);
+        var phase = _firstTouch.Phase;
         if (phase == TouchPhase.Began)
         {
             ResetPositions(0);
             IsOnTouch = true;
             LastTouchPos = p;
-            if (!Fields.FirstTouchWas)
+            if (!_firstTouchWas)
             {
-                Fields.FirstTouchWas = true;
-                Channel.OnFirstTouch?.Invoke();
+                _firstTouchWas = true;
+                OnFirstTouch?.Invoke();
             }
-            Channel.OnTouchBegan?.Invoke();
+            OnTouchBegan?.Invoke();
         }
         else if (IsLift(phase))
         {
             IsOnTouch = false;
-            Channel.OnTouchEnded?.Invoke();
+            OnTouchEnded?.Invoke();
             MoveDelta = Vector3.Zero;
             TouchMoveDelta = Vector3.Zero;
         }
@@ -229,21 +164,21 @@ public static class PlayerInput
         TouchMoveDelta = p - LastTouchPos;
         LastTouchPos = p;
         MoveDelta = LastTouchPos - CenterTouchPos;
-        if (phase == TouchPhase.Moved) Channel.OnTouchMoved?.Invoke();
-        Channel.OnTouch?.Invoke();
+        if (phase == TouchPhase.Moved) OnTouchMoved?.Invoke();
+        OnTouch?.Invoke();
     }
 
-    private static void HandleFurtherTouch(int k, int n)
+    private void HandleFurtherTouch(int k, int n)
     {
-        Fields.SecondAndMoreTouch = Input.GetTouch(k);
-        var q = ToScreen3(Fields.SecondAndMoreTouch.Position);
-        var phase = Fields.SecondAndMoreTouch.Phase;
+        _secondAndMoreTouch = Input.GetTouch(k);
+        var q = ToScreen3(_secondAndMoreTouch.Position);
+        var phase = _secondAndMoreTouch.Phase;
         if (phase == TouchPhase.Began)
         {
             IsOnMultiTouch[k] = true;
             ResetPositions(k);
             MultiLastTouchPos[k] = q;
-            Channel.On2AndMoreTouchBegan?.Invoke(k);
+            On2AndMoreTouchBegan?.Invoke(k);
             IsMultiTouchActive = true;
         }
         else if (IsLift(phase))
@@ -252,14 +187,14 @@ public static class PlayerInput
             MultiMoveDelta[k] = Vector3.Zero;
             MultiTouchMoveDelta[k] = Vector3.Zero;
             if (n == 2) IsMultiTouchActive = false;
-            Channel.On2AndMoreTouchEnded?.Invoke(k);
+            On2AndMoreTouchEnded?.Invoke(k);
         }
 
         MultiTouchMoveDelta[k] = q - MultiLastTouchPos[k];
         MultiLastTouchPos[k] = q;
         MultiMoveDelta[k] = MultiLastTouchPos[k] - MultiCenterTouchPos[k];
-        if (phase == TouchPhase.Moved) Channel.On2AndMoreTouchMoved?.Invoke(k);
-        Channel.On2AndMoreTouch?.Invoke(k);
+        if (phase == TouchPhase.Moved) On2AndMoreTouchMoved?.Invoke(k);
+        On2AndMoreTouch?.Invoke(k);
     }
 
     // A cancelled finger is gone as surely as a lifted one: treating it as an end keeps a dragged
@@ -269,14 +204,13 @@ public static class PlayerInput
     private static Vector3 ToScreen3(Vector2 p) => new(p.X, p.Y, 0f);
 
     /// <summary>Hit-tests the user interface at a screen point; the count of hits (0 without an event system).</summary>
-    private static int HitTest(Vector3 screenPosition)
+    private int HitTest(Vector3 screenPosition)
     {
         // A scene change destroys the event system we took; take the current one again then.
-        var fields = Fields;
-        if (fields.EventSystem == null || !fields.EventSystem.IsActiveAndEnabled) fields.EventSystem = EventSystem.Current;
-        if (fields.EventSystem == null) return 0;
-        fields.RaycastResults.Clear();
-        fields.EventSystem.RaycastAll(new Vector2(screenPosition.X, screenPosition.Y), fields.RaycastResults);
-        return fields.RaycastResults.Count;
+        if (_eventSystem == null || !_eventSystem.IsActiveAndEnabled) _eventSystem = EventSystem.Current;
+        if (_eventSystem == null) return 0;
+        _raycastResults.Clear();
+        _eventSystem.RaycastAll(new Vector2(screenPosition.X, screenPosition.Y), _raycastResults);
+        return _raycastResults.Count;
     }
 }

@@ -25,10 +25,4 @@ public sealed class RaycastManager : MonoSingleton<RaycastManager>
         raycaster.UseRaycaster = true;
         _activeRaycaster = raycaster;
     }
-
-    public void Disable(TouchRaycaster raycaster)
-    {
-        raycaster.UseRaycaster = false;
-        if (_activeRaycaster == raycaster) _activeRaycaster = null;
-    }
 }

@@ -39,16 +39,16 @@ public abstract class TouchRaycaster : Component
     {
         if (_isSubscribedToEvents) return;
         _isSubscribedToEvents = true;
-        PlayerInput.OnTouchBegan += _touchBegan;
-        PlayerInput.OnTouchEnded += _touchEnded;
+        PlayerInput.Current.OnTouchBegan += _touchBegan;
+        PlayerInput.Current.OnTouchEnded += _touchEnded;
     }
 
     public virtual void UnsubscribeTouchEvents()
     {
         if (!_isSubscribedToEvents) return;
         _isSubscribedToEvents = false;
-        PlayerInput.OnTouchBegan -= _touchBegan;
-        PlayerInput.OnTouchEnded -= _touchEnded;
+        PlayerInput.Current.OnTouchBegan -= _touchBegan;
+        PlayerInput.Current.OnTouchEnded -= _touchEnded;
     }
 
     /// <summary>Makes this the manager's only active raycaster.</summary>

@@ -124,7 +124,7 @@ public sealed class TrashPanel : Component, ICellBin
     protected override void Update()
     {
         if (!_interactBouncingEnabled) return;
-        var over = CanDropUnitsFigure(PlayerInput.LastTouchPos);
+        var over = CanDropUnitsFigure(PlayerInput.Current.LastTouchPos);
         if (over && !IsHoverBouncing) StartHoverBounce();
         else if (!over && IsHoverBouncing) StopHoverBounce();
     }

@@ -37,6 +37,4 @@ public sealed class ObjectInstance
     }
 
     public void SetParent(Transform? parent) => _transform.SetParent(parent);
-
-    public void DestroyCompletely() => _entity.Destroy();
 }

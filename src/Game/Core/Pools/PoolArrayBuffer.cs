@@ -37,11 +37,4 @@ public sealed class PoolArrayBuffer<T> : ArrayBuffer<T> where T : class
         o?.Reuse(atPosition, withRotation);
         return o;
     }
-
-    public void CleanUp()
-    {
-        for (var i = 0; i < Length; i++)
-            if (this[i] is ObjectInstance o && o.Entity.IsAlive()) o.DestroyCompletely();
-        if (HolderTransform.Entity.IsAlive()) HolderTransform.Entity.Destroy();
-    }
 }

@@ -6,20 +6,6 @@ namespace Game.Core.Pools;
 /// <summary>Marks a pooled copy as in use and returns it to its pool by deactivating it.</summary>
 public class PoolObject : Component
 {
-    // Listeners join the game running on this thread, never the whole process.
-    private sealed class Channels
-    {
-        public Action? OnDeactivateAllPoolObjects;
-    }
-
-    private static Channels Channel => HostState<Channels>.Value;
-
-    public static event Action? OnDeactivateAllPoolObjects
-    {
-        add => Channel.OnDeactivateAllPoolObjects += value;
-        remove => Channel.OnDeactivateAllPoolObjects -= value;
-    }
-
     // The copies in use, each knowing its slot. A list rather than a multicast event: joining and
     // leaving an event copies its whole invocation list, so every reuse would allocate.
     // Kept per game (each host has its own), never for the whole process.
@@ -40,7 +26,6 @@ public class PoolObject : Component
 
     internal static void RaiseDeactivateAll()
     {
-        Channel.OnDeactivateAllPoolObjects?.Invoke();
         // Each copy leaves the list as it returns; the slot is read again in case one took others along.
         for (var i = InUse.Count - 1; i >= 0; i--)
             if (i < InUse.Count) InUse[i].Destroy();

@@ -11,25 +11,11 @@ namespace Game.Presentation.Camera;
 [Singleton(CreateOnDemand = false)]
 public sealed class CameraFollower : MonoSingleton<CameraFollower>
 {
-    // Listeners join the game running on this thread, never the whole process.
-    private sealed class Channels
-    {
-        public Action? OnPOVChangeStart;
-        public Action? OnPOVChangeEnd;
-    }
+    /// <summary>A change between points of view began.</summary>
+    public event Action? OnPOVChangeStart;
 
-    private static Channels Channel => HostState<Channels>.Value;
-
-    public static event Action? OnPOVChangeStart
-    {
-        add => Channel.OnPOVChangeStart += value;
-        remove => Channel.OnPOVChangeStart -= value;
-    }
-    public static event Action? OnPOVChangeEnd
-    {
-        add => Channel.OnPOVChangeEnd += value;
-        remove => Channel.OnPOVChangeEnd -= value;
-    }
+    /// <summary>A change between points of view reached its end, or was cut short by a jump.</summary>
+    public event Action? OnPOVChangeEnd;
 
     public bool CopyFollowTargetRotation;
     public float FollowPositionLerp = 10f;
@@ -110,7 +96,7 @@ public sealed class CameraFollower : MonoSingleton<CameraFollower>
     {
         if (IsActive(cameraPOV) || _cameraHolder == null || _camera == null) return;
         _activePOV = cameraPOV;
-        Channel.OnPOVChangeStart?.Invoke();
+        OnPOVChangeStart?.Invoke();
 
         // Whatever was under way is superseded, the callback waiting for it included.
         StopRunningChange();
@@ -122,7 +108,7 @@ public sealed class CameraFollower : MonoSingleton<CameraFollower>
             _cameraFOV.StopChange();
             if (_camera.Orthographic) _camera.OrthographicSize = cameraPOV.FovOrOrhograpicSize;
             else _camera.FieldOfView = cameraPOV.FovOrOrhograpicSize;
-            Channel.OnPOVChangeEnd?.Invoke();
+            OnPOVChangeEnd?.Invoke();
             return;
         }
 
@@ -197,6 +183,6 @@ public sealed class CameraFollower : MonoSingleton<CameraFollower>
         var callback = _onPOV_Changed;
         _onPOV_Changed = null;
         callback?.Invoke();
-        Channel.OnPOVChangeEnd?.Invoke();
+        OnPOVChangeEnd?.Invoke();
     }
 }
