@@ -209,7 +209,12 @@ public static class BattleScreen
         var warnings = new Entity("WarningPanelManager", safe).AddComponent<WarningPanelManager>();
         warnings._swarmWarning = Warning("SwarmWarning", safe, "A swarm is coming!", Palette.Gold);
         warnings._bossWarning = Warning("BossWarning", safe, "The boss is coming!", Palette.Army);
+        var reach = Warning("BossOutOfReach", safe, BossOutOfReachText, Palette.Army);
+        reach.Entity.SetActive(true);
+        warnings.Entity.AddComponent<BossReachNotice>().Init(reach);
     }
+
+    public const string BossOutOfReachText = "Move a weapon near the boss";
 
     private static CanvasGroup Warning(string name, Transform safe, string text, Color color)
     {

@@ -51,6 +51,9 @@ public abstract class AttackGear : Gear
 
     protected static bool IsAlive(Enemy? enemy) => enemy != null && enemy.IsAlive() && !enemy.IsDead && enemy.Entity.ActiveSelf;
 
+    /// <summary>Whether the enemy stands within this weapon's reach.</summary>
+    public bool Reaches(Enemy enemy) => IsInReach(enemy);
+
     protected bool IsInReach(Enemy enemy) => Vector3.Distance(Position, enemy.Position) - enemy.Radius <= Param(CellParameter.Radius);
 
     protected float Param(CellParameter parameter) => TryGetParameter(parameter, out var v) ? v : 0f;
