@@ -64,4 +64,7 @@ public struct FlyingCounter
 
     /// <summary>The text's measured size, taken once when it is shown.</summary>
     public Vector2 TextSize;
+
+    /// <summary>The text's top-left in the number's own space (its centre the origin, y up), laid out once when it is shown.</summary>
+    public Vector2 TextAt;
 }

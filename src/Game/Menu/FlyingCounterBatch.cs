@@ -43,13 +43,19 @@ public sealed class FlyingCounterBatch : Graphic
     {
         if (_count == _counters.Length) Array.Resize(ref _counters, _counters.Length + GrowBy);
         var text = style.Text(value);
+        var textSize = EngineHost.TextMeasurer.Measure(text, style.FontSize);
+        // One line centred in the number's box, as a centred label lays it out; it stands while the text does.
+        var lineHeight = textSize.Y > 0f ? textSize.Y : style.FontSize * 1.2f;
+        var box = new Rect(-style.Size.X * 0.5f, -style.Size.Y * 0.5f, style.Size.X, style.Size.Y);
+        var textAt = new Vector2(box.XMin + (box.Width - textSize.X) * 0.5f, box.YMax - (box.Height - lineHeight) * 0.5f);
         _counters[_count++] = new FlyingCounter
         {
             Style = style,
             Text = text,
             Start = start,
             Elapsed = 0f,
-            TextSize = EngineHost.TextMeasurer.Measure(text, style.FontSize),
+            TextSize = textSize,
+            TextAt = textAt,
         };
     }
 
@@ -101,41 +107,44 @@ public sealed class FlyingCounterBatch : Graphic
     {
         var tint = TintColor;
         var centre = rect.Center;
+        var counters = _counters;
         for (var i = 0; i < _count; i++)
         {
-            ref readonly var c = ref _counters[i];
+            ref readonly var c = ref counters[i];
             var style = c.Style;
             var size = Scale(c);
-            var m = Matrix3x2.CreateScale(size.X, size.Y);
-            var at = centre + Position(c);
-            m.M31 = at.X;
-            m.M32 = at.Y;
-            m *= toScreen;
-            var box = new Rect(-style.Size.X * 0.5f, -style.Size.Y * 0.5f, style.Size.X, style.Size.Y);
-            DrawText(list, c, box, m, style.ShadowColor * tint, alpha);
-            DrawText(list, c, box, Offset(style.TextOffset) * m, style.Color * tint, alpha);
+            // The number's own space on the screen: its axes scaled by its size, its origin where it flies now.
+            var ax = new Vector2(size.X * toScreen.M11, size.X * toScreen.M12);
+            var ay = new Vector2(size.Y * toScreen.M21, size.Y * toScreen.M22);
+            var origin = Vector2.Transform(centre + Position(c), toScreen);
+            var pixels = MathF.Sqrt(ax.X * ax.X + ax.Y * ax.Y);
+            if (c.Text.Length > 0)
+            {
+                var fontSize = style.FontSize * pixels;
+                var shadow = c.TextAt;
+                var text = shadow + style.TextOffset;
+                DrawText(list, c.Text, origin + ax * shadow.X + ay * shadow.Y, fontSize, style.ShadowColor * tint, alpha);
+                DrawText(list, c.Text, origin + ax * text.X + ay * text.Y, fontSize, style.Color * tint, alpha);
+            }
             if (style.Icon is { } icon)
             {
-                var color = tint;
-                color = new Color(color.R, color.G, color.B, color.A * alpha);
+                var color = new Color(tint.R, tint.G, tint.B, tint.A * alpha);
                 if (color.A <= 0f) continue;
-                var side = style.FontSize;
-                AddQuad(list, icon.Texture, new Rect(-side * 0.5f, -side * 0.5f, side, side), Offset(style.IconOffset) * m, icon.UvMin, icon.UvMax, color);
+                var half = style.FontSize * 0.5f;
+                var at = style.IconOffset;
+                var left = ax * (at.X - half);
+                var right = ax * (at.X + half);
+                var bottom = origin + ay * (at.Y - half);
+                var top = origin + ay * (at.Y + half);
+                list.Quad(icon.Texture, new Vector3(bottom + left, 0), new Vector3(bottom + right, 0), new Vector3(top + right, 0),
+                    new Vector3(top + left, 0), icon.UvMin, icon.UvMax, color);
             }
         }
     }
 
-    private static Matrix3x2 Offset(Vector2 by) => Matrix3x2.CreateTranslation(by);
-
-    // One line centred in its box, drawn upright at the matrix's scale, as a centred label draws it.
-    private static void DrawText(DrawList list, in FlyingCounter c, Rect box, Matrix3x2 m, Color color, float alpha)
+    private static void DrawText(DrawList list, string text, Vector2 topLeft, float fontSize, Color color, float alpha)
     {
         color = new Color(color.R, color.G, color.B, color.A * alpha);
-        if (color.A <= 0f || c.Text.Length == 0) return;
-        var pixels = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
-        var lineHeight = c.TextSize.Y > 0f ? c.TextSize.Y : c.Style.FontSize * 1.2f;
-        var left = box.XMin + (box.Width - c.TextSize.X) * 0.5f;
-        var top = box.YMax - (box.Height - lineHeight) * 0.5f;
-        list.Text(c.Text, Vector2.Transform(new Vector2(left, top), m), c.Style.FontSize * pixels, color);
+        if (color.A > 0f) list.Text(text, topLeft, fontSize, color);
     }
 }
