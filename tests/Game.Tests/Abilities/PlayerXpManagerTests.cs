@@ -8,6 +8,7 @@ using Game.Settings;
 using Game.Tests.Field;
 using Game.Tests.Meta;
 using Game.Tests.Save;
+using Game.Tests.Scenes;
 
 namespace Game.Tests.Abilities;
 
@@ -180,7 +181,7 @@ public sealed class PlayerXpManagerTests
         var stored = SaveData.CreateNew();
         stored.Currencies = new Dictionary<Currencies, float> { [Currencies.Exp] = 200 };
         File.WriteAllBytes(Path.Combine(dir, SaveSystem.FileName), SaveFixtures.ToBinary(stored));
-        Assert.True(GameApp.LoadContent(ContentFolder.Settings, TextWriter.Null));
+        GameBoot.LoadContent();
         SceneManager.LoadScene(GameApp.Boot());
         var first = PlayerXpManager.Instance;
         Assert.NotNull(first);

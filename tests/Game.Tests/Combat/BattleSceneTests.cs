@@ -5,6 +5,7 @@ using Game.Battle.Field;
 using Game.Core;
 using Game.Scenes;
 using Game.Settings;
+using Game.Tests.Scenes;
 
 namespace Game.Tests.Combat;
 
@@ -23,7 +24,7 @@ public class BattleSceneTests : IDisposable
     {
         var host = new HeadlessHost(540, 960);
         Application.SetPersistentDataPath(_data);
-        Assert.True(GameApp.LoadContent(ContentFolder.Settings, TextWriter.Null));
+        GameBoot.LoadContent();
         SceneManager.LoadScene(GameApp.Boot());
         Assert.True(host.RunUntil(() => SceneManager.ActiveScene.Name == SceneSystem.GAME_SCENE && !SceneSystem.Instance.IsBusy, 10f));
         // The first battle's guide holds the clock until it is done; this player skips it.

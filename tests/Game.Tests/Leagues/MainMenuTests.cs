@@ -116,7 +116,7 @@ public class MainMenuTests : DataFolderTest
     public void The_collection_tabs_mark_lights_when_the_coins_cover_an_upgrade_and_goes_out_when_they_are_spent()
     {
         var save = GameBoot.ReturningPlayer();
-        Assert.True(GameApp.LoadContent(ContentFolder.Settings, TextWriter.Null));
+        GameBoot.LoadContent();
         var archer = GameApp.Content!.Settings.Cells.GetCellSettings(CellType.Archer);
         var card = new CardSaveData(1, 0, isNewCard: false);
         card.PartsAmount = CardLevels.CopiesNeeded(archer, card) + 1;
@@ -184,7 +184,7 @@ public class MainMenuTests : DataFolderTest
     private static SaveData TwoLevelsUp()
     {
         var save = GameBoot.ReturningPlayer();
-        Assert.True(GameApp.LoadContent(ContentFolder.Settings, TextWriter.Null));
+        GameBoot.LoadContent();
         var xp = GameApp.Content!.Settings.Find<PlayerXpConfigSO>()!;
         save.LastRewardedLevel = 1;
         save.Currencies = new Dictionary<Currencies, float> { [Currencies.Exp] = xp.GetXpRequiredForLevel(3) + 5 };

@@ -22,7 +22,7 @@ public class MenuFrameTests : DataFolderTest
     private static SaveData EveryCard()
     {
         var save = GameBoot.ReturningPlayer();
-        Assert.True(GameApp.LoadContent(ContentFolder.Settings, TextWriter.Null));
+        GameBoot.LoadContent();
         var cells = GameApp.Content!.Settings.Cells;
         save.Cards = cells.CellsSettings.Keys.Where(t => t is not CellType.None and not CellType.Shaft)
             .ToDictionary(t => t, t => new CardSaveData(1 + (int)t % 3, 3 + (int)t % 7, isNewCard: false));

@@ -53,7 +53,7 @@ public sealed class CardScreensSceneTests : IDisposable
     {
         var host = new HeadlessHost(540, 960);
         Application.SetPersistentDataPath(_data);
-        Assert.True(GameApp.LoadContent(ContentFolder.Settings, TextWriter.Null));
+        GameBoot.LoadContent();
         var content = GameApp.Content!;
         SceneManager.LoadScene(GameApp.Boot());
         Assert.True(host.RunUntil(() => SceneManager.ActiveScene.Name == SceneSystem.GAME_SCENE && !SceneSystem.Instance.IsBusy, 10f));

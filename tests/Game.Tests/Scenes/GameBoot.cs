@@ -1,5 +1,6 @@
 using Engine;
 using Game.Core;
+using Game.Presentation.Art;
 using Game.Save;
 using Game.Scenes;
 
@@ -29,16 +30,35 @@ internal static class GameBoot
         Directory.CreateDirectory(dataFolder);
         Application.SetPersistentDataPath(dataFolder);
         if (save != null) Assert.True(SaveSystem.SaveData(save, SaveSystem.FileName));
-        Assert.True(GameApp.LoadContent(Game.Settings.ContentFolder.Settings, TextWriter.Null));
+        LoadContent();
         SceneManager.LoadScene(GameApp.Boot());
         return host;
+    }
+
+    // One drawn library for the whole test process (a process-wide cache is fine here: it is one
+    // test process, and nothing writes into a library once drawn; SharedContentTests watch that).
+    // Drawing it per test cost hundreds of ms and tens of MB of atlases each, for hundreds of tests
+    // running side by side.
+    private static readonly Lazy<SpriteLibrary> SharedSprites = new(() => SpriteLibrary.Build());
+
+    /// <summary>The sprites every game of the test process shares.</summary>
+    public static SpriteLibrary Sprites => SharedSprites.Value;
+
+    /// <summary>
+    /// Makes the shipped content the current game's as the executable loads it, but with the shared
+    /// sprites: the settings are read and checked anew, so whatever a game changes in them stays its own.
+    /// </summary>
+    public static GameContent LoadContent()
+    {
+        var content = GameContent.Load(Game.Settings.ContentFolder.Settings, Sprites);
+        GameApp.UseContent(content);
+        return content;
     }
 
     /// <summary>The shipped settings, loaded once for the process.</summary>
     public static Game.Settings.GameSettings Settings()
     {
-        if (GameApp.Content == null) Assert.True(GameApp.LoadContent(Game.Settings.ContentFolder.Settings, TextWriter.Null));
-        return GameApp.Content!.Settings;
+        return (GameApp.Content ?? LoadContent()).Settings;
     }
 
     /// <summary>Runs until the scene is in and no load screen covers it.</summary>

@@ -22,7 +22,7 @@ public class LiftingCoverTests : IDisposable
     {
         var host = new HeadlessHost(540, 960, 1);
         Application.SetPersistentDataPath(_data);
-        Assert.True(GameApp.LoadContent(ContentFolder.Settings, TextWriter.Null));
+        GameBoot.LoadContent();
         SceneManager.LoadScene(GameApp.Boot());
         Assert.True(host.RunUntil(() => SceneManager.ActiveScene.Name == SceneSystem.GAME_SCENE && !SceneSystem.Instance.IsBusy, 10f));
         var cover = Entity.FindObjectOfType<FadeInOutLoadScreen>()!;

@@ -39,6 +39,18 @@ public sealed class GameContent
     }
 
     /// <summary>
+    /// Reads and checks the settings anew and pairs them with sprites drawn before. A process that
+    /// starts many games (the tests) draws the sprites once this way: nothing writes into a drawn
+    /// library, while the settings keep per-game state (a running tutorial) and stay each game's own.
+    /// </summary>
+    public static GameContent Load(string settingsFolder, SpriteLibrary sprites)
+    {
+        var settingsWatch = Stopwatch.StartNew();
+        var settings = SettingsLoader.LoadFolder(settingsFolder, ArtCatalog.Contains);
+        return new GameContent(settings, sprites, settingsWatch.Elapsed);
+    }
+
+    /// <summary>
     /// The start-up form: on an authoring error writes one line naming file, place and reason,
     /// and returns false so the executable can exit with a non-zero code.
     /// </summary>
