@@ -118,7 +118,11 @@ public sealed class DrawList
                 return;
             }
         }
-        Commands.Add(new DrawCommand { Kind = DrawKind.Triangles, Texture = texture, VertexStart = start, VertexCount = count });
+        ref var c = ref Append();
+        c.Kind = DrawKind.Triangles;
+        c.Texture = texture;
+        c.VertexStart = start;
+        c.VertexCount = count;
     }
 
     /// <summary>A quad from four corners (bottom-left, bottom-right, top-right, top-left) and its uv corners.</summary>
@@ -225,8 +229,27 @@ public sealed class DrawList
         return points;
     }
 
-    public void Text(string text, Vector2 topLeft, float fontSize, Color color) =>
-        Commands.Add(new DrawCommand { Kind = DrawKind.Text, Text = text, TextPosition = topLeft, FontSize = fontSize, Color = color });
+    public void Text(string text, Vector2 topLeft, float fontSize, Color color)
+    {
+        ref var c = ref Append();
+        c.Kind = DrawKind.Text;
+        c.Text = text;
+        c.TextPosition = topLeft;
+        c.FontSize = fontSize;
+        c.Color = color;
+    }
+
+    // A command written where it stays: the screen layer takes thousands a frame (two per flying
+    // number), and adding this wide value to the list builds it aside and copies it in. The slot is
+    // blank, as the list clears the slots it lets go of.
+    private ref DrawCommand Append()
+    {
+        var n = Commands.Count;
+        System.Runtime.InteropServices.CollectionsMarshal.SetCount(Commands, n + 1);
+        ref var c = ref System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Commands)[n];
+        c = default;
+        return ref c;
+    }
 
     public void PushClip(Rect r) => Commands.Add(new DrawCommand { Kind = DrawKind.PushClip, Clip = r });
     public void PopClip() => Commands.Add(new DrawCommand { Kind = DrawKind.PopClip });
