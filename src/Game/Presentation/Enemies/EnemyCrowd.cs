@@ -372,18 +372,13 @@ public sealed class EnemyCrowd : Component
         }
         var slots = _slots;
         var order = _order;
-        Vector3 right = default, up = default, forward = default;
+        Vector3 right, up, forward;
         Color lastColor = default;
         var lastRgba = QuadVertex.Pack(lastColor);
         for (var i = 0; i < _ordered; i++)
         {
             ref readonly var p = ref slots[order[i]].Pose;
-            // Enemies face the camera alike and most stand at their own scale: their axes repeat.
-            {
-                right = Rotations.Rotate(p.Rotation, new Vector3(p.Scale.X, 0f, 0f));
-                up = Rotations.Rotate(p.Rotation, new Vector3(0f, p.Scale.Y, 0f));
-                forward = Rotations.Rotate(p.Rotation, new Vector3(0f, 0f, p.Scale.Z));
-            }
+            Axes(p.Rotation, p.Scale, out right, out up, out forward);
             var look = p.Look;
             if (p.Sprite is { } sprite)
             {
@@ -415,6 +410,25 @@ public sealed class EnemyCrowd : Component
                 Quad(layers[BarFillLayer], p.Position, right, up, forward, look.BarFill, at, new Vector2(width, look.BarFillSize.Y), false, lastRgba);
             }
         }
+    }
+
+    // The body's scaled axes: each is Rotations.Rotate of one scaled unit axis, with the products by
+    // that axis's zeros left out (they only add zeros), so the corners come out as before.
+    private static void Axes(Quaternion q, Vector3 scale, out Vector3 right, out Vector3 up, out Vector3 forward)
+    {
+        float x = q.X, y = q.Y, z = q.Z, w = q.W;
+        // right: t = 2 (u x (sx, 0, 0)) = (0, 2 z sx, -2 y sx)
+        var ty = 2f * (z * scale.X);
+        var tz = 2f * -(y * scale.X);
+        right = new Vector3(scale.X + (y * tz - z * ty), w * ty - x * tz, w * tz + x * ty);
+        // up: t = 2 (u x (0, sy, 0)) = (-2 z sy, 0, 2 x sy)
+        var tx = 2f * -(z * scale.Y);
+        tz = 2f * (x * scale.Y);
+        up = new Vector3(w * tx + y * tz, scale.Y + (z * tx - x * tz), w * tz - y * tx);
+        // forward: t = 2 (u x (0, 0, sz)) = (2 y sz, -2 x sz, 0)
+        tx = 2f * (y * scale.Z);
+        ty = 2f * -(x * scale.Z);
+        forward = new Vector3(w * tx - z * ty, w * ty + z * tx, scale.Z + (x * ty - y * tx));
     }
 
     // A picture centred on its pivot at a point of the body's own space, in the body's plane.
