@@ -143,12 +143,12 @@ public sealed class PlayerXpManagerTests
     }
 
     [Fact]
-    public void With_endless_levels_there_is_no_last_level_and_the_test_hook_reaches_the_next_one()
+    public void With_endless_levels_there_is_no_last_level_and_what_the_next_one_needs_reaches_it()
     {
         var (_, cash, xp) = Start(Table(true), 300, Listen);
 
-        xp.TestLevelUp();
-        xp.TestLevelUp();
+        // What the next level still needs, twice, as a battle's experience would bring it.
+        for (var i = 0; i < 2; i++) cash.AddAndSave(xp.RequiredXp - (int)cash.GetAmount(Currencies.Exp), Currencies.Exp);
 
         Assert.Equal(new[] { 4, 5 }, _levelUps.Select(l => l.Level));
         Assert.Equal(7f, _levelUps[^1].Reward!.CashReward.Value);

@@ -128,7 +128,4 @@ public sealed class PlayerXpManager : MonoSingleton<PlayerXpManager>
     }
 
     public LevelReward? GetLevelReward(int level) => _xpConfig?.GetLevelReward(level);
-
-    /// <summary>Test hook: adds what the next level still needs, with save.</summary>
-    public void TestLevelUp() => _cashManager?.AddAndSave(_requiredXp - (int)Balance, Currencies.Exp);
 }
