@@ -1,5 +1,5 @@
 using System.Numerics;
-using Engine;
+using Engine.Sound;
 using ScottPlot;
 
 // Spectrograms of rendered WAV files, to see what the music does without hearing it:

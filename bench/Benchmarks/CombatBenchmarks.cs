@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Engine;
+using Engine.Hosting;
+using Engine.Mathematics;
 using Game;
 using Game.Battle.Enemies;
 using Game.Battle.Gears;

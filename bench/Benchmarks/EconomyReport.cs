@@ -82,10 +82,10 @@ public static class EconomyReport
     private const int PastTopRows = 16;
 
     /// <summary>About the copies a drop pays: the mean number of types (at least one) times the mean copies per type.</summary>
-    private static string Copies(Engine.Vector2Int types, Engine.Vector2Int perType) =>
+    private static string Copies(Engine.Mathematics.Vector2Int types, Engine.Mathematics.Vector2Int perType) =>
         (Math.Max(1, (types.X + types.Y) / 2.0) * (perType.X + perType.Y) / 2.0).ToString("0.#", CultureInfo.InvariantCulture);
 
-    private static string Range(Engine.Vector2Int r) => r.X == r.Y ? r.X.ToString(CultureInfo.InvariantCulture) : $"{r.X}-{r.Y}";
+    private static string Range(Engine.Mathematics.Vector2Int r) => r.X == r.Y ? r.X.ToString(CultureInfo.InvariantCulture) : $"{r.X}-{r.Y}";
 
     private static bool SameLevels(CellSettingsSO a, CellSettingsSO b) =>
         a.MetaLevelsData.Count == b.MetaLevelsData.Count &&

@@ -1,5 +1,7 @@
 using BenchmarkDotNet.Attributes;
-using Engine;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Mathematics;
 using Game;
 using Game.Battle;
 using Game.Battle.Field;

@@ -1,4 +1,6 @@
-using Engine;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Platform;
 using Game.Battle;
 using Game.Battle.Screens;
 using Game.Core;

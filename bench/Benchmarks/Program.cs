@@ -157,14 +157,14 @@ if (args.Length == 2 && args[0] == "audiostart")
     for (var round = 0; round < int.Parse(args[1]); round++)
         foreach (var heard in new[] { false, true })
         {
-            var host = new Engine.HeadlessHost(540, 960, 1);
-            Engine.AudioOutput.Backend = heard ? new Engine.MixdownBackend() : new Engine.NullAudioBackend();
+            var host = new Engine.Hosting.HeadlessHost(540, 960, 1);
+            Engine.Sound.AudioOutput.Backend = heard ? new Engine.Sound.MixdownBackend() : new Engine.Sound.NullAudioBackend();
             var folder = Path.Combine(Path.GetTempPath(), "cogfield-audiostart-" + Guid.NewGuid().ToString("N"));
             Directory.CreateDirectory(folder);
-            Engine.Application.SetPersistentDataPath(folder);
+            Engine.Platform.Application.SetPersistentDataPath(folder);
             if (!Game.Scenes.GameApp.LoadContent(Game.Settings.ContentFolder.Settings, TextWriter.Null)) throw new InvalidOperationException("content");
             var watch = Stopwatch.StartNew();
-            Engine.SceneManager.LoadScene(Game.Scenes.GameApp.Boot());
+            Engine.Core.SceneManager.LoadScene(Game.Scenes.GameApp.Boot());
             host.Step();
             var first = watch.Elapsed.TotalMilliseconds;
             var audio = Game.Presentation.Audio.AudioManager.Instance;

@@ -22,7 +22,7 @@ public class SaveBenchmarks
         _serializer.Serialize(_record, ms);
         _bytes = ms.ToArray();
         _folder = Path.Combine(Path.GetTempPath(), "cogfield-bench-" + Guid.NewGuid().ToString("N"));
-        Engine.Application.SetPersistentDataPath(_folder);
+        Engine.Platform.Application.SetPersistentDataPath(_folder);
         SaveSystem.SaveData(_record, SaveSystem.FileName);
         Console.WriteLine($"// save file size: {_bytes.Length} bytes");
     }

@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Engine;
+using Engine.Mathematics;
 using Game;
 using Game.Save;
 using Game.Settings;

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Engine;
 using Engine.Raylib;
 using RL = Raylib_cs.Raylib;
 

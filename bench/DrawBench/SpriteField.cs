@@ -1,5 +1,8 @@
-using Engine;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Mathematics;
 using Engine.Raylib;
+using Engine.Rendering;
 using RL = Raylib_cs.Raylib;
 
 namespace DrawBench;

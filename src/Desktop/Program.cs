@@ -1,5 +1,8 @@
 using System.Diagnostics;
-using Engine;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Mathematics;
+using Engine.Platform;
 using Engine.Raylib;
 
 namespace Desktop;
@@ -63,7 +66,7 @@ internal static class Program
         try
         {
             var code = Run(options, sinceStart, content);
-            if (signals.Received is { } signal) Engine.Debug.Log($"cogfield: ended by {signal}, after saving.");
+            if (signals.Received is { } signal) Engine.Platform.Debug.Log($"cogfield: ended by {signal}, after saving.");
             // A window closed by the player over a save that failed asks before the session is lost;
             // a shutdown or a measured run does not wait for anyone.
             else if (!options.FixedStep && options.Frames == null) AskToSaveAgain(dataFolder);
@@ -73,7 +76,7 @@ internal static class Program
         {
             // A data error is told first, as when the data was read before the window.
             if (ReportedDataError(content)) return ExitCodes.DataError;
-            Engine.Debug.StandardHandler.LogFormat(LogType.Error, null, "cogfield: {0}", e.Message);
+            Engine.Platform.Debug.StandardHandler.LogFormat(LogType.Error, null, "cogfield: {0}", e.Message);
             return 1;
         }
         catch (Exception e)
@@ -88,7 +91,7 @@ internal static class Program
         var saved = Game.Save.SaveSystem.SaveAgainAfterFailure(reason =>
         {
             var message = $"The game could not save this session ({reason}). It is still in memory: make some room on the drive, or make the folder {folder} writable, then press Enter to save again.";
-            Engine.Debug.LogError("cogfield: " + message);
+            Engine.Platform.Debug.LogError("cogfield: " + message);
             try
             {
                 return MessageWindow.Ask("Progress not saved", message, "Enter: save again. Esc or close: end without saving.");
@@ -99,7 +102,7 @@ internal static class Program
                 return false;
             }
         });
-        if (!saved) Engine.Debug.LogError("cogfield: ended without saving the last session.");
+        if (!saved) Engine.Platform.Debug.LogError("cogfield: ended without saving the last session.");
     }
 
     // The content, or the settings' error text. Loaded on another thread: the game takes it on the main one.
@@ -115,7 +118,7 @@ internal static class Program
     private static bool ReportedDataError(Task<(Game.Presentation.Art.GameContent? Content, string? Error)> content)
     {
         if (content.GetAwaiter().GetResult().Error is not { } error) return false;
-        Engine.Debug.StandardHandler.LogFormat(LogType.Error, null, "{0}", error);
+        Engine.Platform.Debug.StandardHandler.LogFormat(LogType.Error, null, "{0}", error);
         return true;
     }
 
@@ -129,7 +132,7 @@ internal static class Program
         {
             var path = Path.Combine(folder, Game.Save.SaveSystem.FileName);
             var message = $"The save file {path} is there but cannot be read: {problem}\nNothing was changed in it. Give the game access to it (its permissions, or the drive it lives on) and start again.";
-            Engine.Debug.LogError("cogfield: " + message.Replace('\n', ' '));
+            Engine.Platform.Debug.LogError("cogfield: " + message.Replace('\n', ' '));
             try
             {
                 MessageWindow.Show("The save cannot be read", message, options.Frames, options.ScreenshotPath);
@@ -149,7 +152,7 @@ internal static class Program
         if (ReportedDataError(content)) return ExitCodes.DataError;
         var loaded = content.Result.Content!;
         Game.Scenes.GameApp.UseContent(loaded);
-        Engine.Debug.Log(FormattableString.Invariant($"Settings read in {loaded.SettingsTime.TotalMilliseconds:0} ms; the art is drawn beside the first frames."));
+        Engine.Platform.Debug.Log(FormattableString.Invariant($"Settings read in {loaded.SettingsTime.TotalMilliseconds:0} ms; the art is drawn beside the first frames."));
         var host = new EngineHost(platform.Renderer, platform.Input, platform.Audio);
         // Measured runs play the same game every time: the random source is seeded, the frames are
         // fixed and the calendar starts on the headless host's date.

@@ -1,4 +1,9 @@
 using System.Diagnostics;
+using Engine.Hosting;
+using Engine.Mathematics;
+using Engine.Platform;
+using Engine.Rendering;
+using Debug = Engine.Platform.Debug;
 using RL = Raylib_cs.Raylib;
 using Rlgl = Raylib_cs.Rlgl;
 

@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using Engine.Platform;
+using Debug = Engine.Platform.Debug;
 
 namespace Engine.Raylib;
 

@@ -1,3 +1,4 @@
+using Engine.Devices;
 using Key = Raylib_cs.KeyboardKey;
 
 namespace Engine.Raylib;

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Engine.Rendering;
 using Rlgl = Raylib_cs.Rlgl;
 
 namespace Engine.Raylib;

@@ -1,4 +1,6 @@
 using System.Runtime.InteropServices;
+using Engine.Mathematics;
+using Engine.Rendering;
 
 namespace Engine.Raylib;
 

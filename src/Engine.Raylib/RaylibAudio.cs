@@ -1,3 +1,5 @@
+using Engine.Platform;
+using Engine.Sound;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 

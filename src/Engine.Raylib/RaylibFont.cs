@@ -1,4 +1,6 @@
 using System.Text;
+using Engine.Platform;
+using Engine.Rendering;
 using Font = Raylib_cs.Font;
 using GlyphInfo = Raylib_cs.GlyphInfo;
 using RL = Raylib_cs.Raylib;

@@ -1,3 +1,4 @@
+using Engine.Devices;
 using RL = Raylib_cs.Raylib;
 
 namespace Engine.Raylib;

@@ -1,3 +1,5 @@
+using Engine.Mathematics;
+using Engine.Rendering;
 using RL = Raylib_cs.Raylib;
 using Rlgl = Raylib_cs.Rlgl;
 

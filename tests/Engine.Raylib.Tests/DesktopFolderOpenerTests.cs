@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Engine.Raylib;
+using Debug = Engine.Platform.Debug;
 
 namespace Engine.Raylib.Tests;
 

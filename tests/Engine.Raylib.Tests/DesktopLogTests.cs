@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Engine.Platform;
 
 namespace Engine.Raylib.Tests;
 

@@ -1,3 +1,4 @@
+using Engine.Mathematics;
 using Engine.Raylib;
 
 namespace Engine.Raylib.Tests;

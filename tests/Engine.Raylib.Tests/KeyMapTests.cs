@@ -1,3 +1,4 @@
+using Engine.Devices;
 using Engine.Raylib;
 using Key = Raylib_cs.KeyboardKey;
 

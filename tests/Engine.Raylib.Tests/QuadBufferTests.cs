@@ -1,4 +1,6 @@
+using Engine.Mathematics;
 using Engine.Raylib;
+using Engine.Rendering;
 
 namespace Engine.Raylib.Tests;
 

@@ -1,3 +1,4 @@
+using Engine.Platform;
 using Engine.Raylib;
 
 namespace Engine.Raylib.Tests;

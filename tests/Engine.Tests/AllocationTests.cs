@@ -1,5 +1,7 @@
 using System.Collections;
-using Engine;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Tasks;
 using Engine.Tweens;
 
 namespace Engine.Tests;

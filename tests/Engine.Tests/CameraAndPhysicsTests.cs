@@ -1,4 +1,8 @@
-using Engine;
+using Engine.Collision;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Mathematics;
+using Engine.Rendering;
 
 namespace Engine.Tests;
 

@@ -1,4 +1,7 @@
-using Engine;
+using Engine.Collision;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Mathematics;
 using Game.Battle;
 using Game.Battle.Enemies;
 using Game.Battle.Field;
@@ -66,7 +69,7 @@ internal sealed class BattleStage
             var cam = new Entity("Main Camera") { Tag = "MainCamera" };
             cam.Transform.Position = new Vector3(0f, 14f, -10f);
             cam.Transform.Rotation = Rotations.Euler(58f, 0f, 0f);
-            cam.AddComponent<Engine.Camera>().FieldOfView = 42f;
+            cam.AddComponent<Engine.Rendering.Camera>().FieldOfView = 42f;
         }
         if (combat) new Entity("Ground").AddComponent<PlaneCollider>();
         GameScene.AddInterpolation();
@@ -165,7 +168,7 @@ internal sealed class BattleStage
     public void Frame(int viewIndex)
     {
         var pov = Content.Settings.CameraPOVs.CameraPOV_s[viewIndex];
-        var camera = Engine.Camera.Main!;
+        var camera = Engine.Rendering.Camera.Main!;
         camera.Transform.Position = pov.CameraLocalPosition * Field.cellSize;
         camera.Transform.Rotation = Rotations.Euler(pov.CameraLocalRotation.X, pov.CameraLocalRotation.Y, pov.CameraLocalRotation.Z);
         camera.FieldOfView = pov.FovOrOrhograpicSize;

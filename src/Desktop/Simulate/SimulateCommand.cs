@@ -129,7 +129,7 @@ internal static class SimulateCommand
         {
             var text = new StringWriter(CultureInfo.InvariantCulture);
             BattleCsv.Write(text, runs.SelectMany(r => r.Records.Select(rec => (r.Options.Skill.Name, rec))));
-            Engine.SafeFile.WriteAllText(csv, text.ToString(), new System.Text.UTF8Encoding(false));
+            Engine.Platform.SafeFile.WriteAllText(csv, text.ToString(), new System.Text.UTF8Encoding(false));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -150,11 +150,11 @@ internal static class SimulateCommand
             try
             {
                 ReportChart.Write(drawn, stats, authoredLevels);
-                Engine.SafeFile.Replace(drawn, png);
+                Engine.Platform.SafeFile.Replace(drawn, png);
             }
             finally
             {
-                Engine.SafeFile.DeleteQuietly(drawn);
+                Engine.Platform.SafeFile.DeleteQuietly(drawn);
             }
             pictured = true;
         }
@@ -183,13 +183,13 @@ internal static class SimulateCommand
         var csv = Path.Combine(outDir, CsvName);
         try
         {
-            using (Engine.SafeFile.CreateTemp(csv, out _)) { }
-            File.Delete(csv + Engine.SafeFile.TempSuffix);
+            using (Engine.Platform.SafeFile.CreateTemp(csv, out _)) { }
+            File.Delete(csv + Engine.Platform.SafeFile.TempSuffix);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Engine.SafeFile.DeleteQuietly(csv + Engine.SafeFile.TempSuffix);
+            Engine.Platform.SafeFile.DeleteQuietly(csv + Engine.Platform.SafeFile.TempSuffix);
             return e.Message;
         }
     }
@@ -332,16 +332,16 @@ internal static class SimulateCommand
             var watch = Stopwatch.StartNew();
             var failed = false;
             // An error the game logs (an exception a component threw, say) fails the run, as in a worker.
-            void OnLine(Engine.LogType type, string line)
+            void OnLine(Engine.Platform.LogType type, string line)
             {
-                if (type is not (Engine.LogType.Error or Engine.LogType.Exception or Engine.LogType.Assert)) return;
+                if (type is not (Engine.Platform.LogType.Error or Engine.Platform.LogType.Exception or Engine.Platform.LogType.Assert)) return;
                 failed = true;
                 lock (Errors) Errors.Add(line);
             }
             try
             {
                 using var player = new CampaignPlayer(Options.DataDir, Options.Seed, Options.Skill, Options.Run);
-                Engine.Debug.StandardHandler.LineWritten += OnLine;
+                Engine.Platform.Debug.StandardHandler.LineWritten += OnLine;
                 Booted = watch.Elapsed;
                 for (var b = 1; b <= Options.Battles && !stop.IsCancellationRequested; b++)
                 {

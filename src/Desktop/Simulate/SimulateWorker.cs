@@ -1,5 +1,5 @@
 using System.Runtime.InteropServices;
-using Engine;
+using Engine.Platform;
 using Game.Autoplay;
 
 namespace Desktop.Simulate;
@@ -38,7 +38,7 @@ internal static class SimulateWorker
             Interlocked.Increment(ref errors);
             Console.Out.WriteLine(BattleRecordLine.FormatError(line));
         }
-        Engine.Debug.StandardHandler.LineWritten += OnLine;
+        Engine.Platform.Debug.StandardHandler.LineWritten += OnLine;
         try
         {
             using var player = new CampaignPlayer(options.DataDir, options.Seed, options.Skill, options.Run);
@@ -52,7 +52,7 @@ internal static class SimulateWorker
         }
         finally
         {
-            Engine.Debug.StandardHandler.LineWritten -= OnLine;
+            Engine.Platform.Debug.StandardHandler.LineWritten -= OnLine;
         }
     }
 

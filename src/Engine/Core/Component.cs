@@ -1,6 +1,8 @@
 using System.Collections;
+using Engine.Platform;
+using Engine.Tasks;
 
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>
 /// A piece of behaviour on an entity. Call order for one component: <see cref="Awake"/> once when its

@@ -1,8 +1,17 @@
 using System.Runtime.CompilerServices;
+using Engine.Collision;
+using Engine.Devices;
+using Engine.Hosting;
+using Engine.Mathematics;
+using Engine.Platform;
+using Engine.Rendering;
+using Engine.Sound;
+using Engine.Tasks;
 using Engine.Tweens;
 using Engine.UI;
+using TaskScheduler = Engine.Tasks.TaskScheduler;
 
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>
 /// Everything the engine keeps for one running game: clocks, input, screen, random source, scenes,

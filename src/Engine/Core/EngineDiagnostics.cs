@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>Counts of the engine's own bookkeeping, for soak runs and tests that watch it stay flat.</summary>
 public static class EngineDiagnostics

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>
 /// A thing in a scene: a name, a transform in the hierarchy, an active flag and components.

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>
 /// Orders a component kind's callbacks against others within each phase of a frame; lower runs

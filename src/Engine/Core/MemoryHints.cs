@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics.X86;
 
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>
 /// Asks the processor to bring an object into its cache before a loop reaches it. A big crowd's

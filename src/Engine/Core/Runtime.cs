@@ -1,6 +1,9 @@
 using System.Reflection;
+using Engine.Devices;
+using Engine.Platform;
+using TaskScheduler = Engine.Tasks.TaskScheduler;
 
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>
 /// The engine's state and its frame. Order within one frame:

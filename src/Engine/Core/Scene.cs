@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>A loaded set of top-level entities.</summary>
 public sealed class Scene

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Tasks;
+
+namespace Engine.Core;
 
 /// <summary>
 /// A scene load started with <see cref="SceneManager.LoadSceneAsync"/>. Progress climbs to 0.9 while

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>
 /// The two clocks. Game time follows <see cref="TimeScale"/>; real time always runs. Inside a fixed

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Mathematics;
+
+namespace Engine.Core;
 
 /// <summary>Position, rotation and scale of an entity relative to its parent, and its place in the hierarchy.</summary>
 public sealed class Transform

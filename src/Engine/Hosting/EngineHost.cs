@@ -1,4 +1,10 @@
-namespace Engine;
+using Engine.Core;
+using Engine.Devices;
+using Engine.Platform;
+using Engine.Rendering;
+using Engine.Sound;
+
+namespace Engine.Hosting;
 
 /// <summary>
 /// Runs the engine: one call of <see cref="RunFrame"/> is one whole frame, ending with the frame's

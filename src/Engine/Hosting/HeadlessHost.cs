@@ -1,4 +1,10 @@
-namespace Engine;
+using Engine.Core;
+using Engine.Devices;
+using Engine.Mathematics;
+using Engine.Platform;
+using Engine.Rendering;
+
+namespace Engine.Hosting;
 
 /// <summary>
 /// The engine without a window: a null renderer, scripted input and a manual clock. Every step is

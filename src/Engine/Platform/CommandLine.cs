@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Engine;
+namespace Engine.Platform;
 
 /// <summary>Reading an option's value from the command line, the same way for every mode of the executable.</summary>
 public static class CommandLine

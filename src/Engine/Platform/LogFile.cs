@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Engine;
+namespace Engine.Platform;
 
 /// <summary>
 /// The log file in the data folder. It holds the last few runs, each opened by a header line, and

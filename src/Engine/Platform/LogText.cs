@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
 
-namespace Engine;
+namespace Engine.Platform;
 
 /// <summary>
 /// The game's log lines carry colour markup for viewers that draw it (<c>&lt;color=#ff0f37&gt;[Error]&lt;/color&gt;</c>);

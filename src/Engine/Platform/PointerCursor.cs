@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Platform;
 
 /// <summary>The shapes the mouse pointer can take.</summary>
 public enum CursorShape

@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Platform;
 
 /// <summary>
 /// Ends the program cleanly on the signals that ask it to: SIGTERM (a shutdown or `kill`), SIGINT

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Platform;
 
 /// <summary>
 /// Writing a file whole through a temporary one beside it, without ever following a name that

@@ -1,4 +1,7 @@
-namespace Engine;
+using Engine.Core;
+using Engine.Mathematics;
+
+namespace Engine.Platform;
 
 /// <summary>The game's viewport in pixels: the portrait area inside the window.</summary>
 public static class Screen

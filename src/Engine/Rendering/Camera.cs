@@ -1,4 +1,8 @@
-namespace Engine;
+using Engine.Core;
+using Engine.Mathematics;
+using Engine.Platform;
+
+namespace Engine.Rendering;
 
 /// <summary>
 /// Sees the world along its transform's forward (z) with up (y). Viewport coordinates run 0..1 from

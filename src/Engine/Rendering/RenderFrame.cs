@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Mathematics;
+
+namespace Engine.Rendering;
 
 /// <summary>One vertex of a draw batch: position, texture coordinate (v down) and colour.</summary>
 public struct Vertex

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Rendering;
 
 /// <summary>
 /// The world renderers in drawing order: sorting layer, then sorting order, then farthest first,

@@ -1,4 +1,8 @@
-namespace Engine;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Mathematics;
+
+namespace Engine.Rendering;
 
 /// <summary>
 /// Draws into the world layer. Renderers draw in order of sorting layer, then sorting order, then

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Mathematics;
+
+namespace Engine.Rendering;
 
 /// <summary>A named region of a texture with a pivot, drawn as a quad.</summary>
 public sealed class Sprite

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Mathematics;
+
+namespace Engine.Rendering;
 
 /// <summary>
 /// An RGBA8 image kept in memory. The backend uploads it on first use and again whenever

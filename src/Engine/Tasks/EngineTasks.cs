@@ -1,6 +1,7 @@
 using System.Collections;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Tasks;
 
 /// <summary>
 /// Awaitable waits driven by the frame: frames, game or real seconds, conditions, fixed steps and

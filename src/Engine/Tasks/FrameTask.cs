@@ -1,6 +1,8 @@
 using System.Collections;
+using Engine.Core;
+using Engine.Platform;
 
-namespace Engine;
+namespace Engine.Tasks;
 
 /// <summary>
 /// A routine resumed across frames by its owning component. Yield null for the next frame, a

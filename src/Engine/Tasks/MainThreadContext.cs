@@ -1,4 +1,7 @@
-namespace Engine;
+using Engine.Core;
+using Engine.Platform;
+
+namespace Engine.Tasks;
 
 /// <summary>
 /// Runs continuations of awaited engine tasks on the main thread, inside the frame, right after

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Tasks;
 
 /// <summary>Holds running frame tasks and resumes them at their points of the frame, in start order.</summary>
 internal sealed class TaskScheduler

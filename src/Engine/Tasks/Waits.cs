@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Tasks;
 
 /// <summary>Waits for seconds of game time. Reusable: each task counts from when it yields it.</summary>
 public sealed class WaitForSeconds(float seconds)

@@ -1,3 +1,6 @@
+using Engine.Core;
+using Engine.Platform;
+
 namespace Engine.Tweens;
 
 /// <summary>Advances every playing tween once per frame, by game or real time as each asks.</summary>

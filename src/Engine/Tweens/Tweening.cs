@@ -1,3 +1,6 @@
+using Engine.Core;
+using Engine.Mathematics;
+
 namespace Engine.Tweens;
 
 /// <summary>Makes tweens. Every tween plays at once; chain its settings (ease, delay, loops, callbacks).</summary>

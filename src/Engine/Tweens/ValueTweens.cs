@@ -1,3 +1,5 @@
+using Engine.Mathematics;
+
 namespace Engine.Tweens;
 
 /// <summary>A tween of one value read and written through a getter and a setter.</summary>

@@ -1,3 +1,8 @@
+using Engine.Core;
+using Engine.Mathematics;
+using Engine.Platform;
+using Engine.Rendering;
+
 namespace Engine.UI;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using Engine.Mathematics;
+
 namespace Engine.UI;
 
 /// <summary>The tint of each control state, a multiplier for all of them and the fade time between them.</summary>

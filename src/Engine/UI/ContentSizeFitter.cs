@@ -1,3 +1,5 @@
+using Engine.Core;
+
 namespace Engine.UI;
 
 /// <summary>Sizes its rectangle to its preferred size (from a layout group or a text on the same entity).</summary>

@@ -1,3 +1,6 @@
+using Engine.Mathematics;
+using Engine.Rendering;
+
 namespace Engine.UI;
 
 /// <summary>

@@ -1,3 +1,6 @@
+using Engine.Core;
+using Engine.Devices;
+
 namespace Engine.UI;
 
 /// <summary>

@@ -1,3 +1,6 @@
+using Engine.Core;
+using Engine.Mathematics;
+using Engine.Rendering;
 using Engine.Tweens;
 
 namespace Engine.UI;

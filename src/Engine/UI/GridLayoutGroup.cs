@@ -1,3 +1,5 @@
+using Engine.Mathematics;
+
 namespace Engine.UI;
 
 /// <summary>Children in cells of one size, row by row from the top-left; the block is aligned by <see cref="LayoutGroup.ChildAlignment"/>.</summary>

@@ -1,3 +1,6 @@
+using Engine.Mathematics;
+using Engine.Rendering;
+
 namespace Engine.UI;
 
 /// <summary>A sprite (or a plain colour when it has none) over its rectangle, optionally filled in part.</summary>

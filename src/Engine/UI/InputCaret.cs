@@ -1,3 +1,7 @@
+using Engine.Core;
+using Engine.Mathematics;
+using Engine.Rendering;
+
 namespace Engine.UI;
 
 /// <summary>Draws an input field's selection and blinking caret over its text.</summary>

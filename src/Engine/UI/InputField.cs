@@ -1,3 +1,5 @@
+using Engine.Devices;
+
 namespace Engine.UI;
 
 /// <summary>

@@ -1,3 +1,7 @@
+using Engine.Hosting;
+using Engine.Mathematics;
+using Engine.Rendering;
+
 namespace Engine.UI;
 
 /// <summary>Plain text in one colour and size, aligned and optionally wrapped inside its rectangle.</summary>

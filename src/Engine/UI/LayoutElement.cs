@@ -1,3 +1,5 @@
+using Engine.Core;
+
 namespace Engine.UI;
 
 /// <summary>Overrides the sizes layouts use for this rectangle; a negative value means "not set".</summary>

@@ -1,3 +1,6 @@
+using Engine.Core;
+using Engine.Mathematics;
+
 namespace Engine.UI;
 
 /// <summary>Places its active children (those not ignoring layout) inside its rectangle, less the padding.</summary>

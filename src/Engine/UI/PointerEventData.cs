@@ -1,3 +1,5 @@
+using Engine.Core;
+
 namespace Engine.UI;
 
 /// <summary>The pointer as the event system routes it. One instance is reused for every event.</summary>

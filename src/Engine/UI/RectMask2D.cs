@@ -1,3 +1,5 @@
+using Engine.Core;
+
 namespace Engine.UI;
 
 /// <summary>Clips drawing and touches of everything below to this rectangle's screen box.</summary>

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Engine.Mathematics;
+using Engine.Rendering;
 
 namespace Engine.UI;
 
@@ -163,17 +165,17 @@ public sealed class RichLabel : Graphic
 
     private static bool TryColor(string value, out Color color)
     {
-        if (Engine.Color.TryParseHtml(value, out color)) return true;
+        if (Engine.Mathematics.Color.TryParseHtml(value, out color)) return true;
         switch (value.ToLowerInvariant())
         {
-            case "white": color = Engine.Color.White; return true;
-            case "black": color = Engine.Color.Black; return true;
-            case "red": color = Engine.Color.Red; return true;
-            case "green": color = Engine.Color.Green; return true;
-            case "blue": color = Engine.Color.Blue; return true;
-            case "yellow": color = Engine.Color.Yellow; return true;
+            case "white": color = Engine.Mathematics.Color.White; return true;
+            case "black": color = Engine.Mathematics.Color.Black; return true;
+            case "red": color = Engine.Mathematics.Color.Red; return true;
+            case "green": color = Engine.Mathematics.Color.Green; return true;
+            case "blue": color = Engine.Mathematics.Color.Blue; return true;
+            case "yellow": color = Engine.Mathematics.Color.Yellow; return true;
             case "grey":
-            case "gray": color = Engine.Color.Gray; return true;
+            case "gray": color = Engine.Mathematics.Color.Gray; return true;
             case "orange": color = new Color(1f, 0.5f, 0f); return true;
             default: return false;
         }

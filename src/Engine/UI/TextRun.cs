@@ -1,3 +1,5 @@
+using Engine.Mathematics;
+
 namespace Engine.UI;
 
 /// <summary>A piece of laid-out text: its characters, where it starts on its line, its size and colour.</summary>

@@ -1,3 +1,6 @@
+using Engine.Core;
+using Engine.Mathematics;
+
 namespace Engine.UI;
 
 /// <summary>Short ways to build user-interface entities in code (scenes are built in code).</summary>

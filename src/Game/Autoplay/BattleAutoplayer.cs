@@ -1,4 +1,7 @@
-using Engine;
+using Engine.Core;
+using Engine.Devices;
+using Engine.Hosting;
+using Engine.Mathematics;
 using Engine.UI;
 using Game.Battle;
 using Game.Battle.Field;
@@ -142,7 +145,7 @@ public sealed class BattleAutoplayer
 
     private static Vector2 Screen(Vector3 world)
     {
-        var s = Engine.Camera.Main!.WorldToScreenPoint(world);
+        var s = Engine.Rendering.Camera.Main!.WorldToScreenPoint(world);
         return new Vector2(s.X, s.Y);
     }
 

@@ -1,4 +1,6 @@
-using Engine;
+using Engine.Core;
+using Engine.Devices;
+using Engine.Hosting;
 using Engine.UI;
 using Game.Core;
 using Game.Economy;
@@ -302,7 +304,7 @@ public sealed class MenuAutoplayer : IDisposable
     {
         var rect = ui.Entity.GetComponent<RectTransform>()!.ScreenRect;
         var c = rect.Center;
-        return ui.Entity.ActiveInHierarchy && c.X > 0 && c.Y > 0 && c.X < Engine.Screen.Width && c.Y < Engine.Screen.Height;
+        return ui.Entity.ActiveInHierarchy && c.X > 0 && c.Y > 0 && c.X < Engine.Platform.Screen.Width && c.Y < Engine.Platform.Screen.Height;
     }
 
     private void Click(Component ui)

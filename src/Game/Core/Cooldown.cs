@@ -1,5 +1,3 @@
-using Engine;
-
 namespace Game.Core;
 
 /// <summary>A cooldown on game time.</summary>
@@ -12,7 +10,7 @@ public class Cooldown
 
     public float Time => _time;
 
-    protected virtual float Clock => Engine.Time.GameTime;
+    protected virtual float Clock => Engine.Core.Time.GameTime;
 
     /// <summary>Strictly more than the cooldown has passed since the last reset.</summary>
     public bool IsElapsed => _time < Clock - _lastTimeStamp;

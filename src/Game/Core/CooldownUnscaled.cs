@@ -5,5 +5,5 @@ public sealed class CooldownUnscaled : Cooldown
 {
     public CooldownUnscaled(float time) : base(time) { }
 
-    protected override float Clock => Engine.Time.RealtimeSinceStartup;
+    protected override float Clock => Engine.Core.Time.RealtimeSinceStartup;
 }

@@ -1,5 +1,6 @@
 using System.Reflection;
-using Engine;
+using Engine.Core;
+using Engine.Platform;
 
 namespace Game.Core;
 

@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Platform;
 using Game.Core;
 using Game.Economy;
 using Game.Save;

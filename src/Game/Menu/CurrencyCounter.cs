@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Core;
 using Game.Core;
 using Game.Economy;
 using Game.UI;

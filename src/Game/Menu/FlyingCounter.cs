@@ -1,5 +1,6 @@
 using System.Globalization;
-using Engine;
+using Engine.Mathematics;
+using Engine.Rendering;
 
 namespace Game.Menu;
 

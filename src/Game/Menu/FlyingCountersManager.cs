@@ -1,10 +1,10 @@
-using Engine;
+using Engine.Core;
 using Engine.UI;
 using Game.Battle.Abilities;
 using Game.Battle.Enemies;
 using Game.Battle.Field;
-
 using Game.Battle.Screens;
+
 namespace Game.Menu;
 
 /// <summary>
@@ -28,12 +28,12 @@ public class FlyingCountersManager : Component
     public Vector3 _disappearScale = new(0.2f, 0.2f, 0.2f);
 
     private RectTransform? _rect;
-    private Engine.Camera? _camera;
+    private Engine.Rendering.Camera? _camera;
 
     protected override void Awake()
     {
         _rect = GetComponent<RectTransform>();
-        _camera = Engine.Camera.Main;
+        _camera = Engine.Rendering.Camera.Main;
         _batch ??= GetComponent<FlyingCounterBatch>();
         Enemy.OnHit += ShowEnemyHitCounter;
         AbilityManager.OnExperienceAdd += ShowExperienceCounter;
@@ -65,7 +65,7 @@ public class FlyingCountersManager : Component
 
     private Vector2 WorldToScreen(Vector3 world)
     {
-        if (!_camera.IsAlive()) _camera = Engine.Camera.Main;
+        if (!_camera.IsAlive()) _camera = Engine.Rendering.Camera.Main;
         var screen = _camera != null ? _camera.WorldToScreenPoint(world) : world;
         return new Vector2(screen.X, screen.Y);
     }

@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Globalization;
-using Engine;
+using Engine.Core;
 using Engine.Tweens;
 using Engine.UI;
 using Game.Core;

@@ -1,5 +1,6 @@
 using System.Globalization;
-using Engine;
+using Engine.Core;
+using Engine.Tasks;
 using Engine.UI;
 using Game.Battle.Abilities;
 using Game.Core;

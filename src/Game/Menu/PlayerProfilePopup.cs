@@ -1,4 +1,5 @@
-using Engine;
+using Engine.Core;
+using Engine.Rendering;
 using Engine.UI;
 using Game.Meta;
 using Game.Presentation.Art;

@@ -1,4 +1,6 @@
-using Engine;
+using Engine.Core;
+using Engine.Platform;
+using Engine.Tasks;
 using Engine.UI;
 using Game.Presentation.Audio;
 using Game.Save;

@@ -1,5 +1,6 @@
 using System.Globalization;
-using Engine;
+using Engine.Core;
+using Engine.Mathematics;
 using Engine.Tweens;
 using Engine.UI;
 using Game.Battle;

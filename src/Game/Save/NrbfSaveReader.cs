@@ -1,6 +1,6 @@
 using System.Formats.Nrbf;
 using System.Reflection.Metadata;
-using Engine;
+using Engine.Platform;
 using Game.Core;
 
 namespace Game.Save;

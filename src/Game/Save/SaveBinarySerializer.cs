@@ -1,5 +1,5 @@
 using System.Text;
-using Engine;
+using Engine.Platform;
 
 namespace Game.Save;
 

@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Platform;
 using Game.Core;
 
 namespace Game.Save;

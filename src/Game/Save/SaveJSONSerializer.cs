@@ -2,7 +2,7 @@ using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Engine;
+using Engine.Platform;
 
 namespace Game.Save;
 

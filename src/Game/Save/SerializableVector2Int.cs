@@ -1,5 +1,5 @@
 using System.Globalization;
-using Engine;
+using Engine.Mathematics;
 
 namespace Game.Save;
 

@@ -1,5 +1,6 @@
 using System.Text;
-using Engine;
+using Engine.Mathematics;
+using Engine.Platform;
 
 namespace Game.Save;
 

@@ -1,5 +1,7 @@
 using System.Collections;
-using Engine;
+using Engine.Core;
+using Engine.Platform;
+using Engine.Tasks;
 using Game.Core;
 using Game.Economy;
 using Game.Presentation.Audio;

@@ -1,4 +1,7 @@
-using Engine;
+using Engine.Core;
+using Engine.Mathematics;
+using Engine.Platform;
+using Engine.Rendering;
 using Engine.UI;
 using Game.Battle;
 using Game.Battle.Field;
@@ -353,7 +356,7 @@ public static class BattleScreen
     {
         var margin = Screen.Width * MarkMargin;
         var top = band.RectTransform.ScreenRect.YMin;
-        var camera = Engine.Camera.Main;
+        var camera = Engine.Rendering.Camera.Main;
         var bottom = camera != null ? inventory.ScreenTop(camera) : 0f;
         return Rect.MinMax(margin, bottom + margin, Screen.Width - margin, top - margin);
     }

@@ -1,4 +1,6 @@
-using Engine;
+using Engine.Core;
+using Engine.Mathematics;
+using Engine.Rendering;
 using Game.Battle.Field;
 using Game.Battle.Gears;
 using Game.Core.Interpolation;

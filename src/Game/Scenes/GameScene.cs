@@ -1,4 +1,7 @@
-using Engine;
+using Engine.Collision;
+using Engine.Core;
+using Engine.Mathematics;
+using Engine.Platform;
 using Engine.UI;
 using Game.Battle;
 using Game.Battle.Enemies;
@@ -149,7 +152,7 @@ public static class GameScene
         rig.Transform.LocalScale = new Vector3(cellSize);
         var holder = new Entity("CameraHolder", rig.Transform);
         var camEntity = new Entity("Main Camera", holder.Transform) { Tag = "MainCamera" };
-        var cam = camEntity.AddComponent<Engine.Camera>();
+        var cam = camEntity.AddComponent<Engine.Rendering.Camera>();
         cam.Orthographic = povs.Orthographic;
         cam.BackgroundColor = biome.BackgroundColor;
         var follower = rig.AddComponent<CameraFollower>();

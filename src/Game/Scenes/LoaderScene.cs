@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Core;
 using Game.Battle.Abilities;
 using Game.Battle.Interaction;
 using Game.Core;

@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Tasks;
 
 namespace Game.Settings;
 

@@ -291,7 +291,7 @@ internal sealed class SettingsValidator
             if (gain <= 0) Fail(gains, "", $"the gain of {parameter} must be more than 0");
     }
 
-    private void ValidateRange(object owner, string path, Engine.Vector2Int range)
+    private void ValidateRange(object owner, string path, Engine.Mathematics.Vector2Int range)
     {
         if (range.X < 0 || range.X > range.Y) Fail(owner, path, "expected [min, max] with 0 <= min <= max");
     }

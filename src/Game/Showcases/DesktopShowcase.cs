@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Core;
 using Game.Battle;
 using Game.Battle.Abilities;
 using Game.Battle.Screens;

@@ -1,4 +1,5 @@
-using Engine;
+using Engine.Core;
+using Engine.Mathematics;
 using Game.Battle;
 using Game.Battle.Abilities;
 using Game.Save;

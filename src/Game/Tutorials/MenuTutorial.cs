@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Core;
 using Game.Economy;
 using Game.Menu;
 using Game.Meta;

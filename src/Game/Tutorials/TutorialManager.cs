@@ -1,5 +1,7 @@
 using System.Collections;
-using Engine;
+using Engine.Core;
+using Engine.Devices;
+using Engine.Tasks;
 using Game.Battle.Interaction;
 using Game.Core;
 using Game.Presentation.Art;

@@ -1,4 +1,5 @@
-using Engine;
+using Engine.Core;
+using Engine.Mathematics;
 using Engine.UI;
 
 namespace Game.Tutorials;
@@ -17,7 +18,7 @@ public static class TutorialTargets
             screen = rect.ScreenRect;
             return true;
         }
-        var camera = Engine.Camera.Main;
+        var camera = Engine.Rendering.Camera.Main;
         if (camera == null) return false;
         var size = target.GetComponent<SceneReference>()?.worldSize ?? 1f;
         var p = target.Transform.Position;

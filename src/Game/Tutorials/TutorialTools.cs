@@ -1,4 +1,6 @@
-using Engine;
+using Engine.Core;
+using Engine.Mathematics;
+using Engine.Platform;
 using Engine.UI;
 using Game.Presentation.Art;
 using Game.Settings;

@@ -1,4 +1,6 @@
-using Engine;
+using Engine.Core;
+using Engine.Devices;
+using Engine.Platform;
 using Engine.UI;
 
 namespace Game.UI;

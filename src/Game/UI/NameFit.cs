@@ -1,5 +1,6 @@
 using System.Globalization;
-using Engine;
+using Engine.Core;
+using Engine.Hosting;
 using Engine.UI;
 
 namespace Game.UI;

@@ -1,4 +1,3 @@
-using Engine;
 using Game.Core;
 
 namespace Game.UI;

@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Core;
 namespace Game.UI;
 
 /// <summary>A canvas shown over others with result buttons (accept, deny, close) and a result callback.</summary>

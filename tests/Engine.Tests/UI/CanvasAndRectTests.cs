@@ -1,3 +1,6 @@
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Mathematics;
 using Engine.UI;
 
 namespace Engine.Tests.UI;

@@ -1,3 +1,5 @@
+using Engine.Devices;
+using Engine.Hosting;
 using Engine.UI;
 
 namespace Engine.Tests.UI;

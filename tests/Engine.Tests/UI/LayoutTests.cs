@@ -1,3 +1,5 @@
+using Engine.Hosting;
+using Engine.Mathematics;
 using Engine.UI;
 
 namespace Engine.Tests.UI;

@@ -1,3 +1,6 @@
+using Engine.Hosting;
+using Engine.Mathematics;
+using Engine.Rendering;
 using Engine.UI;
 
 namespace Engine.Tests.UI;

@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using Engine.Hosting;
+using Engine.Mathematics;
 using Engine.UI;
 using Xunit.Abstractions;
 

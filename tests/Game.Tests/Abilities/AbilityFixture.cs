@@ -1,4 +1,6 @@
-using Engine;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Mathematics;
 using Engine.UI;
 using Game.Battle.Abilities;
 using Game.Battle.Field;

@@ -11,7 +11,7 @@ public class LayerTests
     /// <summary>From the bottom up; see docs/architecture.md for what each holds and why it sits there.</summary>
     public static readonly LayerRules Shipped = new(
         [
-            new Layer("engine", "Engine.*"),
+            new Layer("engine", "Engine.Collision", "Engine.Core", "Engine.Devices", "Engine.Hosting", "Engine.Mathematics", "Engine.Platform", "Engine.Rendering", "Engine.Sound", "Engine.Tasks", "Engine.Tweens", "Engine.UI"),
             new Layer("core", "", "Game", "Game.Core.*", "Game.Util"),
             new Layer("save", "Game.Save", "Game.Core.Services"),
             new Layer("settings", "Game.Settings"),

@@ -1,4 +1,6 @@
-using Engine;
+using Engine.Hosting;
+using Engine.Mathematics;
+using Engine.Rendering;
 using Game.Presentation.Art;
 
 namespace Game.Tests.Art;

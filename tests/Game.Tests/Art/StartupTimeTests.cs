@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Engine;
+using Engine.Hosting;
 using Game.Presentation.Art;
 using Game.Settings;
 using Xunit.Abstractions;

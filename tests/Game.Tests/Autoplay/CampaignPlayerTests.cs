@@ -121,7 +121,7 @@ public class CampaignPlayerTests : IDisposable
         Assert.True(player.PlayBattle().Win);
         var league = SaveSystem.Instance.Data.LeagueSaveData!;
         var started = league.StartTime;
-        Engine.LocalClock.Shift(TimeSpan.FromSeconds(Game.Scenes.GameApp.Content!.Settings.Leagues.LeaguesData[league.LeagueIndex].DurationSeconds));
+        Engine.Platform.LocalClock.Shift(TimeSpan.FromSeconds(Game.Scenes.GameApp.Content!.Settings.Leagues.LeaguesData[league.LeagueIndex].DurationSeconds));
         var next = player.PlayBattle();
         Log(next, player);
         Assert.Equal(1, next.LevelIndex);
@@ -185,7 +185,7 @@ public class CampaignComparisonTests
         using (var player = new CampaignPlayer(folder, 5, AutoplaySkill.Low))
         {
             Assert.Equal(plain[0], player.PlayBattle());
-            for (var i = 0; i < 17; i++) Engine.Rng.Range(0, 100);
+            for (var i = 0; i < 17; i++) Engine.Mathematics.Rng.Range(0, 100);
             second = player.PlayBattle();
         }
         _output.WriteLine($"after a detour: {second}");
@@ -248,7 +248,7 @@ public class AbilityPickTests : IDisposable
         var picks = new List<(int Taken, int First, int Best)>();
         Action<Game.Battle.Screens.AbilityCard> onGet = taken =>
         {
-            var choice = Engine.Entity.FindObjectOfType<Game.Battle.Screens.GameCanvas>()!._mainState!._chooseAbilityState!;
+            var choice = Engine.Core.Entity.FindObjectOfType<Game.Battle.Screens.GameCanvas>()!._mainState!._chooseAbilityState!;
             var offered = choice._cards.Where(c => c.Entity.ActiveSelf && c.AbilitySettings != null).ToList();
             var worth = offered.Select(c => player.LastBattle!.Worth(c.AbilitySettings!)).ToList();
             var best = worth.IndexOf(worth.Max());

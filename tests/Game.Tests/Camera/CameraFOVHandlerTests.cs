@@ -1,4 +1,6 @@
-using Engine;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Mathematics;
 using Game.Presentation.Camera;
 
 namespace Game.Tests.Camera;
@@ -6,12 +8,12 @@ namespace Game.Tests.Camera;
 public class CameraFOVHandlerTests
 {
     private readonly HeadlessHost _host = new();
-    private readonly Engine.Camera _camera;
+    private readonly Engine.Rendering.Camera _camera;
     private readonly CameraFOVHandler _handler = new();
 
     public CameraFOVHandlerTests()
     {
-        _camera = new Entity("camera").AddComponent<Engine.Camera>();
+        _camera = new Entity("camera").AddComponent<Engine.Rendering.Camera>();
         _camera.FieldOfView = 60f;
         _camera.OrthographicSize = 4f;
         _handler.Init(_camera);

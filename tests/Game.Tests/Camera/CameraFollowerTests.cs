@@ -1,4 +1,7 @@
-using Engine;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Mathematics;
+using Engine.Platform;
 using Game.Presentation.Camera;
 
 namespace Game.Tests.Camera;
@@ -23,12 +26,12 @@ public class CameraFollowerTests
         _host = new HeadlessHost();
     }
 
-    private (CameraFollower Rig, Engine.Camera Camera, Transform Holder) BuildRig(bool orthographic = false, Transform? parent = null)
+    private (CameraFollower Rig, Engine.Rendering.Camera Camera, Transform Holder) BuildRig(bool orthographic = false, Transform? parent = null)
     {
         var rig = new Entity("rig", parent);
         rig.SetActive(false);
         var holder = new Entity("holder", rig.Transform);
-        var camera = new Entity("camera", holder.Transform).AddComponent<Engine.Camera>();
+        var camera = new Entity("camera", holder.Transform).AddComponent<Engine.Rendering.Camera>();
         camera.Orthographic = orthographic;
         var follower = rig.AddComponent<CameraFollower>();
         follower.CameraPOV_s = Povs;

@@ -1,4 +1,6 @@
-using Engine;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Platform;
 using Game.Battle;
 using Game.Battle.Enemies;
 using Game.Battle.Field;
@@ -31,7 +33,7 @@ public class BattleSceneTests : IDisposable
         Scenes.GameBoot.SkipGuide(host);
         var holder = DataHolder.Instance!;
         var enemies = holder.EnemiesControlSystem!;
-        var camera = Engine.Camera.Main!;
+        var camera = Engine.Rendering.Camera.Main!;
         Enemy? first = null;
         Vector3 firstSpawn = default;
         EnemiesControlSystem.OnEnemySpawn += Remember;

@@ -1,4 +1,5 @@
-using Engine;
+using Engine.Hosting;
+using Engine.Mathematics;
 using Game.Battle;
 using Game.Battle.Enemies;
 using Game.Battle.Field;

@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Collision;
 using Game.Battle.Enemies;
 using Game.Battle.Gears;
 
@@ -95,7 +95,7 @@ public class EnemyAndQueryTests
     public void Queries_measure_to_the_body_surface_prefer_the_first_spawned_on_ties_and_never_see_off_screen_enemies()
     {
         var f = new CombatFixture(camera: true);
-        var cam = Engine.Camera.Main!;
+        var cam = Engine.Rendering.Camera.Main!;
         var first = Still(f, EnemyType.DefaultMelee, new Vector3(2f, 0f, 0f));
         var second = Still(f, EnemyType.DefaultMelee, new Vector3(-2f, 0f, 0f));
         Assert.Same(first, f.Enemies.GetClosestEnemyInRadius(Vector3.Zero, 2f - first.Radius));

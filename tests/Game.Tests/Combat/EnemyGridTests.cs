@@ -1,4 +1,3 @@
-using Engine;
 using Game.Battle.Enemies;
 
 namespace Game.Tests.Combat;
@@ -36,7 +35,7 @@ public class EnemyGridTests
     public void Queries_answer_as_a_scan_of_every_enemy_through_moves_deaths_spawns_and_a_moving_camera()
     {
         var f = new CombatFixture(camera: true);
-        var camera = Engine.Camera.Main!;
+        var camera = Engine.Rendering.Camera.Main!;
         var random = new Random(7);
         Vector3 Anywhere(float span) => new((float)(random.NextDouble() * 2 - 1) * span, 0f, (float)(random.NextDouble() * 2 - 1) * span);
 

@@ -1,4 +1,6 @@
-using Engine;
+using Engine.Core;
+using Engine.Mathematics;
+using Engine.Platform;
 using Game.Battle.Enemies;
 using Game.Battle.Level;
 using Game.Settings;

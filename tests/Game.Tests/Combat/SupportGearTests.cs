@@ -1,4 +1,5 @@
-using Engine;
+using Engine.Core;
+using Engine.Mathematics;
 using Game.Battle.Field;
 using Game.Core;
 using Game.Economy;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
-using Engine;
+using Engine.Core;
+using Engine.Mathematics;
 using Game.Battle.Field;
 using Game.Battle.Level;
 using Xunit.Abstractions;

@@ -1,4 +1,7 @@
-using Engine;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Mathematics;
+using Engine.Platform;
 using Game.Core;
 using Game.Economy;
 using Game.Presentation.Audio;

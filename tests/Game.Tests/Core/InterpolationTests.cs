@@ -1,18 +1,20 @@
-using Engine;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Tasks;
 using Game.Core.Interpolation;
 
 namespace Game.Tests.Core;
 
 public class InterpolationTests
 {
-    private sealed class Mover : Engine.Component
+    private sealed class Mover : Engine.Core.Component
     {
         public float Step = 1f;
 
         protected override void FixedUpdate() => Transform.LocalPosition += new Vector3(Step, 0, 0);
     }
 
-    private static (Entity Model, Transform Drawn) Controlled<T>() where T : Engine.Component, new()
+    private static (Entity Model, Transform Drawn) Controlled<T>() where T : Engine.Core.Component, new()
     {
         var controller = Entity.CreateInactive("interp");
         controller.AddComponent<InterpolatedTransformUpdater>();
@@ -68,7 +70,7 @@ public class InterpolationTests
             Assert.True(Math.Abs(drawn[i] - drawn[i - 1] - 75f / 33f) < 0.01f, $"frames drawn at {string.Join(", ", drawn)}");
     }
 
-    private sealed class TaskMover : Engine.Component
+    private sealed class TaskMover : Engine.Core.Component
     {
         protected override void Start() => StartTask(Move());
 

@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Hosting;
 using Game.Core.Services;
 using Game.Save;
 using Game.Tests.Save;

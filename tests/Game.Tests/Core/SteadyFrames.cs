@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Hosting;
 
 namespace Game.Tests.Core;
 

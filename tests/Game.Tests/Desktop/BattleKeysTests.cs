@@ -1,4 +1,5 @@
-using Engine;
+using Engine.Core;
+using Engine.Devices;
 using Game.Battle.Abilities;
 using Game.Battle.Screens;
 using Game.Core;

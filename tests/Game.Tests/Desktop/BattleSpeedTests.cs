@@ -1,6 +1,9 @@
 using System.Globalization;
 using System.Text;
-using Engine;
+using Engine.Core;
+using Engine.Devices;
+using Engine.Hosting;
+using Engine.Mathematics;
 using Game.Battle;
 using Game.Battle.Screens;
 using Game.Core;

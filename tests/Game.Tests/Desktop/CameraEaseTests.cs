@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Core;
 using Game.Core;
 using Game.Presentation.Camera;
 using Game.Tests.Scenes;
@@ -13,7 +13,7 @@ public class CameraEaseTests : DataFolderTest
         var host = GameBoot.Start(DataFolder);
         GameBoot.RunUntilShown(host, SceneSystem.GAME_SCENE);
         var rig = CameraFollower.Instance!;
-        var holder = Engine.Camera.Main!.Transform.Parent!;
+        var holder = Engine.Rendering.Camera.Main!.Transform.Parent!;
         var from = holder.LocalPosition;
         var to = rig.CameraPOV_s[^1].CameraLocalPosition;
         float Done() => (holder.LocalPosition - from).Length() / (to - from).Length();
@@ -37,7 +37,7 @@ public class CameraEaseTests : DataFolderTest
         GameBoot.RunUntilShown(host, SceneSystem.GAME_SCENE);
         GameBoot.SkipGuide(host);
         var rig = CameraFollower.Instance!;
-        var camera = Engine.Camera.Main!;
+        var camera = Engine.Rendering.Camera.Main!;
         var holder = Battle.DataHolder.Instance!;
         var row = holder.InventoryManager!;
         Game.Economy.CashManager.Instance!.Add(500f, Currencies.Resource);

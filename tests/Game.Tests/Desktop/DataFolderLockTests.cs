@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Engine;
+using Engine.Platform;
 using Game.Save;
 using SaveCrashChild;
 

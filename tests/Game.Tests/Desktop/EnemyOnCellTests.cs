@@ -1,4 +1,6 @@
-using Engine;
+using Engine.Core;
+using Engine.Mathematics;
+using Engine.Rendering;
 using Game.Battle;
 using Game.Presentation.Enemies;
 using Game.Tests.Scenes;

@@ -1,4 +1,6 @@
-using Engine;
+using Engine.Core;
+using Engine.Mathematics;
+using Engine.Platform;
 using Game.Battle;
 using Game.Battle.Field;
 using Game.Battle.Screens;
@@ -13,7 +15,7 @@ public class FieldPieceTests : DataFolderTest
 {
     private static Vector2 OnScreen(Vector3 world)
     {
-        var p = Engine.Camera.Main!.WorldToScreenPoint(world);
+        var p = Engine.Rendering.Camera.Main!.WorldToScreenPoint(world);
         return new Vector2(p.X, p.Y);
     }
 
@@ -120,7 +122,7 @@ public class FieldPieceTests : DataFolderTest
         host.Step();
         host.MouseMove(OnScreen(Vector3.Zero));
         host.Steps(5);
-        var rowTop = row.ScreenTop(Engine.Camera.Main!);
+        var rowTop = row.ScreenTop(Engine.Rendering.Camera.Main!);
         var barsBottom = Screen.Height - BattleScreen.HudBandHeight * Screen.Height / 1920f;
         var shown = Enumerable.Range(0, piece.ShownPlaces.Count).Where(i => piece.ShownPlaces[i].ActiveSelf).ToList();
         Assert.NotEmpty(shown);

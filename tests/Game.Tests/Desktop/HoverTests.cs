@@ -1,4 +1,7 @@
-using Engine;
+using Engine.Core;
+using Engine.Devices;
+using Engine.Mathematics;
+using Engine.Platform;
 using Engine.UI;
 using Game.Battle;
 using Game.Battle.Screens;
@@ -13,7 +16,7 @@ public class HoverTests : DataFolderTest
 {
     private static Vector2 Screen(Vector3 world)
     {
-        var s = Engine.Camera.Main!.WorldToScreenPoint(world);
+        var s = Engine.Rendering.Camera.Main!.WorldToScreenPoint(world);
         return new Vector2(s.X, s.Y);
     }
 

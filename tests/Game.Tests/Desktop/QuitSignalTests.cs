@@ -36,7 +36,7 @@ public class QuitSignalTests : DataFolderTest
     {
         if (!OperatingSystem.IsLinux()) return;
         Directory.CreateDirectory(DataFolder);
-        Engine.Application.SetPersistentDataPath(DataFolder);
+        Engine.Platform.Application.SetPersistentDataPath(DataFolder);
         var info = new ProcessStartInfo(Save.SaveKillTests.DotnetHost())
         {
             RedirectStandardInput = true,

@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Mathematics;
 using Game.Battle.Field;
 
 namespace Game.Tests.Field;

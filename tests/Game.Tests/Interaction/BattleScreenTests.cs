@@ -1,4 +1,7 @@
-using Engine;
+using Engine.Core;
+using Engine.Devices;
+using Engine.Hosting;
+using Engine.Mathematics;
 using Engine.UI;
 using Game.Battle;
 using Game.Battle.Field;

@@ -1,4 +1,6 @@
-using Engine;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Mathematics;
 using Engine.UI;
 using Game.Battle;
 using Game.Battle.Field;
@@ -80,7 +82,7 @@ internal sealed class InteractionFixture
 
     public Vector2 ScreenOf(Vector3 world)
     {
-        var s = Engine.Camera.Main!.WorldToScreenPoint(world);
+        var s = Engine.Rendering.Camera.Main!.WorldToScreenPoint(world);
         return new Vector2(s.X, s.Y);
     }
 

@@ -1,4 +1,6 @@
-using Engine;
+using Engine.Hosting;
+using Engine.Mathematics;
+using Engine.Platform;
 using Game.Core;
 using Game.Leagues;
 using Game.Presentation.Art;

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Engine;
 using Engine.UI;
 using Game.Core;
 using Game.Save;

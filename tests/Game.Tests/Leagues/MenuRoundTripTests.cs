@@ -15,7 +15,7 @@ public class MenuRoundTripTests : DataFolderTest
     private static Dictionary<string, int> Listeners()
     {
         var counts = new Dictionary<string, int>();
-        foreach (var state in Engine.EngineContext.Current.States)
+        foreach (var state in Engine.Core.EngineContext.Current.States)
             foreach (var field in state.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
                 if (typeof(Delegate).IsAssignableFrom(field.FieldType))
                     counts[state.GetType().FullName + "." + field.Name] = (field.GetValue(state) as Delegate)?.GetInvocationList().Length ?? 0;

@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Hosting;
 using Game.Meta;
 using Game.Presentation.Art;
 using Game.Save;

@@ -1,5 +1,8 @@
 using System.Reflection;
-using Engine;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Mathematics;
+using Engine.Rendering;
 using Engine.UI;
 using Game.Battle.Abilities;
 using Game.Battle.Enemies;
@@ -127,7 +130,7 @@ public sealed class FlyingCountersTests
     public void A_number_stays_where_the_hit_was_seen_when_the_camera_moves()
     {
         var (host, manager) = Overlay();
-        var camera = new Entity("Camera").AddComponent<Engine.Camera>();
+        var camera = new Entity("Camera").AddComponent<Engine.Rendering.Camera>();
         camera.Orthographic = true;
         camera.Transform.Position = new Vector3(2f, 1f, -10f);
         var hit = new Vector3(3.5f, -1f, 0f);

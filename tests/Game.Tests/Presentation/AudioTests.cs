@@ -1,4 +1,6 @@
-using Engine;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Sound;
 using Game.Core.Pools;
 using Game.Presentation.Audio;
 using Game.Save;

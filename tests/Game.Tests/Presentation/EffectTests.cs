@@ -1,4 +1,5 @@
-using Engine;
+using Engine.Core;
+using Engine.Hosting;
 using Game.Battle.Enemies;
 using Game.Battle.Field;
 using Game.Presentation.Effects;
@@ -109,7 +110,7 @@ public class EffectTests
         {
             Assert.Equal("win", kind);
             Assert.Equal(0.25f, position.Y, 4);
-            var viewport = Engine.Camera.Main!.WorldToViewportPoint(position - effects.GameOverEffectOffset);
+            var viewport = Engine.Rendering.Camera.Main!.WorldToViewportPoint(position - effects.GameOverEffectOffset);
             Assert.InRange(viewport.X, 0f, 1f);
             Assert.InRange(viewport.Y, 0f, 1f);
             spots.Add(position);

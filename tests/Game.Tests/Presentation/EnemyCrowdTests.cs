@@ -1,4 +1,7 @@
-using Engine;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Mathematics;
+using Engine.Rendering;
 using Game.Presentation.Enemies;
 
 namespace Game.Tests.Presentation;
@@ -37,7 +40,7 @@ public class EnemyCrowdTests
     {
         var host = new HeadlessHost();
         var cam = new Entity("cam") { Tag = "MainCamera" };
-        cam.AddComponent<Engine.Camera>();
+        cam.AddComponent<Engine.Rendering.Camera>();
         cam.Transform.Position = new Vector3(0f, 0f, -10f);
         return host;
     }

@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Sound;
 using Game.Presentation.Audio;
 using Game.Presentation.Audio.Synthesis;
 using Xunit.Abstractions;

@@ -1,4 +1,8 @@
-using Engine;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Mathematics;
+using Engine.Platform;
+using Engine.Sound;
 using Game.Battle.Enemies;
 using Game.Battle.Field;
 using Game.Core.Pools;

@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Hosting;
 using Game.Core;
 using Game.Save;
 

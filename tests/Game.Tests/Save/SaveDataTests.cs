@@ -1,4 +1,5 @@
-using Engine;
+using Engine.Mathematics;
+using Engine.Platform;
 using Game.Save;
 
 namespace Game.Tests.Save;

@@ -1,5 +1,5 @@
 using CsCheck;
-using Engine;
+using Engine.Hosting;
 using Game.Core;
 using Game.Save;
 

@@ -1,5 +1,5 @@
 using System.Text;
-using Engine;
+using Engine.Hosting;
 using Game.Save;
 
 namespace Game.Tests.Save;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
-using Engine;
+using Engine.Hosting;
+using Engine.Platform;
 using Game.Save;
 using SaveCrashChild;
 

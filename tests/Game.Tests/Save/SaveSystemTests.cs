@@ -1,5 +1,7 @@
 using System.Text;
-using Engine;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Platform;
 using Game.Save;
 
 namespace Game.Tests.Save;

@@ -1,5 +1,5 @@
 using System.Text;
-using Engine;
+using Engine.Core;
 using Game.Core;
 using Game.Save;
 using Game.Scenes;

@@ -1,4 +1,5 @@
-using Engine;
+using Engine.Hosting;
+using Engine.Platform;
 using Game.Save;
 using Game.Settings;
 using static Game.Save.VersionValidator;

@@ -1,10 +1,12 @@
-using Engine;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Mathematics;
 using Engine.UI;
 using Game.Battle;
 using Game.Battle.Field;
 using Game.Battle.Interaction;
-
 using Game.Battle.Screens;
+
 namespace Game.Tests.Scenes;
 
 /// <summary>
@@ -34,7 +36,7 @@ internal sealed class BattlePlayer
 
     private static Vector2 Screen(Vector3 world)
     {
-        var s = Engine.Camera.Main!.WorldToScreenPoint(world);
+        var s = Engine.Rendering.Camera.Main!.WorldToScreenPoint(world);
         return new Vector2(s.X, s.Y);
     }
 

@@ -1,5 +1,5 @@
 using Benchmarks;
-using Engine;
+using Engine.Core;
 using Xunit.Abstractions;
 
 namespace Game.Tests.Scenes;

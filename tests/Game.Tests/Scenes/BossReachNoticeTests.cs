@@ -1,4 +1,5 @@
-using Engine;
+using Engine.Core;
+using Engine.Rendering;
 using Game.Battle;
 using Game.Battle.Screens;
 using Game.Core;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
-using Engine;
+using Engine.Core;
+using Engine.Mathematics;
 using Engine.UI;
 using Game.Battle.Abilities;
 using Game.Battle.Field;

@@ -1,4 +1,7 @@
-using Engine;
+using Engine.Core;
+using Engine.Devices;
+using Engine.Hosting;
+using Engine.Platform;
 using Game.Core;
 using Game.Presentation.Art;
 using Game.Save;

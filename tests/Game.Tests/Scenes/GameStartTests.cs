@@ -1,4 +1,8 @@
-using Engine;
+using Engine.Core;
+using Engine.Devices;
+using Engine.Hosting;
+using Engine.Mathematics;
+using Engine.Platform;
 using Game.Core;
 using Game.Save;
 using Game.Scenes;

@@ -1,4 +1,5 @@
-using Engine;
+using Engine.Core;
+using Engine.Hosting;
 using Game.Battle.Field;
 using Game.Battle.Screens;
 using Game.Core;

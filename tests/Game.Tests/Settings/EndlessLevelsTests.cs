@@ -1,5 +1,5 @@
 using System.Text;
-using Engine;
+using Engine.Hosting;
 using Game.Autoplay;
 using Game.Presentation.Art;
 using Game.Save;

@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using Engine;
+using Engine.Hosting;
 using Game.Settings;
 
 namespace Game.Tests.Settings;

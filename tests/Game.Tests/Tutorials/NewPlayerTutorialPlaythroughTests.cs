@@ -1,4 +1,6 @@
-using Engine;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Mathematics;
 using Game.Battle.Screens;
 using Game.Core;
 using Game.Menu;

@@ -1,4 +1,5 @@
-using Engine;
+using Engine.Devices;
+using Engine.Hosting;
 using Game.Core;
 using Game.Menu;
 using Game.Scenes;

@@ -1,4 +1,5 @@
-using Engine;
+using Engine.Hosting;
+using Engine.Platform;
 using Engine.UI;
 using Game.Settings;
 using Game.Tutorials;

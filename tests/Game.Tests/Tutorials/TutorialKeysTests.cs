@@ -1,4 +1,6 @@
-using Engine;
+using Engine.Core;
+using Engine.Devices;
+using Engine.Hosting;
 using Game.Battle;
 using Game.Battle.Abilities;
 using Game.Battle.Screens;

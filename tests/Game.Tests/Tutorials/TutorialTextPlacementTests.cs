@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Core;
 using Game.Core;
 using Game.Scenes;
 using Game.Tests.Scenes;

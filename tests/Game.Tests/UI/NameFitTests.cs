@@ -1,5 +1,7 @@
 using System.Globalization;
-using Engine;
+using Engine.Devices;
+using Engine.Hosting;
+using Engine.Rendering;
 using Game.Scenes;
 using Game.Tests.Meta;
 using Game.UI;

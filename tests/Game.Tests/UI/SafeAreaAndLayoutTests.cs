@@ -1,4 +1,6 @@
-using Engine;
+using Engine.Hosting;
+using Engine.Mathematics;
+using Engine.Platform;
 using Engine.UI;
 using Game.UI;
 

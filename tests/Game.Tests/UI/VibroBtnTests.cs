@@ -1,4 +1,5 @@
-using Engine;
+using Engine.Hosting;
+using Engine.Mathematics;
 using Engine.UI;
 using Game.Presentation.Audio;
 using Game.Settings;

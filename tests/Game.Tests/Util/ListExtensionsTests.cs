@@ -1,4 +1,5 @@
-using Engine;
+using Engine.Hosting;
+using Engine.Mathematics;
 using Game.Util;
 
 namespace Game.Tests.Util;

@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Mathematics;
 using Game.Battle.Enemies;
 using Game.Battle.Field;
 using Game.Core;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
-using Engine;
+using Engine.Core;
+using Engine.Tasks;
 using Engine.UI;
 using Game.Battle.Enemies;
 using Game.Battle.Field;

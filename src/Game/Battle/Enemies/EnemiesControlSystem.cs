@@ -1,4 +1,9 @@
-using Engine;
+using Engine.Collision;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Mathematics;
+using Engine.Platform;
+using Engine.Rendering;
 using Game.Battle.Field;
 using Game.Battle.Level;
 using Game.Core.Pools;
@@ -20,7 +25,7 @@ public sealed class EnemiesControlSystem : Component
     public FieldManager? _fieldManager;
     public List<SpawnRange> _spawnRanges = new();
     private PoolManager? _poolManager;
-    private Engine.Camera? _camera;
+    private Engine.Rendering.Camera? _camera;
     private BiomeData? _biomeData;
     private bool _isGameOver;
 
@@ -72,7 +77,7 @@ public sealed class EnemiesControlSystem : Component
     protected override void Start()
     {
         _poolManager = PoolManager.Instance;
-        _camera = Engine.Camera.Main;
+        _camera = Engine.Rendering.Camera.Main;
         _biomeData = DataHolder.Instance?.LevelManager?.BiomeData;
         _removeEnemy = RemoveEnemy;
         Enemy.OnDie += _removeEnemy;
@@ -250,7 +255,7 @@ public sealed class EnemiesControlSystem : Component
         var range = _spawnRanges[Rng.Range(0, _spawnRanges.Count)];
         var x = Rng.Range(range.LeftBottomViewportPoint.X, range.RightTopViewportPoint.X);
         var y = Rng.Range(range.LeftBottomViewportPoint.Y, range.RightTopViewportPoint.Y);
-        if (_camera == null || _camera.IsDestroyed) _camera = Engine.Camera.Main;
+        if (_camera == null || _camera.IsDestroyed) _camera = Engine.Rendering.Camera.Main;
         if (_camera != null && Physics.Raycast(_camera.ViewportPointToRay(new Vector3(x, y, 0f)), out var hit))
             return hit.Point + range.SpawnWorldOffset;
         return range.SpawnWorldOffset;
@@ -316,9 +321,9 @@ public sealed class EnemiesControlSystem : Component
     }
 
     /// <summary>The camera the on-screen test uses, with the grid's flags following it.</summary>
-    private Engine.Camera? QueryCamera()
+    private Engine.Rendering.Camera? QueryCamera()
     {
-        if (_camera == null || _camera.IsDestroyed) _camera = Engine.Camera.Main;
+        if (_camera == null || _camera.IsDestroyed) _camera = Engine.Rendering.Camera.Main;
         _grid.FollowCamera(_camera);
         return _camera;
     }
@@ -411,12 +416,12 @@ public sealed class EnemiesControlSystem : Component
 
     public bool IsOnScreen(Vector3 position)
     {
-        if (_camera == null || _camera.IsDestroyed) _camera = Engine.Camera.Main;
+        if (_camera == null || _camera.IsDestroyed) _camera = Engine.Rendering.Camera.Main;
         return IsOnScreen(_camera, position);
     }
 
     /// <summary>Inside the camera's viewport, edges excluded. Without a camera (a bare test world) all is visible.</summary>
-    public static bool IsOnScreen(Engine.Camera? camera, Vector3 position)
+    public static bool IsOnScreen(Engine.Rendering.Camera? camera, Vector3 position)
     {
         if (camera == null) return true;
         var v = camera.WorldToViewportPoint(position);

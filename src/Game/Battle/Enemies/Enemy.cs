@@ -1,4 +1,5 @@
-using Engine;
+using Engine.Core;
+using Engine.Rendering;
 using Game.Battle.Field;
 using Game.Battle.Health;
 using Game.Core;
@@ -33,7 +34,7 @@ public abstract class Enemy : PoolObject
     public FieldManager? FieldManager;
     public Cell? AttackTarget;
     protected EnemyType _type;
-    protected Engine.Camera? _camera;
+    protected Engine.Rendering.Camera? _camera;
     protected float _lastAttackTime;
     protected bool _isMoved;
     protected bool _isAttacked;
@@ -134,7 +135,7 @@ public abstract class Enemy : PoolObject
         _t = Transform;
         View = GetComponent<DrivenEnemyView>();
         Follower = GetComponentInChildren<InterpolatedFollower>(true);
-        _camera = Engine.Camera.Main;
+        _camera = Engine.Rendering.Camera.Main;
         _onFieldChanged = _ => FindNewAttackTarget();
         FieldManager.OnAddCell += _onFieldChanged;
         FieldManager.OnRemoveCell += _onFieldChanged;
@@ -320,7 +321,7 @@ public abstract class Enemy : PoolObject
     /// <summary>Inside the main camera's view, edges excluded. Without a camera (a bare test world) all is visible.</summary>
     public bool IsOnScreen(Vector3 position)
     {
-        if (_camera == null || _camera.IsDestroyed) _camera = Engine.Camera.Main;
+        if (_camera == null || _camera.IsDestroyed) _camera = Engine.Rendering.Camera.Main;
         // Filed in the registry's grid, its flag is kept until it or the camera moves.
         if (_camera != null && Grid != null && GridHandle >= 0)
         {

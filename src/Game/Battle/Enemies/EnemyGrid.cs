@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Rendering;
 
 namespace Game.Battle.Enemies;
 
@@ -44,7 +44,7 @@ internal sealed class EnemyGrid
     private int _queryStamp;
 
     // The camera the flags were found with.
-    private Engine.Camera? _flagCamera;
+    private Engine.Rendering.Camera? _flagCamera;
     private Vector3 _camPosition;
     private Quaternion _camRotation;
     private float _camFov, _camSize, _camAspect;
@@ -258,7 +258,7 @@ internal sealed class EnemyGrid
     public Enemy EnemyOf(int h) => _enemy[h]!;
 
     /// <summary>Whether the enemy stood inside the camera's view, edges excluded, when it last moved or the camera did.</summary>
-    public bool OnScreen(int h, Engine.Camera? camera)
+    public bool OnScreen(int h, Engine.Rendering.Camera? camera)
     {
         if (camera == null) return true;
         if (camera != _flagCamera) FollowCamera(camera);
@@ -271,7 +271,7 @@ internal sealed class EnemyGrid
     }
 
     /// <summary>Forgets every on-screen flag when the camera moved, turned or changed its lens since they were found.</summary>
-    public void FollowCamera(Engine.Camera? camera)
+    public void FollowCamera(Engine.Rendering.Camera? camera)
     {
         if (camera == null) return;
         var t = camera.Transform;
@@ -298,7 +298,7 @@ internal sealed class EnemyGrid
     /// Whether a filed enemy standing at <paramref name="position"/> is on screen: its kept flag when
     /// that is where it is filed, the camera's answer otherwise. The camera is the one last followed.
     /// </summary>
-    public bool OnScreenAt(int h, Vector3 position, Engine.Camera camera)
+    public bool OnScreenAt(int h, Vector3 position, Engine.Rendering.Camera camera)
     {
         if (camera != _flagCamera) FollowCamera(camera);
         return Same(position, _pos[h]) ? OnScreen(h, camera) : _view.Inside(position);

@@ -1,4 +1,6 @@
-using Engine;
+using Engine.Core;
+using Engine.Mathematics;
+using Engine.Platform;
 using Game.Core.Pools;
 using Game.Save;
 using Game.Settings;

@@ -1,5 +1,8 @@
 using System.Collections;
-using Engine;
+using Engine.Core;
+using Engine.Mathematics;
+using Engine.Platform;
+using Engine.Tasks;
 using Game.Battle.Health;
 using Game.Settings;
 

@@ -1,5 +1,7 @@
 using System.Collections;
-using Engine;
+using Engine.Core;
+using Engine.Mathematics;
+using Engine.Tasks;
 using Game.Settings;
 
 namespace Game.Battle.Field;

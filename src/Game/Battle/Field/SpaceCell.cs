@@ -1,4 +1,5 @@
-using Engine;
+using Engine.Core;
+using Engine.Mathematics;
 using Game.Core.Pools;
 using Game.Settings;
 
@@ -80,7 +81,7 @@ public sealed class SpaceCell : Cell
         var field = FieldManager;
         if (field == null) return;
         var area = field.GrowthMarkArea?.Invoke();
-        var camera = Engine.Camera.Main;
+        var camera = Engine.Rendering.Camera.Main;
         for (var i = 0; i < _spaceCellPlaces.Count; i++)
         {
             var marker = _spaceCellPlaces[i];
@@ -103,7 +104,7 @@ public sealed class SpaceCell : Cell
     /// its centre moved back onto the ground and its size as a share of the whole; false when too
     /// little is in view.
     /// </summary>
-    public static bool FitMark(Engine.Camera camera, Rect free, float size, ref Vector3 centre, out float scale)
+    public static bool FitMark(Engine.Rendering.Camera camera, Rect free, float size, ref Vector3 centre, out float scale)
     {
         scale = 1f;
         var h = size * 0.5f;

@@ -1,4 +1,3 @@
-using Engine;
 using Game.Battle.Enemies;
 
 namespace Game.Battle.Gears;

@@ -1,5 +1,9 @@
 using System.Collections;
-using Engine;
+using Engine.Collision;
+using Engine.Core;
+using Engine.Mathematics;
+using Engine.Rendering;
+using Engine.Tasks;
 using Game.Battle.Abilities;
 using Game.Battle.Field;
 using Game.Settings;

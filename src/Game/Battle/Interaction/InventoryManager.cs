@@ -1,4 +1,5 @@
-using Engine;
+using Engine.Core;
+using Engine.Platform;
 using Engine.UI;
 using Game.Battle.Field;
 using Game.Settings;
@@ -90,7 +91,7 @@ public sealed class InventoryManager : Component
     }
 
     /// <summary>The screen height (pixels from the bottom) of the row's upper edge as the camera sees it.</summary>
-    public float ScreenTop(Engine.Camera camera)
+    public float ScreenTop(Engine.Rendering.Camera camera)
     {
         var c = Row.Position;
         var half = AreaSize * 0.5f;
@@ -183,7 +184,7 @@ public sealed class InventoryManager : Component
         var refHeight = (int)_refResolution.Y;
         Row.Position = new Vector3(p.X, p.Y, cornerZ - (7 + (refHeight - ViewHeightAtReferenceWidth()) / 620));
         RefreshUnitsFiguresPositions();
-        _viewAnchor = Engine.Camera.Main?.WorldToViewportPoint(Row.Position);
+        _viewAnchor = Engine.Rendering.Camera.Main?.WorldToViewportPoint(Row.Position);
     }
 
     // Where the row sits in the view, taken when it is placed. When the camera eases out to a wider
@@ -193,7 +194,7 @@ public sealed class InventoryManager : Component
 
     protected override void LateUpdate()
     {
-        if (_viewAnchor is not { } anchor || Engine.Camera.Main is not { } camera) return;
+        if (_viewAnchor is not { } anchor || Engine.Rendering.Camera.Main is not { } camera) return;
         var ray = camera.ViewportPointToRay(anchor);
         if (ray.Direction.Y > -1e-4f) return;
         var p = Row.Position;

@@ -1,4 +1,5 @@
-using Engine;
+using Engine.Core;
+using Engine.Devices;
 using Engine.UI;
 
 namespace Game.Battle.Interaction;

@@ -1,4 +1,7 @@
-using Engine;
+using Engine.Collision;
+using Engine.Core;
+using Engine.Mathematics;
+using Engine.Rendering;
 
 namespace Game.Battle.Interaction;
 

@@ -1,5 +1,8 @@
 using System.Collections;
-using Engine;
+using Engine.Core;
+using Engine.Platform;
+using Engine.Rendering;
+using Engine.Tasks;
 using Game.Battle.Enemies;
 using Game.Battle.Field;
 using Game.Core;
@@ -142,7 +145,7 @@ public sealed class LevelManager : Component
     private void SetBiome()
     {
         var biome = _biomeData!;
-        var camera = Engine.Camera.Main;
+        var camera = Engine.Rendering.Camera.Main;
         if (camera != null) camera.BackgroundColor = biome.BackgroundColor;
         if (decoration != null && sprites != null && biome.LevelDecorate.Length > 0) decoration.Sprite = sprites.Get(biome.LevelDecorate);
         OnBiomeSet?.Invoke(biome);

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Engine;
+using Engine.Core;
 using Engine.UI;
 using Game.Presentation.Art;
 using Game.Settings;

@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Platform;
 using Game.Battle.Level;
 using Game.Core;
 using Game.Meta;

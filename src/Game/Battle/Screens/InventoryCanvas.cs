@@ -1,4 +1,7 @@
-using Engine;
+using Engine.Core;
+using Engine.Mathematics;
+using Engine.Platform;
+using Engine.Rendering;
 using Engine.UI;
 using Game.Battle.Interaction;
 using Game.Presentation.Art;

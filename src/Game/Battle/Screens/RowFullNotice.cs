@@ -1,8 +1,8 @@
-using Engine;
+using Engine.Core;
 using Engine.Tweens;
 using Engine.UI;
-
 using Game.Battle.Interaction;
+
 namespace Game.Battle.Screens;
 
 /// <summary>

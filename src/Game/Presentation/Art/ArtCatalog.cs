@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Mathematics;
 
 namespace Game.Presentation.Art;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
-using Engine;
+using Engine.Mathematics;
+using Engine.Rendering;
 using Game.Settings;
 
 namespace Game.Presentation.Art;

@@ -1,5 +1,3 @@
-using Engine;
-
 namespace Game.Presentation.Art;
 
 /// <summary>The tutorial's pointers: the arrow, the finger and the ring that marks a place.</summary>

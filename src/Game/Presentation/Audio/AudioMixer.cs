@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Sound;
 
 namespace Game.Presentation.Audio;
 

@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Core;
 using Game.Settings;
 
 namespace Game.Presentation.Audio;

@@ -1,4 +1,5 @@
-using Engine;
+using Engine.Core;
+using Engine.Sound;
 using Engine.Tweens;
 using Game.Core.Pools;
 using Game.Settings;

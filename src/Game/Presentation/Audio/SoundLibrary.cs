@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Sound;
 using Game.Presentation.Audio.Synthesis;
 
 namespace Game.Presentation.Audio;

@@ -1,8 +1,8 @@
-using Engine;
+using Engine.Core;
 using Game.Core;
 using Game.Save;
-
 using Game.Settings;
+
 namespace Game.Presentation.Audio;
 
 /// <summary>Plays haptic presets, at most one per 0.2 real seconds, when the player allows it.</summary>

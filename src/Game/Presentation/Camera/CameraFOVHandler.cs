@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Mathematics;
 using Engine.Tweens;
 
 namespace Game.Presentation.Camera;
@@ -9,7 +9,7 @@ public sealed class CameraFOVHandler
     private AnimationCurve _changeCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
     private float _initFOV;
     private float _initOrthograpicSize;
-    private Engine.Camera? _targetCamera;
+    private Engine.Rendering.Camera? _targetCamera;
     private Tween? _contolSequence;
     private bool _inited;
 
@@ -21,7 +21,7 @@ public sealed class CameraFOVHandler
     public bool Inited => _inited;
     public bool IsChanging => _contolSequence is { IsActive: true };
 
-    public void Init(Engine.Camera camera)
+    public void Init(Engine.Rendering.Camera camera)
     {
         _targetCamera = camera;
         _initFOV = camera.FieldOfView;

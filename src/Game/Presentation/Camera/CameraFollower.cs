@@ -1,5 +1,8 @@
 using System.Collections;
-using Engine;
+using Engine.Core;
+using Engine.Mathematics;
+using Engine.Platform;
+using Engine.Tasks;
 using Game.Core;
 
 namespace Game.Presentation.Camera;
@@ -35,7 +38,7 @@ public sealed class CameraFollower : MonoSingleton<CameraFollower>
     private CameraPOVData? _activePOV;
     private AnimationCurve _defaultChangePOV_PosCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
     private AnimationCurve _defaultChangePOV_RotCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
-    private Engine.Camera? _camera;
+    private Engine.Rendering.Camera? _camera;
     private Action? _onPOV_Changed;
 
     public Transform? FollowTarget { get => _followTarget; set => _followTarget = value; }
@@ -43,7 +46,7 @@ public sealed class CameraFollower : MonoSingleton<CameraFollower>
     public AnimationCurve ChangePOV_RotationCurve { get => _changePOV_RotationCurve; set => _changePOV_RotationCurve = value; }
     public CameraFOVHandler CameraFOV => _cameraFOV;
     public CameraPOVData? ActivePOV => _activePOV;
-    public Engine.Camera? Camera => _camera;
+    public Engine.Rendering.Camera? Camera => _camera;
     public Transform? CameraHolder => _cameraHolder;
     public bool IsChangingPOV => _changePOVTask is { IsRunning: true };
 
@@ -54,7 +57,7 @@ public sealed class CameraFollower : MonoSingleton<CameraFollower>
 
         _systemHolder = Transform;
         _systemHolder.SetParent(null);
-        _camera = Entity.GetComponentInChildren<Engine.Camera>(includeInactive: true);
+        _camera = Entity.GetComponentInChildren<Engine.Rendering.Camera>(includeInactive: true);
         if (_camera == null)
         {
             Debug.LogError("The camera rig has no camera among its children.");

@@ -1,5 +1,8 @@
 using System.Collections;
-using Engine;
+using Engine.Collision;
+using Engine.Core;
+using Engine.Mathematics;
+using Engine.Tasks;
 using Game.Battle;
 using Game.Battle.Enemies;
 using Game.Battle.Field;
@@ -127,7 +130,7 @@ public sealed class EffectManager : Component
         var wait = new WaitForSeconds(GameOverEffectDelay);
         while (true)
         {
-            var camera = Engine.Camera.Main;
+            var camera = Engine.Rendering.Camera.Main;
             if (camera != null)
             {
                 var ray = camera.ViewportPointToRay(new Vector3(Rng.Range(0f, 1f), Rng.Range(0f, 1f), 0f));

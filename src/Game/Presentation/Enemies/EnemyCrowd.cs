@@ -1,4 +1,6 @@
-using Engine;
+using Engine.Core;
+using Engine.Mathematics;
+using Engine.Rendering;
 
 namespace Game.Presentation.Enemies;
 
@@ -210,7 +212,7 @@ public sealed class EnemyCrowd : Component
         var frame = Time.FrameCount;
         if (_preparedFrame == frame) return;
         _preparedFrame = frame;
-        var cam = Engine.Camera.Main;
+        var cam = Engine.Rendering.Camera.Main;
         var camPos = cam != null ? cam.Transform.Position : Vector3.Zero;
         var camFwd = cam != null ? cam.Transform.Forward : Vector3.UnitZ;
         Order(camPos, camFwd);

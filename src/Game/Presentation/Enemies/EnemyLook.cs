@@ -1,4 +1,5 @@
-using Engine;
+using Engine.Mathematics;
+using Engine.Rendering;
 
 namespace Game.Presentation.Enemies;
 

@@ -1,4 +1,6 @@
-using Engine;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Rendering;
 using Game.Battle;
 using Game.Battle.Enemies;
 
@@ -242,7 +244,7 @@ public sealed class EnemyView : DrivenEnemyView
     // nothing hangs on it any more, so the camera's turn goes straight into the pose.
     private static Quaternion Facing(Transform body)
     {
-        var camera = Engine.Camera.Main;
+        var camera = Engine.Rendering.Camera.Main;
         return camera != null ? camera.Transform.Rotation : body.Rotation;
     }
 

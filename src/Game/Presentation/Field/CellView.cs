@@ -1,5 +1,7 @@
 using System.Globalization;
-using Engine;
+using Engine.Core;
+using Engine.Mathematics;
+using Engine.Rendering;
 using Engine.Tweens;
 using Game.Battle.Field;
 using Game.Core.Interpolation;

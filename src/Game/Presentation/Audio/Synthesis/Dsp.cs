@@ -13,7 +13,7 @@ public enum Wave : byte
 /// <summary>Small signal helpers shared by the music and the effects.</summary>
 public static class Dsp
 {
-    public const int Rate = Engine.AudioOutput.SampleRate;
+    public const int Rate = Engine.Sound.AudioOutput.SampleRate;
 
     public static float MidiToHz(float midi) => 440f * MathF.Pow(2f, (midi - 69f) / 12f);
 

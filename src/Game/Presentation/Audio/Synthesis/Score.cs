@@ -65,7 +65,7 @@ public sealed class MusicMood
 /// its room, and the piece comes round at its end. The mood is read on each bar line, so a boss
 /// phase comes in on the beat. Every buffer is made when the stream opens.
 /// </summary>
-public sealed class MusicStream : Engine.IAudioStream
+public sealed class MusicStream : Engine.Sound.IAudioStream
 {
     private const int VoiceCount = 40;
 
@@ -73,8 +73,8 @@ public sealed class MusicStream : Engine.IAudioStream
     private readonly MusicMood _mood;
     private readonly SynthVoice[] _voices = new SynthVoice[VoiceCount];
     private readonly Reverb _room;
-    private readonly float[] _bus = new float[Engine.AudioMixdown.MaxChunkFrames * 2];
-    private readonly float[] _send = new float[Engine.AudioMixdown.MaxChunkFrames];
+    private readonly float[] _bus = new float[Engine.Sound.AudioMixdown.MaxChunkFrames * 2];
+    private readonly float[] _send = new float[Engine.Sound.AudioMixdown.MaxChunkFrames];
     private readonly int _loopEvent;
     private int _step = -1;
     private int _samplesLeftInStep;
@@ -109,7 +109,7 @@ public sealed class MusicStream : Engine.IAudioStream
         while (done < frames)
         {
             if (_samplesLeftInStep == 0) NextStep();
-            var n = Math.Min(frames - done, Math.Min(_samplesLeftInStep, Engine.AudioMixdown.MaxChunkFrames));
+            var n = Math.Min(frames - done, Math.Min(_samplesLeftInStep, Engine.Sound.AudioMixdown.MaxChunkFrames));
             RenderBlock(stereo.Slice(2 * done, 2 * n), n);
             _samplesLeftInStep -= n;
             done += n;
@@ -155,7 +155,7 @@ public sealed class MusicStream : Engine.IAudioStream
             else
             {
                 _ended = true;
-                _samplesLeftInStep = Engine.AudioMixdown.MaxChunkFrames;
+                _samplesLeftInStep = Engine.Sound.AudioMixdown.MaxChunkFrames;
                 return;
             }
         }

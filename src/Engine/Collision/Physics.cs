@@ -1,4 +1,7 @@
-namespace Engine;
+using Engine.Core;
+using Engine.Mathematics;
+
+namespace Engine.Collision;
 
 public readonly record struct RaycastHit(Vector3 Point, Vector3 Normal, float Distance, Collider Collider)
 {

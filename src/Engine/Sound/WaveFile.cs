@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Sound;
 
 /// <summary>16-bit PCM WAV files and the levels of what went into them.</summary>
 public static class WaveFile

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Mathematics;
 
 /// <summary>An axis-aligned rectangle given by its minimum corner and size.</summary>
 public readonly record struct Rect(float X, float Y, float Width, float Height)

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Devices;
 
 /// <summary>What the game reads of the player's mouse, fingers and keys in the current frame.</summary>
 public static class Input

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Devices;
 
 /// <summary>Keys the game reads. Letters and digits map to their characters.</summary>
 public enum KeyCode

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Sound;
 
 /// <summary>
 /// Our own mixer: every voice summed into one stereo stream, the master limited so nothing

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Devices;
 
 /// <summary>
 /// The raw state a platform reports once per frame. Positions are in screen pixels of the game

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Sound;
 
 /// <summary>
 /// A sound made in code: samples in -1..1 at a sample rate, mono or stereo interleaved, or a stream

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Devices;
 
 public enum TouchPhase
 {

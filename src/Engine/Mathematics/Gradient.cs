@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Mathematics;
 
 /// <summary>A colour key of a gradient: a colour at a time from 0 to 1.</summary>
 public readonly record struct GradientColorKey(Color Color, float Time);

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Core;
+
+namespace Engine.Mathematics;
 
 /// <summary>
 /// The one process-wide random source. Integer ranges exclude the maximum, float ranges include

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Mathematics;
 
 /// <summary>
 /// Rotation helpers. World axes: x right, y up, z forward; a positive angle about y turns

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Mathematics;
 
 /// <summary>Float helpers with the conventions the game relies on (rounding halves to even, clamped lerps).</summary>
 public static class Mathf

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Mathematics;
 
 /// <summary>Classic improved gradient noise in two dimensions, mapped to 0..1.</summary>
 internal static class Perlin
