@@ -149,7 +149,7 @@ public sealed class EconomyProjectionTests
 
     // Tolerance: in every battle of five seeds, through the campaign and on into the next cycle of it,
     // the deck's mean card level stays within one level of the table, and each deck card's level
-    // averaged over the seeds within one and a half (single draws may leave one card behind).
+    // averaged over those five within one and a half (single draws may leave one card behind).
     [Fact]
     public void Deck_levels_keep_pace_with_the_designer_table_for_a_player_who_wins_two_battles_in_three()
     {
